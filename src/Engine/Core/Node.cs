@@ -1,0 +1,252 @@
+using System.Numerics;
+
+namespace Engine.Core;
+
+/// <summary>
+/// The transform of a scene object: local pose relative to the parent, world pose derived lazily.
+/// World is +y up, +z forward, +x right (left-handed); Euler degrees are applied z, then x, then y.
+/// </summary>
+public sealed class Node
+{
+    readonly List<Node> _children = new();
+    Vector3 _localPosition;
+    Quaternion _localRotation = Quaternion.Identity;
+    Vector3 _localScale = Vector3.One;
+    Node? _parent;
+
+    // Cached world matrix; invalidated down the subtree on any local change.
+    Matrix4x4 _world = Matrix4x4.Identity;
+    Quaternion _worldRotation = Quaternion.Identity;
+    bool _dirty = true;
+    int _version;
+
+    internal Node(SceneObject owner) => Object = owner;
+
+    public SceneObject Object { get; }
+    public Node? Parent => _parent;
+    public IReadOnlyList<Node> Children => _children;
+    public int ChildCount => _children.Count;
+    public Node GetChild(int index) => _children[index];
+    public Node Root => _parent is null ? this : _parent.Root;
+
+    /// <summary>Increments whenever this node's world pose may have changed.</summary>
+    public int Version => _version;
+
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set { _localPosition = value; Invalidate(); }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => _localRotation;
+        set { _localRotation = Quaternion.Normalize(value); Invalidate(); }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set { _localScale = value; Invalidate(); }
+    }
+
+    public Vector3 LocalEulerAngles
+    {
+        get => EulerMath.ToEuler(_localRotation);
+        set => LocalRotation = EulerMath.FromEuler(value);
+    }
+
+    public Vector3 Position
+    {
+        get { Refresh(); return _world.Translation; }
+        set
+        {
+            if (_parent is null) { LocalPosition = value; return; }
+            Matrix4x4.Invert(_parent.WorldMatrix, out var inv);
+            LocalPosition = Vector3.Transform(value, inv);
+        }
+    }
+
+    public Quaternion Rotation
+    {
+        get { Refresh(); return _worldRotation; }
+        set
+        {
+            LocalRotation = _parent is null
+                ? value
+                : Quaternion.Concatenate(value, Quaternion.Inverse(_parent.Rotation));
+        }
+    }
+
+    public Vector3 EulerAngles
+    {
+        get => EulerMath.ToEuler(Rotation);
+        set => Rotation = EulerMath.FromEuler(value);
+    }
+
+    /// <summary>World scale, ignoring skew from rotated non-uniform parents.</summary>
+    public Vector3 LossyScale => _parent is null ? _localScale : _parent.LossyScale * _localScale;
+
+    public Matrix4x4 WorldMatrix
+    {
+        get { Refresh(); return _world; }
+    }
+
+    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+
+    public void SetLocalPose(Vector3 position, Quaternion rotation)
+    {
+        _localPosition = position;
+        _localRotation = Quaternion.Normalize(rotation);
+        Invalidate();
+    }
+
+    public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
+    {
+        Rotation = rotation;
+        Position = position;
+    }
+
+    public void Translate(Vector3 worldDelta) => Position += worldDelta;
+
+    /// <summary>Rotates by Euler degrees in local space.</summary>
+    public void Rotate(Vector3 eulerDegrees) =>
+        LocalRotation = Quaternion.Concatenate(EulerMath.FromEuler(eulerDegrees), _localRotation);
+
+    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, WorldMatrix);
+    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
+
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        Matrix4x4.Invert(WorldMatrix, out var inv);
+        return Vector3.Transform(world, inv);
+    }
+
+    public Vector3 InverseTransformDirection(Vector3 world) =>
+        Vector3.Transform(world, Quaternion.Inverse(Rotation));
+
+    /// <summary>Turns the node so its forward points at the target.</summary>
+    public void LookAt(Vector3 target) => LookAt(target, Vector3.UnitY);
+
+    public void LookAt(Vector3 target, Vector3 up)
+    {
+        var dir = target - Position;
+        if (dir.LengthSquared() < 1e-12f) return;
+        Rotation = EulerMath.LookRotation(dir, up);
+    }
+
+    /// <summary>
+    /// Moves this node under a new parent (null for the root). With keepWorldPose the world
+    /// pose stays where it is; otherwise the local values are kept and the world pose follows the parent.
+    /// </summary>
+    public void SetParent(Node? parent, bool keepWorldPose = true)
+    {
+        if (parent == _parent) return;
+        for (var p = parent; p is not null; p = p._parent)
+            if (p == this) throw new InvalidOperationException("A node cannot be parented under itself.");
+
+        Vector3 pos = default;
+        Quaternion rot = default;
+        Vector3 scale = default;
+        if (keepWorldPose)
+        {
+            pos = Position;
+            rot = Rotation;
+            scale = LossyScale;
+        }
+
+        _parent?._children.Remove(this);
+        _parent = parent;
+        parent?._children.Add(this);
+
+        if (keepWorldPose)
+        {
+            var parentScale = parent?.LossyScale ?? Vector3.One;
+            _localScale = new Vector3(
+                parentScale.X != 0 ? scale.X / parentScale.X : scale.X,
+                parentScale.Y != 0 ? scale.Y / parentScale.Y : scale.Y,
+                parentScale.Z != 0 ? scale.Z / parentScale.Z : scale.Z);
+            Invalidate();
+            Rotation = rot;
+            Position = pos;
+        }
+        else
+        {
+            Invalidate();
+        }
+        Object.OnParentChanged();
+    }
+
+    public void SetSiblingIndex(int index)
+    {
+        if (_parent is null) return;
+        _parent._children.Remove(this);
+        _parent._children.Insert(Math.Clamp(index, 0, _parent._children.Count), this);
+    }
+
+    public int GetSiblingIndex() => _parent?._children.IndexOf(this) ?? 0;
+
+    public bool IsChildOf(Node other)
+    {
+        for (var p = this; p is not null; p = p._parent)
+            if (p == other) return true;
+        return false;
+    }
+
+    /// <summary>Finds a descendant by name, or a slash-separated path of names.</summary>
+    public Node? Find(string path)
+    {
+        var node = this;
+        foreach (var part in path.Split('/'))
+        {
+            Node? next = null;
+            foreach (var c in node._children)
+                if (c.Object.Name == part) { next = c; break; }
+            if (next is null) return null;
+            node = next;
+        }
+        return node;
+    }
+
+    internal void DetachForDestroy()
+    {
+        _parent?._children.Remove(this);
+        _parent = null;
+    }
+
+    void Invalidate()
+    {
+        if (_dirty && _version != 0) { _version++; return; }
+        _dirty = true;
+        _version++;
+        foreach (var c in _children) c.InvalidateFromParent();
+    }
+
+    void InvalidateFromParent()
+    {
+        _dirty = true;
+        _version++;
+        foreach (var c in _children) c.InvalidateFromParent();
+    }
+
+    void Refresh()
+    {
+        if (!_dirty) return;
+        var local = Matrix4x4.CreateScale(_localScale)
+                    * Matrix4x4.CreateFromQuaternion(_localRotation)
+                    * Matrix4x4.CreateTranslation(_localPosition);
+        if (_parent is null)
+        {
+            _world = local;
+            _worldRotation = _localRotation;
+        }
+        else
+        {
+            _world = local * _parent.WorldMatrix;
+            _worldRotation = Quaternion.Normalize(Quaternion.Concatenate(_localRotation, _parent.Rotation));
+        }
+        _dirty = false;
+    }
+}

@@ -1,0 +1,138 @@
+namespace Engine.Core;
+
+/// <summary>Resumes the world's deferred routines at the right points of the frame.</summary>
+public sealed class RoutineRunner
+{
+    readonly World _world;
+    readonly List<Routine> _routines = new();
+
+    internal RoutineRunner(World world) => _world = world;
+
+    public int Count
+    {
+        get
+        {
+            int n = 0;
+            foreach (var r in _routines) if (r.IsRunning) n++;
+            return n;
+        }
+    }
+
+    /// <summary>Starts a routine with no owner; it lives until it ends or the world's scene unloads.</summary>
+    public Routine Start(IEnumerator<Wait> body) => Start(null, body, null);
+
+    internal Routine Start(Behaviour? owner, IEnumerator<Wait> body, string? name)
+    {
+        if (owner is not null && !owner.Object.ActiveInHierarchy)
+            throw new InvalidOperationException($"Cannot start a routine on inactive object '{owner.Object.Name}'.");
+        var routine = new Routine(owner) { Body = body, Name = name };
+        _routines.Add(routine);
+        Advance(routine);
+        return routine;
+    }
+
+    internal void StopOwnedBy(Behaviour owner)
+    {
+        foreach (var r in _routines)
+            if (r.Owner == owner) r.Stop();
+    }
+
+    internal void StopOwnedBy(SceneObject obj)
+    {
+        foreach (var r in _routines)
+            if (r.Owner is not null && r.Owner.Object == obj) r.Stop();
+    }
+
+    internal void StopNamed(Behaviour owner, string? name)
+    {
+        foreach (var r in _routines)
+            if (r.Owner == owner && r.Name is not null && (name is null || r.Name == name)) r.Stop();
+    }
+
+    internal bool HasNamed(Behaviour owner, string name)
+    {
+        foreach (var r in _routines)
+            if (r.IsRunning && r.Owner == owner && r.Name == name) return true;
+        return false;
+    }
+
+    internal void StopUnowned()
+    {
+        foreach (var r in _routines)
+            if (r.Owner is null) r.Stop();
+    }
+
+    /// <summary>Resumes routines waiting for the given phase whose wait is over.</summary>
+    internal void Resume(WaitKind phase)
+    {
+        int count = _routines.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var r = _routines[i];
+            if (r.Body is null || !IsReady(r, phase)) continue;
+            Advance(r);
+        }
+    }
+
+    internal void Compact() => _routines.RemoveAll(static r => r.Body is null);
+
+    bool IsReady(Routine r, WaitKind phase)
+    {
+        var time = _world.Time;
+        if (time.FrameCount < r.ReadyFrame) return false;
+        var w = r.Current;
+        switch (w.Kind)
+        {
+            case WaitKind.EndOfFrame:
+                return phase == WaitKind.EndOfFrame;
+            case WaitKind.FixedStep:
+                return phase == WaitKind.FixedStep;
+            default:
+                if (phase != WaitKind.Frame) return false;
+                break;
+        }
+        return w.Kind switch
+        {
+            WaitKind.Frame => true,
+            WaitKind.Seconds => time.Time >= r.ReadyTime,
+            WaitKind.RealSeconds => time.RealTime >= r.ReadyTime,
+            WaitKind.Until => ((Func<bool>)w.Target!)(),
+            WaitKind.Routine => !((Routine)w.Target!).IsRunning,
+            _ => true,
+        };
+    }
+
+    void Advance(Routine r)
+    {
+        var body = r.Body!;
+        bool more;
+        try
+        {
+            more = body.MoveNext();
+        }
+        catch (Exception ex)
+        {
+            r.Stop();
+            _world.ReportCallbackError(ex, r.Owner, "routine");
+            return;
+        }
+        if (!more || r.Body is null)
+        {
+            r.Stop();
+            return;
+        }
+        var w = body.Current;
+        r.Current = w;
+        var time = _world.Time;
+        // Every wait lasts at least until the next frame (end-of-frame waits finish this one);
+        // between frames the next frame is the one about to run.
+        long next = _world.InFrame ? time.FrameCount + 1 : time.FrameCount;
+        r.ReadyFrame = w.Kind == WaitKind.EndOfFrame || w.Kind == WaitKind.FixedStep ? time.FrameCount : next;
+        r.ReadyTime = w.Kind switch
+        {
+            WaitKind.Seconds => time.Time + w.Duration,
+            WaitKind.RealSeconds => time.RealTime + w.Duration,
+            _ => 0,
+        };
+    }
+}
