@@ -1,0 +1,52 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Text.Json;
+
+namespace Engine.Storage;
+
+/// <summary>System.Text.Json with the options the game uses, and parsing that reports instead of throwing.</summary>
+public static class JsonHelpers
+{
+    /// <summary>Compact, public fields included, unknown members ignored, numbers strict.</summary>
+    public static readonly JsonSerializerOptions Compact = new()
+    {
+        IncludeFields = true,
+        WriteIndented = false,
+    };
+
+    public static readonly JsonSerializerOptions Indented = new()
+    {
+        IncludeFields = true,
+        WriteIndented = true,
+    };
+
+    public static string Serialize<T>(T value, JsonSerializerOptions? options = null) =>
+        JsonSerializer.Serialize(value, options ?? Compact);
+
+    /// <summary>Parses <paramref name="json"/>; on failure returns false with a message that says where.</summary>
+    public static bool TryDeserialize<T>(string json, [NotNullWhen(true)] out T? value, out string error, JsonSerializerOptions? options = null)
+    {
+        try
+        {
+            value = JsonSerializer.Deserialize<T>(json, options ?? Compact);
+            if (value is null)
+            {
+                error = "the JSON is null";
+                return false;
+            }
+            error = "";
+            return true;
+        }
+        catch (JsonException ex)
+        {
+            value = default;
+            error = ex.Message;
+            return false;
+        }
+        catch (NotSupportedException ex)
+        {
+            value = default;
+            error = ex.Message;
+            return false;
+        }
+    }
+}
