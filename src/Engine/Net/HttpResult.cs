@@ -1,0 +1,13 @@
+namespace Engine.Net;
+
+public enum HttpOutcome { Answered, NetworkError, TimedOut }
+
+/// <summary>What came back: a status and body, or why nothing did.</summary>
+public readonly record struct HttpResult(HttpOutcome Outcome, int StatusCode, string Body, string? Error)
+{
+    public bool IsSuccess => Outcome == HttpOutcome.Answered && StatusCode is >= 200 and < 300;
+
+    public static HttpResult Answer(int status, string body) => new(HttpOutcome.Answered, status, body, null);
+    public static HttpResult Failed(string error) => new(HttpOutcome.NetworkError, 0, "", error);
+    public static HttpResult TimedOutAfter(TimeSpan timeout) => new(HttpOutcome.TimedOut, 0, "", $"no answer within {timeout.TotalSeconds:0.###} s");
+}

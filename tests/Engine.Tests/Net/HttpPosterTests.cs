@@ -1,0 +1,143 @@
+using Engine.Diagnostics;
+using Engine.Hosting;
+using Engine.Net;
+
+namespace Engine.Tests.Net;
+
+public class HttpPosterTests
+{
+    /// <summary>Holds each request until the test answers it.</summary>
+    sealed class HeldTransport : IHttpTransport
+    {
+        public readonly List<(HttpPostRequest Request, TaskCompletionSource<HttpResult> Answer, CancellationToken Token)> Sent = new();
+        readonly SemaphoreSlim _arrived = new(0);
+
+        public Task<HttpResult> SendAsync(HttpPostRequest request, CancellationToken cancellation)
+        {
+            var answer = new TaskCompletionSource<HttpResult>(TaskCreationOptions.RunContinuationsAsynchronously);
+            lock (Sent) Sent.Add((request, answer, cancellation));
+            _arrived.Release();
+            return answer.Task;
+        }
+
+        public (HttpPostRequest Request, TaskCompletionSource<HttpResult> Answer, CancellationToken Token) Next()
+        {
+            Assert.True(_arrived.Wait(TimeSpan.FromSeconds(10)), "request never reached the transport");
+            lock (Sent) return Sent[^1];
+        }
+    }
+
+    static (HeadlessHost, HttpPoster, HeldTransport) Make()
+    {
+        var host = new HeadlessHost();
+        var poster = host.World.Get<HttpPoster>();
+        var transport = new HeldTransport();
+        poster.Transport = transport;
+        return (host, poster, transport);
+    }
+
+    /// <summary>Waits (real time, bounded) for the background send to hand its answer over, then runs one frame.</summary>
+    static void DeliverNext(HeadlessHost host, HttpPoster poster)
+    {
+        Assert.True(SpinWait.SpinUntil(() => poster.ArrivedCount > 0, TimeSpan.FromSeconds(10)), "answer never arrived");
+        host.Step();
+    }
+
+    [Fact]
+    public void Result_is_delivered_on_the_main_thread_in_a_later_frame_with_headers_sent()
+    {
+        var (host, poster, transport) = Make();
+        int mainThread = Environment.CurrentManagedThreadId;
+        HttpResult? got = null;
+        int callbackThread = -1;
+
+        poster.Post(new HttpPostRequest("https://example.test/api/x", "{\"a\":1}").WithHeader("Authorization", "Basic abc"),
+            r => { got = r; callbackThread = Environment.CurrentManagedThreadId; });
+        var sent = transport.Next();
+        Assert.Equal("Basic abc", sent.Request.Headers.Single(h => h.Key == "Authorization").Value);
+        host.Step(3);
+        Assert.Null(got);
+        Assert.Equal(1, poster.PendingCount);
+
+        sent.Answer.SetResult(HttpResult.Answer(201, "ok"));
+        DeliverNext(host, poster);
+        Assert.True(got!.Value.IsSuccess);
+        Assert.Equal(mainThread, callbackThread);
+        Assert.Equal(0, poster.PendingCount);
+    }
+
+    [Fact]
+    public void Request_without_answer_times_out_on_the_frame_clock_and_a_late_answer_is_dropped()
+    {
+        var (host, poster, transport) = Make();
+        var results = new List<HttpResult>();
+        poster.Post(new HttpPostRequest("https://example.test/x", "") { Timeout = TimeSpan.FromSeconds(1) }, results.Add);
+        var sent = transport.Next();
+        host.RunSeconds(0.9);
+        Assert.Empty(results);
+        host.RunSeconds(0.2);
+        Assert.Equal(HttpOutcome.TimedOut, Assert.Single(results).Outcome);
+        Assert.True(sent.Token.IsCancellationRequested);
+
+        sent.Answer.SetResult(HttpResult.Answer(200, "late"));
+        Assert.True(SpinWait.SpinUntil(() => poster.ArrivedCount > 0, TimeSpan.FromSeconds(10)));
+        host.Step();
+        Assert.Single(results);
+    }
+
+    [Fact]
+    public void Throwing_transport_is_reported_as_failure_not_crash()
+    {
+        var host = new HeadlessHost();
+        var poster = host.World.Get<HttpPoster>();
+        poster.Transport = new ThrowingTransport();
+        HttpResult? got = null;
+        poster.Post(new HttpPostRequest("https://example.test/x", ""), r => got = r);
+        DeliverNext(host, poster);
+        Assert.Equal(HttpOutcome.NetworkError, got!.Value.Outcome);
+        Assert.False(got.Value.IsSuccess);
+    }
+
+    sealed class ThrowingTransport : IHttpTransport
+    {
+        public Task<HttpResult> SendAsync(HttpPostRequest request, CancellationToken cancellation) => throw new InvalidOperationException("boom");
+    }
+
+    [Fact]
+    public void Log_never_shows_credentials()
+    {
+        var (host, poster, transport) = Make();
+        var lines = new List<string>();
+        var old = Log.SetSink((_, m) => { lock (lines) lines.Add(m); });
+        var oldLevel = Log.MinimumLevel;
+        Log.MinimumLevel = LogLevel.Debug;
+        try
+        {
+            poster.Post(new HttpPostRequest("https://user:pw1@example.test/api?key=qk9", "{\"password\":\"b0dy\"}")
+                .WithHeader("Authorization", "Basic c2VjcmV0")
+                .WithHeader("X-Api-Token", "t0k")
+                .WithHeader("X-Game", "belt"));
+            var sent = transport.Next();
+            sent.Answer.SetResult(HttpResult.Answer(401, "no"));
+            DeliverNext(host, poster);
+        }
+        finally
+        {
+            Log.SetSink(old);
+            Log.MinimumLevel = oldLevel;
+        }
+        string all;
+        lock (lines) all = string.Join("\n", lines);
+        Assert.Contains("example.test/api", all);
+        Assert.Contains("X-Game: belt", all);
+        Assert.Contains("401", all);
+        foreach (var secret in new[] { "c2VjcmV0", "t0k", "pw1", "qk9", "b0dy" }) Assert.DoesNotContain(secret, all);
+    }
+
+    [Theory]
+    [InlineData("ftp://example.test/x")]
+    [InlineData("/relative")]
+    [InlineData("not a url")]
+    public void Bad_address_is_refused_at_once(string url) =>
+        Assert.Throws<ArgumentException>(() => new HttpPostRequest(url, ""));
+}
