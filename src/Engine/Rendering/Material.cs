@@ -1,0 +1,34 @@
+using Engine.Core;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// How a surface looks: a named colour with lighting and transparency flags. One instance is
+/// meant to be shared by many renderers (a door's positive look, a bouncer level's look);
+/// changing it changes all of them. A renderer's own colour override leaves the material alone.
+/// </summary>
+public sealed class Material
+{
+    public Material(string name, Color color)
+    {
+        Name = name;
+        Color = color;
+    }
+
+    public string Name { get; set; }
+    public Color Color { get; set; }
+
+    /// <summary>Drawn in its flat colour, ignoring lights.</summary>
+    public bool Unlit { get; set; }
+
+    /// <summary>Glows: drawn at full brightness whatever the light (pick-ups, stars).</summary>
+    public bool Emissive { get; set; }
+
+    /// <summary>Blended with what lies behind it; also implied by a colour alpha below 1.</summary>
+    public bool Transparent { get; set; }
+
+    public Material Clone(string? name = null) =>
+        new(name ?? Name, Color) { Unlit = Unlit, Emissive = Emissive, Transparent = Transparent };
+
+    public override string ToString() => $"Material '{Name}' {Color.ToHex()}";
+}

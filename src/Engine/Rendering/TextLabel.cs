@@ -1,0 +1,61 @@
+using System.Globalization;
+using System.Numerics;
+using Engine.Core;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// A short text drawn facing the screen where its node (plus <see cref="Offset"/>) projects:
+/// the numbers on doors, bullets, bouncers and columns. <see cref="Height"/> is in world units,
+/// so the text shrinks with distance like the object it labels.
+/// </summary>
+public sealed class TextLabel : Behaviour, IColorTarget, IRenderListItem
+{
+    string _text = "";
+    double _number = double.NaN;
+    string? _numberFormat;
+
+    public string Text
+    {
+        get => _text;
+        set
+        {
+            _text = value ?? "";
+            _number = double.NaN;
+        }
+    }
+
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>Outline drawn around the glyphs; a clear colour draws none.</summary>
+    public Color OutlineColor { get; set; } = new(0, 0, 0, 0.6f);
+
+    /// <summary>Height of a line of text in world units.</summary>
+    public float Height { get; set; } = 0.5f;
+
+    /// <summary>World-space offset from the node's position.</summary>
+    public Vector3 Offset { get; set; }
+
+    public bool Visible { get; set; } = true;
+
+    /// <summary>Labels with higher orders are drawn over lower ones.</summary>
+    public int RenderOrder { get; set; }
+
+    public Vector3 WorldPosition => Node.Position + Offset;
+
+    public bool IsDrawn => Visible && IsActiveAndEnabled && _text.Length > 0 && Color.A > 0f;
+
+    /// <summary>Shows a number; the text is only rebuilt when the value or format changes (no garbage per frame).</summary>
+    public void SetNumber(double value, string? format = null)
+    {
+        if (value.Equals(_number) && format == _numberFormat) return;
+        _text = value.ToString(format, CultureInfo.InvariantCulture);
+        _number = value;
+        _numberFormat = format;
+    }
+
+    int IRenderListItem.RenderSlot { get; set; } = -1;
+
+    protected internal override void OnEnable() => World.Get<RenderSystem>().Add(this);
+    protected internal override void OnDisable() => World.Get<RenderSystem>().Remove(this);
+}
