@@ -1,0 +1,6 @@
+namespace ReactiveSystem;
+
+internal interface IClosableStream
+{
+    void Close();
+}

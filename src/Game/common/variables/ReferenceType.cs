@@ -1,0 +1,7 @@
+namespace Quarn.Variable;
+
+public enum ReferenceType
+{
+    Constant = 0,
+    Data = 1,
+}

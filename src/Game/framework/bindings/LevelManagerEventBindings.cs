@@ -1,0 +1,48 @@
+using System.Globalization;
+using Engine.Core;
+using QuarnCore.Helpers;
+using QuarnCore.Utility;
+using QuarnGame.InGame;
+using ReactiveSystem;
+
+namespace QuarnCore.Managers;
+
+/// <summary>The reactions to a level load: texts and scores before, state on destroy, UI and fade after.</summary>
+public sealed class LevelManagerEventBindings : BaseEventBindings
+{
+    public override void BindEvents()
+    {
+        var levels = Singleton.Get<LevelManager>();
+        if (!levels.Exists()) return;
+        levels.OnBeforeLevelLoad.AddListener(BeforeLevelLoad);
+        levels.OnDestroyedLevel.AddListener(DestroyedLevel);
+        levels.OnAfterLevelLoad.AddListener(AfterLevelLoad);
+    }
+
+    void BeforeLevelLoad()
+    {
+        var ui = Singleton.Get<UIManager>();
+        var score = Singleton.Get<ScoreManager>();
+        if (Singleton.Get<GameManager>().Exists())
+        {
+            var core = BindingsHelper.GetCoreSaveData();
+            if (ui.Exists()) ui.SetLevelText((core.LevelNumber + 1).ToString(CultureInfo.InvariantCulture));
+            if (ui.Exists() && score.Exists()) ui.SetGameScoreText((decimal)score.GameScore.Value);
+            if (score.Exists()) score.GameScore.Value = core.Score;
+        }
+        if (score.Exists()) score.ResetLevelScore();
+        Singleton.Remove<Level>();
+        ReactiveMessageHelper.DisposeLevelSubscriptions();
+    }
+
+    void DestroyedLevel() => GameStateHandler.Change(GameState.Init);
+
+    void AfterLevelLoad()
+    {
+        var gameManager = Singleton.Get<GameManager>();
+        var ui = Singleton.Get<UIManager>();
+        if (ui.Exists()) ui.ShowInGameUI();
+        if (gameManager.Exists()) gameManager.LevelLoadFadeOut();
+        Singleton.Get<Level>();
+    }
+}

@@ -1,0 +1,39 @@
+using Engine.Core;
+using QuarnCore.EventSystemHandler;
+using QuarnCore.Utility;
+
+namespace QuarnGame.InGame;
+
+/// <summary>Raises its enter event when the game state becomes its target, its exit event on any other change.</summary>
+public sealed class GameStateChecker : Behaviour
+{
+    public GameState targetState;
+    public readonly InspectorEvent stateChangedEnterEvent = new();
+    public readonly InspectorEvent stateChangedExitEvent = new();
+
+    GameStateHandler? _handler;
+
+    protected override void OnCreate()
+    {
+        _handler = GameStateHandler.Instance;
+        if (_handler is not null) _handler.OnGameStateChanged += Check;
+    }
+
+    protected override void OnStart()
+    {
+        if (_handler is not null) Check(_handler.CurrentState);
+    }
+
+    // A checker that went with its level must not keep reacting (and keep its level alive) through the handler.
+    protected override void OnDestroy()
+    {
+        if (_handler is not null) _handler.OnGameStateChanged -= Check;
+        _handler = null;
+    }
+
+    void Check(GameState state)
+    {
+        if (state == targetState) stateChangedEnterEvent.Invoke();
+        else stateChangedExitEvent.Invoke();
+    }
+}

@@ -1,0 +1,98 @@
+using Game.Tests.Framework;
+using QuarnCore.Managers;
+using ReactiveSystem;
+
+namespace Game.Tests.Common;
+
+public sealed class ReactiveEventTests : GameFixture
+{
+    sealed class PurchasedREvent : ReactiveGameEvent { }
+    sealed class MergedREvent(int level) : ReactiveGameEvent { public int Level { get; } = level; }
+
+    [Fact]
+    public void Delivery_is_by_exact_class()
+    {
+        int purchased = 0, baseCalls = 0;
+        ReactiveMessageHelper.OnEvent<PurchasedREvent>().Subscribe(_ => purchased++);
+        ReactiveMessageHelper.OnEvent<ReactiveGameEvent>().Subscribe(_ => baseCalls++);
+
+        ReactiveMessageHelper.Publish(new MergedREvent(2));
+        ReactiveMessageHelper.Publish(new PurchasedREvent());
+
+        Assert.Equal(1, purchased);
+        Assert.Equal(0, baseCalls);
+    }
+
+    [Fact]
+    public void Publishing_with_no_subscriber_does_nothing()
+    {
+        ReactiveMessageHelper.Publish(new MergedREvent(1));
+        ReactiveMessageHelper.OnEvent<MergedREvent>().Subscribe(_ => { }).Dispose();
+        ReactiveMessageHelper.Publish(new MergedREvent(1));
+    }
+
+    [Fact]
+    public void Handlers_run_in_subscription_order_and_a_handler_disposed_mid_delivery_is_skipped()
+    {
+        var calls = new List<string>();
+        IDisposable? second = null;
+        ReactiveMessageHelper.OnEvent<MergedREvent>().Subscribe(e => { calls.Add("first " + e.Level); second!.Dispose(); });
+        second = ReactiveMessageHelper.OnEvent<MergedREvent>().Subscribe(_ => calls.Add("second"));
+        ReactiveMessageHelper.OnEvent<MergedREvent>().Subscribe(e =>
+        {
+            calls.Add("third " + e.Level);
+            if (e.Level == 1) ReactiveMessageHelper.Publish(new MergedREvent(2));
+        });
+
+        ReactiveMessageHelper.Publish(new MergedREvent(1));
+
+        Assert.Equal(["first 1", "third 1", "first 2", "third 2"], calls);
+    }
+
+    [Fact]
+    public void A_level_scoped_handle_is_returned_as_given_and_disposed_exactly_once()
+    {
+        int calls = 0;
+        var handle = ReactiveMessageHelper.OnEvent<PurchasedREvent>().Subscribe(_ => calls++);
+        var counting = new CountingHandle(handle);
+
+        Assert.Same(counting, ReactiveMessageHelper.ClearOnLevelChanged(counting));
+        ReactiveMessageHelper.LevelDisposableList.Add(null);
+        ReactiveMessageHelper.DisposeLevelSubscriptions();
+        ReactiveMessageHelper.DisposeLevelSubscriptions();
+        ReactiveMessageHelper.Publish(new PurchasedREvent());
+
+        Assert.Equal(1, counting.Disposals);
+        Assert.Empty(ReactiveMessageHelper.LevelDisposableList);
+        Assert.Equal(0, calls);
+    }
+
+    [Fact]
+    public void The_scene_constructor_drops_subscriptions_of_the_previous_scene()
+    {
+        int old = 0;
+        ReactiveMessageHelper.OnEvent<PurchasedREvent>().Subscribe(_ => old++);
+        ReactiveMessageHelper.ClearOnLevelChanged(new CountingHandle(null));
+
+        Construct(new ManagerContainer());
+        ReactiveMessageHelper.Publish(new PurchasedREvent());
+        int fresh = 0;
+        ReactiveMessageHelper.OnEvent<PurchasedREvent>().Subscribe(_ => fresh++);
+        ReactiveMessageHelper.Publish(new PurchasedREvent());
+
+        Assert.Equal(0, old);
+        Assert.Equal(1, fresh);
+        Assert.Empty(ReactiveMessageHelper.LevelDisposableList);
+    }
+
+    sealed class CountingHandle(IDisposable? inner) : IDisposable
+    {
+        public int Disposals;
+
+        public void Dispose()
+        {
+            Disposals++;
+            inner?.Dispose();
+        }
+    }
+}
