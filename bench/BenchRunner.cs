@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Engine.Core;
 using Engine.Hosting;
+using Engine.Tweens;
 
 namespace Bench;
 
@@ -10,6 +11,7 @@ public static class BenchRunner
     public static int Run(string[] args)
     {
         FrameLoop(behaviours: 2000, frames: 2000);
+        FrameLoopWithTweens(behaviours: 2000, tweens: 500, frames: 2000);
         return 0;
     }
 
@@ -34,5 +36,48 @@ public static class BenchRunner
         sw.Stop();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
         Console.WriteLine($"frame loop: {behaviours} behaviours: {sw.Elapsed.TotalMilliseconds / frames:F4} ms/frame, {(double)bytes / frames:F1} bytes/frame");
+    }
+
+    /// <summary>The frame loop with endless tweens of every common kind running on the behaviours' nodes.</summary>
+    static void FrameLoopWithTweens(int behaviours, int tweens, int frames)
+    {
+        var host = new HeadlessHost(throwOnCallbackError: false);
+        var world = host.World;
+        var system = world.Get<TweenSystem>();
+        var nodes = new List<Node>();
+        for (int i = 0; i < behaviours; i++)
+        {
+            var obj = world.CreateObject("b" + i);
+            obj.Add<Spinner>();
+            nodes.Add(obj.Node);
+        }
+        float sink = 0;
+        Action<float> setter = v => sink += v;
+        for (int i = 0; i < tweens; i++)
+        {
+            var node = nodes[i];
+            switch (i % 5)
+            {
+                case 0: node.TweenPosition(new System.Numerics.Vector3(i, 1, 2), 1f + i % 7 * 0.1f).SetLoops(-1, LoopMode.Yoyo); break;
+                case 1: node.TweenScale(2f, 0.5f).SetEase(Ease.OutElastic).SetLoops(-1, LoopMode.Yoyo); break;
+                case 2: system.Value(0f, 1f, 0.7f, setter).SetLoops(-1).SetRealTime(); break;
+                case 3: node.ShakePosition(1.3f, 0.5f).SetLoops(-1); break;
+                default:
+                    system.Sequence()
+                        .Append(node.TweenLocalPositionY(2f, 0.4f).SetEase(Ease.OutQuad))
+                        .Append(node.TweenLocalPositionY(0f, 0.3f).SetEase(Ease.InQuad))
+                        .AppendInterval(0.2f)
+                        .SetLoops(-1);
+                    break;
+            }
+        }
+        host.Step(200); // warm up
+        long bytes0 = GC.GetAllocatedBytesForCurrentThread();
+        var sw = Stopwatch.StartNew();
+        host.Step(frames);
+        sw.Stop();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
+        Console.WriteLine($"frame loop: {behaviours} behaviours, {system.ActiveCount} tweens: {sw.Elapsed.TotalMilliseconds / frames:F4} ms/frame, {(double)bytes / frames:F1} bytes/frame");
+        GC.KeepAlive(sink);
     }
 }
