@@ -8,7 +8,7 @@ namespace Engine.Rendering;
 /// the right of the screen. Screen points are pixels with the origin at the bottom-left; their z is
 /// the depth in front of the camera (distance along its forward axis). Viewport points run 0..1.
 /// </summary>
-public sealed class Camera : Behaviour
+public sealed class Camera : Behaviour, IWorldToScreen
 {
     /// <summary>The tag that marks the world's main camera.</summary>
     public const string MainTag = "MainCamera";

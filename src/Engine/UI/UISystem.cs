@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Input;
+using Engine.Rendering;
 
 namespace Engine.UI;
 
@@ -49,8 +50,10 @@ public sealed class UISystem : WorldSystem
     // After input, before everything else in the frame.
     public override int Order => -900;
 
-    /// <summary>Projects world canvases and world anchors; the main camera sets itself here.</summary>
+    /// <summary>Projects world canvases and world anchors; when not set, the world's main camera does.</summary>
     public IWorldToScreen? Projector { get; set; }
+
+    IWorldToScreen? CurrentProjector => Projector ?? Camera.MainOf(World);
 
     public ITextMeasurer TextMeasurer { get; set; } = ApproximateTextMeasurer.Instance;
 
@@ -194,7 +197,7 @@ public sealed class UISystem : WorldSystem
         }
         else
         {
-            var projector = c.Projector ?? Projector;
+            var projector = c.Projector ?? CurrentProjector;
             var node = c.Node;
             var pos = node.Position;
             if (projector is null || !projector.TryWorldToScreen(pos, out var at, out var depth)) return false;
@@ -285,7 +288,7 @@ public sealed class UISystem : WorldSystem
             var anchor = child.Get<UIWorldAnchor>();
             if (anchor is not null && anchor.IsActiveAndEnabled)
             {
-                var projector = anchor.Projector ?? Projector;
+                var projector = anchor.Projector ?? CurrentProjector;
                 anchor.IsOnScreen = projector is not null && projector.TryWorldToScreen(anchor.AnchorPoint, out var at, out _)
                     && PinTo(ref childToScreen, at, child.Node, toScreen);
                 if (!anchor.IsOnScreen) continue;

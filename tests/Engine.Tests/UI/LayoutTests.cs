@@ -196,4 +196,17 @@ public class LayoutTests
         Assert.False(label.IsVisible);
         Assert.Null(scene.UI.RaycastTop(new Vector2(170, 500)));
     }
+
+    [Fact]
+    public void Without_a_projector_the_main_camera_projects_world_anchors()
+    {
+        var scene = new UIScene();
+        var cam = scene.World.CreateObject("cam");
+        cam.Tag = Engine.Rendering.Camera.MainTag;
+        cam.Add(new Engine.Rendering.Camera());
+        var marker = UIFactory.CreateImage(scene.Canvas, "marker", Color.White, 20, 20);
+        marker.Object.Add(new UIWorldAnchor { WorldPosition = new Vector3(0, 0, 10) });
+        scene.Host.Step();
+        Near(new Vector2(270, 480), marker.Rect.ScreenCenter);
+    }
 }
