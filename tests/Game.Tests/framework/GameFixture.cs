@@ -15,6 +15,9 @@ public class GameFixture
         Singleton.ResetAll();
         ReactiveMessageHelper.ClearSubs();
         ReactiveMessageHelper.LevelDisposableList.Clear();
+        QuarnObjectHelper.ClearAll();
+        InGameTime.Reset();
+        GlobalRandom.Seed(1234);
         Host = new HeadlessHost();
         World.MakeCurrent();
     }
