@@ -1,37 +1,35 @@
-using Engine.Core;
-using Engine.Diagnostics;
-using Engine.Hosting;
+using App.CommandLine;
+using App.Running;
 
 namespace App;
 
-/// <summary>Command line entry: headless runs for tests and tools; the window comes with the desktop backend.</summary>
+/// <summary>The program: play in the window, or run headless or automated from the command line.</summary>
 public static class AppMain
 {
+    public const int ExitOk = 0;
+    public const int ExitRunFailed = 1;
+    public const int ExitBadCommandLine = 2;
+
     public static int Run(string[] args)
     {
-        int frames = 600;
-        bool headless = false;
-        for (int i = 0; i < args.Length; i++)
+        var options = AppOptionsParser.Parse(args, out var error);
+        if (options is null)
         {
-            switch (args[i])
-            {
-                case "--headless": headless = true; break;
-                case "--frames" when i + 1 < args.Length && int.TryParse(args[i + 1], out var f) && f >= 0:
-                    frames = f; i++; break;
-                case "--help":
-                    Console.WriteLine("Belt Runner\n  --headless        run without a window\n  --frames N        stop after N frames");
-                    return 0;
-                default:
-                    Console.Error.WriteLine($"Unknown or incomplete option '{args[i]}'. Try --help.");
-                    return 2;
-            }
+            Console.Error.WriteLine("Belt Runner: " + error);
+            return ExitBadCommandLine;
         }
-        _ = headless;
-        var host = new HeadlessHost(throwOnCallbackError: false);
-        host.World.Scenes.Register("Game", static _ => { });
-        host.World.LoadSceneNow("Game");
-        host.Step(frames);
-        Log.Info($"Ran {host.Frames} frames headless.");
-        return 0;
+        if (options.Help)
+        {
+            Console.WriteLine(AppOptionsParser.Usage);
+            return ExitOk;
+        }
+        if (!GameSession.TryPrepare(options, out var contentDir, out var script, out error))
+        {
+            Console.Error.WriteLine("Belt Runner: " + error);
+            return ExitBadCommandLine;
+        }
+        return options.Headless
+            ? HeadlessRun.Run(options, contentDir!, script)
+            : WindowRun.Run(options, contentDir!, script);
     }
 }

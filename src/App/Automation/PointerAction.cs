@@ -1,0 +1,3 @@
+namespace App.Automation;
+
+public enum PointerAction { Down, Move, Up }

@@ -1,0 +1,26 @@
+namespace App.CommandLine;
+
+/// <summary>What the command line asked for. Defaults are a normal play session in the window.</summary>
+public sealed class AppOptions
+{
+    public bool Help { get; set; }
+    public bool Headless { get; set; }
+    public int? Frames { get; set; }
+    public double? Seconds { get; set; }
+    public string? DataDir { get; set; }
+    public string? ContentDir { get; set; }
+    public int? Seed { get; set; }
+    public bool SkipIntro { get; set; }
+    public string? ScriptPath { get; set; }
+    public List<ScreenshotRequest> Screenshots { get; } = new();
+    public string? DumpStatePath { get; set; }
+    public bool FixedTime { get; set; }
+    public int Width { get; set; } = 540;
+    public int Height { get; set; } = 960;
+
+    /// <summary>Seconds of each frame in headless and fixed-time runs.</summary>
+    public const float FixedFrameSeconds = 1f / 60f;
+
+    /// <summary>Headless runs with no stop condition stop after this many frames (ten seconds).</summary>
+    public const int DefaultHeadlessFrames = 600;
+}

@@ -1,0 +1,168 @@
+using System.Globalization;
+
+namespace App.CommandLine;
+
+/// <summary>Reads the command line. Bad input yields a message for the user, never an exception.</summary>
+public static class AppOptionsParser
+{
+    public const string Usage = """
+        Belt Runner
+
+        Usage: BeltRunner [options]      (dotnet run --project src/App -- [options])
+
+          --headless               run without a window or audio, as fast as possible, 1/60 s per frame
+          --frames N               stop after N frames
+          --seconds S              stop after S seconds of play
+          --fixed-time             in the window too: every frame is 1/60 s and runs uncapped (repeatable runs)
+          --data-dir DIR           folder for save files and settings
+          --content DIR            folder of levels, data assets and fonts (default: the shipped content)
+          --seed N                 seed for all randomness of the run
+          --skip-intro             go straight to the game scene
+          --script FILE            timed pointer input, one JSON object per line:
+                                     {"t":1.5,"type":"down","x":0.5,"y":0.8}
+                                   type is down, move or up; x/y are fractions of the screen from the
+                                   top-left ("px"/"py" give pixels instead); t is seconds since start
+          --screenshot PATH[@S]    write a PNG of the window at S seconds (at exit without @S); repeatable
+          --dump-state PATH        write the game state as a JSON object at exit
+          --size WxH               window size in pixels (default 540x960)
+          --help                   show this text
+
+        Exit codes: 0 done, 1 failed at run time (no display, unwritable file), 2 bad command line.
+        """;
+
+    /// <summary>Parses the arguments; on failure returns null and a message naming the bad option.</summary>
+    public static AppOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var o = new AppOptions();
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string? inline = null;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                inline = arg[(eq + 1)..];
+                arg = arg[..eq];
+            }
+
+            string? Value()
+            {
+                if (inline is not null) return inline;
+                if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) return args[++i];
+                return null;
+            }
+
+            bool Flag() => inline is null;
+
+            switch (arg)
+            {
+                case "--help" or "-h":
+                    if (!Flag()) return Fail(out error, $"Option {arg} takes no value.");
+                    o.Help = true;
+                    break;
+                case "--headless":
+                    if (!Flag()) return Fail(out error, $"Option {arg} takes no value.");
+                    o.Headless = true;
+                    break;
+                case "--skip-intro":
+                    if (!Flag()) return Fail(out error, $"Option {arg} takes no value.");
+                    o.SkipIntro = true;
+                    break;
+                case "--fixed-time":
+                    if (!Flag()) return Fail(out error, $"Option {arg} takes no value.");
+                    o.FixedTime = true;
+                    break;
+                case "--frames":
+                {
+                    var v = Value();
+                    if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 0)
+                        return Fail(out error, $"--frames needs a whole number of frames (0 or more), got {Show(v)}.");
+                    o.Frames = n;
+                    break;
+                }
+                case "--seconds":
+                {
+                    var v = Value();
+                    if (!TryParseSeconds(v, out double s))
+                        return Fail(out error, $"--seconds needs a number of seconds (0 or more), got {Show(v)}.");
+                    o.Seconds = s;
+                    break;
+                }
+                case "--seed":
+                {
+                    var v = Value();
+                    if (!int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n))
+                        return Fail(out error, $"--seed needs a whole number, got {Show(v)}.");
+                    o.Seed = n;
+                    break;
+                }
+                case "--data-dir":
+                    if ((o.DataDir = NonEmpty(Value())) is null) return Fail(out error, "--data-dir needs a folder.");
+                    break;
+                case "--content":
+                    if ((o.ContentDir = NonEmpty(Value())) is null) return Fail(out error, "--content needs a folder.");
+                    break;
+                case "--script":
+                    if ((o.ScriptPath = NonEmpty(Value())) is null) return Fail(out error, "--script needs a file.");
+                    break;
+                case "--dump-state":
+                    if ((o.DumpStatePath = NonEmpty(Value())) is null) return Fail(out error, "--dump-state needs a file.");
+                    break;
+                case "--screenshot":
+                {
+                    var v = NonEmpty(Value());
+                    if (v is null) return Fail(out error, "--screenshot needs a file, optionally with @SECONDS.");
+                    int at = v.LastIndexOf('@');
+                    if (at >= 0)
+                    {
+                        var when = v[(at + 1)..];
+                        if (at == 0 || !TryParseSeconds(when, out double s))
+                            return Fail(out error, $"--screenshot {v}: expected PATH@SECONDS with SECONDS a number of seconds, 0 or more.");
+                        o.Screenshots.Add(new ScreenshotRequest(v[..at], s));
+                    }
+                    else
+                    {
+                        o.Screenshots.Add(new ScreenshotRequest(v, null));
+                    }
+                    break;
+                }
+                case "--size":
+                {
+                    var v = Value();
+                    var parts = v?.Split('x', 'X');
+                    if (parts is not { Length: 2 }
+                        || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+                        || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+                        || w < 90 || h < 160 || w > 8192 || h > 8192)
+                        return Fail(out error, $"--size needs WIDTHxHEIGHT in pixels (at least 90x160), got {Show(v)}.");
+                    o.Width = w;
+                    o.Height = h;
+                    break;
+                }
+                default:
+                    return Fail(out error, arg.StartsWith('-')
+                        ? $"Unknown option '{arg}'. Try --help."
+                        : $"Unexpected argument '{arg}'. Options start with --; try --help.");
+            }
+        }
+
+        if (o.Headless && o.Screenshots.Count > 0)
+            return Fail(out error, "--screenshot needs the window; it cannot be used with --headless.");
+        return o;
+    }
+
+    static bool TryParseSeconds(string? text, out double seconds) =>
+        double.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out seconds)
+        && double.IsFinite(seconds) && seconds >= 0;
+
+    static string? NonEmpty(string? v) => string.IsNullOrWhiteSpace(v) ? null : v;
+
+    static string Show(string? v) => v is null ? "nothing" : $"'{v}'";
+
+    static AppOptions? Fail(out string? error, string message)
+    {
+        error = message;
+        return null;
+    }
+}

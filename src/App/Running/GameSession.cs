@@ -1,0 +1,79 @@
+using App.Automation;
+using App.CommandLine;
+using App.Scenes;
+using Engine.Core;
+using Engine.Diagnostics;
+
+namespace App.Running;
+
+/// <summary>What a run of the game needs in either host: its world set up from the options, the script and the dump.</summary>
+public sealed class GameSession
+{
+    GameSession(AppOptions options, World world, string contentDir, InputScript? script)
+    {
+        Options = options;
+        World = world;
+        ContentDir = contentDir;
+        Script = script;
+        DefaultSections.AddTo(Dump, options.Seed);
+        GameStateSections.AddTo(Dump);
+    }
+
+    public AppOptions Options { get; }
+    public World World { get; }
+    public string ContentDir { get; }
+    public InputScript? Script { get; }
+    public StateDump Dump { get; } = new();
+
+    /// <summary>Checks the options that name files and folders; returns null with a message when one is unusable.</summary>
+    public static bool TryPrepare(AppOptions options, out string? contentDir, out InputScript? script, out string? error)
+    {
+        script = null;
+        contentDir = ContentLocator.Find(options.ContentDir, out error);
+        if (contentDir is null) return false;
+        if (options.DataDir is { } data)
+        {
+            try
+            {
+                Directory.CreateDirectory(Path.GetFullPath(data));
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+            {
+                error = $"Cannot use data folder '{data}': {ex.Message}";
+                return false;
+            }
+        }
+        if (options.ScriptPath is { } path)
+        {
+            script = InputScript.Load(path, out error);
+            if (script is null) return false;
+        }
+        return true;
+    }
+
+    public static GameSession Start(AppOptions options, World world, string contentDir, InputScript? script)
+    {
+        var session = new GameSession(options, world, contentDir, script);
+        AppScenes.Register(world);
+        world.LoadSceneNow(options.SkipIntro ? SceneNames.Game : SceneNames.Logo);
+        return session;
+    }
+
+    /// <summary>True once the run reached the frame count or the seconds asked for.</summary>
+    public bool ReachedEnd()
+    {
+        var t = World.Time;
+        if (Options.Frames is { } frames && t.FrameCount >= frames) return true;
+        if (Options.Seconds is { } seconds && t.UnscaledTime >= seconds - 1e-9) return true;
+        return false;
+    }
+
+    /// <summary>Writes the state dump if one was asked for; false when it could not be written.</summary>
+    public bool Finish()
+    {
+        if (Options.DumpStatePath is not { } path) return true;
+        if (Dump.TryWrite(path, World, out var problem)) return true;
+        Log.Error(problem!);
+        return false;
+    }
+}

@@ -1,0 +1,25 @@
+using App.Automation;
+using App.CommandLine;
+using Engine.Diagnostics;
+using Engine.Hosting;
+
+namespace App.Running;
+
+/// <summary>No window, no audio: frames as fast as possible, each exactly 1/60 s, so runs repeat exactly.</summary>
+public static class HeadlessRun
+{
+    public static int Run(AppOptions options, string contentDir, InputScript? script)
+    {
+        var host = new HeadlessHost(AppOptions.FixedFrameSeconds, throwOnCallbackError: false);
+        var session = GameSession.Start(options, host.World, contentDir, script);
+        bool bounded = options.Frames is not null || options.Seconds is not null;
+        while (bounded ? !session.ReachedEnd() : host.Frames < AppOptions.DefaultHeadlessFrames)
+        {
+            host.Step();
+            if (host.World.QuitRequested) break;
+        }
+        host.World.NotifyQuit();
+        Log.Info($"Ran {host.Frames} frames headless ({host.World.Time.UnscaledTime:F2} s).");
+        return session.Finish() ? AppMain.ExitOk : AppMain.ExitRunFailed;
+    }
+}

@@ -1,0 +1,66 @@
+using App.Automation;
+using App.CommandLine;
+using Engine.Desktop.Capture;
+using Engine.Desktop.Hosting;
+using Engine.Desktop.Window;
+using Engine.Diagnostics;
+
+namespace App.Running;
+
+/// <summary>Play in the window until it closes, or until the frames or seconds asked for.</summary>
+public static class WindowRun
+{
+    public static int Run(AppOptions options, string contentDir, InputScript? script)
+    {
+        var windowOptions = new WindowOptions
+        {
+            Width = options.Width,
+            Height = options.Height,
+            VSync = !options.FixedTime,
+        };
+        using var window = DesktopWindow.TryOpen(windowOptions, out var problem);
+        if (window is null)
+        {
+            Console.Error.WriteLine("Belt Runner cannot open its window: " + problem);
+            return AppMain.ExitRunFailed;
+        }
+        using var host = new DesktopHost(window, options.FixedTime ? AppOptions.FixedFrameSeconds : null);
+        var session = GameSession.Start(options, host.World, contentDir, script);
+
+        var pending = options.Screenshots.Where(s => s.AtSeconds is not null).OrderBy(s => s.AtSeconds).ToList();
+        bool ok = true;
+        host.FrameShown += () =>
+        {
+            double now = host.World.Time.UnscaledTime;
+            while (pending.Count > 0 && pending[0].AtSeconds <= now + 1e-9)
+            {
+                ok &= Save(pending[0].Path);
+                pending.RemoveAt(0);
+            }
+        };
+
+        host.Run(session.ReachedEnd);
+
+        foreach (var shot in options.Screenshots)
+            if (shot.AtSeconds is null) ok &= Save(shot.Path);
+        foreach (var missed in pending)
+        {
+            Log.Error($"Screenshot '{missed.Path}' at {missed.AtSeconds} s was not taken: the run ended at {host.World.Time.UnscaledTime:F2} s.");
+            ok = false;
+        }
+        host.NotifyQuitOnce();
+        ok &= session.Finish();
+        return ok ? AppMain.ExitOk : AppMain.ExitRunFailed;
+    }
+
+    static bool Save(string path)
+    {
+        if (ScreenCapture.TrySave(path, out var problem))
+        {
+            Log.Info($"Screenshot written to {Path.GetFullPath(path)}.");
+            return true;
+        }
+        Log.Error(problem!);
+        return false;
+    }
+}

@@ -1,0 +1,109 @@
+using Engine.Core;
+using Engine.Desktop.Drawing;
+using Engine.Desktop.Window;
+using Raylib_cs;
+
+namespace Engine.Desktop.Hosting;
+
+/// <summary>
+/// Runs a world in the window: one world frame per window frame, on the wall clock or on a
+/// fixed frame time (repeatable runs for tests and screenshots). The window's close button is the
+/// application quit; losing focus or minimising is the focus loss.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    readonly ManualClock? _fixedClock;
+    readonly float _fixedFrameSeconds;
+    bool _hasFocus = true;
+    int _appliedFrameRate = int.MinValue;
+
+    /// <param name="fixedFrameSeconds">When set, every frame advances time by exactly this much and runs uncapped.</param>
+    public DesktopHost(DesktopWindow window, float? fixedFrameSeconds = null)
+    {
+        Window = window;
+        IClock clock;
+        if (fixedFrameSeconds is { } step)
+        {
+            _fixedFrameSeconds = step;
+            _fixedClock = new ManualClock();
+            clock = _fixedClock;
+        }
+        else
+        {
+            clock = new StopwatchClock();
+        }
+        World = new World(clock);
+        Renderer = World.Attach(new DesktopRenderSystem());
+        World.Get<ScreenInfo>().SetSize(window.Width, window.Height);
+    }
+
+    public DesktopWindow Window { get; }
+    public World World { get; }
+    public DesktopRenderSystem Renderer { get; }
+    public bool FixedTime => _fixedClock is not null;
+
+    /// <summary>Raised after each frame is on screen (screenshots are taken here).</summary>
+    public event Action? FrameShown;
+
+    /// <summary>Runs frames until the window closes, the world asks to quit, or <paramref name="stop"/> says so.</summary>
+    public void Run(Func<bool>? stop = null)
+    {
+        while (true)
+        {
+            if (Window.CloseRequested)
+            {
+                NotifyQuitOnce();
+                return;
+            }
+            if (stop is not null && stop()) return;
+            RunFrame();
+            if (World.QuitRequested) return;
+        }
+    }
+
+    /// <summary>One frame: window events to the world, the world's frame (which draws), then listeners.</summary>
+    public void RunFrame()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Window.ToggleFullscreen();
+        if (Raylib.IsWindowResized() || Window.Width != World.Get<ScreenInfo>().Width || Window.Height != World.Get<ScreenInfo>().Height)
+            World.Get<ScreenInfo>().SetSize(Window.Width, Window.Height);
+
+        bool focus = Window.HasFocus;
+        if (focus != _hasFocus)
+        {
+            _hasFocus = focus;
+            World.NotifyFocus(focus);
+        }
+
+        ApplyFrameRate();
+        _fixedClock?.Advance(_fixedFrameSeconds);
+        World.Step();
+        FrameShown?.Invoke();
+    }
+
+    /// <summary>Set once the world was told the application quits.</summary>
+    public bool QuitNotified { get; private set; }
+
+    /// <summary>Tells the world the application quits, once, however the run ended.</summary>
+    public void NotifyQuitOnce()
+    {
+        if (QuitNotified) return;
+        QuitNotified = true;
+        World.NotifyQuit();
+    }
+
+    void ApplyFrameRate()
+    {
+        // Fixed-time runs go as fast as the machine allows; play honours the game's target.
+        int wanted = FixedTime ? 0 : Math.Max(0, World.Time.TargetFrameRate);
+        if (wanted == _appliedFrameRate) return;
+        _appliedFrameRate = wanted;
+        Raylib.SetTargetFPS(wanted);
+    }
+
+    public void Dispose()
+    {
+        Renderer.Unload();
+        Window.Dispose();
+    }
+}

@@ -1,0 +1,30 @@
+using System.Text.Json;
+
+namespace App.Tests.Automation;
+
+public class HeadlessRunTests
+{
+    [Fact]
+    public void Headless_seconds_run_dumps_the_state_with_the_game_keys()
+    {
+        var path = Path.Combine(Path.GetTempPath(), "beltrunner-tests", Guid.NewGuid().ToString("N"), "state.json");
+        Assert.Equal(0, AppMain.Run(new[] { "--headless", "--seconds", "10", "--dump-state", path, "--seed", "42" }));
+
+        using var doc = JsonDocument.Parse(File.ReadAllText(path));
+        var root = doc.RootElement;
+        Assert.Equal(600, root.GetProperty("frames").GetInt32());
+        Assert.Equal(10.0, root.GetProperty("time").GetDouble(), 3);
+        Assert.Equal(42, root.GetProperty("seed").GetInt32());
+        foreach (var key in new[] { "gameState", "levelNumber", "levelIndex", "isRandom", "score", "levelScore" })
+            Assert.True(root.TryGetProperty(key, out _), $"missing {key}");
+    }
+
+    [Fact]
+    public void Headless_frames_stop_the_run_exactly()
+    {
+        var path = Path.Combine(Path.GetTempPath(), "beltrunner-tests", Guid.NewGuid().ToString("N"), "state.json");
+        Assert.Equal(0, AppMain.Run(new[] { "--headless", "--frames", "7", "--dump-state", path }));
+        using var doc = JsonDocument.Parse(File.ReadAllText(path));
+        Assert.Equal(7, doc.RootElement.GetProperty("frames").GetInt32());
+    }
+}

@@ -1,0 +1,58 @@
+using App.CommandLine;
+
+namespace App.Tests.CommandLine;
+
+public class AppOptionsParserTests
+{
+    [Fact]
+    public void Reads_every_option_in_both_spellings()
+    {
+        var o = AppOptionsParser.Parse(new[]
+        {
+            "--headless", "--frames", "120", "--seconds=2.5", "--data-dir", "d", "--content", "c", "--seed", "-7",
+            "--skip-intro", "--script", "s.jsonl", "--dump-state", "out.json", "--size", "360x640", "--fixed-time",
+        }, out var error);
+        Assert.Null(error);
+        Assert.NotNull(o);
+        Assert.True(o.Headless && o.SkipIntro && o.FixedTime);
+        Assert.Equal((120, 2.5, "d", "c", -7), (o.Frames, o.Seconds, o.DataDir, o.ContentDir, o.Seed));
+        Assert.Equal(("s.jsonl", "out.json", 360, 640), (o.ScriptPath, o.DumpStatePath, o.Width, o.Height));
+    }
+
+    [Fact]
+    public void Screenshots_repeat_and_take_an_optional_time_after_the_last_at()
+    {
+        var o = AppOptionsParser.Parse(new[] { "--screenshot", "a@b.png@1.25", "--screenshot", "end.png" }, out _);
+        Assert.Equal(new[] { new ScreenshotRequest("a@b.png", 1.25), new ScreenshotRequest("end.png", null) }, o!.Screenshots);
+    }
+
+    [Theory]
+    [InlineData("Unknown option '--fast'", "--fast")]
+    [InlineData("Unexpected argument 'play'", "play")]
+    [InlineData("--frames needs a whole number", "--frames")]
+    [InlineData("--frames needs a whole number", "--frames", "-1")]
+    [InlineData("--frames needs a whole number", "--frames", "1e3")]
+    [InlineData("--seconds needs a number", "--seconds", "NaN")]
+    [InlineData("--seconds needs a number", "--seconds", "--headless")]
+    [InlineData("--seed needs a whole number", "--seed", "x")]
+    [InlineData("--screenshot", "--screenshot", "shot.png@soon")]
+    [InlineData("--screenshot", "--screenshot", "@3")]
+    [InlineData("cannot be used with --headless", "--headless", "--screenshot", "a.png")]
+    [InlineData("--size needs WIDTHxHEIGHT", "--size", "540")]
+    [InlineData("--size needs WIDTHxHEIGHT", "--size", "10x10")]
+    [InlineData("takes no value", "--headless=yes")]
+    [InlineData("--data-dir needs a folder", "--data-dir")]
+    public void Bad_options_get_a_message_naming_them(string expected, params string[] args)
+    {
+        Assert.Null(AppOptionsParser.Parse(args, out var error));
+        Assert.Contains(expected, error);
+    }
+
+    [Fact]
+    public void Bad_command_lines_exit_with_code_2()
+    {
+        Assert.Equal(2, AppMain.Run(new[] { "--frames", "x" }));
+        Assert.Equal(2, AppMain.Run(new[] { "--headless", "--script", "/nonexistent/script.jsonl" }));
+        Assert.Equal(0, AppMain.Run(new[] { "--help" }));
+    }
+}
