@@ -17,6 +17,19 @@ public static partial class DisplayProbe
     /// <summary>Null when a display is reachable; otherwise what is missing, in words for the player.</summary>
     public static string? FindProblem()
     {
+        var problem = Hold(out var held);
+        held?.Dispose();
+        return problem;
+    }
+
+    /// <summary>
+    /// Like <see cref="FindProblem"/>, but keeps the probe's connection open until disposed. A bare X
+    /// server (Xvfb) resets when its last client leaves, and a window opened during that reset fails
+    /// (and crashes raylib); holding a connection across window creation keeps the server up.
+    /// </summary>
+    public static string? Hold(out IDisposable? connection)
+    {
+        connection = null;
         if (!OperatingSystem.IsLinux()) return null;
         var name = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(name) && !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
@@ -25,10 +38,16 @@ public static partial class DisplayProbe
             return "No display: DISPLAY is not set. Run under a desktop session, or under Xvfb: xvfb-run -a dotnet run --project src/App (or use --headless).";
         try
         {
-            var display = XOpenDisplay(name);
+            var display = IntPtr.Zero;
+            // A server that is resetting refuses for a moment; a missing one keeps refusing.
+            for (int attempt = 0; attempt < 10 && display == IntPtr.Zero; attempt++)
+            {
+                if (attempt > 0) Thread.Sleep(100);
+                display = XOpenDisplay(name);
+            }
             if (display == IntPtr.Zero)
                 return $"Cannot open the X display '{name}'. Is the X server running and is access allowed (xauth)?";
-            XCloseDisplay(display);
+            connection = new Connection(display);
             return null;
         }
         catch (DllNotFoundException)
@@ -38,6 +57,18 @@ public static partial class DisplayProbe
         catch (EntryPointNotFoundException)
         {
             return "The X11 client library (libX11.so.6) is unusable.";
+        }
+    }
+
+    sealed class Connection(IntPtr display) : IDisposable
+    {
+        IntPtr _display = display;
+
+        public void Dispose()
+        {
+            if (_display == IntPtr.Zero) return;
+            XCloseDisplay(_display);
+            _display = IntPtr.Zero;
         }
     }
 }

@@ -20,8 +20,9 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>Opens the window, or returns null with the reason when there is no display to open it on.</summary>
     public static DesktopWindow? TryOpen(WindowOptions options, out string? problem)
     {
-        problem = DisplayProbe.FindProblem();
+        problem = DisplayProbe.Hold(out var held);
         if (problem is not null) return null;
+        using var _ = held;
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         ConfigFlags flags = 0; // no MSAA: it costs half again under software GL

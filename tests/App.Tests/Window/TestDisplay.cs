@@ -25,7 +25,7 @@ public static class TestDisplay
         try
         {
             // -displayfd 1: Xvfb picks a free display and prints its number once it accepts clients.
-            var psi = new ProcessStartInfo(xvfb, "-displayfd 1 -screen 0 1280x1024x24 -nolisten tcp")
+            var psi = new ProcessStartInfo(xvfb, "-displayfd 1 -screen 0 1280x1024x24 -nolisten tcp -noreset")
             {
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,
