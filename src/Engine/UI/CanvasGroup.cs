@@ -4,8 +4,9 @@ namespace Engine.UI;
 
 /// <summary>
 /// Alpha, interactivity and ray blocking for a whole UI subtree; nested groups multiply.
+/// As a colour target it is white with its alpha, so colour fades drive the alpha.
 /// </summary>
-public sealed class CanvasGroup : Behaviour
+public sealed class CanvasGroup : Behaviour, IColorTarget
 {
     float _alpha = 1;
 
@@ -13,6 +14,12 @@ public sealed class CanvasGroup : Behaviour
     {
         get => _alpha;
         set => _alpha = float.IsNaN(value) ? 0 : Math.Clamp(value, 0f, 1f);
+    }
+
+    Color IColorTarget.Color
+    {
+        get => Color.White.WithAlpha(_alpha);
+        set => Alpha = value.A;
     }
 
     /// <summary>Controls below react to the pointer only while this is set.</summary>

@@ -11,10 +11,12 @@ public sealed class UIText : UIGraphic
     string _value = "";
     float _fontSize = 36;
 
-    // Best-fit cache: recomputed only when what it depends on changed.
-    string? _fitText;
-    float _fitWidth, _fitHeight, _fitMin, _fitMax;
-    ITextMeasurer? _fitMeasurer;
+    // Layout cache: lines and size are recomputed only when what they depend on changed.
+    readonly List<string> _lines = new();
+    string? _cacheText;
+    float _cacheWidth, _cacheHeight, _cacheSize, _cacheMin, _cacheMax, _cacheSpacing;
+    bool _cacheFit, _cacheWrap, _cacheValid;
+    ITextMeasurer? _cacheMeasurer;
 
     public UIText() => RaycastTarget = false;
 
@@ -43,8 +45,20 @@ public sealed class UIText : UIGraphic
     public float MinFontSize { get; set; } = 10;
     public float MaxFontSize { get; set; } = 72;
 
+    /// <summary>Breaks lines at spaces to stay inside the rectangle's width.</summary>
+    public bool Wrap { get; set; }
+
+    /// <summary>Distance from one line to the next, in font sizes.</summary>
+    public float LineSpacing { get; set; } = ApproximateTextMeasurer.LineHeight;
+
     /// <summary>The size used in the last layout: <see cref="FontSize"/>, or the best fit.</summary>
     public float ResolvedFontSize { get; private set; } = 36;
+
+    /// <summary>The lines to draw, top to bottom, after explicit breaks and wrapping (last layout).</summary>
+    public IReadOnlyList<string> Lines => _lines;
+
+    /// <summary>Width of the widest line and height of all lines, in canvas units (last layout).</summary>
+    public System.Numerics.Vector2 ResolvedTextSize { get; private set; }
 
     /// <summary>Font size in pixels, after the canvas and node scales.</summary>
     public float ScreenFontSize => ResolvedFontSize * Rect.ScreenScale.Y;
@@ -53,23 +67,83 @@ public sealed class UIText : UIGraphic
 
     internal void Resolve(ITextMeasurer measurer)
     {
-        if (!BestFit || _value.Length == 0)
-        {
-            ResolvedFontSize = _fontSize;
-            return;
-        }
-        var size = Rect.ResolvedSize;
+        var box = Rect.ResolvedSize;
         float min = Math.Max(1, Math.Min(MinFontSize, MaxFontSize));
         float max = Math.Max(min, MaxFontSize);
-        if (ReferenceEquals(_fitText, _value) && _fitWidth == size.X && _fitHeight == size.Y && _fitMin == min && _fitMax == max && _fitMeasurer == measurer)
+        float spacing = float.IsFinite(LineSpacing) && LineSpacing > 0 ? LineSpacing : 1;
+        if (_cacheValid && ReferenceEquals(_cacheText, _value) && _cacheWidth == box.X && _cacheHeight == box.Y && _cacheSize == _fontSize
+            && _cacheMin == min && _cacheMax == max && _cacheSpacing == spacing && _cacheFit == BestFit && _cacheWrap == Wrap && _cacheMeasurer == measurer)
             return;
-        _fitText = _value;
-        _fitWidth = size.X;
-        _fitHeight = size.Y;
-        _fitMin = min;
-        _fitMax = max;
-        _fitMeasurer = measurer;
-        ResolvedFontSize = Fit(measurer, _value, size.X, size.Y, min, max);
+        _cacheValid = true;
+        _cacheText = _value;
+        _cacheWidth = box.X;
+        _cacheHeight = box.Y;
+        _cacheSize = _fontSize;
+        _cacheMin = min;
+        _cacheMax = max;
+        _cacheSpacing = spacing;
+        _cacheFit = BestFit;
+        _cacheWrap = Wrap;
+        _cacheMeasurer = measurer;
+
+        float size = _fontSize;
+        if (BestFit && _value.Length > 0)
+            size = Wrap ? FitWrapped(measurer, box, min, max, spacing) : Fit(measurer, _value, box.X, box.Y, min, max);
+        ResolvedFontSize = size;
+        ResolvedTextSize = BreakLines(measurer, size, spacing, Wrap ? box.X : float.PositiveInfinity, _lines);
+    }
+
+    float FitWrapped(ITextMeasurer measurer, System.Numerics.Vector2 box, float min, float max, float spacing)
+    {
+        // Largest whole size whose wrapped lines fit; wrapping makes the fit step-wise, so search.
+        float lo = MathF.Ceiling(min), hi = MathF.Floor(max), best = min;
+        while (lo <= hi)
+        {
+            float mid = MathF.Floor((lo + hi) / 2);
+            var size = BreakLines(measurer, mid, spacing, box.X, _lines);
+            if (size.X <= box.X && size.Y <= box.Y) { best = mid; lo = mid + 1; }
+            else hi = mid - 1;
+        }
+        return best;
+    }
+
+    System.Numerics.Vector2 BreakLines(ITextMeasurer measurer, float size, float spacing, float width, List<string> lines)
+    {
+        lines.Clear();
+        float widest = 0;
+        if (_value.IndexOf('\n') < 0 && (float.IsPositiveInfinity(width) || measurer.Measure(_value, size).X <= width))
+        {
+            lines.Add(_value);
+            widest = measurer.Measure(_value, size).X;
+        }
+        else
+        {
+            foreach (var paragraph in _value.Split('\n'))
+            {
+                if (float.IsPositiveInfinity(width))
+                {
+                    lines.Add(paragraph);
+                    widest = Math.Max(widest, measurer.Measure(paragraph, size).X);
+                    continue;
+                }
+                string current = "";
+                foreach (var word in paragraph.Split(' '))
+                {
+                    var candidate = current.Length == 0 ? word : current + " " + word;
+                    if (current.Length == 0 || measurer.Measure(candidate, size).X <= width)
+                    {
+                        current = candidate;
+                        continue;
+                    }
+                    lines.Add(current);
+                    widest = Math.Max(widest, measurer.Measure(current, size).X);
+                    current = word;
+                }
+                lines.Add(current);
+                widest = Math.Max(widest, measurer.Measure(current, size).X);
+            }
+        }
+        return new System.Numerics.Vector2(widest, size * (1 + (lines.Count - 1) * spacing));
     }
 
     static float Fit(ITextMeasurer measurer, string text, float width, float height, float min, float max)

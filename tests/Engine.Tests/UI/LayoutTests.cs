@@ -209,4 +209,39 @@ public class LayoutTests
         scene.Host.Step();
         Near(new Vector2(270, 480), marker.Rect.ScreenCenter);
     }
+
+    // At size 20 the approximate font is 11 units a character: a 120-unit box holds 10.
+    [Theory]
+    [InlineData("alpha beta gamma", "alpha beta|gamma")]
+    [InlineData("one\ntwo three four", "one|two three|four")]
+    [InlineData("incomprehensibilities ok", "incomprehensibilities|ok")] // a word wider than the box keeps its own line
+    [InlineData("short", "short")]
+    public void Wrapped_text_breaks_at_spaces_inside_the_width(string value, string expected)
+    {
+        var scene = new UIScene();
+        var text = UIFactory.CreateText(scene.Canvas, "t", value, fontSize: 20, width: 120, height: 200);
+        text.Wrap = true;
+        scene.UI.UpdateLayout();
+        Assert.Equal(expected, string.Join("|", text.Lines));
+        Assert.Equal(20 * (1 + (text.Lines.Count - 1) * 1.2f), text.ResolvedTextSize.Y, 3);
+    }
+
+    [Fact]
+    public void Best_fit_with_wrapping_takes_the_largest_size_whose_lines_fit()
+    {
+        var scene = new UIScene();
+        var text = UIFactory.CreateText(scene.Canvas, "t", "tap to buy a new bouncer", fontSize: 40, width: 300, height: 100);
+        text.Wrap = text.BestFit = true;
+        text.MinFontSize = 8;
+        text.MaxFontSize = 80;
+        scene.UI.UpdateLayout();
+        var fits = text.ResolvedTextSize;
+        Assert.True(fits.X <= 300 && fits.Y <= 100, $"{fits} at {text.ResolvedFontSize}");
+        Assert.True(text.Lines.Count > 1);
+        float size = text.ResolvedFontSize;
+        text.MaxFontSize = size + 1; // one size up must not fit, or the search stopped short
+        text.MinFontSize = size + 1;
+        scene.UI.UpdateLayout();
+        Assert.True(text.ResolvedTextSize.X > 300 || text.ResolvedTextSize.Y > 100);
+    }
 }
