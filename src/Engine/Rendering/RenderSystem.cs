@@ -13,13 +13,28 @@ public sealed class RenderSystem : WorldSystem
 {
     readonly RenderList<ShapeRenderer> _renderers = new();
     readonly RenderList<TextLabel> _labels = new();
+    readonly RenderList<ParticleEffect> _particles = new();
+    readonly RenderList<TrailEffect> _trails = new();
+    readonly RenderList<BlobShadow> _shadows = new();
     readonly List<Camera> _cameras = new();
+    readonly List<FloatingText> _floating = new();
+    readonly Stack<FloatingText> _floatingPool = new();
+    readonly Random _random = new(20261);
 
     /// <summary>After the camera rig, so effects see the frame's final poses.</summary>
     public override int Order => 1000;
 
     public ReadOnlySpan<ShapeRenderer> Renderers => _renderers.Span;
     public ReadOnlySpan<TextLabel> Labels => _labels.Span;
+    public ReadOnlySpan<ParticleEffect> ParticleEffects => _particles.Span;
+    public ReadOnlySpan<TrailEffect> Trails => _trails.Span;
+    public ReadOnlySpan<BlobShadow> BlobShadows => _shadows.Span;
+
+    /// <summary>Live floating texts, oldest first.</summary>
+    public ReadOnlySpan<FloatingText> FloatingTexts => CollectionsMarshal.AsSpan(_floating);
+
+    /// <summary>Most floating texts alive at once; a spawn beyond it retires the oldest.</summary>
+    public int MaxFloatingTexts { get; set; } = 128;
 
     /// <summary>Enabled cameras in the order they were enabled.</summary>
     public ReadOnlySpan<Camera> Cameras => CollectionsMarshal.AsSpan(_cameras);
@@ -46,12 +61,74 @@ public sealed class RenderSystem : WorldSystem
     public float FogStart { get; set; } = 40f;
     public float FogEnd { get; set; } = 120f;
 
+    // ---- floating texts ------------------------------------------------------------------
+
+    /// <summary>Shows a text at a world position that pops, rises and fades by the style.</summary>
+    public FloatingText SpawnFloatingText(FloatingTextStyle style, Vector3 position, string text)
+    {
+        ArgumentNullException.ThrowIfNull(style);
+        FloatingText item;
+        if (_floating.Count >= Math.Max(1, MaxFloatingTexts))
+        {
+            item = _floating[0];
+            _floating.RemoveAt(0);
+        }
+        else
+        {
+            item = _floatingPool.Count > 0 ? _floatingPool.Pop() : new FloatingText();
+        }
+        float drift = style.Drift > 0 ? style.Drift * ((float)_random.NextDouble() * 2f - 1f) : 0f;
+        item.Begin(style, position, text ?? "", drift);
+        _floating.Add(item);
+        return item;
+    }
+
+    public void ClearFloatingTexts()
+    {
+        foreach (var f in _floating)
+        {
+            f.End();
+            _floatingPool.Push(f);
+        }
+        _floating.Clear();
+    }
+
+    // ---- the frame -----------------------------------------------------------------------
+
+    protected internal override void LateStep()
+    {
+        var time = World.Time;
+        float dt = time.FrameDeltaTime;
+        var particles = _particles.Span;
+        for (int i = 0; i < particles.Length; i++) particles[i].Simulate(dt);
+        var trails = _trails.Span;
+        for (int i = 0; i < trails.Length; i++) trails[i].Simulate();
+
+        int w = 0;
+        for (int r = 0; r < _floating.Count; r++)
+        {
+            var f = _floating[r];
+            if (f.Advance(dt, time.UnscaledDeltaTime)) _floating[w++] = f;
+            else _floatingPool.Push(f);
+        }
+        _floating.RemoveRange(w, _floating.Count - w);
+    }
+
+    protected internal override void SceneChanged(string sceneName) => ClearFloatingTexts();
+
     // ---- registration --------------------------------------------------------------------
 
     internal void Add(ShapeRenderer renderer) => _renderers.Add(renderer);
     internal void Remove(ShapeRenderer renderer) => _renderers.Remove(renderer);
     internal void Add(TextLabel label) => _labels.Add(label);
     internal void Remove(TextLabel label) => _labels.Remove(label);
+
+    internal void Add(ParticleEffect effect) => _particles.Add(effect);
+    internal void Remove(ParticleEffect effect) => _particles.Remove(effect);
+    internal void Add(TrailEffect trail) => _trails.Add(trail);
+    internal void Remove(TrailEffect trail) => _trails.Remove(trail);
+    internal void Add(BlobShadow shadow) => _shadows.Add(shadow);
+    internal void Remove(BlobShadow shadow) => _shadows.Remove(shadow);
 
     internal void AddCamera(Camera camera)
     {

@@ -1,0 +1,195 @@
+using System.Numerics;
+using Engine.Core;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// A particle effect at its node: a burst when played, then an optional stream at a rate.
+/// Particles are simulated by the render system after the camera rig, with game time, in a
+/// fixed buffer (no allocation once the buffer exists). Playing with children plays every
+/// effect below this one as well (an effect built from several emitters).
+/// </summary>
+public sealed class ParticleEffect : Behaviour, IRenderListItem
+{
+    const float Gravity = 9.81f;
+
+    readonly List<ParticleEffect> _childScratch = new();
+    Particle[] _particles = Array.Empty<Particle>();
+    int _count;
+    Random? _random;
+    bool _emitting;
+    float _emitClock;
+    float _emitDebt;
+    Vector3 _lastNodePosition;
+
+    public ParticleSettings Settings { get; set; } = new();
+
+    /// <summary>Plays each time the object becomes enabled.</summary>
+    public bool PlayOnEnable { get; set; }
+
+    /// <summary>Seed for the effect's random draws; 0 seeds from the object's id (still deterministic).</summary>
+    public int RandomSeed { get; set; }
+
+    public bool IsEmitting => _emitting;
+
+    /// <summary>Emitting or still showing particles.</summary>
+    public bool IsAlive => _emitting || _count > 0;
+
+    public int ParticleCount => _count;
+    public ReadOnlySpan<Particle> Particles => new(_particles, 0, _count);
+
+    public void Play(bool withChildren = true)
+    {
+        PlaySelf();
+        if (withChildren) ForChildren(static e => e.PlaySelf());
+    }
+
+    /// <summary>Stops emitting; with clear the live particles vanish too.</summary>
+    public void Stop(bool clear = false, bool withChildren = true)
+    {
+        StopSelf(clear);
+        if (withChildren) ForChildren(clear ? static e => e.StopSelf(true) : static e => e.StopSelf(false));
+    }
+
+    public void Clear() => _count = 0;
+
+    /// <summary>Emits particles now, whether or not the effect is playing.</summary>
+    public void Emit(int count)
+    {
+        EnsureBuffer();
+        var random = Random;
+        var origin = Node.Position;
+        var rotation = Node.Rotation;
+        var s = Settings;
+        float cosSpread = MathF.Cos(Math.Clamp(s.SpreadAngle, 0f, 180f) * (MathF.PI / 180f));
+        for (int i = 0; i < count && _count < _particles.Length; i++)
+        {
+            // Uniform over the cone's cap around forward.
+            float cosTheta = 1f - (float)random.NextDouble() * (1f - cosSpread);
+            float sinTheta = MathF.Sqrt(MathF.Max(0f, 1f - cosTheta * cosTheta));
+            float phi = (float)random.NextDouble() * MathF.Tau;
+            var direction = Vector3.Transform(new Vector3(sinTheta * MathF.Cos(phi), sinTheta * MathF.Sin(phi), cosTheta), rotation);
+            var offset = s.Radius > 0 ? RandomInSphere(random) * s.Radius : Vector3.Zero;
+            float lifetime = Lerp(s.LifetimeMin, s.LifetimeMax, random);
+            var color = Color.Lerp(s.ColorA, s.ColorB, (float)random.NextDouble());
+            _particles[_count++] = new Particle
+            {
+                Position = origin + offset,
+                Velocity = direction * Lerp(s.SpeedMin, s.SpeedMax, random),
+                StartColor = color,
+                Color = color,
+                Size = s.StartSize,
+                Lifetime = MathF.Max(1e-3f, lifetime),
+                Spin = s.SpinMax * ((float)random.NextDouble() * 2f - 1f),
+                Rotation = (float)random.NextDouble() * 360f,
+            };
+        }
+    }
+
+    internal void Simulate(float dt)
+    {
+        var s = Settings;
+        var nodePosition = Node.Position;
+        var carried = s.WorldSpace ? Vector3.Zero : nodePosition - _lastNodePosition;
+        _lastNodePosition = nodePosition;
+
+        if (_emitting && dt > 0)
+        {
+            _emitClock += dt;
+            if (s.RatePerSecond > 0)
+            {
+                _emitDebt += s.RatePerSecond * dt;
+                int n = (int)_emitDebt;
+                if (n > 0)
+                {
+                    _emitDebt -= n;
+                    Emit(n);
+                }
+            }
+            if (!s.Loop && _emitClock >= s.Duration) _emitting = false;
+        }
+
+        var gravity = new Vector3(0, -Gravity * s.GravityScale * dt, 0);
+        float keep = s.Drag > 0 ? MathF.Max(0f, 1f - s.Drag * dt) : 1f;
+        int w = 0;
+        for (int r = 0; r < _count; r++)
+        {
+            var p = _particles[r];
+            p.Age += dt;
+            if (p.Age >= p.Lifetime) continue;
+            p.Velocity = (p.Velocity + gravity) * keep;
+            p.Position += p.Velocity * dt + carried;
+            p.Rotation += p.Spin * dt;
+            float t = p.Age / p.Lifetime;
+            p.Size = s.StartSize + (s.EndSize - s.StartSize) * t;
+            p.Color = s.FadeOut ? p.StartColor.WithAlpha(p.StartColor.A * (1f - t)) : p.StartColor;
+            _particles[w++] = p;
+        }
+        _count = w;
+    }
+
+    void PlaySelf()
+    {
+        if (!IsActiveAndEnabled) return;
+        _emitting = Settings.RatePerSecond > 0 && (Settings.Loop || Settings.Duration > 0);
+        _emitClock = 0;
+        _emitDebt = 0;
+        _lastNodePosition = Node.Position;
+        if (Settings.BurstCount > 0) Emit(Settings.BurstCount);
+    }
+
+    void StopSelf(bool clear)
+    {
+        _emitting = false;
+        if (clear) _count = 0;
+    }
+
+    void ForChildren(Action<ParticleEffect> action)
+    {
+        _childScratch.Clear();
+        Object.GetAllInChildren(_childScratch);
+        foreach (var e in _childScratch)
+            if (e != this) action(e);
+        _childScratch.Clear();
+    }
+
+    void EnsureBuffer()
+    {
+        int capacity = Math.Max(1, Settings.MaxParticles);
+        if (_particles.Length == capacity) return;
+        var next = new Particle[capacity];
+        _count = Math.Min(_count, capacity);
+        Array.Copy(_particles, next, _count);
+        _particles = next;
+    }
+
+    Random Random => _random ??= new Random(RandomSeed != 0 ? RandomSeed : Object.InstanceId * 7919);
+
+    static float Lerp(float a, float b, Random random) => a + (b - a) * (float)random.NextDouble();
+
+    static Vector3 RandomInSphere(Random random)
+    {
+        while (true)
+        {
+            var v = new Vector3((float)random.NextDouble() * 2 - 1, (float)random.NextDouble() * 2 - 1, (float)random.NextDouble() * 2 - 1);
+            if (v.LengthSquared() <= 1f) return v;
+        }
+    }
+
+    int IRenderListItem.RenderSlot { get; set; } = -1;
+
+    protected internal override void OnEnable()
+    {
+        World.Get<RenderSystem>().Add(this);
+        _lastNodePosition = Node.Position;
+        if (PlayOnEnable) Play(withChildren: false);
+    }
+
+    protected internal override void OnDisable()
+    {
+        World.Get<RenderSystem>().Remove(this);
+        // A switched-off effect shows nothing when it comes back.
+        _emitting = false;
+        _count = 0;
+    }
+}
