@@ -18,11 +18,15 @@ public class GameFixture
         QuarnObjectHelper.ClearAll();
         InGameTime.Reset();
         GlobalRandom.Seed(1234);
+        DataFolder = Game.Tests.Saves.TestStorage.UseFreshFolder();
         Host = new HeadlessHost();
         World.MakeCurrent();
     }
 
     public HeadlessHost Host { get; }
+
+    /// <summary>This test's own folder for save files and settings.</summary>
+    public string DataFolder { get; }
     public World World => Host.World;
 
     /// <summary>A template whose root carries the manager, configured before its creation runs.</summary>

@@ -1,16 +1,18 @@
+using System.Text.Json.Serialization;
+
 namespace QuarnCore.Saves;
 
-/// <summary>The core save record: level progress, score and tutorial flags.</summary>
+/// <summary>Progress: level number and index, random mode, score, level-end and tutorial flags.</summary>
 public sealed class CoreSaveData : BaseSaveData
 {
-    /// <summary>Levels won so far; the level shown and reported is this + 1.</summary>
     public int LevelNumber;
-    /// <summary>Index of the level to load next.</summary>
     public int LevelIndex;
     public bool IsRandom;
-    /// <summary>Recently loaded level indices; in memory only.</summary>
-    [System.Text.Json.Serialization.JsonIgnore]
+
+    /// <summary>Recently loaded level indices, oldest first; lives in memory only.</summary>
+    [JsonIgnore]
     public Queue<int> PreviousLevelIndexList = new();
+
     public float HighDistance;
     public int LevelEndCompleteCount;
     public float Score;
@@ -30,4 +32,6 @@ public sealed class CoreSaveData : BaseSaveData
     public void SetIsRandom(bool isRandom) => IsRandom = isRandom;
 
     public void SetPreviousLevelList(Queue<int> queue) => PreviousLevelIndexList = new Queue<int>(queue);
+
+    public override void Normalize() => PreviousLevelIndexList ??= new Queue<int>();
 }
