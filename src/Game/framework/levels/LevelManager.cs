@@ -107,7 +107,8 @@ public class LevelManager : ManagerBase, ILevelProgression
             int lower = tutorialLevelCount, upper = levelList.Count;
             return lower >= upper ? lower : _random.Next(lower, upper);
         }
-        return CurrentLevelIndex;
+        // A single fixed level: the -1 left by the win step is no index; the only level is.
+        return levelList.Count == 1 ? 0 : CurrentLevelIndex;
     }
 
     public void SetRandomLevelIndex() => CurrentLevelIndex = RandomizeLevelIndex();
