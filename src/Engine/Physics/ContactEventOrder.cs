@@ -1,0 +1,16 @@
+namespace Engine.Physics;
+
+/// <summary>Report order: removals as they happened, then collisions, then triggers, each by collider pair.</summary>
+internal readonly struct ContactEventOrder : IComparer<ContactEvent>
+{
+    public int Compare(ContactEvent x, ContactEvent y)
+    {
+        int c = x.Group.CompareTo(y.Group);
+        if (c != 0) return c;
+        if (x.Group == 0) return x.Sequence.CompareTo(y.Sequence);
+        c = x.Key.CompareTo(y.Key);
+        if (c != 0) return c;
+        c = ((int)x.Kind).CompareTo((int)y.Kind);
+        return c != 0 ? c : x.Sequence.CompareTo(y.Sequence);
+    }
+}

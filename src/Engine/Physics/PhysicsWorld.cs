@@ -1,0 +1,699 @@
+using System.Numerics;
+using Engine.Core;
+using Jitter2;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+using JWorld = Jitter2.World;
+
+namespace Engine.Physics;
+
+/// <summary>
+/// The world's physics: steps the simulation once per fixed step (after the behaviours' fixed updates),
+/// keeps bodies and nodes in step, reports contacts to <see cref="ITriggerHandler"/> and
+/// <see cref="ICollisionHandler"/> behaviours, and answers queries. Reach it with <c>world.Get&lt;PhysicsWorld&gt;()</c>.
+/// Queries see the poses of the last physics step.
+/// </summary>
+public sealed class PhysicsWorld : WorldSystem
+{
+    /// <summary>Every layer except "Ignore Raycast".</summary>
+    public const int DefaultQueryLayers = ~(1 << 2);
+    public const int AllLayers = -1;
+
+    /// <summary>Smallest size a volume shrinks to; zero-sized shapes break the solver.</summary>
+    internal const float MinimumExtent = 1e-4f;
+
+    readonly JWorld _world;
+    readonly ContactTracker _contacts;
+    readonly QueryEngine _queries;
+    readonly int[] _layerMasks = new int[Layers.Count];
+    readonly List<RigidBody> _bodies = new();
+    readonly List<Collider> _bodiless = new();
+    readonly List<Collider> _triggers = new();
+    readonly List<Collider> _orphans = new();
+    readonly List<Collider> _touched = new();
+    readonly List<RigidBody> _pushed = new();
+    readonly Dictionary<ulong, Collider> _byShape = new();
+    int _nextColliderId = 1;
+    int _nextBodyId = 1;
+
+    public PhysicsWorld()
+    {
+        Array.Fill(_layerMasks, -1);
+        _world = new JWorld
+        {
+            SolveMode = SolveMode.Deterministic,
+            NarrowPhaseFilter = null,
+        };
+        _world.BroadPhaseFilter = new ContactFilter(this);
+        _contacts = new ContactTracker(_world) { Physics = this };
+        _queries = new QueryEngine(_world);
+    }
+
+    public Vector3 Gravity
+    {
+        get => _world.Gravity.ToV();
+        set => _world.Gravity = value.ToJ();
+    }
+
+    /// <summary>Sub-steps per physics step; more keeps small fast bodies from sinking into others.</summary>
+    public int Substeps
+    {
+        get => _world.SubstepCount;
+        set => _world.SubstepCount = Math.Max(1, value);
+    }
+
+    /// <summary>Solver passes per step (velocity, position).</summary>
+    public (int Solver, int Relaxation) SolverIterations
+    {
+        get => _world.SolverIterations;
+        set => _world.SolverIterations = value;
+    }
+
+    /// <summary>Length of the last step in seconds.</summary>
+    public float LastStep { get; private set; } = 0.02f;
+
+    public int BodyCount => _bodies.Count;
+    public int ColliderCount => _byShape.Count;
+    public bool InStep { get; private set; }
+
+    // ---- layers ----------------------------------------------------------------------------
+
+    /// <summary>Sets whether objects on two layers touch (both directions). All pairs touch by default.</summary>
+    public void SetLayerCollision(int layerA, int layerB, bool collide)
+    {
+        CheckLayer(layerA);
+        CheckLayer(layerB);
+        if (collide)
+        {
+            _layerMasks[layerA] |= 1 << layerB;
+            _layerMasks[layerB] |= 1 << layerA;
+        }
+        else
+        {
+            _layerMasks[layerA] &= ~(1 << layerB);
+            _layerMasks[layerB] &= ~(1 << layerA);
+        }
+        RefilterAll();
+    }
+
+    public void SetLayerCollision(string layerA, string layerB, bool collide) =>
+        SetLayerCollision(Layers.Define(layerA), Layers.Define(layerB), collide);
+
+    public bool LayersCollide(int layerA, int layerB) => (_layerMasks[layerA] & (1 << layerB)) != 0;
+
+    /// <summary>Mask of the layers that touch the given layer.</summary>
+    public int CollisionMask(int layer)
+    {
+        CheckLayer(layer);
+        return _layerMasks[layer];
+    }
+
+    static void CheckLayer(int layer)
+    {
+        if (layer is < 0 or >= Layers.Count) throw new ArgumentOutOfRangeException(nameof(layer), layer, $"Layers run from 0 to {Layers.Count - 1}.");
+    }
+
+    // ---- queries ---------------------------------------------------------------------------
+
+    public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = DefaultQueryLayers, TriggerQuery triggers = TriggerQuery.Include)
+    {
+        FlushOrphans();
+        return _queries.Raycast(ray.Origin, ray.Direction, out hit, maxDistance, layerMask, triggers);
+    }
+
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = DefaultQueryLayers, TriggerQuery triggers = TriggerQuery.Include)
+    {
+        FlushOrphans();
+        return _queries.Raycast(origin, direction, out hit, maxDistance, layerMask, triggers);
+    }
+
+    /// <summary>Every hit along the ray, nearest first; returns how many were written (at most the buffer's length, the nearest ones).</summary>
+    public int RaycastAll(Ray ray, Span<RaycastHit> results, float maxDistance = float.PositiveInfinity, int layerMask = DefaultQueryLayers, TriggerQuery triggers = TriggerQuery.Include)
+    {
+        FlushOrphans();
+        return _queries.RaycastAll(ray.Origin, ray.Direction, results, maxDistance, layerMask, triggers);
+    }
+
+    /// <summary>Sweeps a sphere along the ray; a collider the sphere already touches at the start is hit at distance 0.</summary>
+    public bool SphereCast(Ray ray, float radius, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = DefaultQueryLayers, TriggerQuery triggers = TriggerQuery.Include)
+    {
+        FlushOrphans();
+        return _queries.SphereCast(ray.Origin, radius, ray.Direction, out hit, maxDistance, layerMask, triggers);
+    }
+
+    /// <summary>Every collider a swept sphere meets, nearest first, into the caller's buffer; returns the count written.</summary>
+    public int SphereCastAll(Ray ray, float radius, Span<RaycastHit> results, float maxDistance = float.PositiveInfinity, int layerMask = DefaultQueryLayers, TriggerQuery triggers = TriggerQuery.Include)
+    {
+        FlushOrphans();
+        return _queries.SphereCastAll(ray.Origin, radius, ray.Direction, results, maxDistance, layerMask, triggers);
+    }
+
+    /// <summary>
+    /// Moves a small sphere from <paramref name="from"/> to <paramref name="to"/> and reports the first collider
+    /// it meets on the way, however far it moves; use it for bullets moved by code.
+    /// </summary>
+    public bool Sweep(Vector3 from, Vector3 to, float radius, out RaycastHit hit, int layerMask = DefaultQueryLayers, TriggerQuery triggers = TriggerQuery.Include)
+    {
+        var delta = to - from;
+        float distance = delta.Length();
+        if (distance < 1e-9f)
+        {
+            hit = default;
+            return false;
+        }
+        return SphereCast(new Ray(from, delta), radius, out hit, distance, layerMask, triggers);
+    }
+
+    /// <summary>Colliders that overlap a sphere, in registration order, into the caller's buffer.</summary>
+    public int OverlapSphere(Vector3 center, float radius, Span<Collider> results, int layerMask = AllLayers, TriggerQuery triggers = TriggerQuery.Include)
+    {
+        FlushOrphans();
+        return _queries.OverlapSphere(center, radius, results, layerMask, triggers);
+    }
+
+    public int OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion rotation, Span<Collider> results, int layerMask = AllLayers, TriggerQuery triggers = TriggerQuery.Include)
+    {
+        FlushOrphans();
+        return _queries.OverlapBox(center, halfExtents, rotation, results, layerMask, triggers);
+    }
+
+    /// <summary>Pushes every dynamic body with a collider within the radius; see <see cref="RigidBody.AddExplosionForce"/>.</summary>
+    public void AddExplosionForce(float strength, Vector3 center, float radius, float upwardModifier = 0, ForceMode mode = ForceMode.Force, int layerMask = AllLayers)
+    {
+        if (!(radius > 0)) throw new ArgumentOutOfRangeException(nameof(radius), radius, "An explosion needs a positive radius.");
+        FlushOrphans();
+        var c = center.ToJ();
+        var found = _queries.QueryBox(new JBoundingBox(c - new JVector(radius), c + new JVector(radius)));
+        _pushed.Clear();
+        foreach (var s in found)
+        {
+            var collider = s.Owner;
+            if (collider.OwnBody is not null || collider.Body is not { Type: BodyType.Dynamic } body) continue;
+            if ((layerMask & (1 << collider.Object.Layer)) == 0 || _pushed.Contains(body)) continue;
+            _pushed.Add(body);
+        }
+        found.Clear();
+        foreach (var body in _pushed) body.AddExplosionForce(strength, center, radius, upwardModifier, mode);
+        _pushed.Clear();
+    }
+
+    /// <summary>True while the two colliders touch (solid contact or trigger overlap) as of the last step.</summary>
+    public bool AreTouching(Collider a, Collider b) => _contacts.IsTouching(a, b);
+
+    // ---- the step --------------------------------------------------------------------------
+
+    protected internal override void FixedStep(float dt)
+    {
+        if (!(dt > 0)) return;
+        InStep = true;
+        try
+        {
+            LastStep = dt;
+            FlushOrphans();
+            SyncIn(dt);
+            _world.Step(dt, multiThread: false);
+            WriteBack();
+            ScanTriggers();
+        }
+        finally
+        {
+            InStep = false;
+        }
+        _contacts.Deliver(World);
+    }
+
+    void SyncIn(float dt)
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var body = _bodies[i];
+            var h = body.Handle!;
+            body.PreviousPosition = h.Position;
+            body.Driven = false;
+            var node = body.Node;
+            if (node.Version != body.NodeVersion)
+            {
+                RefreshAttached(body);
+                if (body.Type == BodyType.Kinematic) DriveTowardNode(body, h, node, dt);
+                else Teleport(h, node);
+                body.NodeVersion = node.Version;
+            }
+            else
+            {
+                RefreshMovedChildren(body);
+            }
+            if (body.Type == BodyType.Dynamic) body.ApplyDamping(h, dt);
+        }
+        for (int i = 0; i < _bodiless.Count; i++)
+        {
+            var c = _bodiless[i];
+            var node = c.Node;
+            if (node.Version == c.NodeVersion) continue;
+            c.NodeVersion = node.Version;
+            if (ScaleChanged(c)) RebuildShape(c);
+            Teleport(c.OwnBody!, node);
+        }
+    }
+
+    static void Teleport(JBody h, Node node)
+    {
+        var p = node.Position.ToJ();
+        var q = node.Rotation.ToJ();
+        if (!SameVector(h.Position, p)) h.Position = p;
+        if (!SameRotation(h.Orientation, q)) h.Orientation = q;
+    }
+
+    static void DriveTowardNode(RigidBody body, JBody h, Node node, float dt)
+    {
+        // Moving by velocity (not by teleport) keeps contacts and pushes dynamic bodies properly.
+        var target = node.Position.ToJ();
+        var velocity = (target - h.Position) * (1f / dt);
+        var current = h.Orientation.ToQ();
+        var wanted = node.Rotation;
+        var angular = Vector3.Zero;
+        var delta = wanted * Quaternion.Conjugate(current);
+        if (delta.W < 0) delta = -delta;
+        float sinHalf = new Vector3(delta.X, delta.Y, delta.Z).Length();
+        if (sinHalf > 1e-6f)
+        {
+            float angle = 2 * MathF.Atan2(sinHalf, delta.W);
+            angular = new Vector3(delta.X, delta.Y, delta.Z) / sinHalf * (angle / dt);
+        }
+        h.Velocity = velocity;
+        h.AngularVelocity = angular.ToJ();
+        h.SetActivationState(true);
+        body.Driven = true;
+        body.DriveTarget = target;
+        body.DriveRotation = wanted.ToJ();
+    }
+
+    void WriteBack()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var body = _bodies[i];
+            var h = body.Handle!;
+            if (body.Driven)
+            {
+                // land exactly on the node's pose, then go back to the velocity code asked for
+                if (!SameVector(h.Position, body.DriveTarget, 1e-4f)) h.Position = body.DriveTarget;
+                if (!SameRotation(h.Orientation, body.DriveRotation, 1e-5f)) h.Orientation = body.DriveRotation;
+                h.Velocity = body.StoredVelocity.ToJ();
+                h.AngularVelocity = body.StoredAngularVelocity.ToJ();
+                body.Driven = false;
+                continue;
+            }
+            if (body.Type == BodyType.Static || !h.IsActive) continue;
+            if (body.Type == BodyType.Kinematic && h.Velocity.LengthSquared() == 0 && h.AngularVelocity.LengthSquared() == 0) continue;
+            var node = body.Node;
+            node.SetPositionAndRotation(h.Position.ToV(), h.Orientation.ToQ());
+            body.NodeVersion = node.Version;
+            RecordChildVersions(body);
+        }
+    }
+
+    void ScanTriggers()
+    {
+        _contacts.BeginTriggerScan();
+        for (int t = 0; t < _triggers.Count; t++)
+        {
+            var trigger = _triggers[t];
+            var shape = trigger.Shape!;
+            var body = shape.RigidBody!;
+            var found = _queries.QueryBox(shape.WorldBoundingBox);
+            for (int i = 0; i < found.Count; i++)
+            {
+                var other = found[i];
+                var oc = other.Owner;
+                if (oc == trigger || (oc.IsTrigger && oc.Id < trigger.Id)) continue; // trigger pairs are met from the lower id
+                if (!MayTouchAsTrigger(trigger, oc)) continue;
+                var ob = other.RigidBody!;
+                if (Jitter2.Collision.NarrowPhase.Overlap(shape, other, body.Orientation, ob.Orientation, body.Position, ob.Position))
+                    _contacts.AddTriggerPair(trigger, oc);
+            }
+            found.Clear();
+        }
+        SweepFastBodies();
+        _contacts.EndTriggerScan();
+    }
+
+    /// <summary>Bodies marked continuous also meet every trigger they passed through during the step.</summary>
+    void SweepFastBodies()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var body = _bodies[i];
+            if (!body.Continuous) continue;
+            var h = body.Handle!;
+            var delta = h.Position - body.PreviousPosition;
+            if (delta.LengthSquared() < 1e-12f) continue;
+            foreach (var c in body.Colliders)
+            {
+                var shape = c.Shape!;
+                var start = body.PreviousPosition + JVector.Transform(shape.Translation, h.Orientation);
+                _touched.Clear();
+                _queries.SweepAll(shape, start, h.Orientation, delta, _touched);
+                foreach (var other in _touched)
+                    if ((c.IsTrigger || other.IsTrigger) && MayTouchAsTrigger(c, other)) _contacts.AddTriggerPair(c, other);
+                _touched.Clear();
+            }
+        }
+    }
+
+    bool MayTouchAsTrigger(Collider a, Collider b)
+    {
+        // a trigger meets something only when a body takes part; two bare volumes never report
+        if (a.Body is null && b.Body is null) return false;
+        if (a.Body is not null && a.Body == b.Body && a.OwnBody is null && b.OwnBody is null) return false;
+        return LayersCollide(a.Object.Layer, b.Object.Layer);
+    }
+
+    // ---- registration ----------------------------------------------------------------------
+
+    internal bool TryGetCollider(ulong shapeId, out Collider collider) => _byShape.TryGetValue(shapeId, out collider!);
+
+    internal void AddBody(RigidBody body)
+    {
+        if (body.Handle is not null) return;
+        body.Physics = this;
+        body.Id = _nextBodyId++;
+        var h = _world.CreateRigidBody();
+        h.Tag = body;
+        h.Position = body.Node.Position.ToJ();
+        h.Orientation = body.Node.Rotation.ToJ();
+        body.ApplySettings(h);
+        h.BeginCollide += _contacts.OnBegin;
+        h.EndCollide += _contacts.OnEnd;
+        body.Handle = h;
+        body.NodeVersion = body.Node.Version;
+        body.ListIndex = _bodies.Count;
+        _bodies.Add(body);
+        RefreshMass(body);
+        if (body.Type != BodyType.Static)
+        {
+            h.Velocity = body.StoredVelocity.ToJ();
+            h.AngularVelocity = body.StoredAngularVelocity.ToJ();
+        }
+        AdoptColliders(body.Object, body);
+    }
+
+    /// <summary>Colliders on the object and its children without a nearer body move to the new body.</summary>
+    void AdoptColliders(SceneObject obj, RigidBody body)
+    {
+        if (obj != body.Object && obj.Get<RigidBody>() is { IsActiveAndEnabled: true } nearer && nearer.Handle is not null) return;
+        var list = obj.Behaviours;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is not Collider c || !c.IsRegistered || c.Body == body) continue;
+            Detach(c, sendExits: true);
+            Attach(c);
+        }
+        var children = obj.Node.Children;
+        for (int i = 0; i < children.Count; i++) AdoptColliders(children[i].Object, body);
+    }
+
+    internal void RemoveBody(RigidBody body)
+    {
+        var h = body.Handle;
+        if (h is null) return;
+        for (int i = body.Colliders.Count - 1; i >= 0; i--)
+        {
+            var c = body.Colliders[i];
+            Detach(c, sendExits: true);
+            // they find their next body (or become bare volumes) before the next step or query
+            if (c.IsActiveAndEnabled && !c.IsDestroyed) _orphans.Add(c);
+        }
+        body.Colliders.Clear();
+        body.RememberVelocity(body.Type == BodyType.Static ? Vector3.Zero : h.Velocity.ToV(), body.Type == BodyType.Static ? Vector3.Zero : h.AngularVelocity.ToV());
+        h.BeginCollide -= _contacts.OnBegin;
+        h.EndCollide -= _contacts.OnEnd;
+        _world.Remove(h);
+        body.Handle = null;
+        SwapRemove(_bodies, body.ListIndex, static (b, i) => b.ListIndex = i);
+        body.ListIndex = -1;
+    }
+
+    internal void AddCollider(Collider c)
+    {
+        if (c.IsRegistered) return;
+        c.Physics = this;
+        _orphans.Remove(c);
+        Attach(c);
+    }
+
+    internal void RemoveCollider(Collider c)
+    {
+        _orphans.Remove(c);
+        if (!c.IsRegistered) return;
+        Detach(c, sendExits: true);
+    }
+
+    void FlushOrphans()
+    {
+        if (_orphans.Count == 0) return;
+        for (int i = 0; i < _orphans.Count; i++)
+        {
+            var c = _orphans[i];
+            if (!c.IsRegistered && c.IsActiveAndEnabled && !c.IsDestroyed) Attach(c);
+        }
+        _orphans.Clear();
+    }
+
+    static RigidBody? FindBody(Collider c)
+    {
+        for (var o = c.Object; o is not null; o = o.Parent)
+        {
+            var list = o.Behaviours;
+            for (int i = 0; i < list.Count; i++)
+                if (list[i] is RigidBody { Handle: not null } b && b.IsActiveAndEnabled) return b;
+        }
+        return null;
+    }
+
+    void Attach(Collider c)
+    {
+        c.Id = _nextColliderId++;
+        var body = FindBody(c);
+        c.Body = body;
+        var node = c.Node;
+        c.CachedScale = node.LossyScale;
+        if (body is null)
+        {
+            var own = _world.CreateRigidBody();
+            own.MotionType = MotionType.Static;
+            own.Position = node.Position.ToJ();
+            own.Orientation = node.Rotation.ToJ();
+            own.BeginCollide += _contacts.OnBegin;
+            own.EndCollide += _contacts.OnEnd;
+            c.OwnBody = own;
+            c.Shape = BuildShape(c, node.Position, node.Rotation, node.Rotation, node.Position);
+            own.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
+            c.ListIndex = _bodiless.Count;
+            _bodiless.Add(c);
+        }
+        else
+        {
+            var bodyNode = body.Node;
+            c.Shape = BuildShape(c, bodyNode.Position, bodyNode.Rotation, node.Rotation, node.Position);
+            body.Handle!.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
+            body.Colliders.Add(c);
+            RefreshMass(body);
+        }
+        c.NodeVersion = node.Version;
+        _byShape[c.Shape.ShapeId] = c;
+        if (c.IsTrigger)
+        {
+            c.TriggerIndex = _triggers.Count;
+            _triggers.Add(c);
+        }
+    }
+
+    void Detach(Collider c, bool sendExits)
+    {
+        var shape = c.Shape;
+        if (shape is null) return;
+        if (sendExits) _contacts.RemoveCollider(c);
+        _byShape.Remove(shape.ShapeId);
+        if (c.TriggerIndex >= 0)
+        {
+            SwapRemove(_triggers, c.TriggerIndex, static (t, i) => t.TriggerIndex = i);
+            c.TriggerIndex = -1;
+        }
+        if (c.OwnBody is { } own)
+        {
+            own.BeginCollide -= _contacts.OnBegin;
+            own.EndCollide -= _contacts.OnEnd;
+            _world.Remove(own);
+            c.OwnBody = null;
+            SwapRemove(_bodiless, c.ListIndex, static (x, i) => x.ListIndex = i);
+            c.ListIndex = -1;
+        }
+        else if (c.Body is { Handle: { } h } body)
+        {
+            h.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            body.Colliders.Remove(c);
+            RefreshMass(body);
+        }
+        c.Shape = null;
+    }
+
+    /// <summary>The collider's primitive placed in the frame of the body at (bodyPosition, bodyRotation).</summary>
+    static ColliderShape BuildShape(Collider c, Vector3 bodyPosition, Quaternion bodyRotation, Quaternion nodeRotation, Vector3 nodePosition)
+    {
+        var scale = c.Node.LossyScale;
+        var primitive = c.CreatePrimitive(scale);
+        var (translation, rotation) = Placement(c, bodyPosition, bodyRotation, nodeRotation, nodePosition, scale);
+        return new ColliderShape(c, primitive, translation.ToJ(), Collider.ToMatrix(rotation));
+    }
+
+    static (Vector3 Translation, Quaternion Rotation) Placement(Collider c, Vector3 bodyPosition, Quaternion bodyRotation, Quaternion nodeRotation, Vector3 nodePosition, Vector3 scale)
+    {
+        var inverse = Quaternion.Conjugate(bodyRotation);
+        var relative = Quaternion.Normalize(inverse * nodeRotation);
+        var nodeOffset = Vector3.Transform(nodePosition - bodyPosition, inverse);
+        var translation = nodeOffset + Vector3.Transform(c.Center * scale, relative);
+        return (translation, Quaternion.Normalize(relative * c.PrimitiveRotation));
+    }
+
+    static bool ScaleChanged(Collider c) => c.Node.LossyScale != c.CachedScale;
+
+    /// <summary>Size, offset or scale changed: the volume is resized in place, so it keeps its contacts.</summary>
+    void RebuildShape(Collider c)
+    {
+        if (c.Shape is not { } shape) return;
+        var node = c.Node;
+        var scale = node.LossyScale;
+        c.CachedScale = scale;
+        c.Resize(shape.OriginalShape, scale);
+        Vector3 bodyPosition = node.Position;
+        Quaternion bodyRotation = node.Rotation;
+        if (c.OwnBody is null && c.Body is { } body)
+        {
+            bodyPosition = body.Node.Position;
+            bodyRotation = body.Node.Rotation;
+        }
+        var (translation, rotation) = Placement(c, bodyPosition, bodyRotation, node.Rotation, node.Position, scale);
+        // assigning the placement makes the library refresh the shape's bounds
+        shape.Translation = translation.ToJ();
+        shape.Transformation = Collider.ToMatrix(rotation);
+        if (c.OwnBody is null && c.Body is { } b) RefreshMass(b);
+    }
+
+    /// <summary>The body's node moved by code: its child colliders may have moved relative to it too.</summary>
+    void RefreshAttached(RigidBody body)
+    {
+        foreach (var c in body.Colliders) RefreshPlacement(body, c);
+    }
+
+    void RefreshMovedChildren(RigidBody body)
+    {
+        var colliders = body.Colliders;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c.Node.Version != c.NodeVersion) RefreshPlacement(body, c);
+        }
+    }
+
+    void RefreshPlacement(RigidBody body, Collider c)
+    {
+        var node = c.Node;
+        c.NodeVersion = node.Version;
+        if (ScaleChanged(c))
+        {
+            RebuildShape(c);
+            return;
+        }
+        if (node == body.Node && c.Center == Vector3.Zero && c.PrimitiveRotation == Quaternion.Identity) return;
+        var bodyNode = body.Node;
+        var (translation, rotation) = Placement(c, bodyNode.Position, bodyNode.Rotation, node.Rotation, node.Position, node.LossyScale);
+        var shape = c.Shape!;
+        var t = translation.ToJ();
+        var m = Collider.ToMatrix(rotation);
+        if (!SameVector(shape.Translation, t)) shape.Translation = t;
+        if (!SameMatrix(shape.Transformation, m)) shape.Transformation = m;
+    }
+
+    static void RecordChildVersions(RigidBody body)
+    {
+        var colliders = body.Colliders;
+        for (int i = 0; i < colliders.Count; i++) colliders[i].NodeVersion = colliders[i].Node.Version;
+    }
+
+    internal void RefreshMass(RigidBody body)
+    {
+        if (body.Handle is not { } h) return;
+        if (body.Type == BodyType.Dynamic) h.SetMassInertia(body.Mass);
+    }
+
+    internal void OnBodyTypeChanged(RigidBody body)
+    {
+        if (body.Handle is not { } h) return;
+        body.ApplySettings(h);
+        RefreshMass(body);
+        if (body.Type != BodyType.Dynamic)
+        {
+            h.Velocity = JVector.Zero;
+            h.AngularVelocity = JVector.Zero;
+            body.RememberVelocity(Vector3.Zero, Vector3.Zero);
+        }
+        h.SetActivationState(true);
+        body.NodeVersion = body.Node.Version;
+    }
+
+    internal void OnColliderKindChanged(Collider c)
+    {
+        if (!c.IsRegistered) return;
+        // a new kind means new contacts: leave with exits, come back fresh
+        Detach(c, sendExits: true);
+        Attach(c);
+    }
+
+    internal void OnColliderShapeChanged(Collider c)
+    {
+        if (c.IsRegistered) RebuildShape(c);
+    }
+
+    protected internal override void ObjectLayerChanged(SceneObject obj)
+    {
+        var list = obj.Behaviours;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is Collider { IsRegistered: true } c) OnColliderKindChanged(c);
+    }
+
+    void RefilterAll()
+    {
+        // pairs already found by the library keep their verdict; rebuilding makes the matrix apply at once
+        var all = new List<Collider>(_byShape.Values);
+        all.Sort(static (a, b) => a.Id.CompareTo(b.Id));
+        foreach (var c in all) OnColliderKindChanged(c);
+    }
+
+    protected internal override void SceneChanged(string sceneName) => FlushOrphans();
+
+    // ---- helpers ---------------------------------------------------------------------------
+
+    static bool SameVector(in JVector a, in JVector b, float epsilon = 0) =>
+        MathF.Abs(a.X - b.X) <= epsilon && MathF.Abs(a.Y - b.Y) <= epsilon && MathF.Abs(a.Z - b.Z) <= epsilon;
+
+    static bool SameRotation(in JQuaternion a, in JQuaternion b, float epsilon = 0) =>
+        MathF.Abs(a.X - b.X) <= epsilon && MathF.Abs(a.Y - b.Y) <= epsilon && MathF.Abs(a.Z - b.Z) <= epsilon && MathF.Abs(a.W - b.W) <= epsilon;
+
+    static bool SameMatrix(in JMatrix a, in JMatrix b) =>
+        a.M11 == b.M11 && a.M12 == b.M12 && a.M13 == b.M13 &&
+        a.M21 == b.M21 && a.M22 == b.M22 && a.M23 == b.M23 &&
+        a.M31 == b.M31 && a.M32 == b.M32 && a.M33 == b.M33;
+
+    static void SwapRemove<T>(List<T> list, int index, Action<T, int> setIndex)
+    {
+        int last = list.Count - 1;
+        if (index < 0 || index > last) return;
+        if (index != last)
+        {
+            list[index] = list[last];
+            setIndex(list[index], index);
+        }
+        list.RemoveAt(last);
+    }
+}

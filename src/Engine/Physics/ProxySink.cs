@@ -1,0 +1,15 @@
+using Jitter2.Collision;
+using Jitter2.DataStructures;
+
+namespace Engine.Physics;
+
+/// <summary>Collects collider shapes from a tree query into a reused list.</summary>
+internal struct ProxySink : ISink<IDynamicTreeProxy>
+{
+    public List<ColliderShape> Shapes;
+
+    public void Add(in IDynamicTreeProxy item)
+    {
+        if (item is ColliderShape s) Shapes.Add(s);
+    }
+}

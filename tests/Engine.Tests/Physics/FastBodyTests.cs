@@ -1,0 +1,57 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Physics;
+
+namespace Engine.Tests.Physics;
+
+public class FastBodyTests
+{
+    /// <summary>Moves its node along +z at a fixed speed each frame, as the game's bullets do.</summary>
+    sealed class Mover : Behaviour
+    {
+        public float Speed;
+        protected internal override void OnUpdate() => Node.Position += Vector3.UnitZ * Speed * Time.DeltaTime;
+    }
+
+    [Theory]
+    [InlineData(200f, 1f / 60f)]
+    [InlineData(200f, 1f / 30f)]
+    [InlineData(2000f, 1f / 60f)]
+    public void Continuous_bullet_meets_a_thin_trigger_at_any_speed(float speed, float frame)
+    {
+        var s = new PhysicsScene();
+        s.Host.FrameSeconds = frame;
+        var target = s.Box("target", new Vector3(0, 0, 10.37f), new Vector3(2, 2, 0.1f), trigger: true);
+        var log = s.Log(target);
+        var bullet = s.Sphere("bullet", Vector3.Zero, 0.05f, BodyType.Kinematic, trigger: true);
+        bullet.Object.Get<RigidBody>()!.Continuous = true;
+        bullet.Object.Add(new Mover { Speed = speed });
+        s.Step((int)(30 / speed / frame) + 5);
+        Assert.True(bullet.Node.Position.Z > 20);
+        Assert.Equal(new[] { "trigger-enter:bullet", "trigger-exit:bullet" }, log.Events);
+    }
+
+    [Fact]
+    public void Without_continuous_the_same_bullet_skips_the_target()
+    {
+        var s = new PhysicsScene();
+        var target = s.Box("target", new Vector3(0, 0, 10.37f), new Vector3(2, 2, 0.1f), trigger: true);
+        var log = s.Log(target);
+        var bullet = s.Sphere("bullet", Vector3.Zero, 0.05f, BodyType.Kinematic, trigger: true);
+        bullet.Object.Add(new Mover { Speed = 200 });
+        s.Step(20);
+        Assert.Empty(log.Events);
+    }
+
+    [Fact]
+    public void Sweep_finds_a_thin_box_between_two_far_apart_points()
+    {
+        var s = new PhysicsScene();
+        s.Box("target", new Vector3(0, 0, 10), new Vector3(2, 2, 0.1f));
+        // one 50 Hz step at 200 units per second is 4 units: the box lies inside the step
+        Assert.True(s.Physics.Sweep(new Vector3(0, 0, 8), new Vector3(0, 0, 12), 0.05f, out var hit));
+        Assert.Equal("target", hit.Object.Name);
+        Assert.Equal(1.9f, hit.Distance, 3);
+        Assert.False(s.Physics.Sweep(new Vector3(0, 0, 4), new Vector3(0, 0, 8), 0.05f, out _));
+    }
+}
