@@ -89,7 +89,7 @@ public sealed class ScriptedInput : IInputSource
             }
         }
         frame.Clear();
-        _spare.Push(frame);
+        if (_spare.Count < 64) _spare.Push(frame); // a long script should not grow the spare pile during play
     }
 
     ScriptedInput Add(Kind kind, int contact, Vector2 position, Key key = default)

@@ -67,5 +67,5 @@ public sealed class Canvas : Behaviour
 
     protected internal override void OnCreate() => _ = Rect;
     protected internal override void OnEnable() => World.Get<UISystem>().Register(this);
-    protected internal override void OnDisable() => World.Get<UISystem>().Unregister(this);
+    protected internal override void OnDisable() => World.Find<UISystem>()?.Unregister(this);
 }

@@ -38,6 +38,7 @@ public sealed class UISystem : WorldSystem
     readonly List<UIGraphic> _drawList = new();
     readonly List<UIRect> _laidOut = new();
     readonly PressState[] _presses = new PressState[InputSystem.MaxFingers];
+    ScreenInfo _screen = null!;
     int _nextRegistration;
     long _layoutFrame = -1;
     bool _animate;
@@ -115,6 +116,9 @@ public sealed class UISystem : WorldSystem
     /// <summary>Lays every canvas out now (for code that builds UI and asks about it before the next frame).</summary>
     public void UpdateLayout() => Layout();
 
+    // Fetched once: creating a system while the world walks its systems would break the walk.
+    protected internal override void OnAttached() => _screen = World.Get<ScreenInfo>();
+
     // ---- registration ----------------------------------------------------------------------
 
     internal void Register(Canvas canvas)
@@ -166,7 +170,7 @@ public sealed class UISystem : WorldSystem
         foreach (var g in _drawList) g.IsVisible = false;
         _drawList.Clear();
 
-        var screen = World.Get<ScreenInfo>();
+        var screen = _screen;
         _roots.Clear();
         foreach (var c in _registered)
         {

@@ -244,4 +244,15 @@ public class LayoutTests
         scene.UI.UpdateLayout();
         Assert.True(text.ResolvedTextSize.X > 300 || text.ResolvedTextSize.Y > 100);
     }
+
+    [Fact]
+    public void A_canvas_in_a_fresh_world_lays_out_on_the_default_screen_during_frames()
+    {
+        var host = new Engine.Hosting.HeadlessHost();
+        var canvas = UIFactory.CreateCanvas(host.World);
+        var image = UIFactory.CreateImage(canvas, "img", Color.White);
+        host.Step(2);
+        Assert.Equal(0.5f, canvas.Scale);
+        Assert.True(image.IsVisible);
+    }
 }
