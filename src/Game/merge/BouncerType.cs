@@ -1,0 +1,8 @@
+namespace QuarnGame.Merge;
+
+/// <summary>How a bouncer changes a bullet's damage.</summary>
+public enum BouncerType
+{
+    Plus = 0,
+    Multiply = 1,
+}

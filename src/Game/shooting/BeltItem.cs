@@ -1,0 +1,31 @@
+using Engine.Core;
+
+namespace QuarnGame.Shooting;
+
+/// <summary>The belt-side form of a bullet; lives on the bullet's object.</summary>
+public sealed class BeltItem : Behaviour
+{
+    /// <summary>Identity of the object that carries the item's collider; key in the object registry.</summary>
+    public int InstanceID { get; set; }
+
+    /// <summary>The item sits in, or is moving along, a belt.</summary>
+    public bool InConveyorBelt { get; set; }
+
+    public Bullet Bullet { get; private set; } = null!;
+
+    /// <summary>Raised when a belt puts the item into a slot of its own choosing.</summary>
+    public event Action<BeltItem>? OnSlot;
+
+    protected internal override void OnCreate()
+    {
+        InstanceID = Object.InstanceId;
+        Bullet = Get<Bullet>() ?? throw new InvalidOperationException($"Belt item '{Name}' has no bullet.");
+    }
+
+    /// <summary>On a belt the item is carried, not simulated.</summary>
+    public void CloseRb() => Bullet.CloseRigidbody();
+
+    public void FireOnSlot() => OnSlot?.Invoke(this);
+
+    public void DestroyYourself(float destroyDuration) => Bullet.DestroyYourself(destroyDuration);
+}

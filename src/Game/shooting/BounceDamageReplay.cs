@@ -1,0 +1,51 @@
+using QuarnGame.Merge;
+
+namespace QuarnGame.Shooting;
+
+/// <summary>Replays a saved bounce record as damage against the bouncers that stand in those slots now.</summary>
+public static class BounceDamageReplay
+{
+    /// <summary>At most this many records are kept; the oldest goes first.</summary>
+    public const int MaxRecords = 10;
+
+    /// <summary>The damage after walking the record's bouncers in order; slots without a bouncer add nothing.</summary>
+    public static float Apply(float damage, BulletBounceCountData record, IBounceRecordStore store, BouncerMergeCatalog catalog)
+    {
+        var ids = record.bounceIdList;
+        for (int i = 0; i < ids.Count; i++)
+        {
+            if (store.GetBouncer(ids[i]) is not { } bouncer) continue;
+            switch (bouncer.Type)
+            {
+                case (int)BouncerType.Plus:
+                    damage += catalog.GetData(BouncerType.Plus, bouncer.Level).bouncerValue;
+                    break;
+                case (int)BouncerType.Multiply:
+                    damage *= catalog.GetData(BouncerType.Multiply, bouncer.Level).bouncerValue;
+                    break;
+                default:
+                    throw new ArgumentOutOfRangeException(nameof(record), bouncer.Type,
+                        $"Saved bouncer in slot {ids[i]} has unknown type {bouncer.Type}.");
+            }
+        }
+        return damage;
+    }
+
+    /// <summary>The damage replayed from record <paramref name="recordIndex"/>, or unchanged without records.</summary>
+    public static float Apply(float damage, int recordIndex, IBounceRecordStore store, BouncerMergeCatalog catalog)
+    {
+        var records = store.BounceRecords;
+        if (records.Count == 0) return damage;
+        return Apply(damage, records[recordIndex], store, catalog);
+    }
+
+    /// <summary>Appends a caught bullet's record, dropping the oldest past the cap, and saves.</summary>
+    public static void Record(BulletBounceCountData record, IBounceRecordStore store)
+    {
+        var records = store.BounceRecords;
+        while (records.Count >= MaxRecords) records.RemoveAt(0);
+        // A copy, so the saved list never follows a bullet that is still alive.
+        records.Add(new BulletBounceCountData { bounceIdList = new List<int>(record.bounceIdList) });
+        store.Save();
+    }
+}

@@ -1,0 +1,59 @@
+using System.Numerics;
+using Engine.Core;
+
+namespace QuarnGame.Shooting;
+
+/// <summary>Drops bullets into the merge area's bullet area at a steady rate, faster with the spawn-speed level.</summary>
+public sealed class BulletGenerator : Behaviour
+{
+    public const string MotionTime = "MotionTime";
+
+    public Template? bulletTemplate;
+    public Node? spawnRoot;
+
+    float _generateTimer;
+
+    /// <summary>Seconds between two bullets at level 0.</summary>
+    public float GenerateBulletDuration { get; set; } = 1f;
+
+    public bool DisableGeneration { get; set; }
+
+    /// <summary>The bought spawn-speed level; 20 levels double the rate, more change nothing.</summary>
+    public int BulletSpeedUpgradeLevel { get; set; }
+
+    /// <summary>The drop animation's position, (timer / duration)³.</summary>
+    public float GenerateAnimValue { get; private set; }
+
+    public Random Random { get; set; } = Random.Shared;
+
+    public event Action<Bullet>? OnBulletGenerated;
+
+    protected internal override void OnUpdate() => GenerateBullet(Time.DeltaTime);
+
+    public void GenerateBullet(float timeDelta)
+    {
+        if (DisableGeneration) return;
+        float scaled = timeDelta * (1f + Math.Clamp(0.05f * BulletSpeedUpgradeLevel, 0f, 1f));
+        _generateTimer = MathF.Min(_generateTimer + scaled, GenerateBulletDuration);
+        SetGenerateAnimValue(_generateTimer);
+        if (_generateTimer < GenerateBulletDuration) return;
+        _generateTimer = 0f;
+        if (bulletTemplate is null) return;
+        var parent = spawnRoot?.Object ?? Object;
+        var obj = World.Instantiate(bulletTemplate, parent);
+        float r = 177f + (float)Random.NextDouble() * 6f;
+        obj.Node.LocalPosition = Vector3.Zero;
+        obj.Node.LocalEulerAngles = new Vector3(r, 0f, 0f);
+        var bullet = obj.Get<Bullet>();
+        if (bullet is null) return;
+        bullet.Init();
+        bullet.OpenRigidbody();
+        OnBulletGenerated?.Invoke(bullet);
+    }
+
+    public void SetGenerateAnimValue(float value)
+    {
+        float k = GenerateBulletDuration > 0f ? value / GenerateBulletDuration : 1f;
+        GenerateAnimValue = k * k * k;
+    }
+}

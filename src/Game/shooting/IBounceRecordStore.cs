@@ -1,0 +1,17 @@
+namespace QuarnGame.Shooting;
+
+/// <summary>
+/// Where belts read and keep bounce records and the bouncers that stand in the merge slots: the upgrade
+/// save record in the game, a plain store in tests.
+/// </summary>
+public interface IBounceRecordStore
+{
+    /// <summary>Bounce records, oldest first.</summary>
+    List<BulletBounceCountData> BounceRecords { get; }
+
+    /// <summary>The bouncer saved in the slot with this index, as (type number, level), or null when the slot is empty.</summary>
+    (int Type, int Level)? GetBouncer(int index);
+
+    /// <summary>Writes the records out.</summary>
+    void Save();
+}
