@@ -16,7 +16,7 @@ public sealed class BeltItem : Behaviour
     /// <summary>Raised when a belt puts the item into a slot of its own choosing.</summary>
     public event Action<BeltItem>? OnSlot;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         InstanceID = Object.InstanceId;
         Bullet = Get<Bullet>() ?? throw new InvalidOperationException($"Belt item '{Name}' has no bullet.");

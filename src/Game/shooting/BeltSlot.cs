@@ -25,7 +25,7 @@ public sealed class BeltSlot : Behaviour
     public event Action<BeltItem>? OnRemoveItem;
     public event Action? OnStartMoving;
 
-    protected internal override void OnCreate() => Init();
+    protected override void OnCreate() => Init();
 
     public void Init()
     {

@@ -1,5 +1,9 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Rendering;
+using QuarnCore.Helpers;
+using QuarnCore.Managers;
+using QuarnCore.Utility;
 using QuarnGame.Player;
 
 namespace QuarnGame.Shooting;
@@ -16,6 +20,7 @@ public sealed class Bullet : Behaviour
     /// <summary>Local points from which a breaking bullet may be thrown apart.</summary>
     public List<Vector3> throwCenterVList = new();
 
+    public TextLabel? valueTextField;
     public SceneObject? brokenBullet;
     public SceneObject? realBullet;
     public SceneObject? bulletHole;
@@ -60,7 +65,7 @@ public sealed class Bullet : Behaviour
     public event Action<Bullet>? OnOutOfMuzzle;
     public event Action<float>? OnDamageChange;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         BeltItem = Get<BeltItem>() ?? throw new InvalidOperationException($"Bullet '{Name}' has no belt item.");
         Init();
@@ -84,7 +89,8 @@ public sealed class Bullet : Behaviour
         if (IsBounceCoolingDown) return;
         _damage = value;
         OnDamageChange?.Invoke(value);
-        _valueText = DamageText.Format(value);
+        _valueText = DamageLabel(value);
+        if (valueTextField is not null) valueTextField.Text = _valueText;
     }
 
     /// <summary>Launches the bullet with the gun's range and speed.</summary>
@@ -96,7 +102,7 @@ public sealed class Bullet : Behaviour
         CanGoToTarget = true;
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (!CanGoToTarget || IsPaused()) return;
         var node = Node;
@@ -128,8 +134,18 @@ public sealed class Bullet : Behaviour
         OnOutOfMuzzle?.Invoke(this);
     }
 
-    static bool IsPaused() => false;
-    static Node? FlightParent() => null;
+    static string DamageLabel(float value)
+    {
+        // Decimal cannot hold NaN, infinities or floats past 7.9e28; such a value reads as its clamp.
+        if (float.IsNaN(value)) value = 0f;
+        value = Math.Clamp(value, -7.9e27f, 7.9e27f);
+        return DigitUnitConverter.GetDigitText((decimal)value, "", 1);
+    }
+
+    static bool IsPaused() => GameStateHandler.Current == GameState.Paused;
+
+    // Out of the muzzle the bullet belongs to the level, so it stays behind when the runner moves on.
+    static Node? FlightParent() => Singleton.Get<LevelManager>()?.CurrentLevel?.Node;
     static float RunnerSpeed() => PlayerManager.Instance?.CurrentSpeed ?? 0f;
 
     /// <summary>A bouncer knocked the bullet: record it and push the body, unless a bounce just happened.</summary>
@@ -153,7 +169,7 @@ public sealed class Bullet : Behaviour
 
     public void DestroyYourself(float destroyDuration) => World.Destroy(Object, destroyDuration);
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (BeltItem is not null) BeltItem.OnSlot -= SetBeltItemInSlotStatus;
     }

@@ -28,7 +28,7 @@ public sealed class BulletGenerator : Behaviour
 
     public event Action<Bullet>? OnBulletGenerated;
 
-    protected internal override void OnUpdate() => GenerateBullet(Time.DeltaTime);
+    protected override void OnUpdate() => GenerateBullet(Time.DeltaTime);
 
     public void GenerateBullet(float timeDelta)
     {

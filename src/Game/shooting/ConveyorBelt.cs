@@ -40,7 +40,7 @@ public sealed class ConveyorBelt : Behaviour
     public BeltSlot BeforeLastSlot => beltSlots[^2];
     public int SlotCount => beltSlots.Count;
 
-    protected internal override void OnCreate() => Init();
+    protected override void OnCreate() => Init();
 
     public void Init()
     {
@@ -58,7 +58,7 @@ public sealed class ConveyorBelt : Behaviour
         foreach (var slot in beltSlots) slot.UseLocalMove = true;
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         Init();
         if (_hasOtherBelt && otherBelt.Exists() && beltSlots.Count > 0) FeedFromOtherBelt(otherBelt!);
@@ -205,7 +205,7 @@ public sealed class ConveyorBelt : Behaviour
 
     public void LastSlotFull(BeltSlot slot) => OnLastSlotFull?.Invoke(slot);
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (!_initialized) return;
         for (int k = 1; k < beltSlots.Count; k++)

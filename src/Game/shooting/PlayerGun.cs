@@ -117,7 +117,7 @@ public sealed class PlayerGun : Behaviour
 
     public void FireOnShoot() => OnShoot?.Invoke();
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         float dt = Time.DeltaTime;
         if (_needleTime >= 0f) StepNeedle(dt);
@@ -172,7 +172,7 @@ public sealed class PlayerGun : Behaviour
         if (k >= 1f) _reloaderTime = -1f;
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (_initialized && gunAnimEvent is not null) gunAnimEvent.OnFire -= FireOnShoot;
     }

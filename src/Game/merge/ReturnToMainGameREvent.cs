@@ -1,0 +1,8 @@
+using ReactiveSystem;
+
+namespace QuarnGame.Merge;
+
+/// <summary>The merge area's back-to-the-run button was pressed.</summary>
+public sealed class ReturnToMainGameREvent : ReactiveGameEvent
+{
+}
