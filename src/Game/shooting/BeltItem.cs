@@ -11,7 +11,10 @@ public sealed class BeltItem : Behaviour
     /// <summary>The item sits in, or is moving along, a belt.</summary>
     public bool InConveyorBelt { get; set; }
 
-    public Bullet Bullet { get; private set; } = null!;
+    Bullet? _bullet;
+
+    // Looked up on first use: a belt may load the item before the item's own creation ran.
+    public Bullet Bullet => _bullet ??= Get<Bullet>() ?? throw new InvalidOperationException($"Belt item '{Name}' has no bullet.");
 
     /// <summary>Raised when a belt puts the item into a slot of its own choosing.</summary>
     public event Action<BeltItem>? OnSlot;
@@ -19,7 +22,7 @@ public sealed class BeltItem : Behaviour
     protected override void OnCreate()
     {
         InstanceID = Object.InstanceId;
-        Bullet = Get<Bullet>() ?? throw new InvalidOperationException($"Belt item '{Name}' has no bullet.");
+        _ = Bullet;
     }
 
     /// <summary>On a belt the item is carried, not simulated.</summary>

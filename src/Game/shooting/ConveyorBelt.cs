@@ -203,6 +203,14 @@ public sealed class ConveyorBelt : Behaviour
         }
     }
 
+    /// <summary>Links this belt to a feeding belt whose last slot hands items to this belt's first slot.</summary>
+    public void LinkTo(ConveyorBelt? feeder)
+    {
+        Init();
+        otherBelt = feeder;
+        _hasOtherBelt = feeder is not null;
+    }
+
     public void LastSlotFull(BeltSlot slot) => OnLastSlotFull?.Invoke(slot);
 
     protected override void OnDestroy()

@@ -20,6 +20,7 @@ public sealed class PlayerGun : Behaviour
     public Node? muzzleTransform;
     public SceneObject? multiplierPlane;
     public SceneObject? multiplierTextField;
+    public Engine.Rendering.TextLabel? multiplierLabel;
 
     /// <summary>Length of the needle clip at speed 1, and the clip time of its shot event.</summary>
     public float needleClipLength = 1f;
@@ -79,6 +80,7 @@ public sealed class PlayerGun : Behaviour
         multiplierPlane?.SetActive(true);
         multiplierTextField?.SetActive(true);
         _multiplierText = Prefix + IncrementValue.ToString(CultureInfo.InvariantCulture);
+        if (multiplierLabel is not null) multiplierLabel.Text = _multiplierText;
         AddMuzzle(incrementType, incrementValue);
     }
 

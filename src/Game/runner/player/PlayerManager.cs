@@ -202,6 +202,26 @@ public sealed class PlayerManager : Behaviour
         _fillItems.Clear();
     }
 
+    /// <summary>
+    /// Hooks up the merge area's belt placed by the level: it shares this runner's gun settings and records and
+    /// feeds the runner's belt.
+    /// </summary>
+    public void ConnectBulletArea(ConveyorBelt belt)
+    {
+        bulletAreaBelt = belt;
+        belt.GunSettings = CurrentGunSettings;
+        if (RecordStore is not null) belt.RecordStore ??= RecordStore;
+        playerBelt.LinkTo(belt);
+    }
+
+    /// <summary>Sets the record store of this runner and of both belts.</summary>
+    public void UseRecordStore(IBounceRecordStore store)
+    {
+        RecordStore = store;
+        playerBelt.RecordStore = store;
+        if (bulletAreaBelt is not null) bulletAreaBelt.RecordStore = store;
+    }
+
     public void DestroyPlayerBeltItems() => playerBelt.RemoveAllItemsFromBelt();
 
     /// <summary>Back from the merge area: the belt is emptied and loaded again with the new bouncers' damage.</summary>

@@ -1,0 +1,148 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Rendering;
+
+namespace QuarnGame.Shooting;
+
+/// <summary>Builders of the shooting objects: bullets, belts, the gun, the bullet generator.</summary>
+public static class ShootingTemplates
+{
+    public const string BulletName = "Bullet";
+    public const string GunName = "PlayerGun";
+    public const int GunMuzzleCount = 5;
+
+    /// <summary>A bullet lying on a belt slot points along the slot's +z (its own up), with its damage above it.</summary>
+    public static Template Bullet(string name = BulletName) => new(name, root =>
+    {
+        var world = root.World;
+        root.Add<BeltItem>();
+        var bullet = root.Add(new Bullet());
+
+        var real = world.CreateObject("Real", root);
+        var shape = real.Add<ShapeRenderer>();
+        shape.Shape = PrimitiveShape.Capsule;
+        shape.Size = new Vector3(0.22f, 0.5f, 0.22f);
+        shape.Material = ShootingLook.Bullet;
+
+        var broken = world.CreateObject("Broken", root);
+        for (int i = 0; i < 2; i++)
+        {
+            var piece = world.CreateObject("Piece" + i, broken);
+            piece.Node.LocalPosition = new Vector3(0f, i == 0 ? -0.12f : 0.12f, 0f);
+            var r = piece.Add<ShapeRenderer>();
+            r.Shape = PrimitiveShape.Cube;
+            r.Size = new Vector3(0.18f, 0.2f, 0.18f);
+            r.Material = ShootingLook.BrokenBullet;
+        }
+        broken.SetActive(false);
+
+        var labelObject = world.CreateObject("Value", root);
+        var label = labelObject.Add<TextLabel>();
+        label.Height = 0.32f;
+        label.Offset = new Vector3(0f, 0.34f, 0f);
+        label.Color = Color.White;
+
+        bullet.realBullet = real;
+        bullet.brokenBullet = broken;
+        bullet.valueTextField = label;
+        bullet.throwCenterVList.Add(new Vector3(0f, -0.15f, 0f));
+        bullet.throwCenterVList.Add(new Vector3(0f, 0.15f, 0f));
+    });
+
+    /// <summary>
+    /// A belt of <paramref name="slotCount"/> slots; the last slot sits at the root and the others step back
+    /// by <paramref name="step"/> each, so the root marks the gun end.
+    /// </summary>
+    public static Template Belt(string name, int slotCount, Vector3 step, Action<ConveyorBelt>? configure = null) => new(name, root =>
+    {
+        var world = root.World;
+        var belt = root.Add(new ConveyorBelt());
+        for (int i = 0; i < slotCount; i++)
+        {
+            var slotObject = world.CreateObject("Slot" + i, root);
+            slotObject.Node.LocalPosition = -step * (slotCount - 1 - i);
+            belt.beltSlots.Add(slotObject.Add(new BeltSlot()));
+            var plate = world.CreateObject("Plate", slotObject);
+            plate.Node.LocalPosition = new Vector3(0f, -0.16f, 0f);
+            var r = plate.Add<ShapeRenderer>();
+            r.Shape = PrimitiveShape.Cube;
+            r.Size = new Vector3(0.45f, 0.06f, MathF.Max(step.Length() * 0.9f, 0.2f));
+            r.Material = ShootingLook.BeltPlate;
+        }
+        configure?.Invoke(belt);
+    });
+
+    /// <summary>
+    /// The runner's gun: a barrel of <paramref name="barrelLength"/> along +z from the root (the belt's last slot
+    /// sits at the root), a needle, a reloader flap and five muzzles around the mouth of which the last two open later.
+    /// </summary>
+    public static Template Gun(string name = GunName, float barrelLength = 2.5f) => new(name, root =>
+    {
+        var world = root.World;
+        var gun = root.Add(new PlayerGun());
+        gun.gunAnimEvent = root.Add(new GunAnimEvent());
+
+        var body = world.CreateObject("Body", root);
+        body.Node.LocalPosition = new Vector3(0f, 0f, barrelLength * 0.5f);
+        AddShape(body, PrimitiveShape.Cube, new Vector3(0.55f, 0.55f, barrelLength), ShootingLook.GunBody);
+        gun.muzzleTransform = body.Node;
+
+        var needle = world.CreateObject("Needle", root);
+        needle.Node.LocalPosition = new Vector3(0f, 0.4f, 0.4f);
+        AddShape(needle, PrimitiveShape.Cube, new Vector3(0.08f, 0.35f, 0.08f), ShootingLook.GunDark).Offset = new Vector3(0f, 0.17f, 0f);
+        gun.needleTransform = needle.Node;
+
+        var reloader = world.CreateObject("Reloader", root);
+        reloader.Node.LocalPosition = new Vector3(0f, 0.3f, -0.2f);
+        reloader.Node.LocalEulerAngles = new Vector3(0f, 0f, -75f);
+        AddShape(reloader, PrimitiveShape.Cube, new Vector3(0.5f, 0.06f, 0.35f), ShootingLook.GunDark).Offset = new Vector3(0.25f, 0f, 0f);
+        gun.reloaderTransform = reloader.Node;
+
+        for (int i = 0; i < GunMuzzleCount; i++)
+        {
+            var muzzleObject = world.CreateObject("Muzzle" + i, root);
+            float angle = i == 0 ? 0f : (i - 1) * MathF.PI / 2f;
+            var offset = i == 0 ? Vector3.Zero : new Vector3(MathF.Cos(angle), MathF.Sin(angle), 0f) * 0.36f;
+            muzzleObject.Node.LocalPosition = new Vector3(offset.X, offset.Y, barrelLength);
+            var r = AddShape(muzzleObject, PrimitiveShape.Cylinder, new Vector3(0.22f, 0.3f, 0.22f), ShootingLook.Muzzle);
+            r.ShapeRotation = EulerMath.FromEuler(90f, 0f, 0f);
+            gun.muzzleList.Add(muzzleObject.Add(new GunMuzzle()));
+        }
+
+        var plane = world.CreateObject("MultiplierPlane", root);
+        plane.Node.LocalPosition = new Vector3(0f, 0.55f, barrelLength * 0.6f);
+        AddShape(plane, PrimitiveShape.Cube, new Vector3(0.6f, 0.32f, 0.05f), ShootingLook.MultiplierPlane);
+        plane.SetActive(false);
+        gun.multiplierPlane = plane;
+
+        var text = world.CreateObject("MultiplierText", root);
+        text.Node.LocalPosition = new Vector3(0f, 0.55f, barrelLength * 0.6f);
+        var label = text.Add<TextLabel>();
+        label.Height = 0.3f;
+        label.RenderOrder = 1;
+        text.SetActive(false);
+        gun.multiplierTextField = text;
+        gun.multiplierLabel = label;
+    });
+
+    /// <summary>The merge area's dropper: drops a bullet from its spawn root at its rate.</summary>
+    public static Template Generator(Template bullet, string name = "BulletGenerator") => new(name, root =>
+    {
+        var world = root.World;
+        var generator = root.Add(new BulletGenerator());
+        generator.bulletTemplate = bullet;
+        var spawn = world.CreateObject("SpawnRoot", root);
+        spawn.Node.LocalPosition = new Vector3(0f, -0.5f, 0f);
+        generator.spawnRoot = spawn.Node;
+        AddShape(root, PrimitiveShape.Cone, new Vector3(0.8f, 0.6f, 0.8f), ShootingLook.Generator).ShapeRotation = EulerMath.FromEuler(180f, 0f, 0f);
+    });
+
+    static ShapeRenderer AddShape(SceneObject obj, PrimitiveShape shape, Vector3 size, Material material)
+    {
+        var r = obj.Add<ShapeRenderer>();
+        r.Shape = shape;
+        r.Size = size;
+        r.Material = material;
+        return r;
+    }
+}

@@ -1,0 +1,221 @@
+using System.Numerics;
+using Engine.Diagnostics;
+using QuarnGame.Merge;
+using QuarnGame.Shooting;
+
+namespace Game.Tests.Shooting;
+
+public class ConveyorBeltTests : ShootingScene
+{
+    [Fact]
+    public void A_full_belt_emptied_at_the_end_hops_as_one_train_in_one_fire_interval()
+    {
+        var belt = Belt(5, Gun(fireInterval: 0.5f));
+        var bullets = Fill(belt, 5);
+        Host.Step();
+        Assert.All(belt.beltSlots, s => Assert.False(s.IsMoving));
+
+        int starts = 0;
+        foreach (var s in belt.beltSlots) s.OnStartMoving += () => starts++;
+        belt.LastSlot.RemoveBeltItem();
+        Host.Step();
+        Assert.Equal(4, starts);
+        Assert.Equal(new[] { true, true, true, true, false }, belt.beltSlots.ConvertAll(s => s.IsMoving));
+
+        Host.Step(30); // 32 frames of 1/64 s make one 0.5 s hop
+        Assert.Equal(new[] { true, true, true, true, false }, Full(belt));
+        Host.Step();
+        Assert.Equal(new[] { false, true, true, true, true }, Full(belt));
+        for (int i = 0; i < 4; i++) Assert.Same(bullets[i].BeltItem, belt.beltSlots[i + 1].Item);
+        Assert.Equal(Vector3.Zero, bullets[3].Node.LocalPosition);
+        Assert.Same(belt.LastSlot.Node, bullets[3].Node.Parent);
+    }
+
+    [Fact]
+    public void A_frame_longer_than_the_fire_interval_finishes_the_hop_in_that_frame()
+    {
+        var belt = Belt(3, Gun(fireInterval: 0.01f));
+        var bullets = Fill(belt, 1);
+        Host.Step();
+        Assert.Same(bullets[0].BeltItem, belt.beltSlots[1].Item);
+        Host.Step();
+        Assert.Same(bullets[0].BeltItem, belt.LastSlot.Item);
+    }
+
+    [Fact]
+    public void Without_gun_settings_the_belt_stands_still()
+    {
+        var belt = Belt(3);
+        Fill(belt, 1);
+        Host.Step(100);
+        Assert.Equal(new[] { true, false, false }, Full(belt));
+    }
+
+    [Fact]
+    public void A_linked_belt_takes_over_the_feeder_item_when_its_first_slot_is_free()
+    {
+        var gun = Gun();
+        var feeder = Belt(2, gun, new Vector3(0, 0, -10), "Feeder");
+        var belt = Belt(3, gun);
+        belt.LinkTo(feeder);
+        feeder.LastSlot.AddBeltItem(NewBullet().BeltItem);
+        var moved = feeder.LastSlot.Item!;
+        Host.Step();
+        Assert.Same(moved, belt.beltSlots[0].Item);
+        Assert.False(feeder.LastSlot.IsFull);
+    }
+
+    [Fact]
+    public void A_linked_belt_whose_first_slot_is_full_discards_the_feeder_item()
+    {
+        var gun = Gun();
+        var feeder = Belt(2, gun, new Vector3(0, 0, -10), "Feeder");
+        var belt = Belt(3, gun);
+        belt.LinkTo(feeder);
+        var own = Fill(belt, 1)[0];
+        var waiting = NewBullet();
+        feeder.LastSlot.AddBeltItem(waiting.BeltItem);
+        Host.Step();
+        Assert.True(waiting.Object.IsDestroyed);
+        Assert.False(feeder.LastSlot.IsFull);
+        Assert.Same(own.BeltItem, belt.beltSlots[0].Item);
+    }
+
+    [Fact]
+    public void A_linked_belt_with_both_ends_free_makes_a_fresh_bullet_of_base_damage()
+    {
+        var feeder = Belt(2, Gun(), new Vector3(0, 0, -10), "Feeder");
+        var belt = Belt(3, Gun());
+        belt.LinkTo(feeder);
+        Host.Step();
+        var fresh = belt.beltSlots[0].Item!.Bullet;
+        Assert.Equal(1f, fresh.BaseDamage);
+        Assert.Equal("1", fresh.ValueText);
+        Assert.False(fresh.CanInteract);
+    }
+
+    [Theory]
+    [InlineData(1, new[] { 3f })]      // one record: always that one
+    [InlineData(2, new[] { 3f })]      // two: only the older
+    [InlineData(3, new[] { 3f, 5f })]  // three: never the newest (9)
+    public void Fresh_bullets_never_replay_the_newest_of_several_records(int records, float[] allowed)
+    {
+        Store.Bouncers[0] = ((int)BouncerType.Plus, 1);
+        var all = new[] { Record(0), Record(0, 0), Record(0, 0, 0, 0) };
+        for (int i = 0; i < records; i++) Store.BounceRecords.Add(all[i]);
+        var feeder = Belt(2, Gun(), new Vector3(0, 0, -10), "Feeder");
+        var belt = Belt(1, Gun());
+        belt.LinkTo(feeder);
+
+        var seen = new HashSet<float>();
+        for (int i = 0; i < 60; i++)
+        {
+            Host.Step();
+            seen.Add(belt.LastSlot.Item!.Bullet.BaseDamage);
+            belt.RemoveAllItemsFromBelt();
+        }
+        Assert.Equal(allowed.OrderBy(x => x), seen.OrderBy(x => x));
+    }
+
+    [Theory]
+    [InlineData(new[] { 0, 1 }, 9f)]    // (1 + 2) * 3
+    [InlineData(new[] { 1, 0 }, 5f)]    // 1 * 3 + 2
+    [InlineData(new[] { 0, 7, 0 }, 5f)] // slot 7 has no bouncer now: adds nothing
+    [InlineData(new int[0], 1f)]
+    public void Replay_walks_the_record_in_order_against_the_bouncers_there_now(int[] ids, float expected)
+    {
+        Store.Bouncers[0] = ((int)BouncerType.Plus, 1);
+        Store.Bouncers[1] = ((int)BouncerType.Multiply, 1);
+        Assert.Equal(expected, BounceDamageReplay.Apply(1f, Record(ids), Store, Catalog));
+    }
+
+    [Fact]
+    public void An_unknown_saved_bouncer_type_is_an_error_and_leaves_no_stray_bullet()
+    {
+        Store.Bouncers[0] = (5, 1);
+        Store.BounceRecords.Add(Record(0));
+        Assert.Throws<ArgumentOutOfRangeException>(() => BounceDamageReplay.Apply(1f, Store.BounceRecords[0], Store, Catalog));
+
+        Host.World.ThrowOnCallbackError = false;
+        var errors = new List<string>();
+        var old = Log.SetSink((level, text) => { if (level == LogLevel.Error) errors.Add(text); });
+        try
+        {
+            var feeder = Belt(2, Gun(), new Vector3(0, 0, -10), "Feeder");
+            var belt = Belt(2, Gun());
+            belt.LinkTo(feeder);
+            Host.Step(3);
+            Assert.False(belt.beltSlots[0].IsFull);
+            var bullets = new List<Bullet>();
+            World.FindAll(bullets, includeInactive: true);
+            Assert.Empty(bullets);
+            Assert.Contains(errors, e => e.Contains("unknown type 5"));
+        }
+        finally
+        {
+            Log.SetSink(old);
+        }
+    }
+
+    [Fact]
+    public void A_catch_goes_to_the_nearest_free_slot_and_equal_distances_keep_list_order()
+    {
+        var belt = Belt(3); // slots at z = -2, -1, 0
+        var caught = NewBullet(new Vector3(0, 0, -1.5f));
+        belt.AddItemToNearestBelt(caught.BeltItem);
+        Assert.Same(caught.BeltItem, belt.beltSlots[0].Item);
+        Assert.Equal(new Vector3(0f, 270f, 270f), caught.Node.LocalEulerAngles, new Vector3Comparer());
+
+        // Slot 1 is now reserved for the item of slot 0, so the next catch passes it over.
+        var second = NewBullet(new Vector3(0, 0, -1.1f));
+        belt.AddItemToNearestBelt(second.BeltItem);
+        Assert.True(belt.beltSlots[1].WillFill);
+        Assert.Same(second.BeltItem, belt.beltSlots[2].Item);
+        Assert.Equal(2, Store.BounceRecords.Count);
+    }
+
+    [Fact]
+    public void Reserved_and_moving_slots_are_passed_over_and_a_full_belt_drops_the_catch()
+    {
+        var belt = Belt(2, Gun());
+        Fill(belt, 1);
+        Host.Step(); // slot 0 now hops into slot 1
+        var first = NewBullet(new Vector3(0, 0, -1f));
+        belt.AddItemToNearestBelt(first.BeltItem);
+        Assert.True(first.Object.IsDestroyPending);
+        Assert.Empty(Store.BounceRecords);
+        Assert.Equal(0, Store.SaveCount);
+    }
+
+    [Fact]
+    public void The_eleventh_catch_drops_the_oldest_record()
+    {
+        var belt = Belt(22); // each catch also reserves the slot after it
+        for (int i = 0; i < 11; i++)
+        {
+            var b = NewBullet(new Vector3(0, 5, -21));
+            b.BounceCountData = Record(i);
+            belt.AddItemToNearestBelt(b.BeltItem);
+        }
+        Assert.Equal(10, Store.BounceRecords.Count);
+        Assert.Equal(Enumerable.Range(1, 10), Store.BounceRecords.Select(r => r.bounceIdList.Single()));
+        Assert.Equal(11, Store.SaveCount);
+    }
+
+    [Fact]
+    public void Removing_everything_destroys_the_bullets_and_empties_the_slots()
+    {
+        var belt = Belt(3, Gun());
+        var bullets = Fill(belt, 3);
+        belt.RemoveAllItemsFromBelt();
+        Host.Step();
+        Assert.All(bullets, b => Assert.True(b.Object.IsDestroyed));
+        Assert.Equal(new[] { false, false, false }, Full(belt));
+    }
+
+    sealed class Vector3Comparer : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) < 1e-3f;
+        public int GetHashCode(Vector3 v) => 0;
+    }
+}
