@@ -13,6 +13,7 @@ public static class BenchRunner
         FrameLoop(behaviours: 2000, frames: 2000);
         FrameLoopWithTweens(behaviours: 2000, tweens: 500, frames: 2000);
         UiBench.Run(elements: 200, frames: 2000);
+        RenderBench.Run(shapes: 1000, effects: 20, trails: 100, frames: 2000);
         return 0;
     }
 

@@ -20,6 +20,7 @@ public sealed class RenderSystem : WorldSystem
     readonly List<FloatingText> _floating = new();
     readonly Stack<FloatingText> _floatingPool = new();
     readonly Random _random = new(20261);
+    readonly TransparentOrder _transparentOrder = new();
 
     /// <summary>After the camera rig, so effects see the frame's final poses.</summary>
     public override int Order => 1000;
@@ -60,6 +61,23 @@ public sealed class RenderSystem : WorldSystem
     public Color FogColor { get; set; } = new(0.8f, 0.85f, 0.95f);
     public float FogStart { get; set; } = 40f;
     public float FogEnd { get; set; } = 120f;
+
+    /// <summary>
+    /// Splits the shapes to draw this frame: opaque ones in any order, transparent ones in drawing
+    /// order seen from a point (lower render orders first, then far to near). The lists are cleared first.
+    /// </summary>
+    public void CollectDrawList(Vector3 viewPoint, List<ShapeRenderer> opaque, List<ShapeRenderer> transparent)
+    {
+        opaque.Clear();
+        transparent.Clear();
+        foreach (var r in _renderers.Span)
+        {
+            if (!r.IsDrawn) continue;
+            (r.IsTransparent ? transparent : opaque).Add(r);
+        }
+        _transparentOrder.ViewPoint = viewPoint;
+        transparent.Sort(_transparentOrder);
+    }
 
     // ---- floating texts ------------------------------------------------------------------
 

@@ -124,4 +124,31 @@ public class ShapeRendererTests
         a.Enabled = true; // re-adding after a swap-remove keeps one entry each
         Assert.Equal(2, system.Renderers.Length);
     }
+
+    [Fact]
+    public void Draw_list_splits_opaque_from_transparent_and_orders_the_transparent()
+    {
+        var host = new HeadlessHost();
+        ShapeRenderer At(string name, float z, float alpha, int order = 0)
+        {
+            var r = Make(host, name);
+            r.Node.Position = new Vector3(0, 0, z);
+            r.Color = Color.White.WithAlpha(alpha);
+            r.RenderOrder = order;
+            return r;
+        }
+        var solid = At("solid", 5, 1f);
+        var near = At("near", 2, 0.5f);
+        var far = At("far", 20, 0.5f);
+        var overlay = At("overlay", 50, 0.5f, order: 1);
+        At("invisible", 3, 0f);
+        At("hidden", 3, 1f).Visible = false;
+        At("empty", 3, 1f).Fill = 0f;
+
+        var opaque = new List<ShapeRenderer>();
+        var transparent = new List<ShapeRenderer>();
+        host.World.Get<RenderSystem>().CollectDrawList(Vector3.Zero, opaque, transparent);
+        Assert.Equal(new[] { solid }, opaque);
+        Assert.Equal(new[] { far, near, overlay }, transparent);
+    }
 }
