@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Engine.Core;
 using Engine.Hosting;
+using Engine.Animation;
 using Engine.Tweens;
 
 namespace Bench;
@@ -11,7 +12,8 @@ public static class BenchRunner
     public static int Run(string[] args)
     {
         FrameLoop(behaviours: 2000, frames: 2000);
-        FrameLoopWithTweens(behaviours: 2000, tweens: 500, frames: 2000);
+        FrameLoopWithTweens(behaviours: 2000, tweens: 500, animated: 0, frames: 2000);
+        FrameLoopWithTweens(behaviours: 2000, tweens: 500, animated: 200, frames: 2000);
         UiBench.Run(elements: 200, frames: 2000);
         RenderBench.Run(shapes: 1000, effects: 20, trails: 100, frames: 2000);
         return 0;
@@ -41,7 +43,7 @@ public static class BenchRunner
     }
 
     /// <summary>The frame loop with endless tweens of every common kind running on the behaviours' nodes.</summary>
-    static void FrameLoopWithTweens(int behaviours, int tweens, int frames)
+    static void FrameLoopWithTweens(int behaviours, int tweens, int animated, int frames)
     {
         var host = new HeadlessHost(throwOnCallbackError: false);
         var world = host.World;
@@ -73,13 +75,26 @@ public static class BenchRunner
                     break;
             }
         }
+        // Gun-like controllers: a needle stroke with a shot event, retriggered from its own event.
+        var stroke = new AnimationClip("Stroke", 0.3f)
+            .Position("", t => new System.Numerics.Vector3(0, 0, -0.2f * MathF.Sin(MathF.PI * t)))
+            .EventAt(0.5f, "Fire");
+        for (int i = 0; i < animated; i++)
+        {
+            var anim = nodes[nodes.Count - 1 - i].Object.Add<AnimationController>();
+            anim.AddState("Idle");
+            anim.AddState("Needle", stroke).AddTransition("Idle").FadeSeconds(0.05f);
+            anim.GetState("Idle")!.AddTransition("Needle").WhenTrigger("Trigger");
+            anim.OnEvent("Fire", () => anim.SetTrigger("Trigger"));
+            anim.SetTrigger("Trigger");
+        }
         host.Step(200); // warm up
         long bytes0 = GC.GetAllocatedBytesForCurrentThread();
         var sw = Stopwatch.StartNew();
         host.Step(frames);
         sw.Stop();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
-        Console.WriteLine($"frame loop: {behaviours} behaviours, {system.ActiveCount} tweens: {sw.Elapsed.TotalMilliseconds / frames:F4} ms/frame, {(double)bytes / frames:F1} bytes/frame");
+        Console.WriteLine($"frame loop: {behaviours} behaviours, {system.ActiveCount} tweens, {animated} animation controllers: {sw.Elapsed.TotalMilliseconds / frames:F4} ms/frame, {(double)bytes / frames:F1} bytes/frame");
         GC.KeepAlive(sink);
     }
 }

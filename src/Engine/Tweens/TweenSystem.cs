@@ -349,11 +349,6 @@ public sealed class TweenSystem : WorldSystem
         if (_dirty) Compact();
     }
 
-    protected internal override void SceneChanged(string sceneName)
-    {
-        // Tweens of objects that survive the load keep running; the rest die with their targets.
-    }
-
     void Compact()
     {
         _dirty = false;
