@@ -6,6 +6,7 @@ public enum Key
     Space,
     Escape,
     Enter,
+    K,
     R,
     Left,
     Right,

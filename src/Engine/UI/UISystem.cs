@@ -282,12 +282,26 @@ public sealed class UISystem : WorldSystem
         var pivot = rect?.Pivot ?? new Vector2(0.5f, 0.5f);
         var parentMin = -pivot * size;
         var node = obj.Node;
+        var layout = rect is not null ? obj.Get<UILayoutGroup>() : null;
+        if (layout is not null && !layout.IsActiveAndEnabled) layout = null;
+        float run = layout?.RunLength(node) ?? 0;
+        float cursor = 0;
         for (int i = 0; i < node.ChildCount; i++)
         {
             var child = node.GetChild(i).Object;
             if (!child.ActiveInHierarchy) continue;
             var childRect = child.Get<UIRect>();
-            var local = ChildTransform(childRect, child.Node, size, parentMin, out var childSize);
+            Matrix3x2 local;
+            Vector2 childSize;
+            if (layout is not null && UILayoutGroup.Takes(child, out var placed))
+            {
+                layout.Place(placed, size, parentMin, run, ref cursor, out childSize, out var slotMin);
+                local = Compose(child.Node, placed.ExtraScale, slotMin + placed.Pivot * childSize);
+            }
+            else
+            {
+                local = ChildTransform(childRect, child.Node, size, parentMin, out childSize);
+            }
             var childToScreen = local * toScreen;
             var anchor = child.Get<UIWorldAnchor>();
             if (anchor is not null && anchor.IsActiveAndEnabled)
@@ -322,17 +336,22 @@ public sealed class UISystem : WorldSystem
             aMin = r.AnchorMin; aMax = r.AnchorMax; pivot = r.Pivot; sizeDelta = r.Size; extra = r.ExtraScale;
         }
         size = Vector2.Max(Vector2.Zero, parentSize * (aMax - aMin) + sizeDelta);
+        return Compose(node, extra, parentMin + parentSize * Vector2.Lerp(aMin, aMax, pivot));
+    }
+
+    /// <summary>Scale and z rotation of the node about the pivot, placed at the pivot's spot plus the node's local x, y.</summary>
+    static Matrix3x2 Compose(Node node, float extraScale, Vector2 pivotSpot)
+    {
         var lp = node.LocalPosition;
-        var pivotPos = parentMin + parentSize * Vector2.Lerp(aMin, aMax, pivot) + new Vector2(lp.X, lp.Y);
         var ls = node.LocalScale;
-        var m = Matrix3x2.CreateScale(ls.X * extra, ls.Y * extra);
+        var m = Matrix3x2.CreateScale(ls.X * extraScale, ls.Y * extraScale);
         var q = node.LocalRotation;
         if (!q.IsIdentity)
         {
             var x = Vector3.Transform(Vector3.UnitX, q);
             m *= Matrix3x2.CreateRotation(MathF.Atan2(x.Y, x.X));
         }
-        m *= Matrix3x2.CreateTranslation(pivotPos);
+        m *= Matrix3x2.CreateTranslation(pivotSpot + new Vector2(lp.X, lp.Y));
         return m;
     }
 

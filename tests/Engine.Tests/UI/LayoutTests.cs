@@ -255,4 +255,41 @@ public class LayoutTests
         Assert.Equal(0.5f, canvas.Scale);
         Assert.True(image.IsVisible);
     }
+
+    [Fact]
+    public void Column_layout_stacks_children_from_the_top_and_skips_those_that_opt_out()
+    {
+        var scene = new UIScene();
+        var column = UIFactory.CreateRect(scene.Canvas, "column", 400, 400);
+        column.Object.Add(new UILayoutGroup { Axis = LayoutAxis.Vertical, Spacing = 10, PaddingTop = 20 });
+        var a = UIFactory.CreateRect(column.Object, "a", 100, 50);
+        var free = UIFactory.CreateRect(column.Object, "free", 100, 50);
+        free.Object.Add(new UILayoutElement { IgnoreLayout = true });
+        var b = UIFactory.CreateRect(column.Object, "b", 100, 50);
+        var c = UIFactory.CreateRect(column.Object, "c", 100, 50);
+        scene.UI.UpdateLayout();
+        Assert.Equal(new RectF(245, 545, 50, 25), a.ScreenRect);
+        Assert.Equal(new RectF(245, 515, 50, 25), b.ScreenRect);
+        Assert.Equal(new RectF(245, 485, 50, 25), c.ScreenRect);
+        Assert.Equal(new RectF(245, 467.5f, 50, 25), free.ScreenRect);
+    }
+
+    [Fact]
+    public void Row_layout_aligns_to_the_end_stretches_across_and_keeps_node_offsets()
+    {
+        var scene = new UIScene();
+        var row = UIFactory.CreateRect(scene.Canvas, "row", 400, 200);
+        row.Object.Add(new UILayoutGroup
+        {
+            Axis = LayoutAxis.Horizontal, Spacing = 10, Align = LayoutAlign.End, StretchCross = true,
+            PaddingLeft = 10, PaddingRight = 10, PaddingTop = 10, PaddingBottom = 10,
+        });
+        var a = UIFactory.CreateRect(row.Object, "a", 100, 30);
+        UIFactory.CreateRect(row.Object, "hidden", 500, 30).Object.SetActive(false);
+        var b = UIFactory.CreateRect(row.Object, "b", 50, 30);
+        b.Node.LocalPosition = new Vector3(0, 20, 0);
+        scene.UI.UpdateLayout();
+        Assert.Equal(new RectF(285, 435, 50, 90), a.ScreenRect);
+        Assert.Equal(new RectF(340, 445, 25, 90), b.ScreenRect);
+    }
 }
