@@ -44,7 +44,7 @@ public sealed class VirtualCamera : Behaviour
         set => _fieldOfView = float.IsNaN(value) ? 60f : Math.Clamp(value, 1f, 179f);
     }
 
-    public CameraNoise Noise => _noise ??= new CameraNoise(Object.InstanceId * 104729 + 17);
+    public CameraNoise Noise => _noise ??= new CameraNoise((Object?.InstanceId ?? 0) * 104729 + 17);
 
     /// <summary>The pose the camera shows this frame (noise included).</summary>
     public CameraPose Pose { get; private set; }

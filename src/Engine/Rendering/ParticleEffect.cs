@@ -18,6 +18,7 @@ public sealed class ParticleEffect : Behaviour, IRenderListItem
     int _count;
     Random? _random;
     bool _emitting;
+    bool _played;
     float _emitClock;
     float _emitDebt;
     Vector3 _lastNodePosition;
@@ -26,6 +27,9 @@ public sealed class ParticleEffect : Behaviour, IRenderListItem
 
     /// <summary>Plays each time the object becomes enabled.</summary>
     public bool PlayOnEnable { get; set; }
+
+    /// <summary>Destroys the effect's object once a play has finished and its last particle is gone (one-shot copies).</summary>
+    public bool DestroyWhenDone { get; set; }
 
     /// <summary>Seed for the effect's random draws; 0 seeds from the object's id (still deterministic).</summary>
     public int RandomSeed { get; set; }
@@ -126,11 +130,17 @@ public sealed class ParticleEffect : Behaviour, IRenderListItem
             _particles[w++] = p;
         }
         _count = w;
+        if (DestroyWhenDone && _played && !IsAlive)
+        {
+            _played = false;
+            World.Destroy(Object);
+        }
     }
 
     void PlaySelf()
     {
         if (!IsActiveAndEnabled) return;
+        _played = true;
         _emitting = Settings.RatePerSecond > 0 && (Settings.Loop || Settings.Duration > 0);
         _emitClock = 0;
         _emitDebt = 0;

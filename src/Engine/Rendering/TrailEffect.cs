@@ -35,7 +35,7 @@ public sealed class TrailEffect : Behaviour, IRenderListItem
         get => _emitting;
         set
         {
-            if (value && !_emitting) Record(Node.Position, World.Time.Time, force: true);
+            if (value && !_emitting && Object is not null) Record(Node.Position, World.Time.Time, force: true);
             _emitting = value;
         }
     }

@@ -117,4 +117,19 @@ public class ParticleEffectTests
         host.Step();
         Assert.Equal(10f, fx.Particles[1].Position.Z, 4);
     }
+
+    [Fact]
+    public void One_shot_copy_destroys_itself_when_its_last_particle_dies()
+    {
+        var host = new HeadlessHost();
+        var fx = Make(host, new ParticleSettings { BurstCount = 4, LifetimeMin = 0.2f, LifetimeMax = 0.3f });
+        fx.DestroyWhenDone = true;
+        host.Step(30);
+        Assert.True(fx.Object.Exists(), "never played: stays");
+        fx.Play();
+        host.RunSeconds(0.2);
+        Assert.True(fx.Object.Exists());
+        host.RunSeconds(0.15);
+        Assert.False(fx.Object.Exists());
+    }
 }
