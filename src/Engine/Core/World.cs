@@ -23,6 +23,8 @@ public sealed class World
     readonly List<Behaviour> _pendingBehaviourDestroy = new();
     readonly List<(SceneObject Obj, double At)> _timedDestroy = new();
     readonly List<WorldSystem> _systems = new();
+    // Hooks walk this copy, so a system created inside a hook (a click that starts the first tween) joins at the next hook.
+    WorldSystem[] _systemWalk = Array.Empty<WorldSystem>();
     readonly List<SceneObject> _scratchObjects = new();
     readonly List<Behaviour> _scratchBehaviours = new();
     readonly Dictionary<int, SceneObject> _byId = new();
@@ -101,6 +103,7 @@ public sealed class World
         int i = 0;
         while (i < _systems.Count && _systems[i].Order <= system.Order) i++;
         _systems.Insert(i, system);
+        _systemWalk = _systems.ToArray();
         system.OnAttached();
         return system;
     }
@@ -238,7 +241,7 @@ public sealed class World
             _timedDestroy.RemoveAll(static t => t.Obj.IsDestroyed);
             Routines.StopUnowned();
             ActiveSceneName = name;
-            foreach (var s in _systems) s.SceneChanged(name);
+            foreach (var s in _systemWalk) s.SceneChanged(name);
             build(this);
             SceneLoaded?.Invoke(name);
         }
@@ -289,7 +292,7 @@ public sealed class World
         Time.BeginFrame(now - _lastClock);
         _lastClock = now;
 
-        foreach (var s in _systems) s.FrameStart();
+        foreach (var s in _systemWalk) s.FrameStart();
         RunStarts();
 
         _accumulator += Time.FrameDeltaTime;
@@ -309,7 +312,7 @@ public sealed class World
                     var b = _fixed[i];
                     if (b is not null && b.Started) Call(b, static (x, _) => x.OnFixedUpdate(), false);
                 }
-                foreach (var s in _systems) s.FixedStep(fixedDt);
+                foreach (var s in _systemWalk) s.FixedStep(fixedDt);
                 Routines.Resume(WaitKind.FixedStep);
                 Time.AdvanceFixed();
             }
@@ -327,7 +330,7 @@ public sealed class World
             if (b is not null && b.Started) Call(b, static (x, _) => x.OnUpdate(), false);
         }
         Routines.Resume(WaitKind.Frame);
-        foreach (var s in _systems) s.AfterUpdate();
+        foreach (var s in _systemWalk) s.AfterUpdate();
 
         count = _late.Count;
         for (int i = 0; i < count; i++)
@@ -335,13 +338,13 @@ public sealed class World
             var b = _late[i];
             if (b is not null && b.Started) Call(b, static (x, _) => x.OnLateUpdate(), false);
         }
-        foreach (var s in _systems) s.LateStep();
-        foreach (var s in _systems) s.Render();
+        foreach (var s in _systemWalk) s.LateStep();
+        foreach (var s in _systemWalk) s.Render();
         Routines.Resume(WaitKind.EndOfFrame);
 
         ProcessDestroys();
         if (_pendingScene is { } scene) LoadSceneNow(scene);
-        foreach (var s in _systems) s.FrameEnd();
+        foreach (var s in _systemWalk) s.FrameEnd();
         Compact();
         Time.EndFrame();
         InFrame = false;
@@ -405,7 +408,7 @@ public sealed class World
         Routines.StopOwnedBy(b);
         b.IsDestroyed = true;
         b.Object.RemoveBehaviour(b);
-        foreach (var s in _systems) s.BehaviourRemoved(b);
+        foreach (var s in _systemWalk) s.BehaviourRemoved(b);
     }
 
     void DestroyNow(SceneObject obj)
@@ -448,7 +451,7 @@ public sealed class World
         _objects[obj.ObjectIndex] = null;
         _objectsDirty = true;
         _byId.Remove(obj.InstanceId);
-        foreach (var s in _systems) s.ObjectDestroyed(obj);
+        foreach (var s in _systemWalk) s.ObjectDestroyed(obj);
     }
 
     void Compact()
@@ -533,7 +536,7 @@ public sealed class World
 
     internal void NotifyLayerChanged(SceneObject obj)
     {
-        foreach (var s in _systems) s.ObjectLayerChanged(obj);
+        foreach (var s in _systemWalk) s.ObjectLayerChanged(obj);
     }
 
     void Activate(Behaviour b)

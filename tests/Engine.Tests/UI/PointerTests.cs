@@ -225,4 +225,21 @@ public class PointerTests
         scene.Host.Step(2);
         Assert.Equal(0, clicks);
     }
+
+    sealed class LateSystem : WorldSystem
+    {
+        public int Frames;
+        protected internal override void FrameStart() => Frames++;
+    }
+
+    [Fact]
+    public void A_click_that_creates_a_world_system_does_not_break_the_frame()
+    {
+        var scene = new UIScene();
+        var button = UIFactory.CreateButton(scene.Canvas, "ok");
+        button.Clicked.AddListener(() => scene.World.Get<LateSystem>());
+        scene.Tap(Centre);
+        scene.Host.Step();
+        Assert.Equal(1, scene.World.Get<LateSystem>().Frames);
+    }
 }
