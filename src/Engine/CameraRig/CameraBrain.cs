@@ -7,7 +7,7 @@ namespace Engine.CameraRig;
 /// Sits on the real camera and shows the active virtual camera: the forced one when set, else the
 /// live camera of highest priority. A change of camera blends from what was shown to the new
 /// camera: by the first matching rule of <see cref="CustomBlends"/>, else (for a selector's camera)
-/// the selector's blend, else <see cref="DefaultBlend"/>. The first camera ever shown is cut to.
+/// the selector's blend, else <see cref="DefaultBlend"/>. A camera shown when none was is cut to.
 /// Runs after every late update, so targets have finished moving.
 /// </summary>
 public sealed class CameraBrain : Behaviour
@@ -18,7 +18,6 @@ public sealed class CameraBrain : Behaviour
     CameraBlend _blend;
     float _blendElapsed;
     bool _blending;
-    bool _hasShown;
 
     public CameraBlend DefaultBlend { get; set; } = CameraBlend.EaseInOut(1f);
     public List<CameraBlendRule> CustomBlends { get; } = new();
@@ -65,7 +64,8 @@ public sealed class CameraBrain : Behaviour
         if (next != _active)
         {
             var previous = _active;
-            var blend = _hasShown ? BlendFor(previous, next) : CameraBlend.Cut;
+            // After a spell with no camera at all there is nothing sensible to blend from.
+            var blend = previous is not null ? BlendFor(previous, next) : CameraBlend.Cut;
             if (blend.IsCut)
             {
                 _blending = false;
@@ -80,7 +80,6 @@ public sealed class CameraBrain : Behaviour
                 _blending = true;
             }
             _active = next;
-            _hasShown = true;
             ActiveCameraChanged?.Invoke(previous, next);
         }
 

@@ -121,6 +121,17 @@ public class CameraBrainTests
         rig.Host.Step(2);
         Assert.Same(low, rig.Brain.ActiveCamera);
         RigFixture.Near(new Vector3(2, 0, 0), rig.Camera.Position);
+
+        // With no camera left the view stays put; the next camera is cut to, whatever the blend.
+        rig.Brain.DefaultBlend = new CameraBlend(BlendCurve.Linear, 5f);
+        low.Enabled = false;
+        rig.Host.Step();
+        Assert.Null(rig.Brain.ActiveCamera);
+        RigFixture.Near(new Vector3(2, 0, 0), rig.Camera.Position);
+        rig.Virtual("late", new Vector3(9, 0, 0));
+        rig.Host.Step();
+        Assert.False(rig.Brain.IsBlending);
+        RigFixture.Near(new Vector3(9, 0, 0), rig.Camera.Position);
     }
 
     [Fact]
