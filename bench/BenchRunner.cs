@@ -14,6 +14,7 @@ public static class BenchRunner
         FrameLoop(behaviours: 2000, frames: 2000);
         FrameLoopWithTweens(behaviours: 2000, tweens: 500, animated: 0, frames: 2000);
         FrameLoopWithTweens(behaviours: 2000, tweens: 500, animated: 200, frames: 2000);
+        TweenChurn(objects: 100, frames: 2000);
         UiBench.Run(elements: 200, frames: 2000);
         RenderBench.Run(shapes: 1000, effects: 20, trails: 100, frames: 2000);
         return 0;
@@ -96,5 +97,32 @@ public static class BenchRunner
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
         Console.WriteLine($"frame loop: {behaviours} behaviours, {system.ActiveCount} tweens, {animated} animation controllers: {sw.Elapsed.TotalMilliseconds / frames:F4} ms/frame, {(double)bytes / frames:F1} bytes/frame");
         GC.KeepAlive(sink);
+    }
+
+    sealed class Puncher : Behaviour
+    {
+        Action _tick = null!;
+        public int Ticks;
+        protected internal override void OnCreate() => _tick = () => Ticks++;
+        protected internal override void OnUpdate()
+        {
+            Node.PunchScale(new System.Numerics.Vector3(0.2f), 0.5f, 2, 0.5f);
+            World.Get<TweenSystem>().Delay(0.25f, _tick);
+        }
+    }
+
+    /// <summary>Tweens started and finished every frame: the pool must absorb them without garbage.</summary>
+    static void TweenChurn(int objects, int frames)
+    {
+        var host = new HeadlessHost(throwOnCallbackError: false);
+        for (int i = 0; i < objects; i++) host.World.CreateObject("p" + i).Add<Puncher>();
+        host.Step(200); // warm up: the pool reaches its working size
+        var system = host.World.Get<TweenSystem>();
+        long bytes0 = GC.GetAllocatedBytesForCurrentThread();
+        var sw = Stopwatch.StartNew();
+        host.Step(frames);
+        sw.Stop();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
+        Console.WriteLine($"tween churn: {objects * 2} new tweens a frame, {system.ActiveCount} alive: {sw.Elapsed.TotalMilliseconds / frames:F4} ms/frame, {(double)bytes / frames:F1} bytes/frame");
     }
 }

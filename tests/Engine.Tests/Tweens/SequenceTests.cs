@@ -112,4 +112,47 @@ public class SequenceTests
         Assert.False(child.IsActive);
         Assert.Throws<InvalidOperationException>(() => tweens.Sequence().Append(child));
     }
+
+    [Fact]
+    public void Nested_sequences_and_looping_children_keep_their_own_timelines()
+    {
+        var (host, tweens) = Make();
+        float a = 0, b = 0;
+        var inner = tweens.Sequence()
+            .AppendInterval(0.25f)
+            .Append(tweens.Value(0f, 4f, 0.5f, x => b = x).SetEase(Ease.Linear).SetLoops(2, LoopMode.Yoyo)); // 0.25..1.25
+        var outer = tweens.Sequence()
+            .Append(tweens.Value(0f, 1f, 0.5f, x => a = x).SetEase(Ease.Linear))
+            .Append(inner);                                                                                  // 0.5..1.75
+        Assert.Equal(1.75f, outer.Duration);
+        host.Step(3); // 0.75 s: inner at 0.25, its child just starting
+        Assert.Equal(1f, a);
+        Assert.Equal(0f, b);
+        host.Step(2); // 1.25 s: child at 0.5, the top of its first loop
+        Assert.Equal(4f, b, 4);
+        host.Step(1); // 1.5 s: halfway back
+        Assert.Equal(2f, b, 4);
+        host.Step(1);
+        Assert.Equal(0f, b, 4);
+        Assert.False(outer.IsActive);
+    }
+
+    [Fact]
+    public void Completing_a_sequence_runs_every_step_to_its_end_in_order()
+    {
+        var (host, tweens) = Make();
+        var log = new List<string>();
+        float a = 0, b = 0;
+        var seq = tweens.Sequence()
+            .Append(tweens.Value(0f, 1f, 1f, x => a = x).OnComplete(() => log.Add("a")))
+            .AppendCallback(() => log.Add("cb"))
+            .Append(tweens.Value(0f, 2f, 1f, x => b = x).OnComplete(() => log.Add("b")))
+            .OnComplete(() => log.Add("done"))
+            .OnKill(() => log.Add("kill"));
+        host.Step(1);
+        seq.Complete();
+        Assert.Equal(1f, a);
+        Assert.Equal(2f, b);
+        Assert.Equal(new[] { "a", "cb", "b", "done", "kill" }, log);
+    }
 }
