@@ -39,6 +39,8 @@ public sealed class GameManagerEventBindings : BaseEventBindings
     // The publisher report reads the level number before the save step advances it.
     void LevelWinStarted()
     {
+        var publisher = Singleton.Get<PublisherEventManager>();
+        if (publisher.Exists()) publisher.LevelWinCase();
         var gameManager = Singleton.Get<GameManager>();
         if (gameManager.Exists()) gameManager.ExecuteWinCaseSaveActions();
     }
@@ -53,6 +55,8 @@ public sealed class GameManagerEventBindings : BaseEventBindings
     {
         var gameManager = Singleton.Get<GameManager>();
         if (gameManager.Exists()) gameManager.ExecuteFailCaseSaveActions();
+        var publisher = Singleton.Get<PublisherEventManager>();
+        if (publisher.Exists()) publisher.LevelFailCase();
     }
 
     void LevelFailEnded()
