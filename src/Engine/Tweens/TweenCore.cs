@@ -162,16 +162,21 @@ internal sealed class TweenCore
             local = t - loop * (double)Duration;
         }
 
-        if (Kind == TweenKind.Sequence) PlaySequence(loop, (float)local);
+        if (Kind == TweenKind.Sequence)
+        {
+            PlaySequence(loop, (float)local);
+            if (!Alive) return;
+        }
         else
         {
             float pos = Duration <= 0f ? 1f : (float)(local / Duration);
             if (LoopMode == LoopMode.Yoyo && (loop & 1) == 1) pos = 1f - pos;
             Apply(EaseAt(pos), LoopMode == LoopMode.Incremental ? loop : 0);
-            OnUpdate?.Invoke();
         }
+        OnUpdate?.Invoke();
 
-        if (done && !Completed)
+        // A callback may have killed the tween: a killed tween does not complete.
+        if (done && !Completed && Alive)
         {
             Completed = true;
             OnComplete?.Invoke();

@@ -155,4 +155,20 @@ public class SequenceTests
         Assert.Equal(2f, b);
         Assert.Equal(new[] { "a", "cb", "b", "done", "kill" }, log);
     }
+
+    [Fact]
+    public void A_sequence_killed_by_its_own_callback_does_not_complete()
+    {
+        var (host, tweens) = Make();
+        bool completed = false, later = false;
+        Sequence seq = default;
+        seq = tweens.Sequence()
+            .AppendCallback(() => seq.Kill())
+            .AppendCallback(() => later = true)
+            .OnComplete(() => completed = true);
+        host.Step();
+        Assert.False(seq.IsActive);
+        Assert.False(completed);
+        Assert.False(later);
+    }
 }
