@@ -1,0 +1,24 @@
+namespace QuarnGame.Content;
+
+/// <summary>
+/// The piece kinds the game registers. Each subsystem adds its kinds here with one call, so every
+/// registry the game makes knows all of them.
+/// </summary>
+public static class GamePieceKinds
+{
+    /// <summary>A named empty object: an anchor other pieces or designers refer to.</summary>
+    public const string Marker = "marker";
+
+    public static LevelPieceRegistry CreateRegistry()
+    {
+        var registry = new LevelPieceRegistry();
+        RegisterAll(registry);
+        return registry;
+    }
+
+    public static void RegisterAll(LevelPieceRegistry registry)
+    {
+        registry.Register(Marker, static _ => static _ => { });
+        // Gameplay subsystems register their pieces below.
+    }
+}

@@ -1,0 +1,71 @@
+using Engine.Diagnostics;
+using Engine.Hosting;
+using QuarnCore.Managers;
+using QuarnGame.Content;
+
+namespace Game.Tests.Levels;
+
+public class LevelCatalogTests
+{
+    static string ShippedLevels()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "BeltRunner.slnx"))) return Path.Combine(dir.FullName, "content", "levels");
+        throw new InvalidOperationException("repository not found");
+    }
+
+    [Fact]
+    public void Shipped_catalogue_loads_without_problems_and_fills_the_level_manager()
+    {
+        var catalog = LevelCatalog.Load(ShippedLevels());
+        Assert.Empty(catalog.Problems);
+        Assert.Equal(["Level 1", "Level 2", "Level 3"], catalog.LevelList.Select(t => t.Name));
+        Assert.Same(catalog.LevelList[1], catalog.RandomLevelList[0]);
+
+        var levels = new HeadlessHost().World.CreateObject("LevelManager").Add<LevelManager>();
+        catalog.ApplyTo(levels);
+        Assert.Equal(3, levels.FixedLevelCount);
+        Assert.Equal((1, 3), (levels.tutorialLevelCount, levels.previousLevelCount));
+    }
+
+    [Fact]
+    public void Bad_entries_keep_their_place_so_saved_indices_still_mean_the_same_level()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "levels-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, "a.json"), """{ "name": "A", "pieces": [] }""");
+            File.WriteAllText(Path.Combine(dir, "c.json"), """{ "name": "C", "pieces": [] }""");
+            File.WriteAllText(Path.Combine(dir, LevelCatalog.FileName),
+                """{ "levelList": ["a.json", "../outside.json", "missing.json", "c.json"], "tutorialLevelCount": -2 }""");
+            var old = Log.SetSink((_, _) => { });
+            LevelCatalog catalog;
+            try { catalog = LevelCatalog.Load(dir); }
+            finally { Log.SetSink(old); }
+
+            Assert.Equal(4, catalog.LevelList.Count);
+            Assert.Equal("A", catalog.LevelList[0].Name);
+            Assert.Equal("C", catalog.LevelList[3].Name);
+            Assert.Equal(0, catalog.TutorialLevelCount);
+            Assert.Equal(3, catalog.Problems.Count);
+            Assert.Contains(catalog.Problems, p => p.Field == "levelList[1]");
+            Assert.Contains(catalog.Problems, p => p.File.EndsWith("missing.json"));
+            Assert.Contains(catalog.Problems, p => p.Field == "tutorialLevelCount");
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    [Fact]
+    public void Missing_catalogue_means_no_levels_not_a_crash()
+    {
+        var old = Log.SetSink((_, _) => { });
+        try
+        {
+            var catalog = LevelCatalog.Load(Path.Combine(Path.GetTempPath(), "no-such-levels-" + Guid.NewGuid().ToString("N")));
+            Assert.Empty(catalog.LevelList);
+            Assert.Single(catalog.Problems);
+        }
+        finally { Log.SetSink(old); }
+    }
+}
