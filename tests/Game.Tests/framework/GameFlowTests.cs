@@ -18,6 +18,7 @@ public sealed class GameFlowTests : GameFixture
         var winPanel = World.CreateObject("Win");
         var failPanel = World.CreateObject("Fail");
         var overlay = World.CreateObject("Overlay");
+        var levelText = World.CreateObject("LevelText").Add<Engine.UI.UIText>();
         _fader = World.CreateObject("Fader").Add<TestFader>();
         var managers = new List<Template>
         {
@@ -35,6 +36,7 @@ public sealed class GameFlowTests : GameFixture
                 ui.winPanel = winPanel;
                 ui.gameOverPanel = failPanel;
                 ui.InGameUI = overlay;
+                ui.levelNumberText = levelText;
             }));
         Construct(new ManagerContainer
         {
@@ -98,7 +100,7 @@ public sealed class GameFlowTests : GameFixture
         Assert.Equal(GameState.Init, GameStateHandler.Current);
         Assert.True(ui.InGameUI!.ActiveSelf);
         Assert.False(ui.winPanel!.ActiveSelf);
-        Assert.Equal("1", ui.LevelText);
+        Assert.Equal("1", ui.levelNumberText!.Value);
         Assert.Same(levels.CurrentLevel!.Get<Level>(), Singleton.Get<Level>());
         Assert.Equal(0, game.CoreSaveData.LevelIndex);
     }
@@ -126,7 +128,7 @@ public sealed class GameFlowTests : GameFixture
         Host.RunSeconds(0.1);
         Assert.NotSame(firstLevel, levels.CurrentLevel);
         Assert.Equal("Level 1", levels.CurrentLevel!.Name);
-        Assert.Equal("2", ui.LevelText);
+        Assert.Equal("2", ui.levelNumberText!.Value);
 
         // The after-load routine uncovers the screen after the fader's wait.
         Host.Step(2);

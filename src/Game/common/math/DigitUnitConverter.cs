@@ -12,6 +12,15 @@ public static class DigitUnitConverter
     static readonly string[] Suffixes = ["K", "M", "B", "T", "Qa", "Qu"];
     static readonly StringBuilder Builder = new(32);
 
+    /// <summary>A float amount as a decimal; NaN reads as 0 and values beyond the decimal range are held at its ends.</summary>
+    public static decimal ToDecimal(float amount)
+    {
+        if (float.IsNaN(amount)) return 0m;
+        if (amount >= 7.9e28f) return decimal.MaxValue;
+        if (amount <= -7.9e28f) return decimal.MinValue;
+        return (decimal)amount;
+    }
+
     /// <summary>The value divided by the largest threshold it reaches, with that threshold's suffix.</summary>
     public static (decimal value, string suffix) AbbreviateNumber(decimal number)
     {

@@ -25,11 +25,20 @@ public sealed class GameManagerEventBindings : BaseEventBindings
         if (!Singleton.Get<GameManager>().Exists()) return;
         var core = BindingsHelper.GetCoreSaveData();
 
+        var settings = Singleton.Get<SettingsManager>();
+        if (settings.Exists())
+        {
+            var audio = Singleton.Get<AudioManager>();
+            var haptic = Singleton.Get<HapticManager>();
+            if (audio.Exists() && haptic.Exists()) settings.SetButtonStatusOnInitialize(audio, haptic);
+            settings.CloseWindow();
+        }
+
         var score = Singleton.Get<ScoreManager>();
         if (score.Exists()) score.GameScore.Value = core.Score;
 
         var ui = Singleton.Get<UIManager>();
-        if (ui.Exists()) ui.SetGameScoreText((decimal)core.Score);
+        if (ui.Exists()) ui.SetGameScoreText(DigitUnitConverter.ToDecimal(core.Score));
         if (ui.Exists()) ui.SwitchHapticColor();
 
         var levels = Singleton.Get<LevelManager>();
@@ -37,6 +46,7 @@ public sealed class GameManagerEventBindings : BaseEventBindings
     }
 
     // The publisher report reads the level number before the save step advances it.
+    // NOTE: the publisher's level-completed and level-failed reports join these two handlers with the publisher layer.
     void LevelWinStarted()
     {
         var publisher = Singleton.Get<PublisherEventManager>();

@@ -27,7 +27,7 @@ public sealed class LevelManagerEventBindings : BaseEventBindings
         {
             var core = BindingsHelper.GetCoreSaveData();
             if (ui.Exists()) ui.SetLevelText((core.LevelNumber + 1).ToString(CultureInfo.InvariantCulture));
-            if (ui.Exists() && score.Exists()) ui.SetGameScoreText((decimal)score.GameScore.Value);
+            if (ui.Exists() && score.Exists()) ui.SetGameScoreText(DigitUnitConverter.ToDecimal(score.GameScore.Value));
             if (score.Exists()) score.GameScore.Value = core.Score;
         }
         if (score.Exists()) score.ResetLevelScore();
@@ -40,9 +40,12 @@ public sealed class LevelManagerEventBindings : BaseEventBindings
     void AfterLevelLoad()
     {
         var gameManager = Singleton.Get<GameManager>();
+        var audio = Singleton.Get<AudioManager>();
+        if (audio.Exists()) audio.ResetPitch();
         var ui = Singleton.Get<UIManager>();
         if (ui.Exists()) ui.ShowInGameUI();
         if (gameManager.Exists()) gameManager.LevelLoadFadeOut();
+        // NOTE: the input manager's "first touch enabled = false" step joins here with the input manager.
         Singleton.Get<Level>();
     }
 }

@@ -19,9 +19,18 @@ public sealed class UIManagerEventBindings : BaseEventBindings
         _uiManager.OnRestartButtonClicked.AddListener(RestartButtonClicked);
     }
 
+    // NOTE: the input manager's "input disabled" step joins here with the input manager.
     void SettingOpen() => GameStateHandler.Change(GameState.Paused);
 
-    void HapticButtonClicked() { }
+    void HapticButtonClicked()
+    {
+        var settings = Singleton.Get<SettingsManager>();
+        if (!settings.Exists()) return;
+        settings.SwitchHapticButton();
+        settings.FireOnHapticButtonClicked();
+        var haptic = Singleton.Get<HapticManager>();
+        if (haptic.Exists()) haptic.IsDisable = settings.HapticDisabled;
+    }
 
     void NextButtonClicked()
     {

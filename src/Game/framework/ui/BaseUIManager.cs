@@ -1,5 +1,7 @@
 using Engine.Core;
 using Engine.Diagnostics;
+using Engine.Tweens;
+using Engine.UI;
 using QuarnCore.EventSystemHandler;
 using QuarnCore.Helpers;
 using QuarnCore.Utility;
@@ -14,12 +16,23 @@ namespace QuarnCore.Managers;
 /// </summary>
 public abstract class BaseUIManager : ManagerBase
 {
+    public const float TutorialHintDelay = 0.5f;
+    static readonly Color HapticOffTint = new(0.5f, 0.5f, 0.5f, 1f);
+
     public string prefixLevelText = "";
+    public UIText? levelNumberText;
+    public UIText? gameScoreText;
+    public UIText? levelScoreText;
     public SceneObject? InGameUI;
     public SceneObject? winPanel;
     public SceneObject? gameOverPanel;
     public SceneObject? tutorialObj;
+    public SettingsManager? settingsManager;
     public IScreenFader? fader;
+    public UIButton? nextLevelButton;
+    public UIButton? restartButton;
+    public UIButton? settingsButton;
+    public UIButton? hapticButton;
     public FloatVariable? gameScore;
     public FloatVariable? levelScore;
 
@@ -30,40 +43,63 @@ public abstract class BaseUIManager : ManagerBase
     public readonly InspectorEvent OnSettingOpen = new();
     public readonly InspectorEvent OnHapticButtonClicked = new();
 
+    Tween _tutorialTween;
+
     public IScreenFader? Fader => fader;
-    public string LevelText { get; private set; } = "";
-    public string GameScoreText { get; private set; } = "";
-    public string LevelScoreText { get; private set; } = "";
+
+    /// <summary>The settings window; the scene's settings manager when none was wired.</summary>
+    public SettingsManager? SettingsManager
+    {
+        get
+        {
+            if (!settingsManager.Exists()) settingsManager = Singleton.Get<SettingsManager>();
+            return settingsManager.Exists() ? settingsManager : null;
+        }
+    }
 
     public override void Construct()
     {
         fader ??= Get<IScreenFader>();
         if (fader is null) Log.Error("Fader not found! From UIManager!");
+        nextLevelButton?.Clicked.AddListener(NextLevelButtonAction);
+        restartButton?.Clicked.AddListener(RestartButtonAction);
+        settingsButton?.Clicked.AddListener(OpenSettings);
+        hapticButton?.Clicked.AddListener(SwitchHaptic);
         if (gameScore is not null) gameScore.OnValueChanged += GameScoreOnValueChanged;
         if (levelScore is not null) levelScore.OnValueChanged += LevelScoreOnValueChanged;
     }
 
-    public void SetLevelText(string text) => LevelText = prefixLevelText + text;
-
-    public virtual void SetGameScoreText(decimal score) => GameScoreText = DigitUnitConverter.GetDigitText(score, "", 2);
-
-    public virtual void SetLevelScoreText(decimal score) => LevelScoreText = DigitUnitConverter.GetDigitText(score, "", 2);
-
-    public void GameScoreOnValueChanged()
-    {
-        if (gameScore is not null) SetGameScoreText((decimal)gameScore.Value);
-    }
-
-    public void LevelScoreOnValueChanged()
-    {
-        if (levelScore is not null) SetLevelScoreText((decimal)levelScore.Value);
-    }
-
-    public void SwitchHapticColor() { }
-
     public void NextLevelButtonAction() => OnNextButtonClicked.Invoke();
 
     public void RestartButtonAction() => OnRestartButtonClicked.Invoke();
+
+    public void OpenSettings()
+    {
+        var settings = SettingsManager;
+        if (settings is null)
+        {
+            Log.Error("Settings doesn't in the ui and inspector");
+            return;
+        }
+        OnSettingOpen.Invoke();
+        settings.OpenWindow();
+    }
+
+    public void FireOnSettingOpen() => OnSettingOpen.Invoke();
+
+    public void SwitchHaptic()
+    {
+        OnHapticButtonClicked.Invoke();
+        SwitchHapticColor();
+    }
+
+    /// <summary>Half brightness while haptics are off.</summary>
+    public void SwitchHapticColor()
+    {
+        var settings = SettingsManager;
+        if (settings is null || hapticButton?.TargetGraphic is not { } image) return;
+        image.Color = settings.HapticDisabled ? HapticOffTint : Color.White;
+    }
 
     public void ShowInGameUI()
     {
@@ -90,10 +126,57 @@ public abstract class BaseUIManager : ManagerBase
         winPanel?.SetActive(false);
     }
 
+    public void SetLevelText(string text)
+    {
+        if (levelNumberText is not null) levelNumberText.Value = prefixLevelText + text;
+    }
+
+    public virtual void SetGameScoreText(decimal score)
+    {
+        if (gameScoreText is not null) gameScoreText.Value = DigitUnitConverter.GetDigitText(score, "", 2);
+    }
+
+    public virtual void SetLevelScoreText(decimal score)
+    {
+        if (levelScoreText is not null) levelScoreText.Value = DigitUnitConverter.GetDigitText(score, "", 2);
+    }
+
+    public void GameScoreOnValueChanged()
+    {
+        if (gameScore is not null) SetGameScoreText(DigitUnitConverter.ToDecimal(gameScore.Value));
+    }
+
+    public void LevelScoreOnValueChanged()
+    {
+        if (levelScore is not null) SetLevelScoreText(DigitUnitConverter.ToDecimal(levelScore.Value));
+    }
+
+    /// <summary>Shows or hides the hint; without <paramref name="instant"/> the change comes 0.5 s later in real time.</summary>
+    public void SetTutorialStatus(bool status, bool instant)
+    {
+        if (GameStateHandler.Current == GameState.InLevel)
+        {
+            tutorialObj?.SetActive(false);
+            return;
+        }
+        if (instant)
+        {
+            tutorialObj?.SetActive(status);
+            return;
+        }
+        _tutorialTween.Kill();
+        _tutorialTween = World.Get<TweenSystem>().Delay(TutorialHintDelay, status ? ShowHintUnlessRunning : HideHint, realTime: true);
+    }
+
+    void ShowHintUnlessRunning() => tutorialObj?.SetActive(GameStateHandler.Current != GameState.InLevel);
+
+    void HideHint() => tutorialObj?.SetActive(false);
+
     protected override void OnDisable()
     {
         if (gameScore is not null) gameScore.OnValueChanged -= GameScoreOnValueChanged;
         if (levelScore is not null) levelScore.OnValueChanged -= LevelScoreOnValueChanged;
+        _tutorialTween.Kill();
         OnNextButtonClicked.RemoveAllListeners();
         OnRestartButtonClicked.RemoveAllListeners();
         OnWinCase.RemoveAllListeners();

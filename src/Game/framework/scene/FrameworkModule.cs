@@ -1,0 +1,81 @@
+using System.Numerics;
+using Engine.Audio;
+using Engine.Core;
+using Engine.Rendering;
+using QuarnCore.Audio;
+using QuarnCore.Managers;
+
+namespace QuarnCore.SceneSetup;
+
+/// <summary>The framework's managers, bindings and scene objects in the manager catalog.</summary>
+public static class FrameworkModule
+{
+    public static void Register()
+    {
+        ManagerCatalog.RegisterManager("GameManager", ctx => new Template("GameManager", root =>
+            root.Add<GameManager>().gameScore = ctx.GameScore));
+        ManagerCatalog.RegisterManager("LevelManager", _ => new Template("LevelManager", root => root.Add<LevelManager>()));
+        ManagerCatalog.RegisterManager("ScoreManager", ctx => new Template("ScoreManager", root =>
+        {
+            var score = root.Add<ScoreManager>();
+            score.gameScore = ctx.GameScore;
+            score.levelScore = ctx.LevelScore;
+        }));
+        ManagerCatalog.RegisterManager("SettingsManager", _ => new Template("SettingsManager", root =>
+            GameShell.BuildSettings(root.Add<SettingsManager>())));
+        ManagerCatalog.RegisterManager("AudioManager", _ => new Template("AudioManager", root => ConfigureAudio(root.Add<AudioManager>())));
+        ManagerCatalog.RegisterManager("HapticManager", _ => new Template("HapticManager", root => ConfigureHaptics(root.Add<HapticManager>())));
+        ManagerCatalog.RegisterManager("UIManager", ctx => new Template("UIManager", root =>
+        {
+            var ui = root.Add<UIManager>();
+            ui.gameScore = ctx.GameScore;
+            ui.levelScore = ctx.LevelScore;
+            ui.fader = ctx.Fader;
+            GameShell.BuildUI(ui);
+        }));
+
+        ManagerCatalog.RegisterBindings("GameManagerEventBindings", static () => new GameManagerEventBindings());
+        ManagerCatalog.RegisterBindings("LevelManagerEventBindings", static () => new LevelManagerEventBindings());
+        ManagerCatalog.RegisterBindings("SettingsManagerEventBindings", static () => new SettingsManagerEventBindings());
+        ManagerCatalog.RegisterBindings("UIManagerEventBindings", static () => new UIManagerEventBindings());
+        ManagerCatalog.RegisterBindings("AudioManagerEventBindings", static () => new AudioManagerEventBindings());
+        ManagerCatalog.RegisterBindings("ScoreManagerEventBindings", static () => new ScoreManagerEventBindings());
+        ManagerCatalog.RegisterBindings("HapticManagerEventBindings", static () => new HapticManagerEventBindings());
+
+        // A plain view down the track until the camera rig takes over.
+        ManagerCatalog.RegisterSceneObject("MainCamera", ctx =>
+        {
+            var obj = ctx.World.CreateObject("MainCamera", new Vector3(0, 7, -9));
+            obj.Tag = Camera.MainTag;
+            obj.Node.LocalEulerAngles = new Vector3(30, 0, 0);
+            obj.Add<Camera>();
+        });
+    }
+
+    static void ConfigureAudio(AudioManager audio)
+    {
+        audio.basicHitSfx = Sfx(ClipSynth.Tone("BasicHit", 660, 0.06f, Waveform.Square, volume: 0.25f), SfxType.InGameSfxWithPitch, HapticPresetType.LightImpact);
+        audio.criticalHitSfx = Sfx(ClipSynth.Sweep("CriticalHit", 700, 1400, 0.14f, Waveform.Square, volume: 0.35f), SfxType.InGameSfx, HapticPresetType.HeavyImpact);
+        audio.obstacleHitSfx = Sfx(ClipSynth.Noise("ObstacleHit", 0.1f, volume: 0.35f), SfxType.InGameSfx, HapticPresetType.MediumImpact);
+        audio.shakeSfx = Sfx(ClipSynth.Noise("Shake", 0.25f, volume: 0.4f, seed: 7), SfxType.InGameSfx, HapticPresetType.RigidImpact);
+        audio.purchaseSfx = Sfx(ClipSynth.Sweep("Purchase", 520, 1040, 0.18f, volume: 0.4f), SfxType.UI, HapticPresetType.Success);
+    }
+
+    static SfxData Sfx(AudioClip clip, SfxType type, HapticPresetType haptic) =>
+        new() { clipData = new SfxClipData { sfxClip = clip, sfxType = type, hapticType = haptic } };
+
+    static void ConfigureHaptics(HapticManager haptic)
+    {
+        foreach (var preset in Enum.GetValues<HapticPresetType>())
+        {
+            if (preset == HapticPresetType.None) continue;
+            float strength = preset switch
+            {
+                HapticPresetType.HeavyImpact or HapticPresetType.RigidImpact or HapticPresetType.Failure => 1f,
+                HapticPresetType.MediumImpact or HapticPresetType.Warning or HapticPresetType.Success => 0.6f,
+                _ => 0.3f,
+            };
+            haptic.hapticClipDict[preset] = new HapticClip(preset.ToString(), strength, 0.05f + 0.1f * strength);
+        }
+    }
+}
