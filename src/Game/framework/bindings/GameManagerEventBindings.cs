@@ -46,7 +46,6 @@ public sealed class GameManagerEventBindings : BaseEventBindings
     }
 
     // The publisher report reads the level number before the save step advances it.
-    // NOTE: the publisher's level-completed and level-failed reports join these two handlers with the publisher layer.
     void LevelWinStarted()
     {
         var publisher = Singleton.Get<PublisherEventManager>();

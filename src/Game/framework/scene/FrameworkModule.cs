@@ -25,6 +25,7 @@ public static class FrameworkModule
             GameShell.BuildSettings(root.Add<SettingsManager>())));
         ManagerCatalog.RegisterManager("AudioManager", _ => new Template("AudioManager", root => ConfigureAudio(root.Add<AudioManager>())));
         ManagerCatalog.RegisterManager("HapticManager", _ => new Template("HapticManager", root => ConfigureHaptics(root.Add<HapticManager>())));
+        ManagerCatalog.RegisterManager("PublisherEventManager", _ => new Template("PublisherEventManager", root => root.Add<PublisherEventManager>()));
         ManagerCatalog.RegisterManager("UIManager", ctx => new Template("UIManager", root =>
         {
             var ui = root.Add<UIManager>();
