@@ -1,3 +1,9 @@
+using System.Text.Json.Nodes;
+using Engine.Core;
+using QuarnCore.Managers;
+using QuarnCore.Saves;
+using QuarnCore.Utility;
+
 namespace App.Automation;
 
 /// <summary>
@@ -8,13 +14,29 @@ public static class GameStateSections
 {
     public static void AddTo(StateDump dump)
     {
-        dump.Add("gameState", static _ => null);
-        dump.Add("levelNumber", static _ => null);
-        dump.Add("levelIndex", static _ => null);
-        dump.Add("isRandom", static _ => null);
-        dump.Add("score", static _ => null);
+        dump.Add("gameState", static w => w.FindFirstActive<GameStateHandler>() is { } h ? h.CurrentState.ToString() : null);
+        dump.Add("levelNumber", static w => Core(w) is { } c ? c.LevelNumber : null);
+        dump.Add("levelIndex", static w => Core(w) is { } c ? c.LevelIndex : null);
+        dump.Add("isRandom", static w => Core(w) is { } c ? c.IsRandom : null);
+        dump.Add("score", static w => Core(w) is { } c ? c.Score : null);
         dump.Add("levelScore", static _ => null);
+        dump.Add("saves", static w => Saves(w));
         dump.Add("player", static _ => null, omitWhenMissing: true);
     }
 
+    static CoreSaveData? Core(World world) => world.FindFirstActive<GameManager>()?.CoreSaveData;
+
+    /// <summary>The five save records as the game holds them (what the next write would store).</summary>
+    static JsonNode? Saves(World world)
+    {
+        if (world.FindFirstActive<GameManager>() is not { } game) return null;
+        return new JsonObject
+        {
+            ["core"] = JsonNode.Parse(SaveJson.Serialize(game.CoreSaveData)),
+            ["upgrade"] = JsonNode.Parse(SaveJson.Serialize(game.UpgradeSaveData)),
+            ["store"] = JsonNode.Parse(SaveJson.Serialize(game.StoreSaveData)),
+            ["zone"] = JsonNode.Parse(SaveJson.Serialize(game.ZoneSaveData)),
+            ["remote"] = JsonNode.Parse(SaveJson.Serialize(game.RemoteSaveData)),
+        };
+    }
 }

@@ -9,6 +9,8 @@ public sealed class AppOptions
     public double? Seconds { get; set; }
     public string? DataDir { get; set; }
     public string? ContentDir { get; set; }
+    /// <summary>Local stand-in for the publisher's remote configuration (default: content/remote-config.json).</summary>
+    public string? RemoteConfigPath { get; set; }
     public int? Seed { get; set; }
     public bool SkipIntro { get; set; }
     public string? ScriptPath { get; set; }

@@ -16,6 +16,7 @@ public static class AppOptionsParser
           --fixed-time             in the window too: every frame is 1/60 s and runs uncapped (repeatable runs)
           --data-dir DIR           folder for save files and settings
           --content DIR            folder of levels, data assets and fonts (default: the shipped content)
+          --remote-config FILE     remote configuration values as a JSON object (default: content/remote-config.json)
           --seed N                 seed for all randomness of the run
           --skip-intro             go straight to the game scene
           --script FILE            timed pointer input, one JSON object per line:
@@ -102,6 +103,9 @@ public static class AppOptionsParser
                     break;
                 case "--content":
                     if ((o.ContentDir = NonEmpty(Value())) is null) return Fail(out error, "--content needs a folder.");
+                    break;
+                case "--remote-config":
+                    if ((o.RemoteConfigPath = NonEmpty(Value())) is null) return Fail(out error, "--remote-config needs a file.");
                     break;
                 case "--script":
                     if ((o.ScriptPath = NonEmpty(Value())) is null) return Fail(out error, "--script needs a file.");

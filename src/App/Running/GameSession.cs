@@ -3,6 +3,8 @@ using App.CommandLine;
 using App.Scenes;
 using Engine.Core;
 using Engine.Diagnostics;
+using QuarnCore.Publisher;
+using QuarnCore.Saves;
 
 namespace App.Running;
 
@@ -54,6 +56,9 @@ public sealed class GameSession
     public static GameSession Start(AppOptions options, World world, string contentDir, InputScript? script)
     {
         var session = new GameSession(options, world, contentDir, script);
+        // Saves, settings and the publisher stand-in are process-wide; set them before any scene reads them.
+        if (options.DataDir is { } data) GameStorage.UseFolder(data);
+        PublisherSdk.Current = LocalPublisherSdk.FromFile(options.RemoteConfigPath ?? Path.Combine(contentDir, "remote-config.json"));
         AppScenes.Register(world);
         world.LoadSceneNow(options.SkipIntro ? SceneNames.Game : SceneNames.Logo);
         return session;
