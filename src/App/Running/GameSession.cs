@@ -3,6 +3,7 @@ using App.CommandLine;
 using App.Scenes;
 using Engine.Core;
 using Engine.Diagnostics;
+using Engine.Input;
 using QuarnCore.Publisher;
 using QuarnCore.Saves;
 
@@ -53,12 +54,14 @@ public sealed class GameSession
         return true;
     }
 
-    public static GameSession Start(AppOptions options, World world, string contentDir, InputScript? script)
+    /// <param name="deviceInput">The window's mouse and keyboard; a script, when given, replaces it (bot runs stay repeatable).</param>
+    public static GameSession Start(AppOptions options, World world, string contentDir, InputScript? script, IInputSource? deviceInput = null)
     {
         var session = new GameSession(options, world, contentDir, script);
         // Saves, settings and the publisher stand-in are process-wide; set them before any scene reads them.
         if (options.DataDir is { } data) GameStorage.UseFolder(data);
         PublisherSdk.Current = LocalPublisherSdk.FromFile(options.RemoteConfigPath ?? Path.Combine(contentDir, "remote-config.json"));
+        world.Get<InputSystem>().Source = script is not null ? new ScriptInputSource(script, world) : deviceInput;
         AppScenes.Register(world);
         world.LoadSceneNow(options.SkipIntro ? SceneNames.Game : SceneNames.Logo);
         return session;

@@ -1,0 +1,97 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Desktop.Text;
+using Engine.UI;
+using Raylib_cs;
+
+namespace Engine.Desktop.Drawing;
+
+/// <summary>Draws the UI system's graphics back to front over the 3D scene.</summary>
+public sealed class UiDrawPass : IDrawPass
+{
+    readonly FontAtlas _font;
+    readonly Vector2[] _corners = new Vector2[4];
+
+    public UiDrawPass(FontAtlas font) => _font = font;
+
+    public int Order => 100;
+
+    public void Draw(World world)
+    {
+        var ui = world.Find<UISystem>();
+        if (ui is null) return;
+        int height = Raylib.GetScreenHeight();
+        var list = ui.DrawList;
+        for (int i = 0; i < list.Count; i++)
+        {
+            switch (list[i])
+            {
+                case UIImage image: DrawImage(image, height); break;
+                case UIText text: DrawText(text, height); break;
+            }
+        }
+    }
+
+    void DrawImage(UIImage image, int screenHeight)
+    {
+        var color = image.DrawColor;
+        if (color.A <= 0.002f || image.FillAmount <= 0) return;
+        var c = color.ToRaylib();
+        var rect = image.Rect;
+        bool rotated = MathF.Abs(rect.ScreenRotation) > 0.01f;
+
+        if (image.FillMethod == FillMethod.Radial && image.FillAmount < 1)
+        {
+            var center = Flip(rect.ScreenCenter, screenHeight);
+            var size = rect.ScreenSize;
+            // Engine angles run counter-clockwise with y up; raylib's run clockwise with y down.
+            float start = -image.RadialStartDegrees;
+            float end = start - image.RadialSweepDegrees;
+            Raylib.DrawCircleSector(center, Math.Min(size.X, size.Y) * 0.5f, Math.Min(start, end), Math.Max(start, end), 48, c);
+            return;
+        }
+
+        if (image.Shape == ImageShape.Ellipse)
+        {
+            var center = Flip(rect.ScreenCenter, screenHeight);
+            var size = rect.ScreenSize;
+            Raylib.DrawEllipse((int)center.X, (int)center.Y, size.X * 0.5f, size.Y * 0.5f, c);
+            return;
+        }
+
+        if (rotated)
+        {
+            image.GetFilledScreenCorners(_corners);
+            for (int k = 0; k < 4; k++) _corners[k] = Flip(_corners[k], screenHeight);
+            // Either winding may face away after the flip; backface culling drops the wrong one.
+            Raylib.DrawTriangle(_corners[0], _corners[1], _corners[2], c);
+            Raylib.DrawTriangle(_corners[0], _corners[2], _corners[3], c);
+            Raylib.DrawTriangle(_corners[0], _corners[2], _corners[1], c);
+            Raylib.DrawTriangle(_corners[0], _corners[3], _corners[2], c);
+            return;
+        }
+
+        image.GetFilledScreenCorners(_corners);
+        var min = Vector2.Min(Vector2.Min(_corners[0], _corners[1]), Vector2.Min(_corners[2], _corners[3]));
+        var max = Vector2.Max(Vector2.Max(_corners[0], _corners[1]), Vector2.Max(_corners[2], _corners[3]));
+        var r = new Rectangle(min.X, screenHeight - max.Y, max.X - min.X, max.Y - min.Y);
+        float radius = image.ScreenCornerRadius;
+        if (radius >= 0.5f && r.Width > 0 && r.Height > 0)
+            Raylib.DrawRectangleRounded(r, Math.Min(1f, radius * 2f / Math.Min(r.Width, r.Height)), 8, c);
+        else
+            Raylib.DrawRectangleRec(r, c);
+    }
+
+    void DrawText(UIText text, int screenHeight)
+    {
+        var color = text.DrawColor;
+        if (color.A <= 0.002f || text.Value.Length == 0) return;
+        var screen = text.Rect.ScreenRect;
+        var box = new Vector4(screen.X, screenHeight - screen.Top, screen.Width, screen.Height);
+        var outline = text.OutlineColor;
+        TextLayout.Draw(_font, text.Value, box, text.ScreenFontSize, text.AlignX, text.AlignY, color.ToRaylib(),
+            text.ScreenOutlineWidth, outline.ToRaylib(text.Rect.GroupAlpha));
+    }
+
+    static Vector2 Flip(Vector2 p, int screenHeight) => new(p.X, screenHeight - p.Y);
+}
