@@ -11,12 +11,18 @@ public static class BenchRunner
 {
     public static int Run(string[] args)
     {
+        if (args.Contains("--draw-only"))
+        {
+            DrawCostBench.Run(cubes: 200, spheres: 300, frames: 300, args.SkipWhile(a => a != "--screenshot").Skip(1).FirstOrDefault());
+            return 0;
+        }
         FrameLoop(behaviours: 2000, frames: 2000);
         FrameLoopWithTweens(behaviours: 2000, tweens: 500, animated: 0, frames: 2000);
         FrameLoopWithTweens(behaviours: 2000, tweens: 500, animated: 200, frames: 2000);
         TweenChurn(objects: 100, frames: 2000);
         UiBench.Run(elements: 200, frames: 2000);
         RenderBench.Run(shapes: 1000, effects: 20, trails: 100, frames: 2000);
+        DrawCostBench.Run(cubes: 200, spheres: 300, frames: 300);
         return 0;
     }
 

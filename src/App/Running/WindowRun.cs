@@ -2,6 +2,8 @@ using App.Automation;
 using App.CommandLine;
 using Engine.Desktop.Capture;
 using Engine.Desktop.Hosting;
+using Engine.Desktop.Input;
+using Engine.Desktop.Text;
 using Engine.Desktop.Window;
 using Engine.Diagnostics;
 
@@ -10,6 +12,9 @@ namespace App.Running;
 /// <summary>Play in the window until it closes, or until the frames or seconds asked for.</summary>
 public static class WindowRun
 {
+    const string UiFontFile = "DejaVuSans-Bold.ttf";
+    const int UiFontPixels = 72;
+
     public static int Run(AppOptions options, string contentDir, InputScript? script)
     {
         var windowOptions = new WindowOptions
@@ -24,8 +29,10 @@ public static class WindowRun
             Console.Error.WriteLine("Belt Runner cannot open its window: " + problem);
             return AppMain.ExitRunFailed;
         }
-        using var host = new DesktopHost(window, options.FixedTime ? AppOptions.FixedFrameSeconds : null);
-        var session = GameSession.Start(options, host.World, contentDir, script);
+        var font = FontAtlas.Load(Path.Combine(contentDir, "fonts", UiFontFile), UiFontPixels, out var fontProblem);
+        if (fontProblem is not null) Log.Warning(fontProblem);
+        using var host = new DesktopHost(window, font, options.FixedTime ? AppOptions.FixedFrameSeconds : null);
+        var session = GameSession.Start(options, host.World, contentDir, script, new MouseKeyboardSource());
 
         var pending = options.Screenshots.Where(s => s.AtSeconds is not null).OrderBy(s => s.AtSeconds).ToList();
         bool ok = true;

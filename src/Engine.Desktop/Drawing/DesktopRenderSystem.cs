@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.Rendering;
 using Raylib_cs;
 
 namespace Engine.Desktop.Drawing;
@@ -34,7 +35,8 @@ public sealed class DesktopRenderSystem : WorldSystem
     protected internal override void Render()
     {
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Background);
+        var camera = World.Find<RenderSystem>()?.MainCamera;
+        Raylib.ClearBackground(camera is not null ? camera.BackgroundColor.ToRaylib() : Background);
         for (int i = 0; i < _passes.Count; i++) _passes[i].Draw(World);
         Raylib.EndDrawing();
     }

@@ -1,6 +1,9 @@
 using Engine.Core;
 using Engine.Desktop.Drawing;
+using Engine.Desktop.Text;
 using Engine.Desktop.Window;
+using Engine.Input;
+using Engine.UI;
 using Raylib_cs;
 
 namespace Engine.Desktop.Hosting;
@@ -18,8 +21,10 @@ public sealed class DesktopHost : IDisposable
     int _appliedFrameRate = int.MinValue;
 
     /// <param name="fixedFrameSeconds">When set, every frame advances time by exactly this much and runs uncapped.</param>
-    public DesktopHost(DesktopWindow window, float? fixedFrameSeconds = null)
+    /// <param name="font">The UI font; also measures texts for best fit. The host owns it from here on.</param>
+    public DesktopHost(DesktopWindow window, FontAtlas font, float? fixedFrameSeconds = null)
     {
+        Font = font;
         Window = window;
         IClock clock;
         if (fixedFrameSeconds is { } step)
@@ -35,7 +40,13 @@ public sealed class DesktopHost : IDisposable
         World = new World(clock);
         Renderer = World.Attach(new DesktopRenderSystem());
         World.Get<ScreenInfo>().SetSize(window.Width, window.Height);
+        Renderer.Add(new SceneDrawPass());
+        Renderer.Add(new LabelDrawPass(font));
+        Renderer.Add(new UiDrawPass(font));
+        World.Get<UISystem>().TextMeasurer = new FontTextMeasurer(font);
     }
+
+    public FontAtlas Font { get; }
 
     public DesktopWindow Window { get; }
     public World World { get; }
@@ -72,6 +83,8 @@ public sealed class DesktopHost : IDisposable
         if (focus != _hasFocus)
         {
             _hasFocus = focus;
+            // Whatever the mouse held is let go: its release would land in another window.
+            if (!focus) World.Find<InputSystem>()?.CancelAll();
             World.NotifyFocus(focus);
         }
 
@@ -104,6 +117,7 @@ public sealed class DesktopHost : IDisposable
     public void Dispose()
     {
         Renderer.Unload();
+        Font.Dispose();
         Window.Dispose();
     }
 }
