@@ -16,5 +16,13 @@ public static class DefaultSections
         dump.Add("inLoadingScreen", _ => JsonValue.Create(LoadingStateHandler.InLoadingScreen));
         dump.Add("seed", _ => seed is { } s ? JsonValue.Create(s) : null);
         dump.Add("objects", w => JsonValue.Create(w.ObjectCount));
+        dump.Add("pointer", w => w.Find<PointerTally>() is { } t
+            ? new JsonObject
+            {
+                ["presses"] = t.Presses,
+                ["releases"] = t.Releases,
+                ["lastPress"] = t.LastPress is { } p ? new JsonObject { ["x"] = p.X, ["y"] = p.Y } : null,
+            }
+            : null);
     }
 }

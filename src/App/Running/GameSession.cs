@@ -61,6 +61,7 @@ public sealed class GameSession
         // Saves, settings and the publisher stand-in are process-wide; set them before any scene reads them.
         if (options.DataDir is { } data) GameStorage.UseFolder(data);
         PublisherSdk.Current = LocalPublisherSdk.FromFile(options.RemoteConfigPath ?? Path.Combine(contentDir, "remote-config.json"));
+        world.Get<PointerTally>();
         world.Get<InputSystem>().Source = script is not null ? new ScriptInputSource(script, world) : deviceInput;
         AppScenes.Register(world);
         world.LoadSceneNow(options.SkipIntro ? SceneNames.Game : SceneNames.Logo);

@@ -1,7 +1,79 @@
+using System.Text.Json;
+
 namespace App.Tests.Window;
 
 public class WindowTests
 {
+    static bool Near((byte R, byte G, byte B, byte A) pixel, string hex, int tolerance = 6)
+    {
+        var c = Convert.FromHexString(hex.TrimStart('#'));
+        return Math.Abs(pixel.R - c[0]) <= tolerance && Math.Abs(pixel.G - c[1]) <= tolerance && Math.Abs(pixel.B - c[2]) <= tolerance;
+    }
+
+    static bool IsWhite((byte R, byte G, byte B, byte A) p) => p.R > 230 && p.G > 230 && p.B > 230;
+
+    // Rightmost white pixel in a band of rows: how far a line of white text reaches.
+    static int RightmostWhite(PngImage png, int top, int bottom)
+    {
+        int right = -1;
+        for (int y = top; y < bottom; y++)
+            for (int x = 0; x < png.Width; x++)
+                if (IsWhite(png[x, y]) && x > right) right = x;
+        return right;
+    }
+
+    [WindowFact]
+    public void Intro_shows_the_logo_then_the_cycling_loading_text_then_the_game_scene()
+    {
+        string Shot(string name) => TempFile(name);
+        var logo = Shot("logo.png");
+        var loadingA = Shot("loading-a.png");
+        var loadingB = Shot("loading-b.png");
+        var game = Shot("game.png");
+        var result = AppProcess.Run(TestDisplay.Display, "--fixed-time", "--seconds", "4",
+            "--screenshot", logo + "@1", "--screenshot", loadingA + "@2.35", "--screenshot", loadingB + "@2.65",
+            "--screenshot", game + "@3.9");
+        Assert.True(result.ExitCode == 0, result.ToString());
+
+        var png = PngImage.Load(logo);
+        Assert.True(Near(png[10, 10], "#FF9A1F"), $"logo background {png[10, 10]}");
+        Assert.True(IsWhite(png[200, 330]), $"logo badge {png[200, 330]}");
+        Assert.InRange(RightmostWhite(png, 600, 660), 400, 539); // the title spans most of the width
+
+        var a = PngImage.Load(loadingA);
+        var b = PngImage.Load(loadingB);
+        Assert.True(Near(a[10, 10], "#23305A"), $"loading background {a[10, 10]}");
+        Assert.Equal(-1, RightmostWhite(a, 100, 400)); // nothing but the text is drawn
+        int dotsA = RightmostWhite(a, 440, 520), dotsB = RightmostWhite(b, 440, 520);
+        Assert.True(dotsA > 250, $"no loading text: {dotsA}");
+        Assert.True(dotsB > dotsA + 8, $"the text did not gain a dot: {dotsA} then {dotsB}");
+
+        var g = PngImage.Load(game);
+        Assert.True(Near(g[10, 10], "#73B3F2"), $"game scene background (camera colour) {g[10, 10]}");
+    }
+
+    [WindowFact]
+    public void A_scripted_click_reaches_the_game_as_finger_0_with_the_origin_bottom_left()
+    {
+        var script = TempFile("click.jsonl");
+        Directory.CreateDirectory(Path.GetDirectoryName(script)!);
+        File.WriteAllLines(script, new[]
+        {
+            "{\"t\":0.5,\"type\":\"down\",\"x\":0.25,\"y\":0.75}",
+            "{\"t\":0.6,\"type\":\"move\",\"x\":0.3,\"y\":0.75}",
+            "{\"t\":0.7,\"type\":\"up\",\"x\":0.3,\"y\":0.75}",
+        });
+        var dump = TempFile("state.json");
+        var result = AppProcess.Run(TestDisplay.Display, "--fixed-time", "--seconds", "1", "--skip-intro", "--script", script, "--dump-state", dump);
+        Assert.True(result.ExitCode == 0, result.ToString());
+
+        using var doc = JsonDocument.Parse(File.ReadAllText(dump));
+        var pointer = doc.RootElement.GetProperty("pointer");
+        Assert.Equal(1, pointer.GetProperty("presses").GetInt32());
+        Assert.Equal(1, pointer.GetProperty("releases").GetInt32());
+        Assert.Equal(135, pointer.GetProperty("lastPress").GetProperty("x").GetDouble(), 1);
+        Assert.Equal(240, pointer.GetProperty("lastPress").GetProperty("y").GetDouble(), 1);
+    }
     static string TempFile(string name) =>
         Path.Combine(Path.GetTempPath(), "beltrunner-tests", Guid.NewGuid().ToString("N"), name);
 
