@@ -1,16 +1,19 @@
 using Engine.Core;
+using Engine.Physics;
+using QuarnCore.Helpers;
 
 namespace QuarnGame.Shooting;
 
 /// <summary>A trigger under a belt that catches falling belt items.</summary>
-public sealed class BeltItemDetector : Behaviour
+public sealed class BeltItemDetector : Behaviour, ITriggerHandler
 {
     public event Action<BeltItem>? TriggerEnter;
 
-    /// <summary>Contact with another object: raises <see cref="TriggerEnter"/> when it is a belt item.</summary>
-    public void OnContact(SceneObject other)
+    public void OnTriggerEnter(TriggerContact contact) => Detect(contact.OtherObject);
+
+    /// <summary>Raises <see cref="TriggerEnter"/> when the object is a registered belt item.</summary>
+    public void Detect(SceneObject other)
     {
-        var item = other.Get<BeltItem>();
-        if (item is not null && item.IsActiveAndEnabled) TriggerEnter?.Invoke(item);
+        if (QuarnObjectHelper.TryToGetObj<BeltItem>(other.InstanceId, out var item)) TriggerEnter?.Invoke(item);
     }
 }

@@ -1,3 +1,4 @@
+using QuarnCore.Saves;
 using QuarnGame.Merge;
 
 namespace QuarnGame.Shooting;

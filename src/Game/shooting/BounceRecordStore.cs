@@ -1,3 +1,5 @@
+using QuarnCore.Saves;
+
 namespace QuarnGame.Shooting;
 
 /// <summary>A bounce record store held in memory.</summary>

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Physics;
 using Engine.Rendering;
 using QuarnCore.Helpers;
 using QuarnCore.Managers;
+using QuarnCore.Saves;
 using QuarnCore.Utility;
 using QuarnGame.Player;
 
@@ -10,9 +12,10 @@ namespace QuarnGame.Shooting;
 
 /// <summary>
 /// One piece of ammunition: a damage value that targets read, a flight out of the gun along +z, and the
-/// record of the bouncers it bounced off.
+/// record of the bouncers it bounced off. In flight its kinematic body is swept, so no target is skipped
+/// however far it moves in one frame.
 /// </summary>
-public sealed class Bullet : Behaviour
+public sealed class Bullet : Behaviour, IQuarnObject
 {
     /// <summary>Distance travelled inside the gun before the bullet counts as out of the muzzle.</summary>
     public float muzzleRange = 2.5f;
@@ -24,20 +27,32 @@ public sealed class Bullet : Behaviour
     public SceneObject? brokenBullet;
     public SceneObject? realBullet;
     public SceneObject? bulletHole;
+    public Collider? mCollider;
+    public BulletTypeChanger? bulletTypeChanger;
+    public BulletSkinChanger? bulletSkinChanger;
 
     const float BounceCooldownSeconds = 0.1f;
+    const float BrokenLifetime = 3f;
+    const float HoleLifetime = 3f;
 
+    static readonly RaycastHit[] SweepHits = new RaycastHit[16];
+    static readonly List<BulletDetector> SweepDetectors = new();
+
+    RigidBody? _body;
+    Vector3 _steppedPosition;
     float _damage;
     float _range;
     float _bulletSpeed;
     Vector3 _beginPoint;
     bool _outOfMuzzle;
     bool _initialized;
+    bool _registered;
     double _bounceCooldownEnds = double.NegativeInfinity;
     string _valueText = "";
 
-    public int InstanceID { get; private set; }
+    public int InstanceID { get; set; }
     public BeltItem BeltItem { get; private set; } = null!;
+    public RigidBody? Body => _body;
 
     /// <summary>The bullet is in flight.</summary>
     public bool CanGoToTarget { get; set; }
@@ -62,35 +77,69 @@ public sealed class Bullet : Behaviour
     /// <summary>Set for 0.1 s of real time after each bounce; damage changes and bounces are ignored then.</summary>
     public bool IsBounceCoolingDown => Time.UnscaledTime < _bounceCooldownEnds;
 
+    /// <summary>Random source of the break-apart; tests pin it.</summary>
+    public Random Random { get; set; } = Random.Shared;
+
     public event Action<Bullet>? OnOutOfMuzzle;
     public event Action<float>? OnDamageChange;
 
-    protected override void OnCreate()
-    {
-        BeltItem = Get<BeltItem>() ?? throw new InvalidOperationException($"Bullet '{Name}' has no belt item.");
-        Init();
-    }
+    protected override void OnCreate() => Init();
 
-    /// <summary>Runs once: identity, belt wiring and the starting damage (experience level + 1).</summary>
+    /// <summary>Runs once: identity, belt wiring, the starting damage (experience level + 1), registration.</summary>
     public void Init()
     {
         if (_initialized) return;
         _initialized = true;
-        InstanceID = Object.InstanceId;
-        BeltItem ??= Get<BeltItem>()!;
+        mCollider ??= Get<Collider>();
+        _body = Get<RigidBody>();
+        InstanceID = mCollider is not null ? mCollider.Object.InstanceId : Object.InstanceId;
+        BeltItem = Get<BeltItem>() ?? throw new InvalidOperationException($"Bullet '{Name}' has no belt item.");
         BeltItem.OnSlot += SetBeltItemInSlotStatus;
         SetDamageValue(ExperienceLevel() + 1);
+        Register();
     }
 
-    static int ExperienceLevel() => 0;
+    // The experience system sets the starting level once it exists; until then every bullet starts at 1.
+    public static Func<int>? ExperienceLevelSource { get; set; }
+    static int ExperienceLevel() => ExperienceLevelSource?.Invoke() ?? 0;
+
+    void Register()
+    {
+        if (_registered) return;
+        _registered = true;
+        QuarnObjectHelper.AddObj<Bullet>(this);
+    }
+
+    protected override void OnEnable()
+    {
+        if (_initialized) Register();
+    }
+
+    protected override void OnDisable() => Unregister();
+
+    void Unregister()
+    {
+        if (!_registered) return;
+        _registered = false;
+        QuarnObjectHelper.RemoveObj<Bullet>(this);
+    }
 
     public void SetDamageValue(float value)
     {
         if (IsBounceCoolingDown) return;
         _damage = value;
         OnDamageChange?.Invoke(value);
+        bulletTypeChanger?.ChangeType(value);
         _valueText = DamageLabel(value);
         if (valueTextField is not null) valueTextField.Text = _valueText;
+    }
+
+    static string DamageLabel(float value)
+    {
+        // Decimal cannot hold NaN, infinities or floats past 7.9e28; such a value reads as its clamp.
+        if (float.IsNaN(value)) value = 0f;
+        value = Math.Clamp(value, -7.9e27f, 7.9e27f);
+        return DigitUnitConverter.GetDigitText((decimal)value, "", 1);
     }
 
     /// <summary>Launches the bullet with the gun's range and speed.</summary>
@@ -99,7 +148,15 @@ public sealed class Bullet : Behaviour
         _beginPoint = Node.Position;
         _range = range;
         _bulletSpeed = bulletSpeed;
+        if (_body is not null) _body.Continuous = true;
+        _steppedPosition = _beginPoint;
         CanGoToTarget = true;
+    }
+
+    // Each physics step sweeps the body up to where its node is now.
+    protected override void OnFixedUpdate()
+    {
+        if (CanGoToTarget) _steppedPosition = Node.Position;
     }
 
     protected override void OnUpdate()
@@ -109,11 +166,12 @@ public sealed class Bullet : Behaviour
         if (Vector3.Distance(_beginPoint, node.Position) >= _range)
         {
             CanGoToTarget = false;
+            SweepUnsteppedMove();
             World.Destroy(Object);
             return;
         }
         float speed = RunnerSpeed() + _bulletSpeed;
-        float step = speed * Time.DeltaTime;
+        float step = speed * InGameTime.GetScaledDeltaTime(Time.DeltaTime);
         if (_outOfMuzzle)
         {
             node.Position += new Vector3(0f, 0f, step);
@@ -134,18 +192,41 @@ public sealed class Bullet : Behaviour
         OnOutOfMuzzle?.Invoke(this);
     }
 
-    static string DamageLabel(float value)
+    /// <summary>
+    /// The last move before the range ran out may not have met a physics step yet: sweep it here so a target
+    /// crossed in that move still takes the bullet.
+    /// </summary>
+    void SweepUnsteppedMove()
     {
-        // Decimal cannot hold NaN, infinities or floats past 7.9e28; such a value reads as its clamp.
-        if (float.IsNaN(value)) value = 0f;
-        value = Math.Clamp(value, -7.9e27f, 7.9e27f);
-        return DigitUnitConverter.GetDigitText((decimal)value, "", 1);
+        var to = Node.Position;
+        var delta = to - _steppedPosition;
+        float distance = delta.Length();
+        if (distance < 1e-6f || mCollider is null || World.Find<PhysicsWorld>() is not { } physics) return;
+        float radius = mCollider is SphereCollider sphere ? sphere.Radius : 0.05f;
+        int mask = physics.CollisionMask(Object.Layer);
+        int n = physics.SphereCastAll(new Ray(_steppedPosition, delta / distance), radius, SweepHits, distance, mask, TriggerQuery.Include);
+        for (int i = 0; i < n; i++)
+        {
+            var other = SweepHits[i].Collider;
+            SweepHits[i] = default;
+            if (Object.IsDestroyPending) continue;
+            if (!other.IsTrigger || physics.AreTouching(mCollider, other)) continue;
+            SweepDetectors.Clear();
+            other.Object.GetAll(SweepDetectors);
+            foreach (var detector in SweepDetectors) detector.Enter(Object);
+        }
+        SweepDetectors.Clear();
     }
 
     static bool IsPaused() => GameStateHandler.Current == GameState.Paused;
 
     // Out of the muzzle the bullet belongs to the level, so it stays behind when the runner moves on.
-    static Node? FlightParent() => Singleton.Get<LevelManager>()?.CurrentLevel?.Node;
+    static Node? FlightParent()
+    {
+        var level = Singleton.Get<LevelManager>()?.CurrentLevel;
+        return level.Exists() ? level.Node : null;
+    }
+
     static float RunnerSpeed() => PlayerManager.Instance?.CurrentSpeed ?? 0f;
 
     /// <summary>A bouncer knocked the bullet: record it and push the body, unless a bounce just happened.</summary>
@@ -155,22 +236,87 @@ public sealed class Bullet : Behaviour
         _bounceCooldownEnds = Time.UnscaledTime + BounceCooldownSeconds;
         BounceCountData ??= new BulletBounceCountData();
         BounceCountData.bounceIdList.Add(orderID);
-        if (forceDir.Length() < 0.00001f) return;
-        _ = forcePos;
-        _ = forceMult;
+        float length = forceDir.Length();
+        if (length < 0.00001f || _body is null) return;
+        _body.AddForceAtPosition(forceMult * (forceDir / length), forcePos, ForceMode.Impulse);
     }
 
-    public void OpenRigidbody() { }
-    public void CloseRigidbody() { }
+    /// <summary>A target took the bullet: leave a hole, break apart and fall when asked, then go.</summary>
+    public void Trigger(bool canDown, Collider? bulletHoleCollider)
+    {
+        if (!CanInteract) return;
+        CanGoToTarget = false;
+        if (_body is not null) _body.Continuous = false;
+
+        if (bulletHoleCollider is not null && bulletHole.Exists())
+        {
+            var hole = bulletHole;
+            var holeNode = hole.Node;
+            var point = bulletHoleCollider.ClosestPointOnBounds(holeNode.Position);
+            holeNode.SetParent(bulletHoleCollider.Node);
+            holeNode.Position = point;
+            hole.SetActive(true);
+            World.Destroy(hole, HoleLifetime);
+            bulletHole = null;
+        }
+
+        if (canDown)
+        {
+            var center = throwCenterVList.Count > 0
+                ? Node.TransformPoint(throwCenterVList[Random.Next(throwCenterVList.Count)])
+                : Node.Position;
+            valueTextField?.Object.SetActive(false);
+            realBullet?.SetActive(false);
+            brokenBullet?.SetActive(true);
+            Throw(center, 5f + (float)Random.NextDouble() * 5f);
+            if (_body is not null) _body.UseGravity = true;
+            World.Destroy(Object, BrokenLifetime);
+        }
+        else
+        {
+            // Takes effect at the end of the frame: listeners later in this contact still read the bullet.
+            World.Destroy(Object);
+        }
+    }
+
+    public void Throw(Vector3 center, float force)
+    {
+        if (_body is null) return;
+        float radius = Vector3.Distance(center, _body.Position) + 0.1f + (float)Random.NextDouble() * 0.4f;
+        _body.Type = BodyType.Dynamic;
+        _body.Constraints = BodyConstraints.None;
+        _body.AddExplosionForce(force, center, radius, -0.1f, ForceMode.VelocityChange);
+    }
+
+    public void OpenRigidbody()
+    {
+        if (_body is null) return;
+        _body.Type = BodyType.Dynamic;
+        _body.UseGravity = true;
+    }
+
+    public void CloseRigidbody()
+    {
+        if (_body is null) return;
+        _body.Type = BodyType.Kinematic;
+        _body.UseGravity = false;
+    }
 
     public void SetBeltItemInSlotStatus(BeltItem item) => CanInteract = false;
 
+    /// <summary>Damage from an experience level; bullets do not follow later level changes by themselves.</summary>
     public void ExpManagerOnChangeLevel(int level) => SetDamageValue(level + 1);
+
+    public void LocalRotateTextField()
+    {
+        if (valueTextField is not null) valueTextField.Node.LocalEulerAngles = new Vector3(0f, 90f, 0f);
+    }
 
     public void DestroyYourself(float destroyDuration) => World.Destroy(Object, destroyDuration);
 
     protected override void OnDestroy()
     {
-        if (BeltItem is not null) BeltItem.OnSlot -= SetBeltItemInSlotStatus;
+        if (_initialized) BeltItem.OnSlot -= SetBeltItemInSlotStatus;
+        Unregister();
     }
 }

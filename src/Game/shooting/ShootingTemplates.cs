@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Physics;
 using Engine.Rendering;
 
 namespace QuarnGame.Shooting;
@@ -10,13 +11,22 @@ public static class ShootingTemplates
     public const string BulletName = "Bullet";
     public const string GunName = "PlayerGun";
     public const int GunMuzzleCount = 5;
+    public const string BulletLayerName = "Bullet";
+    public const float BulletRadius = 0.12f;
 
     /// <summary>A bullet lying on a belt slot points along the slot's +z (its own up), with its damage above it.</summary>
     public static Template Bullet(string name = BulletName) => new(name, root =>
     {
         var world = root.World;
+        root.Layer = Layers.Define(BulletLayerName);
+        var body = root.Add(new RigidBody());
+        body.Type = BodyType.Kinematic;
+        body.UseGravity = false;
+        var collider = root.Add(new SphereCollider());
+        collider.Radius = BulletRadius;
         root.Add<BeltItem>();
         var bullet = root.Add(new Bullet());
+        bullet.mCollider = collider;
 
         var real = world.CreateObject("Real", root);
         var shape = real.Add<ShapeRenderer>();
@@ -41,6 +51,14 @@ public static class ShootingTemplates
         label.Height = 0.32f;
         label.Offset = new Vector3(0f, 0.34f, 0f);
         label.Color = Color.White;
+
+        var hole = world.CreateObject("Hole", root);
+        var holeShape = hole.Add<ShapeRenderer>();
+        holeShape.Shape = PrimitiveShape.Cylinder;
+        holeShape.Size = new Vector3(0.2f, 0.02f, 0.2f);
+        holeShape.Material = ShootingLook.BeltFrame;
+        hole.SetActive(false);
+        bullet.bulletHole = hole;
 
         bullet.realBullet = real;
         bullet.brokenBullet = broken;

@@ -1,3 +1,4 @@
+using QuarnCore.Saves;
 using System.Numerics;
 using Engine.Core;
 using Engine.Tweens;
@@ -15,6 +16,8 @@ public class ShootingScene : GameFixture
 
     public ShootingScene()
     {
+        QuarnCore.Helpers.QuarnObjectHelper.ClearAll();
+        InGameTime.Reset();
         Host.FrameSeconds = Frame;
         State = AddStateHandler();
     }

@@ -15,7 +15,7 @@ namespace QuarnGame.Player;
 /// replays the merge area's bounce records, forwards track requests to the locomotion, switches steering,
 /// applies what doors grant and ends the level at the bonus columns or the podium.
 /// </summary>
-public sealed class PlayerManager : Behaviour
+public sealed class PlayerManager : Behaviour, IQuarnObject
 {
     public const string CameraGame = "Game";
     public const string CameraSpecial2 = "Special2";
@@ -70,7 +70,7 @@ public sealed class PlayerManager : Behaviour
     /// <summary>The live player of the running world.</summary>
     public static PlayerManager? Instance => _instance.Exists() && _instance.World == World.CurrentOrNull ? _instance : null;
 
-    public int InstanceID { get; private set; }
+    public int InstanceID { get; set; }
     public float CurrentDistance => unitManager?.CurrentDistance ?? 0f;
     public float CurrentSpeed => unitManager?.CurrentSpeed ?? 0f;
     public bool IsFall => unitManager?.IsFall ?? false;
@@ -94,6 +94,7 @@ public sealed class PlayerManager : Behaviour
     {
         _currentGunSettings = gunSettings.Clone();
         _currentGunSettings.Init();
+        RecordStore ??= GameBounceRecordStore.FromGame();
         playerBelt.GunSettings = _currentGunSettings;
         if (bulletAreaBelt is not null) bulletAreaBelt.GunSettings = _currentGunSettings;
         if (RecordStore is not null)
@@ -119,6 +120,7 @@ public sealed class PlayerManager : Behaviour
     {
         InstanceID = Object.InstanceId;
         _instance = this;
+        QuarnObjectHelper.AddObj<PlayerManager>(this);
         if (_beforeLastSlot is not null) _beforeLastSlot.OnStartMoving += StartReloader;
         _stateHandler = GameStateHandler.Instance;
         if (_stateHandler is not null) _stateHandler.OnGameStateChanged += SetCanFireStatus;
@@ -154,6 +156,7 @@ public sealed class PlayerManager : Behaviour
         _returnToMergeAreaSub?.Dispose();
         _returnToMainGameSub = _returnToMergeAreaSub = null;
         if (_instance == this) _instance = null;
+        QuarnObjectHelper.RemoveObj<PlayerManager>(this);
         if (_stateHandler is not null)
         {
             _stateHandler.OnGameStateChanged -= SetCanFireStatus;

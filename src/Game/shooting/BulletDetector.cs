@@ -1,0 +1,64 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Physics;
+using QuarnCore.EventSystemHandler;
+using QuarnCore.Helpers;
+
+namespace QuarnGame.Shooting;
+
+/// <summary>
+/// A target's trigger that reacts to bullets: breaks or removes them, shows a hit word and hands the bullet
+/// to the target's own reaction through <see cref="TriggerEnter"/>.
+/// </summary>
+public class BulletDetector : Behaviour, ITriggerHandler
+{
+    public bool canTrigger = true;
+    public bool canDown;
+    public bool checkCanInteract = true;
+    public Collider? bulletHoleCollider;
+    public bool spawnTexts;
+    public bool spawnTextSfx;
+    public bool canBounceBullets;
+
+    public readonly InspectorEvent<Bullet> TriggerEnter = new();
+    public readonly InspectorEvent<Bullet> TriggerExit = new();
+
+    /// <summary>Raised on a detector's first accepted bullet, so repeated hit sounds start from their base pitch.</summary>
+    public static event Action? OnPitchReset;
+
+    /// <summary>Raised for a hit word at a world position, with whether it plays its sound.</summary>
+    public static event Action<Vector3, bool>? OnHitText;
+
+    bool _firstContactDone;
+
+    public int AcceptedCount { get; private set; }
+
+    public void OnTriggerEnter(TriggerContact contact) => Enter(contact.OtherObject);
+    public void OnTriggerExit(TriggerContact contact) => Exit(contact.OtherObject);
+
+    /// <summary>A contact with another object; ignored unless it is a bullet this detector accepts.</summary>
+    public void Enter(SceneObject other)
+    {
+        if (!TryGetBullet(other, out var bullet)) return;
+        AcceptedCount++;
+        if (!_firstContactDone)
+        {
+            _firstContactDone = true;
+            OnPitchReset?.Invoke();
+        }
+        if (canTrigger) bullet.Trigger(canDown, bulletHoleCollider);
+        if (spawnTexts) OnHitText?.Invoke(bullet.Node.Position + new Vector3(0f, 0.5f, -1f), spawnTextSfx);
+        TriggerEnter.Invoke(bullet);
+    }
+
+    public void Exit(SceneObject other)
+    {
+        if (TryGetBullet(other, out var bullet)) TriggerExit.Invoke(bullet);
+    }
+
+    bool TryGetBullet(SceneObject other, out Bullet bullet)
+    {
+        if (!QuarnObjectHelper.TryToGetObj(other.InstanceId, out bullet)) return false;
+        return !checkCanInteract || bullet.CanInteract;
+    }
+}
