@@ -18,6 +18,7 @@ public sealed class ConveyorBelt : Behaviour
     public BouncerMergeCatalog mergeCatalog = new();
 
     static readonly Vector3 SlotEuler = new(0f, -90f, -90f);
+    static readonly Quaternion SlotRotation = EulerMath.FromEuler(SlotEuler);
 
     readonly List<BeltSlot> _byDistance = new();
     readonly List<float> _distances = new();
@@ -89,7 +90,9 @@ public sealed class ConveyorBelt : Behaviour
     void MakeFreshBullet()
     {
         if (bulletTemplate is null) return;
-        var obj = World.Instantiate(bulletTemplate, null, beltSlots[0].Node.Position, beltSlots[0].Node.Rotation);
+        // Fresh bullets lie on the slot like loaded ones, pointing down the belt.
+        var first = beltSlots[0].Node;
+        var obj = World.Instantiate(bulletTemplate, null, first.Position, first.Rotation * SlotRotation);
         var bullet = obj.Get<Bullet>();
         if (bullet is null)
         {

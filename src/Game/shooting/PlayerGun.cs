@@ -22,9 +22,12 @@ public sealed class PlayerGun : Behaviour
     public SceneObject? multiplierTextField;
     public Engine.Rendering.TextLabel? multiplierLabel;
 
-    /// <summary>Length of the needle clip at speed 1, and the clip time of its shot event.</summary>
+    /// <summary>
+    /// Length of the needle clip at speed 1, and the clip time of its shot event. The shot comes at the clip's
+    /// start (the needle's swing is the recoil), so a full belt fires once per fire interval.
+    /// </summary>
     public float needleClipLength = 1f;
-    public float needleShotTime = 0.25f;
+    public float needleShotTime;
     public float muzzleClipLength = 0.15f;
 
     static readonly Quaternion ReloaderOpen = Quaternion.Identity;

@@ -59,6 +59,8 @@ public static class PlayerTemplates
         // The belt's last slot is the gun's breech.
         var belt = world.Instantiate(ShootingTemplates.Belt("PlayerBelt", slotCount, BeltStep), gyro, GunPosition);
         player.playerBelt = belt.Get<ConveyorBelt>()!;
+        player.playerBelt.bulletTemplate = bullet;
+        player.playerBelt.mergeCatalog = mergeCatalog;
 
         var follower = world.CreateObject("CameraFollower", root);
         player.cameraFollower = follower.Node;
