@@ -16,6 +16,11 @@ public static class BenchRunner
             DrawCostBench.Run(cubes: 200, spheres: 300, frames: 300, args.SkipWhile(a => a != "--screenshot").Skip(1).FirstOrDefault());
             return 0;
         }
+        if (args.Contains("--physics-only"))
+        {
+            PhysicsBench.Run(sampleAllocations: args.Contains("--allocations"));
+            return 0;
+        }
         FrameLoop(behaviours: 2000, frames: 2000);
         FrameLoopWithTweens(behaviours: 2000, tweens: 500, animated: 0, frames: 2000);
         FrameLoopWithTweens(behaviours: 2000, tweens: 500, animated: 200, frames: 2000);
@@ -23,6 +28,7 @@ public static class BenchRunner
         UiBench.Run(elements: 200, frames: 2000);
         RenderBench.Run(shapes: 1000, effects: 20, trails: 100, frames: 2000);
         DrawCostBench.Run(cubes: 200, spheres: 300, frames: 300);
+        PhysicsBench.Run();
         return 0;
     }
 

@@ -1,6 +1,9 @@
 namespace Engine.Physics;
 
-internal readonly struct ColliderPairOrder : IComparer<ColliderPair>
+internal static class ColliderPairOrder
 {
-    public int Compare(ColliderPair x, ColliderPair y) => x.Key.CompareTo(y.Key);
+    /// <summary>Cached comparison: sorting a span with a comparison delegate allocates nothing, a comparer object does.</summary>
+    public static readonly Comparison<ColliderPair> Comparison = Compare;
+
+    static int Compare(ColliderPair x, ColliderPair y) => x.Key.CompareTo(y.Key);
 }

@@ -1,9 +1,12 @@
 namespace Engine.Physics;
 
 /// <summary>Report order: removals as they happened, then collisions, then triggers, each by collider pair.</summary>
-internal readonly struct ContactEventOrder : IComparer<ContactEvent>
+internal static class ContactEventOrder
 {
-    public int Compare(ContactEvent x, ContactEvent y)
+    /// <summary>Cached comparison: sorting a span with a comparison delegate allocates nothing, a comparer object does.</summary>
+    public static readonly Comparison<ContactEvent> Comparison = Compare;
+
+    static int Compare(ContactEvent x, ContactEvent y)
     {
         int c = x.Group.CompareTo(y.Group);
         if (c != 0) return c;

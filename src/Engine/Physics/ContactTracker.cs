@@ -72,7 +72,7 @@ internal sealed class ContactTracker
     public void EndTriggerScan()
     {
         var now = CollectionsMarshal.AsSpan(_triggersNow);
-        now.Sort(new ColliderPairOrder());
+        now.Sort(ColliderPairOrder.Comparison);
         // drop duplicates (a pair of two triggers is found from both sides, sweeps add more)
         int w = 0;
         for (int r = 0; r < now.Length; r++)
@@ -165,7 +165,7 @@ internal sealed class ContactTracker
         for (int round = 0; round < 16 && _events.Count > 0; round++)
         {
             (_events, _delivering) = (_delivering, _events);
-            CollectionsMarshal.AsSpan(_delivering).Sort(new ContactEventOrder());
+            CollectionsMarshal.AsSpan(_delivering).Sort(ContactEventOrder.Comparison);
             for (int i = 0; i < _delivering.Count; i++) DeliverOne(world, _delivering[i]);
             _delivering.Clear();
         }

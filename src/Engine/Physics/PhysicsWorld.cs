@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Engine.Core;
 using Jitter2;
@@ -72,6 +73,9 @@ public sealed class PhysicsWorld : WorldSystem
 
     /// <summary>Length of the last step in seconds.</summary>
     public float LastStep { get; private set; } = 0.02f;
+
+    /// <summary>Where step time goes, in stopwatch ticks summed over steps (for benchmarks).</summary>
+    internal PhysicsTimings Timings;
 
     public int BodyCount => _bodies.Count;
     public int ColliderCount => _byShape.Count;
@@ -210,17 +214,29 @@ public sealed class PhysicsWorld : WorldSystem
         try
         {
             LastStep = dt;
+            long t0 = Stopwatch.GetTimestamp();
             FlushOrphans();
             SyncIn(dt);
+            long t1 = Stopwatch.GetTimestamp();
             _world.Step(dt, multiThread: false);
+            long t2 = Stopwatch.GetTimestamp();
             WriteBack();
+            long t3 = Stopwatch.GetTimestamp();
             ScanTriggers();
+            long t4 = Stopwatch.GetTimestamp();
+            Timings.Sync += t1 - t0;
+            Timings.Simulate += t2 - t1;
+            Timings.WriteBack += t3 - t2;
+            Timings.Triggers += t4 - t3;
         }
         finally
         {
             InStep = false;
         }
+        long t5 = Stopwatch.GetTimestamp();
         _contacts.Deliver(World);
+        Timings.Deliver += Stopwatch.GetTimestamp() - t5;
+        Timings.Steps++;
     }
 
     void SyncIn(float dt)

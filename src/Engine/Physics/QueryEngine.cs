@@ -20,6 +20,8 @@ internal sealed class QueryEngine
     readonly List<RaycastHit> _hits = new();
     readonly List<ColliderShape> _shapes = new();
 
+    static readonly Comparison<ColliderShape> ByColliderId = static (x, y) => x.Owner.Id.CompareTo(y.Owner.Id);
+
     int _mask;
     bool _ignoreTriggers;
     RigidBody? _ignoreBody;
@@ -203,7 +205,7 @@ internal sealed class QueryEngine
         _shapes.Clear();
         var sink = new ProxySink { Shapes = _shapes };
         _world.DynamicTree.Query(ref sink, box);
-        CollectionsMarshal.AsSpan(_shapes).Sort(static (x, y) => x.Owner.Id.CompareTo(y.Owner.Id));
+        CollectionsMarshal.AsSpan(_shapes).Sort(ByColliderId);
         return _shapes;
     }
 
@@ -212,7 +214,7 @@ internal sealed class QueryEngine
     int CopySorted(Span<RaycastHit> results)
     {
         var span = CollectionsMarshal.AsSpan(_hits);
-        span.Sort(new RaycastHitOrder());
+        span.Sort(RaycastHitOrder.Comparison);
         int n = Math.Min(span.Length, results.Length);
         span[..n].CopyTo(results);
         _hits.Clear();

@@ -1,9 +1,12 @@
 namespace Engine.Physics;
 
 /// <summary>Nearest first; equal distances by collider registration order, so results never depend on tree layout.</summary>
-internal readonly struct RaycastHitOrder : IComparer<RaycastHit>
+internal static class RaycastHitOrder
 {
-    public int Compare(RaycastHit x, RaycastHit y)
+    /// <summary>Cached comparison: sorting a span with a comparison delegate allocates nothing, a comparer object does.</summary>
+    public static readonly Comparison<RaycastHit> Comparison = Compare;
+
+    static int Compare(RaycastHit x, RaycastHit y)
     {
         int c = x.Distance.CompareTo(y.Distance);
         return c != 0 ? c : x.Collider.Id.CompareTo(y.Collider.Id);

@@ -1,0 +1,113 @@
+using System.Diagnostics;
+using System.Numerics;
+using Engine.Core;
+using Engine.Hosting;
+using Engine.Physics;
+
+namespace Bench;
+
+/// <summary>
+/// Merge-area bullets falling through bouncers, with the track's triggers present: milliseconds and
+/// bytes per physics step in steady state (one step per frame).
+/// </summary>
+public static class PhysicsBench
+{
+    const float Step = 0.02f;
+
+    /// <summary>Kicks bullets away on contact, as the game's bouncers do.</summary>
+    sealed class Kicker : Behaviour, ICollisionHandler
+    {
+        public void OnCollisionEnter(Collision collision)
+        {
+            if (collision.OtherBody is not { } body || collision.ContactCount == 0) return;
+            var p = collision.GetContact(0).Point;
+            var dir = p - Node.Position;
+            if (dir.LengthSquared() > 1e-10f) body.AddForceAtPosition(Vector3.Normalize(dir) * 0.05f, p, ForceMode.Impulse);
+        }
+    }
+
+    /// <summary>Puts bullets that fell out of the area back on top, so the count in flight stays the same.</summary>
+    sealed class Recycler : Behaviour
+    {
+        public readonly List<RigidBody> Bullets = new();
+        public float Spread = 1;
+        uint _seed = 12345;
+
+        float Next()
+        {
+            _seed = _seed * 1664525 + 1013904223;
+            return (_seed >> 8) / 16777216f;
+        }
+
+        protected internal override void OnFixedUpdate()
+        {
+            foreach (var b in Bullets)
+            {
+                if (b.Node.Position.Y > -1) continue;
+                b.Node.Position = new Vector3((Next() * 8 - 4) * Spread, 12 + Next() * 4 * Spread, (Next() * 2 - 1) * Spread);
+                b.Velocity = Vector3.Zero;
+                b.AngularVelocity = Vector3.Zero;
+            }
+        }
+    }
+
+    public static void Run(bool sampleAllocations = false)
+    {
+        if (sampleAllocations)
+        {
+            using var sampler = new AllocationSampler();
+            Measure(bullets: 300, spread: 1, steps: 20000, sampler: sampler);
+            foreach (var (type, n) in sampler.Samples.OrderByDescending(p => p.Value)) Console.WriteLine($"  {n,4} samples: {type}");
+            return;
+        }
+        // bullets spread over a 16 x 4 m board falling from up to 20 m; then crowded into 8 x 2 m from up to 16 m
+        Measure(bullets: 300, spread: 2);
+        Measure(bullets: 2000, spread: 2);
+        Measure(bullets: 300, spread: 1);
+        Measure(bullets: 2000, spread: 1);
+    }
+
+    static void Measure(int bullets, float spread, int warmup = 1500, int steps = 2000, AllocationSampler? sampler = null)
+    {
+        var host = new HeadlessHost(frameSeconds: Step, throwOnCallbackError: false);
+        var world = host.World;
+        world.Time.FixedDeltaTime = Step;
+        var physics = world.Get<PhysicsWorld>();
+
+        // 50 bouncers in a staggered 10 x 5 grid
+        for (int i = 0; i < 50; i++)
+        {
+            int row = i / 10, col = i % 10;
+            var b = world.CreateObject("bouncer" + i, new Vector3(col * 0.9f - 4 + (row % 2) * 0.45f, 2 + row * 1.6f, 0));
+            b.Add(new SphereCollider { Radius = 0.25f });
+            b.Add(new Kicker());
+        }
+        // 200 triggers along a track, far from the merge area
+        for (int i = 0; i < 200; i++)
+        {
+            var t = world.CreateObject("trigger" + i, new Vector3(40, 0.5f, i * 2f));
+            t.Add(new BoxCollider { Size = new Vector3(3, 1, 0.2f), IsTrigger = true });
+        }
+        var recycler = world.CreateObject("recycler").Add(new Recycler { Spread = spread });
+        var rng = new Random(7);
+        for (int i = 0; i < bullets; i++)
+        {
+            var o = world.CreateObject("bullet" + i, new Vector3(((float)rng.NextDouble() * 8 - 4) * spread, 1 + (float)rng.NextDouble() * 40, ((float)rng.NextDouble() * 2 - 1) * spread));
+            var body = o.Add(new RigidBody { Mass = 0.1f, Bounciness = 0.5f });
+            o.Add(new SphereCollider { Radius = 0.1f });
+            recycler.Bullets.Add(body);
+        }
+
+        host.Step(warmup);
+        physics.Timings = default;
+        long bytes0 = GC.GetAllocatedBytesForCurrentThread();
+        if (sampler is not null) sampler.Recording = true;
+        var sw = Stopwatch.StartNew();
+        host.Step(steps);
+        sw.Stop();
+        if (sampler is not null) sampler.Recording = false;
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
+        Console.WriteLine($"physics: {bullets} bullets (spread {spread}), 50 bouncers, 200 triggers: {sw.Elapsed.TotalMilliseconds / steps:F3} ms/step, {(double)bytes / steps:F1} bytes/step");
+        Console.WriteLine($"  {physics.Timings.Describe()}; {physics.BodyCount} bodies");
+    }
+}
