@@ -63,16 +63,19 @@ public static class PhysicsBench
         // bullets spread over a 16 x 4 m board falling from up to 20 m; then crowded into 8 x 2 m from up to 16 m
         Measure(bullets: 300, spread: 2);
         Measure(bullets: 2000, spread: 2);
+        Measure(bullets: 300, spread: 2, substeps: 2);
+        Measure(bullets: 2000, spread: 2, substeps: 2);
         Measure(bullets: 300, spread: 1);
         Measure(bullets: 2000, spread: 1);
     }
 
-    static void Measure(int bullets, float spread, int warmup = 1500, int steps = 2000, AllocationSampler? sampler = null)
+    static void Measure(int bullets, float spread, int substeps = 1, int warmup = 1500, int steps = 2000, AllocationSampler? sampler = null)
     {
         var host = new HeadlessHost(frameSeconds: Step, throwOnCallbackError: false);
         var world = host.World;
         world.Time.FixedDeltaTime = Step;
         var physics = world.Get<PhysicsWorld>();
+        physics.Substeps = substeps;
 
         // 50 bouncers in a staggered 10 x 5 grid
         for (int i = 0; i < 50; i++)
@@ -107,7 +110,7 @@ public static class PhysicsBench
         sw.Stop();
         if (sampler is not null) sampler.Recording = false;
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
-        Console.WriteLine($"physics: {bullets} bullets (spread {spread}), 50 bouncers, 200 triggers: {sw.Elapsed.TotalMilliseconds / steps:F3} ms/step, {(double)bytes / steps:F1} bytes/step");
+        Console.WriteLine($"physics: {bullets} bullets (spread {spread}, substeps {substeps}), 50 bouncers, 200 triggers: {sw.Elapsed.TotalMilliseconds / steps:F3} ms/step, {(double)bytes / steps:F1} bytes/step");
         Console.WriteLine($"  {physics.Timings.Describe()}; {physics.BodyCount} bodies");
     }
 }

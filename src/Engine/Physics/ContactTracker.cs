@@ -18,6 +18,7 @@ internal sealed class ContactTracker
     List<ContactEvent> _events = new();
     List<ContactEvent> _delivering = new();
     readonly List<long> _scratchKeys = new();
+    readonly List<long> _held = new();
     int _sequence;
 
     public ContactTracker(JWorld world)
@@ -50,8 +51,36 @@ internal sealed class ContactTracker
         ref var data = ref arbiter.Handle.Data;
         if (!Resolve(data.Key.Key1, data.Key.Key2, out var a, out var b)) return;
         var pair = ColliderPair.Of(a, b);
+        if (_held.Contains(pair.Key)) return; // decided after the next step
         if (!_collisions.Remove(pair.Key)) return;
         Queue(ContactEventKind.CollisionExit, pair, 1, 0, 0);
+    }
+
+    /// <summary>
+    /// The collider's volume changed in place and its cached contacts are being dropped: keep its pairs
+    /// without reports, and let the next step decide which of them still touch.
+    /// </summary>
+    public void HoldContacts(Collider c)
+    {
+        foreach (var (key, pair) in _collisions)
+            if (pair.Involves(c) && !_held.Contains(key)) _held.Add(key);
+    }
+
+    /// <summary>After a step: held pairs the library no longer has are over.</summary>
+    public void ConfirmHeld()
+    {
+        if (_held.Count == 0) return;
+        _held.Sort();
+        foreach (var key in _held)
+        {
+            if (!_collisions.TryGetValue(key, out var pair)) continue;
+            if (pair.A.Shape is { } sa && pair.B.Shape is { } sb
+                && (_world.GetArbiter(sa.ShapeId, sb.ShapeId, out _) || _world.GetArbiter(sb.ShapeId, sa.ShapeId, out _)))
+                continue;
+            _collisions.Remove(key);
+            Queue(ContactEventKind.CollisionExit, pair, 1, 0, 0);
+        }
+        _held.Clear();
     }
 
     bool Resolve(ulong shape1, ulong shape2, out Collider a, out Collider b)
@@ -116,6 +145,7 @@ internal sealed class ContactTracker
         {
             Queue(ContactEventKind.CollisionExit, _collisions[key], 0, 0, 0);
             _collisions.Remove(key);
+            _held.Remove(key);
         }
         for (int i = 0; i < _triggersBefore.Count; i++)
         {
@@ -137,6 +167,7 @@ internal sealed class ContactTracker
     public void Clear()
     {
         _collisions.Clear();
+        _held.Clear();
         _triggersBefore.Clear();
         _triggersNow.Clear();
         _events.Clear();

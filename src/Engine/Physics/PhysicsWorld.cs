@@ -35,6 +35,7 @@ public sealed class PhysicsWorld : WorldSystem
     readonly List<Collider> _touched = new();
     readonly List<RigidBody> _pushed = new();
     readonly Dictionary<ulong, Collider> _byShape = new();
+    int _substeps = 1;
     int _nextColliderId = 1;
     int _nextBodyId = 1;
 
@@ -57,8 +58,19 @@ public sealed class PhysicsWorld : WorldSystem
         set => _world.Gravity = value.ToJ();
     }
 
-    /// <summary>Sub-steps per physics step; more keeps small fast bodies from sinking into others.</summary>
+    /// <summary>
+    /// Full simulation steps (contact search included) per physics step. Small balls falling fast sink into
+    /// what they hit for one step before they are pushed out: 2 keeps a 0.1-radius ball dropped from 6 m
+    /// within 0.02 of the surface at a 50 Hz step. Cost grows in proportion.
+    /// </summary>
     public int Substeps
+    {
+        get => _substeps;
+        set => _substeps = Math.Clamp(value, 1, 16);
+    }
+
+    /// <summary>Solver sub-steps inside each simulation step (stiffer stacks; no help against sinking).</summary>
+    public int SolverSubsteps
     {
         get => _world.SubstepCount;
         set => _world.SubstepCount = Math.Max(1, value);
@@ -218,7 +230,9 @@ public sealed class PhysicsWorld : WorldSystem
             FlushOrphans();
             SyncIn(dt);
             long t1 = Stopwatch.GetTimestamp();
-            _world.Step(dt, multiThread: false);
+            float h = dt / _substeps;
+            for (int k = 0; k < _substeps; k++) _world.Step(h, multiThread: false);
+            _contacts.ConfirmHeld();
             long t2 = Stopwatch.GetTimestamp();
             WriteBack();
             long t3 = Stopwatch.GetTimestamp();
@@ -259,7 +273,7 @@ public sealed class PhysicsWorld : WorldSystem
             {
                 RefreshMovedChildren(body);
             }
-            if (body.Type == BodyType.Dynamic) body.ApplyDamping(h, dt);
+            if (body.Type == BodyType.Dynamic) body.ApplyDamping(h, dt / _substeps);
         }
         for (int i = 0; i < _bodiless.Count; i++)
         {
@@ -593,7 +607,14 @@ public sealed class PhysicsWorld : WorldSystem
         // assigning the placement makes the library refresh the shape's bounds
         shape.Translation = translation.ToJ();
         shape.Transformation = Collider.ToMatrix(rotation);
-        if (c.OwnBody is null && c.Body is { } b) RefreshMass(b);
+        if (c.OwnBody is null && c.Body is { Handle: { } h } b)
+        {
+            RefreshMass(b);
+            // cached contact points of the old size would hold the body where it was
+            _contacts.HoldContacts(c);
+            h.ClearContactCache();
+            h.SetActivationState(true);
+        }
     }
 
     /// <summary>The body's node moved by code: its child colliders may have moved relative to it too.</summary>

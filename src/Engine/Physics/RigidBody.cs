@@ -175,10 +175,11 @@ public sealed class RigidBody : Behaviour
     {
         if (!CanPush(out var h)) return;
         var f = force.ToJ();
+        // forces act on the coming step at once (the library would hold them back one step)
         switch (mode)
         {
-            case ForceMode.Force: h.AddForce(f); break;
-            case ForceMode.Acceleration: h.AddForce(f * _mass); break;
+            case ForceMode.Force: h.ApplyImpulse(f * StepLength); break;
+            case ForceMode.Acceleration: h.ApplyImpulse(f * (_mass * StepLength)); break;
             case ForceMode.Impulse: h.ApplyImpulse(f); break;
             case ForceMode.VelocityChange: h.Velocity += f; h.SetActivationState(true); break;
         }
@@ -192,8 +193,8 @@ public sealed class RigidBody : Behaviour
         var p = point.ToJ();
         switch (mode)
         {
-            case ForceMode.Force: h.AddForce(f, p); break;
-            case ForceMode.Acceleration: h.AddForce(f * _mass, p); break;
+            case ForceMode.Force: h.ApplyImpulse(f * StepLength, p); break;
+            case ForceMode.Acceleration: h.ApplyImpulse(f * (_mass * StepLength), p); break;
             case ForceMode.Impulse: h.ApplyImpulse(f, p); break;
             case ForceMode.VelocityChange: h.ApplyImpulse(f * _mass, p); break;
         }
@@ -204,13 +205,15 @@ public sealed class RigidBody : Behaviour
     {
         if (!CanPush(out var h)) return;
         var t = torque.ToJ();
-        switch (mode)
+        var change = mode switch
         {
-            case ForceMode.Force: h.Torque += t; h.SetActivationState(true); break;
-            case ForceMode.Impulse: h.AngularVelocity += JVector.Transform(t, h.Data.InverseInertiaWorld); h.SetActivationState(true); break;
-            case ForceMode.Acceleration: h.AngularVelocity += t * (Physics?.LastStep ?? 0.02f); h.SetActivationState(true); break;
-            case ForceMode.VelocityChange: h.AngularVelocity += t; h.SetActivationState(true); break;
-        }
+            ForceMode.Force => JVector.Transform(t * StepLength, h.Data.InverseInertiaWorld),
+            ForceMode.Impulse => JVector.Transform(t, h.Data.InverseInertiaWorld),
+            ForceMode.Acceleration => t * StepLength,
+            _ => t,
+        };
+        h.AngularVelocity += change;
+        h.SetActivationState(true);
     }
 
     /// <summary>
@@ -232,6 +235,8 @@ public sealed class RigidBody : Behaviour
         dir = len > 1e-6f ? dir / len : Vector3.UnitY;
         AddForce(dir * (strength * falloff), mode);
     }
+
+    float StepLength => Time.FixedDeltaTime;
 
     bool CanPush(out JBody handle)
     {

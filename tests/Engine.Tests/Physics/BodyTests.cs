@@ -1,0 +1,285 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Physics;
+
+namespace Engine.Tests.Physics;
+
+public class BodyTests
+{
+    [Fact]
+    public void Small_fast_ball_with_two_substeps_bounces_off_a_bouncer_without_sinking()
+    {
+        var s = new PhysicsScene();
+        s.Physics.Substeps = 2;
+        var bouncer = s.Sphere("bouncer", Vector3.Zero, 0.25f);
+        var ball = s.Sphere("ball", new Vector3(0.05f, 6, 0), 0.1f, BodyType.Dynamic);
+        ball.Object.Get<RigidBody>()!.Bounciness = 0.5f;
+        var body = ball.Object.Get<RigidBody>()!;
+        float deepest = 0, previous = 0, ratio = float.NaN;
+        for (int i = 0; i < 120; i++)
+        {
+            s.Step();
+            deepest = MathF.Max(deepest, 0.35f - Vector3.Distance(ball.Node.Position, Vector3.Zero));
+            float vy = body.Velocity.Y;
+            if (float.IsNaN(ratio) && previous < -5 && vy > previous + 1) ratio = vy / -previous;
+            previous = vy;
+        }
+        Assert.True(deepest < 0.02f, $"sank {deepest}");
+        Assert.InRange(ratio, 0.35f, 0.6f);
+    }
+}
+
+public class ForceTests
+{
+    static (PhysicsScene Scene, RigidBody Body) Floating(float mass = 2)
+    {
+        var s = new PhysicsScene();
+        var c = s.Sphere("ball", Vector3.Zero, 0.5f, BodyType.Dynamic);
+        var body = c.Object.Get<RigidBody>()!;
+        body.UseGravity = false;
+        body.Mass = mass;
+        body.AngularDrag = 0;
+        return (s, body);
+    }
+
+    [Theory]
+    [InlineData(ForceMode.Impulse, 2f, 0.5f)]          // momentum 1 on mass 2
+    [InlineData(ForceMode.VelocityChange, 2f, 1f)]
+    [InlineData(ForceMode.Force, 2f, 0.01f)]           // 1 N for one 0.02 s step on mass 2
+    [InlineData(ForceMode.Acceleration, 2f, 0.02f)]
+    public void Forces_change_velocity_by_mode(ForceMode mode, float mass, float expected)
+    {
+        var (s, body) = Floating(mass);
+        body.AddForce(Vector3.UnitX, mode);
+        s.Step();
+        Assert.Equal(expected, body.Velocity.X, 3);
+        Assert.True(body.Node.Position.X > 0);
+    }
+
+    [Fact]
+    public void Impulse_off_centre_also_spins_and_impulse_torque_turns_about_its_axis()
+    {
+        var (s, body) = Floating();
+        body.AddForceAtPosition(Vector3.UnitX, new Vector3(0, 0.5f, 0), ForceMode.Impulse);
+        s.Step();
+        Assert.True(body.AngularVelocity.Z < -0.1f, $"{body.AngularVelocity}");
+
+        var (s2, other) = Floating();
+        other.AddTorque(new Vector3(0, 2, 0), ForceMode.Impulse);
+        s2.Step(10);
+        Assert.True(other.AngularVelocity.Y > 0.1f && MathF.Abs(other.AngularVelocity.X) < 1e-4f);
+        Assert.NotEqual(Quaternion.Identity, other.Node.Rotation);
+    }
+
+    [Fact]
+    public void Explosion_pushes_away_from_the_centre_with_linear_falloff_and_skips_what_is_outside()
+    {
+        var s = new PhysicsScene();
+        RigidBody Ball(string name, Vector3 at, float mass)
+        {
+            var b = s.Sphere(name, at, 0.1f, BodyType.Dynamic).Object.Get<RigidBody>()!;
+            b.UseGravity = false;
+            b.Mass = mass;
+            return b;
+        }
+        var near = Ball("near", new Vector3(1, 0, 0), 1);
+        var heavy = Ball("heavy", new Vector3(0, 0, 1), 50);
+        var half = Ball("half", new Vector3(-2, 0, 0), 1);
+        var outside = Ball("outside", new Vector3(0, 0, -5), 1);
+        s.Step();
+        s.Physics.AddExplosionForce(10, Vector3.Zero, 4, upwardModifier: 0, ForceMode.VelocityChange);
+        Assert.Equal(7.5f, near.Velocity.X, 3);       // 10 x (1 - 1/4)
+        Assert.Equal(7.5f, heavy.Velocity.Z, 3);      // a velocity change ignores mass
+        Assert.Equal(-5f, half.Velocity.X, 3);
+        Assert.Equal(Vector3.Zero, outside.Velocity);
+    }
+
+    [Fact]
+    public void Upward_modifier_lowers_the_apparent_centre()
+    {
+        var (s, body) = Floating();
+        body.Node.Position = new Vector3(1, 0, 0);
+        s.Step();
+        body.AddExplosionForce(5, Vector3.Zero, 3, upwardModifier: 1, ForceMode.VelocityChange);
+        var v = body.Velocity;
+        Assert.True(v.Y > 0 && v.X > 0, $"{v}");
+        Assert.Equal(MathF.PI / 4, MathF.Atan2(v.Y, v.X), 3);
+    }
+
+    [Fact]
+    public void Kinematic_and_static_bodies_ignore_forces()
+    {
+        var (s, body) = Floating();
+        body.IsKinematic = true;
+        body.AddForce(Vector3.UnitX * 10, ForceMode.VelocityChange);
+        body.AddExplosionForce(10, new Vector3(-1, 0, 0), 5, 0, ForceMode.Impulse);
+        s.Step(3);
+        Assert.Equal(Vector3.Zero, body.Node.Position);
+    }
+}
+
+public class BodyStateTests
+{
+    [Fact]
+    public void Gravity_can_be_switched_per_body_and_velocity_set_directly()
+    {
+        var s = new PhysicsScene();
+        var floating = s.Sphere("floating", Vector3.Zero, 0.5f, BodyType.Dynamic).Object.Get<RigidBody>()!;
+        floating.UseGravity = false;
+        var falling = s.Sphere("falling", new Vector3(5, 0, 0), 0.5f, BodyType.Dynamic).Object.Get<RigidBody>()!;
+        floating.Velocity = new Vector3(0, 0, 2);
+        s.Step(50);
+        Assert.Equal(2f, floating.Node.Position.Z, 2);
+        Assert.Equal(0f, floating.Node.Position.Y, 4);
+        Assert.True(falling.Node.Position.Y < -4);
+    }
+
+    [Fact]
+    public void Frozen_rotation_keeps_a_box_upright_when_pushed_off_centre()
+    {
+        var s = new PhysicsScene();
+        var body = s.Box("crate", Vector3.Zero, Vector3.One, BodyType.Dynamic).Object.Get<RigidBody>()!;
+        body.UseGravity = false;
+        body.FreezeRotation = true;
+        body.Constraints |= BodyConstraints.FreezePositionY;
+        body.AddForceAtPosition(new Vector3(1, 1, 0), new Vector3(0, 0.5f, 0), ForceMode.Impulse);
+        s.Step(10);
+        Assert.Equal(Quaternion.Identity, body.Node.Rotation);
+        Assert.Equal(0f, body.Node.Position.Y, 5);
+        Assert.True(body.Node.Position.X > 0.1f);
+    }
+
+    [Fact]
+    public void Kinematic_body_moved_by_its_node_pushes_a_dynamic_one()
+    {
+        var s = new PhysicsScene();
+        s.Box("ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 4));
+        var pusher = s.Box("pusher", new Vector3(-2, 0.5f, 0), Vector3.One, BodyType.Kinematic);
+        var crate = s.Box("crate", new Vector3(0, 0.5f, 0), Vector3.One, BodyType.Dynamic);
+        for (int i = 0; i < 50; i++)
+        {
+            pusher.Node.Position += new Vector3(0.05f, 0, 0);
+            s.Step();
+        }
+        Assert.Equal(0.5f, pusher.Node.Position.X, 3);
+        Assert.True(crate.Node.Position.X > 1.3f, $"crate at {crate.Node.Position}");
+    }
+
+    [Fact]
+    public void Switching_a_kinematic_piece_to_dynamic_and_its_trigger_to_solid_lets_it_fall_and_land()
+    {
+        var s = new PhysicsScene();
+        s.Box("ground", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
+        var piece = s.Box("piece", new Vector3(0, 2, 0), new Vector3(0.5f, 0.5f, 0.5f), BodyType.Kinematic, trigger: true);
+        var log = s.Log(piece);
+        s.Step(20);
+        Assert.Equal(2f, piece.Node.Position.Y);
+        var body = piece.Object.Get<RigidBody>()!;
+        body.Type = BodyType.Dynamic;
+        piece.IsTrigger = false;
+        body.AddForce(new Vector3(0, 0, 6), ForceMode.Impulse);
+        s.Step(100);
+        Assert.InRange(piece.Node.Position.Y, 0.2f, 0.3f);
+        Assert.True(piece.Node.Position.Z > 1);
+        Assert.Equal(new[] { "collision-enter:ground" }, log.Events);
+    }
+
+    [Fact]
+    public void Collider_added_before_its_body_joins_it_and_leaves_it_when_the_body_goes()
+    {
+        var s = new PhysicsScene();
+        var obj = s.World.CreateObject("late", new Vector3(0, 5, 0));
+        var c = obj.Add(new SphereCollider());
+        Assert.Null(c.AttachedBody);
+        var body = obj.Add(new RigidBody());
+        Assert.Same(body, c.AttachedBody);
+        s.Step(10);
+        Assert.True(obj.Node.Position.Y < 5);
+        float y = obj.Node.Position.Y;
+        body.Enabled = false;
+        s.Step(10);
+        Assert.Equal(y, obj.Node.Position.Y);
+        Assert.True(s.Physics.Raycast(new Ray(new Vector3(0, y, -5), Vector3.UnitZ), out var hit));
+        Assert.Same(c, hit.Collider);
+    }
+
+    [Fact]
+    public void Resizing_or_scaling_a_collider_applies_at_once_and_keeps_or_ends_its_contacts_as_they_really_are()
+    {
+        var s = new PhysicsScene();
+        s.Box("ground", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
+        var ball = s.Sphere("ball", new Vector3(0, 0.5f, 0), 0.5f, BodyType.Dynamic);
+        var log = s.Log(ball);
+        s.Step(20);
+        ball.Radius = 1; // grows into the ground: still touching, no new reports
+        s.Step(30);
+        Assert.InRange(ball.Node.Position.Y, 0.95f, 1.05f);
+        Assert.Equal(2f, ball.Bounds.Size.X, 2);
+        Assert.Equal(new[] { "collision-enter:ground" }, log.Events);
+
+        ball.Node.LocalScale = new Vector3(0.5f); // shrinks clear of the ground, falls back onto it
+        s.Step(40);
+        Assert.InRange(ball.Node.Position.Y, 0.45f, 0.55f);
+        Assert.Equal(new[] { "collision-enter:ground", "collision-exit:ground", "collision-enter:ground" }, log.Events);
+    }
+
+    [Fact]
+    public void Mass_must_be_positive()
+    {
+        var body = new PhysicsScene().World.CreateObject("b").Add(new RigidBody());
+        var e = Assert.Throws<ArgumentOutOfRangeException>(() => body.Mass = 0);
+        Assert.Contains("positive", e.Message);
+        Assert.Equal(1f, body.Mass);
+    }
+}
+
+public class DeliveryTests
+{
+    /// <summary>Destroys or disables things from inside a contact report.</summary>
+    sealed class Breaker : Behaviour, ITriggerHandler
+    {
+        public readonly List<string> Heard = new();
+        public bool DisableOther;
+
+        public void OnTriggerEnter(TriggerContact contact)
+        {
+            Heard.Add("enter:" + contact.OtherObject.Name);
+            if (DisableOther) contact.Other.Enabled = false;
+            else World.Destroy(contact.OtherObject);
+        }
+
+        public void OnTriggerExit(TriggerContact contact) => Heard.Add("exit:" + contact.OtherObject.Name);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Handler_may_destroy_or_disable_the_other_collider_during_delivery(bool disable)
+    {
+        var s = new PhysicsScene();
+        var zone = s.Box("zone", Vector3.Zero, new Vector3(4, 4, 4), trigger: true);
+        var breaker = zone.Object.Add(new Breaker { DisableOther = disable });
+        s.Sphere("a", new Vector3(-1, 0, 0), 0.2f, BodyType.Kinematic);
+        s.Sphere("b", new Vector3(1, 0, 0), 0.2f, BodyType.Kinematic);
+        s.Step(3);
+        Assert.Equal(new[] { "enter:a", "enter:b", "exit:a", "exit:b" }, breaker.Heard);
+    }
+
+    [Fact]
+    public void Handler_that_throws_is_reported_and_the_step_stays_usable()
+    {
+        var s = new PhysicsScene();
+        s.World.ThrowOnCallbackError = false;
+        var zone = s.Box("zone", Vector3.Zero, new Vector3(4, 4, 4), trigger: true);
+        zone.Object.Add(new Thrower());
+        var log = s.Log(zone);
+        s.Sphere("a", Vector3.Zero, 0.2f, BodyType.Kinematic);
+        s.Step(2);
+        Assert.Equal(new[] { "trigger-enter:a" }, log.Events);
+    }
+
+    sealed class Thrower : Behaviour, ITriggerHandler
+    {
+        public void OnTriggerEnter(TriggerContact contact) => throw new InvalidOperationException("boom");
+    }
+}
