@@ -63,7 +63,7 @@ public sealed class GameSession
         PublisherSdk.Current = LocalPublisherSdk.FromFile(options.RemoteConfigPath ?? Path.Combine(contentDir, "remote-config.json"));
         world.Get<PointerTally>();
         world.Get<InputSystem>().Source = script is not null ? new ScriptInputSource(script, world) : deviceInput;
-        AppScenes.Register(world);
+        AppScenes.Register(world, contentDir);
         world.LoadSceneNow(options.SkipIntro ? SceneNames.Game : SceneNames.Logo);
         return session;
     }

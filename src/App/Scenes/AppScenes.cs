@@ -3,6 +3,7 @@ using Engine.Core;
 using Engine.Rendering;
 using Engine.UI;
 using QuarnCore.LoadingScreenSystems;
+using QuarnCore.SceneSetup;
 using QuarnCore.Utility;
 
 namespace App.Scenes;
@@ -13,11 +14,12 @@ public static class AppScenes
     public static readonly Color LogoBackground = Color.Hex("#FF9A1F");
     public static readonly Color LoadingBackground = Color.Hex("#23305A");
 
-    public static void Register(World world)
+    public static void Register(World world, string? contentDir)
     {
         world.Scenes.Register(SceneNames.Logo, BuildLogo);
         world.Scenes.Register(SceneNames.Loading, BuildLoading);
-        world.Scenes.Register(SceneNames.Game, BuildGame);
+        var options = new GameSceneOptions { ContentDir = contentDir, CreateFader = static w => Fader.CreateOverlay(w) };
+        world.Scenes.Register(SceneNames.Game, w => BuildGame(w, options));
     }
 
     static void BuildLogo(World world)
@@ -68,13 +70,14 @@ public static class AppScenes
         loader.canvasGO = canvas.Object;
     }
 
-    static void BuildGame(World world)
+    static void BuildGame(World world, GameSceneOptions options)
     {
-        // Until the game's own scene builder exists: a camera and the fader over an empty world.
+        GameScene.Build(world, options);
+        // A view behind and above the start until the game's camera rig puts its own camera in the scene.
+        if (world.Find<RenderSystem>()?.MainCamera is not null) return;
         var camera = world.CreateObject("Main Camera", new Vector3(0, 6, -8));
         camera.Tag = Camera.MainTag;
         camera.Node.LocalEulerAngles = new Vector3(25, 0, 0);
         camera.Add<Camera>();
-        Fader.CreateOverlay(world);
     }
 }

@@ -4,11 +4,14 @@ namespace App.Tests.Automation;
 
 public class HeadlessRunTests
 {
+    static string TempFolder() => Path.Combine(Path.GetTempPath(), "beltrunner-tests", Guid.NewGuid().ToString("N"));
+
     [Fact]
     public void Headless_seconds_run_dumps_the_state_with_the_game_keys()
     {
-        var path = Path.Combine(Path.GetTempPath(), "beltrunner-tests", Guid.NewGuid().ToString("N"), "state.json");
-        Assert.Equal(0, AppMain.Run(new[] { "--headless", "--seconds", "10", "--dump-state", path, "--seed", "42" }));
+        var folder = TempFolder();
+        var path = Path.Combine(folder, "state.json");
+        Assert.Equal(0, AppMain.Run(new[] { "--headless", "--seconds", "10", "--dump-state", path, "--seed", "42", "--data-dir", Path.Combine(folder, "data") }));
 
         using var doc = JsonDocument.Parse(File.ReadAllText(path));
         var root = doc.RootElement;
@@ -22,8 +25,9 @@ public class HeadlessRunTests
     [Fact]
     public void Headless_frames_stop_the_run_exactly()
     {
-        var path = Path.Combine(Path.GetTempPath(), "beltrunner-tests", Guid.NewGuid().ToString("N"), "state.json");
-        Assert.Equal(0, AppMain.Run(new[] { "--headless", "--frames", "7", "--dump-state", path }));
+        var folder = TempFolder();
+        var path = Path.Combine(folder, "state.json");
+        Assert.Equal(0, AppMain.Run(new[] { "--headless", "--frames", "7", "--dump-state", path, "--data-dir", Path.Combine(folder, "data") }));
         using var doc = JsonDocument.Parse(File.ReadAllText(path));
         Assert.Equal(7, doc.RootElement.GetProperty("frames").GetInt32());
     }

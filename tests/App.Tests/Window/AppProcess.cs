@@ -29,6 +29,12 @@ public static class AppProcess
         };
         psi.ArgumentList.Add(app);
         foreach (var a in args) psi.ArgumentList.Add(a);
+        if (!args.Contains("--data-dir"))
+        {
+            // Never the player's own saves: each run gets a fresh folder.
+            psi.ArgumentList.Add("--data-dir");
+            psi.ArgumentList.Add(Path.Combine(Path.GetTempPath(), "beltrunner-tests", Guid.NewGuid().ToString("N"), "data"));
+        }
         psi.Environment.Remove("WAYLAND_DISPLAY");
         if (display is null) psi.Environment.Remove("DISPLAY");
         else psi.Environment["DISPLAY"] = display;
