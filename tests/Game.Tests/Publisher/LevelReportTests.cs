@@ -103,7 +103,6 @@ public sealed class LevelReportTests : GameFixture
         var (_, _, state) = BuildScene();
         var canvas = UIFactory.CreateCanvas(World);
         UIFactory.CreateButton(canvas, "Settings", "Settings", 200, 200);
-        World.Get<ScreenInfo>(); // attached up front: the UI asks for it during its frame start
         var ui = World.Get<UISystem>();
         var script = new ScriptedInput();
         World.Get<InputSystem>().Source = script;
