@@ -60,6 +60,16 @@ public sealed class MathAndTextTests
         }
     }
 
+    [Fact]
+    public void Core_eases_map_to_the_tween_eases_of_the_same_name()
+    {
+        foreach (CoreEaseType ease in Enum.GetValues<CoreEaseType>())
+        {
+            var expected = ease == CoreEaseType.Default ? "OutQuad" : ease.ToString();
+            Assert.Equal(expected, ease.ToTweenEase().ToString());
+        }
+    }
+
     [Theory]
     [InlineData(CoreEaseType.OutBounce, 0.5f, 0.765625f)] // 7.5625 * (0.5 - 1.5/2.75)^2 + 0.75
     [InlineData(CoreEaseType.Default, 0.5f, 0.75f)]
@@ -80,5 +90,16 @@ public sealed class MathAndTextTests
         var mid = Mathc.SmoothCurveY(new(0, 0, 0), new(0, 0, 10), 3, 0.5f);
         Assert.Equal(new System.Numerics.Vector3(0, 3, 5), mid);
         Assert.Equal(new System.Numerics.Vector2(4, 0), Mathc.SmoothCurve(new(0, 0), new(4, 0), 2, 1));
+    }
+}
+
+public sealed class RemoteListTests
+{
+    [Fact]
+    public void A_remote_list_keeps_the_parts_that_parse_under_their_index()
+    {
+        var values = Utility.GeneralHelper.SetRemoteVariables("test_remote_list_" + Guid.NewGuid().ToString("N"), 3, "1.5,abc,3");
+        Assert.Equal(new Dictionary<int, float> { [0] = 1.5f, [2] = 3f }, values);
+        Assert.Empty(Utility.GeneralHelper.SetRemoteVariables("test_remote_empty_" + Guid.NewGuid().ToString("N"), 3, "  "));
     }
 }

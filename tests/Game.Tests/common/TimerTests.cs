@@ -104,3 +104,34 @@ public sealed class TimerTests : GameFixture
         Assert.Equal(0.5f, InGameTime.PlayerTimeScale);
     }
 }
+
+public sealed class TimerObjectTests : GameFixture
+{
+    [Fact]
+    public void The_counter_shows_the_remaining_time_and_follows_given_back_time()
+    {
+        var obj = World.CreateObject("Counter");
+        var root = World.CreateObject("CounterRoot", obj);
+        obj.SetActive(false);
+        var timerObject = obj.Add<QuarnTimerObject>();
+        timerObject.counterRoot = root;
+        timerObject.counterText = World.CreateObject("Text", obj).Add<Engine.UI.UIText>();
+        obj.SetActive(true);
+        Assert.False(root.ActiveSelf);
+        int ends = 0;
+
+        timerObject.StartTimer(10, 0, null, null, () => ends++, false);
+        timerObject.StartTimer(99, 0, null, null, null, false);
+        Host.Step();
+        Assert.True(root.ActiveSelf);
+        Assert.Equal("00:10", timerObject.counterText.Value);
+        Host.RunSeconds(4.05);
+        timerObject.IncreaseTime(5);
+        Assert.Equal("00:11", timerObject.counterText.Value);
+
+        timerObject.KillTimer();
+        Host.RunSeconds(20);
+        Assert.Equal(0, ends);
+        Assert.Equal(0, World.Routines.Count);
+    }
+}

@@ -16,6 +16,10 @@ public static class EaseHelper
     public static float Evaluate(float time, float duration, CoreEaseType easeType) =>
         EaseTypeDict.TryGetValue(easeType, out var f) ? f(time, duration) : DefaultEase(time, duration);
 
+    /// <summary>The tween ease of the same name (Default is out-quad), for tweens driven by the engine.</summary>
+    public static Engine.Tweens.Ease ToTweenEase(this CoreEaseType easeType) =>
+        easeType == CoreEaseType.Default ? Engine.Tweens.Ease.OutQuad : (Engine.Tweens.Ease)(int)easeType;
+
     static Dictionary<CoreEaseType, Func<float, float, float>> BuildTable()
     {
         Func<float, float, float>[] inOrder =

@@ -60,6 +60,9 @@ public sealed class QuarnTimer
 
     public void Pause(bool status) => IsPaused = status;
 
+    /// <summary>Ends the routine at once without any callback (a forgotten timer must not loop on its host).</summary>
+    internal void Abandon() => _host.StopRoutine(_tickingRoutine);
+
     public void IncreaseTargetTime(int seconds) => TargetTime += seconds;
 
     public void DecreaseTargetTime(int seconds) => TargetTime = Math.Max(0, TargetTime - seconds);

@@ -4,6 +4,7 @@ using Engine.Core;
 using Engine.Rendering;
 using QuarnCore.Audio;
 using QuarnCore.Managers;
+using QuarnGame.Content;
 
 namespace QuarnCore.SceneSetup;
 
@@ -14,7 +15,12 @@ public static class FrameworkModule
     {
         ManagerCatalog.RegisterManager("GameManager", ctx => new Template("GameManager", root =>
             root.Add<GameManager>().gameScore = ctx.GameScore));
-        ManagerCatalog.RegisterManager("LevelManager", _ => new Template("LevelManager", root => root.Add<LevelManager>()));
+        ManagerCatalog.RegisterManager("LevelManager", ctx => new Template("LevelManager", root =>
+        {
+            var levels = root.Add<LevelManager>();
+            // Without a content folder (tests) the lists stay empty for the caller to fill.
+            if (ctx.ContentDir is { } content) LevelCatalog.Load(Path.Combine(content, "levels")).ApplyTo(levels);
+        }));
         ManagerCatalog.RegisterManager("ScoreManager", ctx => new Template("ScoreManager", root =>
         {
             var score = root.Add<ScoreManager>();
