@@ -19,7 +19,7 @@ public static class GameStateSections
         dump.Add("levelIndex", static w => Core(w) is { } c ? c.LevelIndex : null);
         dump.Add("isRandom", static w => Core(w) is { } c ? c.IsRandom : null);
         dump.Add("score", static w => Core(w) is { } c ? c.Score : null);
-        dump.Add("levelScore", static _ => null);
+        dump.Add("levelScore", static w => w.FindFirstActive<ScoreManager>() is { } s ? s.LevelScore.Value : null);
         dump.Add("saves", static w => Saves(w));
         dump.Add("player", static _ => null, omitWhenMissing: true);
     }

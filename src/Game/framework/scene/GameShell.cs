@@ -41,7 +41,8 @@ public static class GameShell
         ui.levelScoreText.Color = ShellLook.Coin;
 
         ui.settingsButton = Button(overlay.Object, "SettingsButton", "SET", TopLeft, new(110, -120), 130, 110, ShellLook.Pill, ShellLook.Text);
-        ui.hapticButton = Button(overlay.Object, "HapticButton", "VIB", TopLeft, new(110, -250), 130, 110, ShellLook.Button, ShellLook.Text);
+        // White, so the half-bright tint of haptics off reads as grey.
+        ui.hapticButton = Button(overlay.Object, "HapticButton", "VIB", TopLeft, new(110, -250), 130, 110, Color.White, ShellLook.CardText);
 
         var hint = Text(overlay.Object, "TutorialHint", "HOLD & DRAG TO RUN", 60, new(0.5f, 0.22f), Vector2.Zero, 900, 100);
         hint.Color = ShellLook.Hint;
