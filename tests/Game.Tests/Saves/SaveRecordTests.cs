@@ -1,6 +1,7 @@
 using Engine.Storage;
 using QuarnCore.Saves;
 using QuarnCore.Utility;
+using QuarnGame.Merge;
 
 namespace Game.Tests.Saves;
 
@@ -73,9 +74,9 @@ public class SaveRecordTests
     public void Bouncer_slots_match_entries_by_index()
     {
         var up = new UpgradeSaveData();
-        up.SetBouncerSaveData(2, 0, 1);
-        up.SetBouncerSaveData(5, 0, 1);
-        up.SetBouncerSaveData(2, 1, 3);
+        up.SetBouncerSaveData(2, BouncerType.Plus, 1);
+        up.SetBouncerSaveData(5, BouncerType.Plus, 1);
+        up.SetBouncerSaveData(2, BouncerType.Multiply, 3);
         Assert.Equal(2, up.BouncerSaveDataList.Count);
         Assert.Equal((1, 3), (up.GetBouncerSaveData(2)!.Type, up.GetBouncerSaveData(2)!.Level));
         up.ClearBouncerSaveData(2);

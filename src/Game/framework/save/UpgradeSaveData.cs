@@ -1,3 +1,5 @@
+using QuarnGame.Merge;
+
 namespace QuarnCore.Saves;
 
 /// <summary>Upgrades, merge-area bouncers and slots, offer levels and the latest bounce records.</summary>
@@ -19,7 +21,10 @@ public sealed class UpgradeSaveData : BaseSaveData
 
     public bool IsSlotUnlocked(int id) => UnlockedSlotList.Contains(id);
 
-    /// <summary>Stores a bouncer in a slot; <paramref name="targetType"/> is the bouncer type's number.</summary>
+    /// <summary>Stores a bouncer in a slot: the first entry with this slot id changes, or a new one is added.</summary>
+    public void SetBouncerSaveData(int index, BouncerType targetType, int level) => SetBouncerSaveData(index, (int)targetType, level);
+
+    /// <summary>As above with the bouncer type's number, as the file stores it.</summary>
     public void SetBouncerSaveData(int index, int targetType, int level)
     {
         var existing = GetBouncerSaveData(index);
