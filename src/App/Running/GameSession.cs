@@ -20,6 +20,7 @@ public sealed class GameSession
         Script = script;
         DefaultSections.AddTo(Dump, options.Seed);
         GameStateSections.AddTo(Dump);
+        ShootingSections.AddTo(Dump);
     }
 
     public AppOptions Options { get; }

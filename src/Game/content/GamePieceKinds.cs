@@ -20,5 +20,6 @@ public static class GamePieceKinds
     {
         registry.Register(Marker, static _ => static _ => { });
         // Gameplay subsystems register their pieces below.
+        QuarnGame.Shooting.ShootingModule.RegisterPieces(registry);
     }
 }

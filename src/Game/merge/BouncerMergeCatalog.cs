@@ -15,6 +15,18 @@ public sealed class BouncerMergeCatalog
         return levels[^1];
     }
 
+    /// <summary>The built-in catalogue: plus bouncers add their level, multiply bouncers multiply by 1 + level / 2.</summary>
+    public static BouncerMergeCatalog CreateDefault(int levels = 10)
+    {
+        var catalog = new BouncerMergeCatalog();
+        for (int level = 1; level <= levels; level++)
+        {
+            catalog.Add(BouncerType.Plus, level, level);
+            catalog.Add(BouncerType.Multiply, level, 1f + level * 0.5f);
+        }
+        return catalog;
+    }
+
     /// <summary>Adds or replaces the entry of a type and level; for content loading and tests.</summary>
     public BouncerMergeCatalog Add(BouncerType type, int level, float value)
     {

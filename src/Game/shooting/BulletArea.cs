@@ -8,6 +8,9 @@ public sealed class BulletArea : Behaviour
     public BulletGenerator? bulletGenerator;
     public Node? spawnPoint;
 
+    /// <summary>The belt that catches the bullets that fell through; it feeds the runner's belt.</summary>
+    public ConveyorBelt? bulletAreaBelt;
+
     public Node? SpawnPoint => spawnPoint;
 
     public void DisableBulletGenerator()

@@ -12,14 +12,20 @@ public sealed class BulletGenerator : Behaviour
     public Node? spawnRoot;
 
     float _generateTimer;
+    int _bulletSpeedUpgradeLevel;
+    QuarnCore.Managers.GameManager? _game;
 
     /// <summary>Seconds between two bullets at level 0.</summary>
     public float GenerateBulletDuration { get; set; } = 1f;
 
     public bool DisableGeneration { get; set; }
 
-    /// <summary>The bought spawn-speed level; 20 levels double the rate, more change nothing.</summary>
-    public int BulletSpeedUpgradeLevel { get; set; }
+    /// <summary>The bought spawn-speed level (the upgrade record's, when there is a game); 20 levels double the rate.</summary>
+    public int BulletSpeedUpgradeLevel
+    {
+        get => _game.Exists() ? _game.UpgradeSaveData.BulletSpeedUpgradeLevel : _bulletSpeedUpgradeLevel;
+        set => _bulletSpeedUpgradeLevel = value;
+    }
 
     /// <summary>The drop animation's position, (timer / duration)³.</summary>
     public float GenerateAnimValue { get; private set; }
@@ -27,6 +33,8 @@ public sealed class BulletGenerator : Behaviour
     public Random Random { get; set; } = Random.Shared;
 
     public event Action<Bullet>? OnBulletGenerated;
+
+    protected override void OnStart() => _game = QuarnCore.Helpers.Singleton.Get<QuarnCore.Managers.GameManager>();
 
     protected override void OnUpdate() => GenerateBullet(Time.DeltaTime);
 

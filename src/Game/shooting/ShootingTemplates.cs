@@ -155,6 +155,31 @@ public static class ShootingTemplates
         AddShape(root, PrimitiveShape.Cone, new Vector3(0.8f, 0.6f, 0.8f), ShootingLook.Generator).ShapeRotation = EulerMath.FromEuler(180f, 0f, 0f);
     });
 
+    /// <summary>
+    /// The merge area's bullet area: a generator high above a belt of <paramref name="slotCount"/> slots along +z
+    /// whose detector catches what falls onto it.
+    /// </summary>
+    public static Template BulletArea(Template bullet, int slotCount = 5, string name = "BulletArea") => new(name, root =>
+    {
+        var world = root.World;
+        var area = root.Add(new BulletArea());
+        var step = new Vector3(0f, 0f, 0.8f);
+
+        var detectorObject = world.CreateObject("BeltItemDetector", root);
+        detectorObject.Node.LocalPosition = new Vector3(0f, 0.6f, -step.Z * (slotCount - 1) * 0.5f);
+        var trigger = detectorObject.Add(new BoxCollider { Size = new Vector3(1.6f, 1.2f, step.Z * slotCount + 0.8f), IsTrigger = true });
+        _ = trigger;
+        var detector = detectorObject.Add(new BeltItemDetector());
+
+        var beltObject = world.Instantiate(Belt("BulletAreaBelt", slotCount, step, b => b.beltItemDetector = detector), root, new Vector3(0f, 0.3f, 0f));
+        area.bulletAreaBelt = beltObject.Get<ConveyorBelt>();
+        area.bulletAreaBelt!.bulletTemplate = bullet;
+
+        var generatorObject = world.Instantiate(Generator(bullet), root, new Vector3(0f, 4f, -step.Z * (slotCount - 1) * 0.5f));
+        area.bulletGenerator = generatorObject.Get<BulletGenerator>();
+        area.spawnPoint = area.bulletGenerator!.spawnRoot;
+    });
+
     static ShapeRenderer AddShape(SceneObject obj, PrimitiveShape shape, Vector3 size, Material material)
     {
         var r = obj.Add<ShapeRenderer>();

@@ -130,6 +130,8 @@ public sealed class PlayerManager : Behaviour, IQuarnObject
 
     protected override void OnStart()
     {
+        // The level places the merge area's belt; a runner built without one takes the level's.
+        if (bulletAreaBelt is null && World.FindFirstActive<BulletArea>()?.bulletAreaBelt is { } areaBelt) ConnectBulletArea(areaBelt);
         unitManager?.Initialize();
         if (cameraFollower is not null) cameraRig?.SetTargets(cameraFollower, bulletArea?.Node);
         if (_stateHandler is not null) _stateHandler.OnGameStateChanged += GameStateChanged;

@@ -17,6 +17,12 @@ public static class PlayerTemplates
     public static readonly Vector3 BeltStep = new(0f, 0f, 0.6f);
     public static readonly Vector3 GunPosition = new(0.55f, 1.7f, 0f);
 
+    /// <summary>
+    /// Further parts of the runner, added by other subsystems (locomotion, steering, camera): each runs on the
+    /// player at the end of the build, before any creation callback, so it can set the player's references.
+    /// </summary>
+    public static readonly List<Action<PlayerManager>> RunnerParts = new();
+
     public static Template Runner(GunSettings gunSettings, BouncerMergeCatalog mergeCatalog, Template bullet,
         int slotCount = DefaultSlotCount, string name = RunnerName, Action<PlayerManager>? configure = null) => new(name, root =>
     {
@@ -64,6 +70,7 @@ public static class PlayerTemplates
 
         var follower = world.CreateObject("CameraFollower", root);
         player.cameraFollower = follower.Node;
+        foreach (var part in RunnerParts) part(player);
         configure?.Invoke(player);
     });
 }
