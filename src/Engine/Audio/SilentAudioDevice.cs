@@ -12,11 +12,18 @@ public sealed class SilentAudioDevice : IAudioDevice
     }
 
     readonly Dictionary<int, Voice> _voices = new();
+    readonly Stack<Voice> _spare = new();
     readonly List<int> _ended = new();
     int _next;
 
-    /// <summary>Every sound started, oldest first.</summary>
+    /// <summary>Sounds kept in <see cref="Started"/>; later ones are only counted, so a long run does not grow.</summary>
+    public const int MaxRecorded = 4096;
+
+    /// <summary>The sounds started, oldest first (the first <see cref="MaxRecorded"/>).</summary>
     public List<PlayedSound> Started { get; } = new();
+
+    /// <summary>Every sound started, recorded or not.</summary>
+    public long StartedCount { get; private set; }
 
     public int ActiveVoices => _voices.Count;
 
@@ -24,12 +31,22 @@ public sealed class SilentAudioDevice : IAudioDevice
     {
         int id = ++_next;
         var sound = new PlayedSound(id, clip, volume, pitch, loop);
-        Started.Add(sound);
-        _voices[id] = new Voice { Sound = sound, Volume = volume, Pitch = pitch };
+        StartedCount++;
+        if (Started.Count < MaxRecorded) Started.Add(sound);
+        // Voices are reused: sound effects start every few frames in play.
+        var v = _spare.Count > 0 ? _spare.Pop() : new Voice { Sound = sound };
+        v.Sound = sound;
+        v.Volume = volume;
+        v.Pitch = pitch;
+        v.Position = 0;
+        _voices[id] = v;
         return id;
     }
 
-    public void Stop(int voice) => _voices.Remove(voice);
+    public void Stop(int voice)
+    {
+        if (_voices.Remove(voice, out var v)) _spare.Push(v);
+    }
 
     public void SetVolume(int voice, float volume)
     {
@@ -53,7 +70,7 @@ public sealed class SilentAudioDevice : IAudioDevice
             v.Position += realDeltaSeconds * v.Pitch;
             if (!v.Sound.Loop && v.Position >= v.Sound.Clip.Duration) _ended.Add(id);
         }
-        foreach (var id in _ended) _voices.Remove(id);
+        foreach (var id in _ended) Stop(id);
         _ended.Clear();
     }
 }
