@@ -3,6 +3,7 @@ using App.CommandLine;
 using App.Scenes;
 using Engine.Core;
 using Engine.Diagnostics;
+using QuarnCore.Helpers;
 using Engine.Input;
 using QuarnCore.Publisher;
 using QuarnCore.Saves;
@@ -61,6 +62,7 @@ public sealed class GameSession
         var session = new GameSession(options, world, contentDir, script);
         // Saves, settings and the publisher stand-in are process-wide; set them before any scene reads them.
         if (options.DataDir is { } data) GameStorage.UseFolder(data);
+        if (options.Seed is { } seed) GlobalRandom.Seed(seed);
         PublisherSdk.Current = LocalPublisherSdk.FromFile(options.RemoteConfigPath ?? Path.Combine(contentDir, "remote-config.json"));
         world.Get<PointerTally>();
         world.Get<InputSystem>().Source = script is not null ? new ScriptInputSource(script, world) : deviceInput;

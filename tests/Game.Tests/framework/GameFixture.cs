@@ -2,6 +2,7 @@ using Engine.Core;
 using Engine.Hosting;
 using QuarnCore.Helpers;
 using QuarnCore.Managers;
+using QuarnCore.SceneSetup;
 using QuarnCore.Utility;
 using ReactiveSystem;
 
@@ -49,5 +50,32 @@ public class GameFixture
             configure?.Invoke(mc);
         }));
         return root.Get<ManagerConstructor>()!;
+    }
+
+    /// <summary>The repository's content folder (levels, assets, remote configuration).</summary>
+    public static string RepoContentDir
+    {
+        get
+        {
+            var dir = AppContext.BaseDirectory;
+            while (dir is not null && !Directory.Exists(Path.Combine(dir, "content", "assets"))) dir = Path.GetDirectoryName(dir);
+            return dir is null ? throw new DirectoryNotFoundException("No content folder above the test binaries.") : Path.Combine(dir, "content");
+        }
+    }
+
+    /// <summary>
+    /// Boots the real game scene in this world (managers, bindings, UI shell, levels of the content folder)
+    /// and runs its first frame. Without content the level lists stay empty for the test to fill.
+    /// </summary>
+    public ManagerConstructor BootGame(bool withContent = true, Action<GameSceneContext>? beforeManagers = null)
+    {
+        var constructor = GameScene.Build(World, new GameSceneOptions
+        {
+            ContentDir = withContent ? RepoContentDir : null,
+            CreateFader = static w => Fader.CreateOverlay(w),
+            BeforeManagers = beforeManagers,
+        });
+        Host.Step();
+        return constructor;
     }
 }

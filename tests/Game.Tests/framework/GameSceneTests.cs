@@ -209,16 +209,16 @@ public sealed class GameSceneTests : GameFixture
     }
 
     [Fact]
-    public void The_shipped_manager_list_names_only_known_managers()
+    public void The_shipped_content_boots_without_a_warning()
     {
-        var dir = AppContext.BaseDirectory;
-        while (dir is not null && !Directory.Exists(Path.Combine(dir, "content", "assets"))) dir = Path.GetDirectoryName(dir);
-        Assert.NotNull(dir);
         var oldSink = Log.SetSink((level, message) => { if (level >= LogLevel.Warning) _errors.Add(message); });
-        try { Boot(new GameSceneOptions { ContentDir = Path.Combine(dir!, "content") }); }
+        try { BootGame(); }
         finally { Log.SetSink(oldSink); }
 
-        Assert.DoesNotContain(_errors, e => e.Contains("not known", StringComparison.Ordinal) || e.Contains("manager list", StringComparison.OrdinalIgnoreCase));
-        Assert.NotNull(Singleton.Get<UIManager>());
+        Assert.Empty(_errors);
+        var levels = Singleton.Get<LevelManager>()!;
+        Assert.NotEmpty(levels.LevelList);
+        Assert.NotNull(levels.CurrentLevel);
+        Assert.IsType<Fader>(Singleton.Get<UIManager>()!.Fader);
     }
 }

@@ -70,6 +70,26 @@ public sealed class ManagerLifecycleTests : GameFixture
         Assert.Equal("IDisposable cannot be created in Singleton module.", error.Message);
     }
 
+    public interface IMarker { }
+    public sealed class FirstMarker : IMarker { }
+    public sealed class SecondMarker : IMarker { }
+    public abstract class AbstractMarker : IMarker { }
+
+    [Fact]
+    public void Registry_makes_one_of_each_concrete_implementation_once()
+    {
+        var all = Singleton.GetImplementationsOf<IMarker>();
+        Assert.Equal(["FirstMarker", "SecondMarker"], all.Select(m => m.GetType().Name).Order());
+        Assert.Same(all, Singleton.GetImplementationsOf<IMarker>());
+    }
+
+    [Fact]
+    public void The_core_record_lookup_names_a_missing_game_manager()
+    {
+        var error = Assert.Throws<InvalidOperationException>(() => BindingsHelper.GetCoreSaveData());
+        Assert.Equal("Game Manager is not found", error.Message);
+    }
+
     [Fact]
     public void Registry_forgets_entries_of_another_world()
     {

@@ -8,7 +8,11 @@ public static class GlobalRandom
 {
     static Random _random = new();
 
+    /// <summary>Starts a fresh generator from the seed; components that took <see cref="Shared"/> before keep the old one.</summary>
     public static void Seed(int seed) => _random = new Random(seed);
+
+    /// <summary>The generator itself, for components that keep a <see cref="Random"/> of their own (set it at creation).</summary>
+    public static Random Shared => _random;
 
     /// <summary>An integer in [min, max); min when the range is empty.</summary>
     public static int Range(int min, int max) => max <= min ? min : _random.Next(min, max);
