@@ -14,6 +14,18 @@ public sealed class HttpClientTransport : IHttpTransport
         _client = client ?? new HttpClient { Timeout = TimeSpan.FromMinutes(2) };
     }
 
+    static TimeSpan? RetryAfterOf(HttpResponseMessage response)
+    {
+        var header = response.Headers.RetryAfter;
+        if (header?.Delta is { } delta) return delta;
+        if (header?.Date is { } date)
+        {
+            var wait = date - DateTimeOffset.UtcNow;
+            return wait > TimeSpan.Zero ? wait : TimeSpan.Zero;
+        }
+        return null;
+    }
+
     public async Task<HttpResult> SendAsync(HttpPostRequest request, CancellationToken cancellation)
     {
         try
@@ -28,7 +40,7 @@ public sealed class HttpClientTransport : IHttpTransport
             }
             using var response = await _client.SendAsync(message, cancellation).ConfigureAwait(false);
             var body = await response.Content.ReadAsStringAsync(cancellation).ConfigureAwait(false);
-            return HttpResult.Answer((int)response.StatusCode, body);
+            return HttpResult.Answer((int)response.StatusCode, body) with { RetryAfter = RetryAfterOf(response) };
         }
         catch (OperationCanceledException) when (cancellation.IsCancellationRequested)
         {

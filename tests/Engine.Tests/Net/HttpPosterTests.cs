@@ -135,6 +135,18 @@ public class HttpPosterTests
     }
 
     [Theory]
+    [InlineData(HttpOutcome.Answered, 200, false)]
+    [InlineData(HttpOutcome.Answered, 400, false)]
+    [InlineData(HttpOutcome.Answered, 401, false)]
+    [InlineData(HttpOutcome.Answered, 408, true)]
+    [InlineData(HttpOutcome.Answered, 429, true)]
+    [InlineData(HttpOutcome.Answered, 503, true)]
+    [InlineData(HttpOutcome.NetworkError, 0, true)]
+    [InlineData(HttpOutcome.TimedOut, 0, true)]
+    public void Only_missing_answers_throttling_and_server_errors_are_worth_a_retry(HttpOutcome outcome, int status, bool retry) =>
+        Assert.Equal(retry, new HttpResult(outcome, status, "", null).IsRetryable);
+
+    [Theory]
     [InlineData("ftp://example.test/x")]
     [InlineData("/relative")]
     [InlineData("not a url")]
