@@ -1,5 +1,7 @@
 using App.Automation;
 using App.CommandLine;
+using Engine.Audio;
+using Engine.Desktop.Audio;
 using Engine.Desktop.Capture;
 using Engine.Desktop.Hosting;
 using Engine.Desktop.Input;
@@ -32,6 +34,9 @@ public static class WindowRun
         var font = FontAtlas.Load(Path.Combine(contentDir, "fonts", UiFontFile), UiFontPixels, out var fontProblem);
         if (fontProblem is not null) Log.Warning(fontProblem);
         using var host = new DesktopHost(window, font, options.FixedTime ? AppOptions.FixedFrameSeconds : null);
+        var audio = RaylibAudioDevice.Open();
+        using var closeAudio = audio as IDisposable;
+        host.World.Get<AudioSystem>().Device = audio;
         var session = GameSession.Start(options, host.World, contentDir, script, new MouseKeyboardSource());
 
         var pending = options.Screenshots.Where(s => s.AtSeconds is not null).OrderBy(s => s.AtSeconds).ToList();
