@@ -104,10 +104,47 @@ public static class DrawCostBench
             r.Material = new Material(shape.ToString(), Color.Hex("#8AC926"));
         }
 
+        runner.Add<BlobShadow>().GroundHeight = 0;
+        runner.Add<Swayer>();
+        var trail = runner.Add<TrailEffect>();
+        trail.StartWidth = 0.5f;
+        trail.Lifetime = 0.6f;
+        trail.StartColor = Color.Hex("#FFFFFFC0");
+        var burst = world.CreateObject("Burst", new Vector3(2, 1.5f, 4)).Add<ParticleEffect>();
+        burst.Settings = new ParticleSettings
+        {
+            BurstCount = 30, Loop = true, Duration = 0.5f, RatePerSecond = 40, ColorA = Color.Hex("#FFD60A"), ColorB = Color.Hex("#FF006E"),
+            StartSize = 0.25f, SpeedMin = 2, SpeedMax = 5, SpinMax = 360,
+        };
+        burst.Play();
+        world.CreateObject("Popper").Add<Popper>();
+
         var canvas = UIFactory.CreateCanvas(world, "Hud");
         var coins = UIFactory.CreateText(canvas, "Coins", "1,250 €  ×3", 64, 800, 100);
         coins.Rect.SetAnchor(new Vector2(0.5f, 1f));
         coins.Rect.SetPosition(0, -100);
         coins.OutlineWidth = 4;
+    }
+
+    sealed class Swayer : Behaviour
+    {
+        protected internal override void OnUpdate()
+        {
+            var p = Node.Position;
+            Node.Position = new Vector3(MathF.Sin((float)Time.Time * 3f) * 2.5f, p.Y, p.Z);
+        }
+    }
+
+    sealed class Popper : Behaviour
+    {
+        readonly FloatingTextStyle _style = new() { Color = Color.Hex("#FFD60A"), Height = 0.8f, Drift = 0.5f };
+        float _next;
+
+        protected internal override void OnUpdate()
+        {
+            if (Time.Time < _next) return;
+            _next = (float)Time.Time + 0.25f;
+            World.Get<RenderSystem>().SpawnFloatingText(_style, new Vector3(-1.5f, 2, 5), "+5");
+        }
     }
 }

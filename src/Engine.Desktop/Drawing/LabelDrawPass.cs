@@ -28,6 +28,7 @@ public sealed class LabelDrawPass : IDrawPass
         var render = world.Find<RenderSystem>();
         var camera = render?.MainCamera;
         if (render is null || camera is null) return;
+        int height = Raylib.GetScreenHeight();
         var labels = render.Labels;
         _visible.Clear();
         for (int i = 0; i < labels.Length; i++)
@@ -38,20 +39,33 @@ public sealed class LabelDrawPass : IDrawPass
             if (depth <= camera.NearClip) continue;
             _visible.Add((depth, l));
         }
-        if (_visible.Count == 0) return;
         _visible.Sort(BackToFront);
-        int height = Raylib.GetScreenHeight();
-        foreach (var (_, l) in _visible)
-        {
-            var p = camera.WorldToScreenPoint(l.WorldPosition);
-            float size = l.Height * camera.PixelsPerUnitAt(l.WorldPosition);
-            if (size < 3 || size > height * 2) continue;
-            var center = new Vector2(p.X, height - p.Y);
-            // A box centred on the point, wide enough for any label; alignment does the rest.
-            var box = new Vector4(center.X - height, center.Y - size, height * 2, size * 2);
-            TextLayout.Draw(_font, l.Text, box, size, TextAlignX.Center, TextAlignY.Middle, l.Color.ToRaylib(),
-                Math.Max(1f, size * 0.06f), l.OutlineColor.ToRaylib());
-        }
+        foreach (var (_, l) in _visible) DrawAt(camera, height, l.WorldPosition, l.Text, l.Height, l.Color, l.OutlineColor);
         _visible.Clear();
+
+        // Floating numbers and words: over the labels, in the order they were spawned.
+        var floating = render.FloatingTexts;
+        for (int i = 0; i < floating.Length; i++)
+        {
+            var f = floating[i];
+            if (!f.IsAlive || f.Text.Length == 0) continue;
+            var position = f.Position;
+            if (camera.WorldToView(position).Z <= camera.NearClip) continue;
+            var outline = f.Style.OutlineColor;
+            DrawAt(camera, height, position, f.Text, f.Height, f.DrawColor, outline.WithAlpha(outline.A * f.Alpha));
+        }
+    }
+
+    void DrawAt(Engine.Rendering.Camera camera, int screenHeight, Vector3 world, string text, float worldHeight, Engine.Core.Color color, Engine.Core.Color outline)
+    {
+        if (color.A <= 0.002f) return;
+        var p = camera.WorldToScreenPoint(world);
+        float size = worldHeight * camera.PixelsPerUnitAt(world);
+        if (size < 3 || size > screenHeight * 2) return;
+        var center = new Vector2(p.X, screenHeight - p.Y);
+        // A box centred on the point, wide enough for any label; alignment does the rest.
+        var box = new Vector4(center.X - screenHeight, center.Y - size, screenHeight * 2, size * 2);
+        TextLayout.Draw(_font, text, box, size, TextAlignX.Center, TextAlignY.Middle, color.ToRaylib(),
+            Math.Max(1f, size * 0.06f), outline.ToRaylib());
     }
 }

@@ -24,15 +24,10 @@ public sealed class SceneDrawPass : IDrawPass, IDisposable
         0, 0, 2, 0,
         0, 0, -1, 1);
 
-    static readonly Comparison<(float Depth, ShapeRenderer Renderer)> FarToNear = static (a, b) =>
-    {
-        int order = a.Renderer.RenderOrder.CompareTo(b.Renderer.RenderOrder);
-        return order != 0 ? order : b.Depth.CompareTo(a.Depth);
-    };
-
     readonly MeshLibrary _meshes = new();
     readonly LitShader _shader = new();
-    readonly List<(float Depth, ShapeRenderer Renderer)> _transparent = new();
+    readonly List<ShapeRenderer> _opaque = new();
+    readonly List<ShapeRenderer> _transparent = new();
     // Any camera will do: BeginMode3D only sets up the state that the engine's matrices then replace.
     Camera3D _placeholder = new(new Vector3(0, 0, -1), Vector3.Zero, Vector3.UnitY, 60, CameraProjection.Perspective);
 
@@ -54,33 +49,113 @@ public sealed class SceneDrawPass : IDrawPass, IDisposable
         Rlgl.SetCullFace(CullFront);
         _shader.SetLight(render.LightDirection, render.LightColor, render.AmbientColor);
 
-        _transparent.Clear();
-        var renderers = render.Renderers;
-        for (int i = 0; i < renderers.Length; i++)
-        {
-            var r = renderers[i];
-            if (!r.IsDrawn) continue;
-            if (r.IsTransparent)
-            {
-                _transparent.Add((camera.WorldToView(r.Center).Z, r));
-                continue;
-            }
-            DrawShape(r);
-        }
+        render.CollectDrawList(camera.Position, _opaque, _transparent);
+        foreach (var r in _opaque) DrawShape(r);
 
-        if (_transparent.Count > 0)
-        {
-            _transparent.Sort(FarToNear);
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.DisableDepthMask();
-            foreach (var (_, r) in _transparent) DrawShape(r);
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableDepthMask();
-        }
+        // Everything see-through from here on: blended over the opaque scene without writing depth.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        DrawShadows(render);
+        foreach (var r in _transparent) DrawShape(r);
+        DrawParticles(render);
+        DrawTrails(render, camera);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        _opaque.Clear();
         _transparent.Clear();
 
         Rlgl.SetCullFace(CullBack);
         Raylib.EndMode3D();
+    }
+
+    void DrawShadows(RenderSystem render)
+    {
+        var shadows = render.BlobShadows;
+        if (shadows.Length == 0) return;
+        var disc = _meshes[PrimitiveShape.Cylinder];
+        var pre = _meshes.PreTransform(PrimitiveShape.Cylinder);
+        for (int i = 0; i < shadows.Length; i++)
+        {
+            var b = shadows[i];
+            if (!b.IsDrawn) continue;
+            float d = b.CurrentRadius * 2;
+            _shader.SetSurface(b.CurrentColor.ToRaylib(), unlit: true);
+            var m = pre * Matrix4x4.CreateScale(d, 0.002f, d) * Matrix4x4.CreateTranslation(b.Position);
+            Raylib.DrawMesh(disc, _shader.Material, Matrix4x4.Transpose(m));
+        }
+    }
+
+    void DrawParticles(RenderSystem render)
+    {
+        var effects = render.ParticleEffects;
+        for (int e = 0; e < effects.Length; e++)
+        {
+            var effect = effects[e];
+            var particles = effect.Particles;
+            if (particles.Length == 0) continue;
+            var shape = effect.Settings.Shape == PrimitiveShape.Capsule ? PrimitiveShape.Sphere : effect.Settings.Shape;
+            var mesh = _meshes[shape];
+            var pre = _meshes.PreTransform(shape);
+            for (int i = 0; i < particles.Length; i++)
+            {
+                ref readonly var p = ref particles[i];
+                if (p.Size <= 0 || p.Color.A <= 0) continue;
+                _shader.SetSurface(p.Color.ToRaylib(), unlit: false);
+                var m = pre * Matrix4x4.CreateScale(p.Size)
+                    * Matrix4x4.CreateFromAxisAngle(TumbleAxis, p.Rotation * (MathF.PI / 180f))
+                    * Matrix4x4.CreateTranslation(p.Position);
+                Raylib.DrawMesh(mesh, _shader.Material, Matrix4x4.Transpose(m));
+                DrawnLastFrame++;
+            }
+        }
+    }
+
+    static readonly Vector3 TumbleAxis = Vector3.Normalize(new Vector3(1, 1, 0.3f));
+
+    // Ribbons through the trail's points, turned to face the camera, in flat colours.
+    void DrawTrails(RenderSystem render, EngineCamera camera)
+    {
+        var trails = render.Trails;
+        if (trails.Length == 0) return;
+        Rlgl.DisableBackfaceCulling();
+        var eye = camera.Position;
+        for (int t = 0; t < trails.Length; t++)
+        {
+            var trail = trails[t];
+            int n = trail.PointCount;
+            if (n < 2) continue;
+            Rlgl.Begin(DrawMode.Triangles);
+            var a = trail.GetPosition(0);
+            var sideA = Side(a, trail.GetPosition(1), eye) * (trail.GetWidth(0) * 0.5f);
+            var colorA = trail.GetColor(0).ToRaylib();
+            for (int i = 1; i < n; i++)
+            {
+                var b = trail.GetPosition(i);
+                var sideB = Side(a, b, eye) * (trail.GetWidth(i) * 0.5f);
+                var colorB = trail.GetColor(i).ToRaylib();
+                Vertex(a - sideA, colorA); Vertex(a + sideA, colorA); Vertex(b + sideB, colorB);
+                Vertex(a - sideA, colorA); Vertex(b + sideB, colorB); Vertex(b - sideB, colorB);
+                a = b;
+                sideA = sideB;
+                colorA = colorB;
+            }
+            Rlgl.End();
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    static Vector3 Side(Vector3 from, Vector3 to, Vector3 eye)
+    {
+        var side = Vector3.Cross(to - from, eye - from);
+        float length = side.Length();
+        return length > 1e-6f ? side / length : Vector3.UnitX;
+    }
+
+    static void Vertex(Vector3 p, Raylib_cs.Color c)
+    {
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
     void DrawShape(ShapeRenderer r)
