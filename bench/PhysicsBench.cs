@@ -56,7 +56,7 @@ public static class PhysicsBench
         if (sampleAllocations)
         {
             using var sampler = new AllocationSampler();
-            Measure(bullets: 300, spread: 1, steps: 20000, sampler: sampler);
+            Measure(bullets: 2000, spread: 1, steps: 4000, sampler: sampler);
             foreach (var (type, n) in sampler.Samples.OrderByDescending(p => p.Value)) Console.WriteLine($"  {n,4} samples: {type}");
             return;
         }

@@ -22,10 +22,10 @@ public sealed class BoxCollider : Collider
 
     internal Vector3 WorldSize => Vector3.Max(Vector3.Abs(_size * Node.LossyScale), new Vector3(PhysicsWorld.MinimumExtent));
 
-    internal override RigidBodyShape CreatePrimitive(Vector3 scale)
+    internal override RigidBodyShape CreatePrimitive(Vector3 scale, Collider? owner)
     {
         var s = Vector3.Max(Vector3.Abs(_size * scale), new Vector3(PhysicsWorld.MinimumExtent));
-        return new BoxShape(s.X, s.Y, s.Z);
+        return owner is null ? new BoxShape(s.X, s.Y, s.Z) : new BoxColliderShape(owner, s.X, s.Y, s.Z);
     }
 
     internal override void Resize(RigidBodyShape primitive, Vector3 scale)

@@ -52,10 +52,10 @@ public sealed class CapsuleCollider : Collider
         return (r, half);
     }
 
-    internal override RigidBodyShape CreatePrimitive(Vector3 scale)
+    internal override RigidBodyShape CreatePrimitive(Vector3 scale, Collider? owner)
     {
         var (r, half) = Measure(scale);
-        return new CapsuleShape(r, half * 2);
+        return owner is null ? new CapsuleShape(r, half * 2) : new CapsuleColliderShape(owner, r, half * 2);
     }
 
     internal override void Resize(RigidBodyShape primitive, Vector3 scale)

@@ -17,7 +17,7 @@ public abstract class Collider : Behaviour
     Vector3 _center;
 
     internal PhysicsWorld? Physics;
-    internal ColliderShape? Shape;
+    internal RigidBodyShape? Shape;
     internal JBody? OwnBody;          // the static body of a collider without a rigid body
     internal RigidBody? Body;         // the body it belongs to (kept after removal, for exit reports)
     internal int Id;                  // registration order; orders contact reports
@@ -95,8 +95,11 @@ public abstract class Collider : Behaviour
     /// <summary>Size or offset changed: the volume is rebuilt at once when registered.</summary>
     protected void ShapeChanged() => Physics?.OnColliderShapeChanged(this);
 
-    /// <summary>The primitive at the given world scale, centred at its own origin.</summary>
-    internal abstract RigidBodyShape CreatePrimitive(Vector3 scale);
+    /// <summary>
+    /// The primitive at the given world scale, centred at its own origin; with an owner it is the
+    /// collider's own shape (no offset wrapper needed).
+    /// </summary>
+    internal abstract RigidBodyShape CreatePrimitive(Vector3 scale, Collider? owner);
 
     /// <summary>Sets an existing primitive to the size for the given world scale.</summary>
     internal abstract void Resize(RigidBodyShape primitive, Vector3 scale);

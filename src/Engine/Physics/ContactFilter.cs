@@ -11,7 +11,7 @@ internal sealed class ContactFilter : IBroadPhaseFilter
 
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
-        if (proxyA is not ColliderShape a || proxyB is not ColliderShape b) return false;
+        if (proxyA is not IColliderShape a || proxyB is not IColliderShape b) return false;
         var ca = a.Owner;
         var cb = b.Owner;
         if (ca.IsTrigger || cb.IsTrigger) return false;

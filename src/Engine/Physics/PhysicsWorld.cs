@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Engine.Core;
 using Jitter2;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
@@ -204,7 +205,7 @@ public sealed class PhysicsWorld : WorldSystem
         _pushed.Clear();
         foreach (var s in found)
         {
-            var collider = s.Owner;
+            var collider = ColliderShapes.OwnerOf(s);
             if (collider.OwnBody is not null || collider.Body is not { Type: BodyType.Dynamic } body) continue;
             if ((layerMask & (1 << collider.Object.Layer)) == 0 || _pushed.Contains(body)) continue;
             _pushed.Add(body);
@@ -355,7 +356,7 @@ public sealed class PhysicsWorld : WorldSystem
             for (int i = 0; i < found.Count; i++)
             {
                 var other = found[i];
-                var oc = other.Owner;
+                var oc = ColliderShapes.OwnerOf(other);
                 if (oc == trigger || (oc.IsTrigger && oc.Id < trigger.Id)) continue; // trigger pairs are met from the lower id
                 if (!MayTouchAsTrigger(trigger, oc)) continue;
                 var ob = other.RigidBody!;
@@ -381,7 +382,8 @@ public sealed class PhysicsWorld : WorldSystem
             foreach (var c in body.Colliders)
             {
                 var shape = c.Shape!;
-                var start = body.PreviousPosition + JVector.Transform(shape.Translation, h.Orientation);
+                var offset = shape is OffsetColliderShape o ? o.Translation : JVector.Zero;
+                var start = body.PreviousPosition + JVector.Transform(offset, h.Orientation);
                 _touched.Clear();
                 _queries.SweepAll(shape, start, h.Orientation, delta, _touched);
                 foreach (var other in _touched)
@@ -569,13 +571,16 @@ public sealed class PhysicsWorld : WorldSystem
     }
 
     /// <summary>The collider's primitive placed in the frame of the body at (bodyPosition, bodyRotation).</summary>
-    static ColliderShape BuildShape(Collider c, Vector3 bodyPosition, Quaternion bodyRotation, Quaternion nodeRotation, Vector3 nodePosition)
+    static RigidBodyShape BuildShape(Collider c, Vector3 bodyPosition, Quaternion bodyRotation, Quaternion nodeRotation, Vector3 nodePosition)
     {
         var scale = c.Node.LossyScale;
-        var primitive = c.CreatePrimitive(scale);
         var (translation, rotation) = Placement(c, bodyPosition, bodyRotation, nodeRotation, nodePosition, scale);
-        return new ColliderShape(c, primitive, translation.ToJ(), Collider.ToMatrix(rotation));
+        if (AtOrigin(translation, rotation)) return c.CreatePrimitive(scale, c);
+        return new OffsetColliderShape(c, c.CreatePrimitive(scale, null), translation.ToJ(), Collider.ToMatrix(rotation));
     }
+
+    static bool AtOrigin(Vector3 translation, Quaternion rotation) =>
+        translation.LengthSquared() < 1e-12f && MathF.Abs(MathF.Abs(rotation.W) - 1) < 1e-7f;
 
     static (Vector3 Translation, Quaternion Rotation) Placement(Collider c, Vector3 bodyPosition, Quaternion bodyRotation, Quaternion nodeRotation, Vector3 nodePosition, Vector3 scale)
     {
@@ -595,7 +600,7 @@ public sealed class PhysicsWorld : WorldSystem
         var node = c.Node;
         var scale = node.LossyScale;
         c.CachedScale = scale;
-        c.Resize(shape.OriginalShape, scale);
+        c.Resize(ColliderShapes.PrimitiveOf(shape), scale);
         Vector3 bodyPosition = node.Position;
         Quaternion bodyRotation = node.Rotation;
         if (c.OwnBody is null && c.Body is { } body)
@@ -604,9 +609,17 @@ public sealed class PhysicsWorld : WorldSystem
             bodyRotation = body.Node.Rotation;
         }
         var (translation, rotation) = Placement(c, bodyPosition, bodyRotation, node.Rotation, node.Position, scale);
-        // assigning the placement makes the library refresh the shape's bounds
-        shape.Translation = translation.ToJ();
-        shape.Transformation = Collider.ToMatrix(rotation);
+        if (shape is OffsetColliderShape offset)
+        {
+            // assigning the placement makes the library refresh the shape's bounds
+            offset.Translation = translation.ToJ();
+            offset.Transformation = Collider.ToMatrix(rotation);
+        }
+        else if (!AtOrigin(translation, rotation))
+        {
+            Replace(c);
+            return;
+        }
         if (c.OwnBody is null && c.Body is { Handle: { } h } b)
         {
             RefreshMass(b);
@@ -645,7 +658,11 @@ public sealed class PhysicsWorld : WorldSystem
         if (node == body.Node && c.Center == Vector3.Zero && c.PrimitiveRotation == Quaternion.Identity) return;
         var bodyNode = body.Node;
         var (translation, rotation) = Placement(c, bodyNode.Position, bodyNode.Rotation, node.Rotation, node.Position, node.LossyScale);
-        var shape = c.Shape!;
+        if (c.Shape is not OffsetColliderShape shape)
+        {
+            if (!AtOrigin(translation, rotation)) Replace(c);
+            return;
+        }
         var t = translation.ToJ();
         var m = Collider.ToMatrix(rotation);
         if (!SameVector(shape.Translation, t)) shape.Translation = t;
@@ -677,6 +694,13 @@ public sealed class PhysicsWorld : WorldSystem
         }
         h.SetActivationState(true);
         body.NodeVersion = body.Node.Version;
+    }
+
+    /// <summary>A collider that sat at its body's origin moved off it: it needs the offset form of its shape.</summary>
+    void Replace(Collider c)
+    {
+        Detach(c, sendExits: true);
+        Attach(c);
     }
 
     internal void OnColliderKindChanged(Collider c)

@@ -1,4 +1,5 @@
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.DataStructures;
 
 namespace Engine.Physics;
@@ -6,10 +7,10 @@ namespace Engine.Physics;
 /// <summary>Collects collider shapes from a tree query into a reused list.</summary>
 internal struct ProxySink : ISink<IDynamicTreeProxy>
 {
-    public List<ColliderShape> Shapes;
+    public List<RigidBodyShape> Shapes;
 
     public void Add(in IDynamicTreeProxy item)
     {
-        if (item is ColliderShape s) Shapes.Add(s);
+        if (item is IColliderShape and RigidBodyShape s) Shapes.Add(s);
     }
 }

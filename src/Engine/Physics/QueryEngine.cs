@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 using JWorld = Jitter2.World;
 
@@ -18,9 +19,9 @@ internal sealed class QueryEngine
     readonly DynamicTree.SweepCastFilterPre _sweepPre;
     readonly DynamicTree.SweepCastFilterPost _sweepCollect;
     readonly List<RaycastHit> _hits = new();
-    readonly List<ColliderShape> _shapes = new();
+    readonly List<RigidBodyShape> _shapes = new();
 
-    static readonly Comparison<ColliderShape> ByColliderId = static (x, y) => x.Owner.Id.CompareTo(y.Owner.Id);
+    static readonly Comparison<RigidBodyShape> ByColliderId = static (x, y) => ColliderShapes.OwnerOf(x).Id.CompareTo(ColliderShapes.OwnerOf(y).Id);
 
     int _mask;
     bool _ignoreTriggers;
@@ -32,9 +33,9 @@ internal sealed class QueryEngine
     public QueryEngine(JWorld world)
     {
         _world = world;
-        _rayPre = proxy => proxy is ColliderShape s && Accepts(s.Owner);
+        _rayPre = proxy => proxy is IColliderShape s && Accepts(s.Owner);
         _rayCollect = CollectRay;
-        _sweepPre = proxy => proxy is ColliderShape s && Accepts(s.Owner);
+        _sweepPre = proxy => proxy is IColliderShape s && Accepts(s.Owner);
         _sweepCollect = CollectSweep;
     }
 
@@ -70,7 +71,7 @@ internal sealed class QueryEngine
         hit = default;
         if (!_world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), Limit(maxDistance), _rayPre, null, out var proxy, out var normal, out float lambda))
             return false;
-        if (proxy is not ColliderShape s) return false;
+        if (proxy is not IColliderShape s) return false;
         hit = new RaycastHit(s.Owner, origin + dir * lambda, SafeNormal(normal.ToV(), -dir), lambda);
         return true;
     }
@@ -88,7 +89,7 @@ internal sealed class QueryEngine
 
     bool CollectRay(DynamicTree.RayCastResult result)
     {
-        if (result.Entity is ColliderShape s)
+        if (result.Entity is IColliderShape s)
         {
             var dir = _direction.ToV();
             _hits.Add(new RaycastHit(s.Owner, _origin.ToV() + dir * result.Lambda, SafeNormal(result.Normal.ToV(), -dir), result.Lambda));
@@ -107,7 +108,7 @@ internal sealed class QueryEngine
         if (!_world.DynamicTree.SweepCastSphere(radius, origin.ToJ(), dir.ToJ(), Limit(maxDistance), _sweepPre, null,
                 out var proxy, out _, out var pointB, out var normal, out float lambda))
             return false;
-        if (proxy is not ColliderShape s) return false;
+        if (proxy is not IColliderShape s) return false;
         hit = new RaycastHit(s.Owner, pointB.ToV(), FacingBack(normal.ToV(), dir), lambda);
         return true;
     }
@@ -126,31 +127,30 @@ internal sealed class QueryEngine
 
     bool CollectSweep(DynamicTree.SweepCastResult result)
     {
-        if (result.Entity is ColliderShape s)
+        if (result.Entity is IColliderShape s)
             _hits.Add(new RaycastHit(s.Owner, result.PointB.ToV(), FacingBack(result.Normal.ToV(), _direction.ToV()), result.Lambda));
         return false;
     }
 
     /// <summary>Every collider a body's collider passes through while moving by <paramref name="delta"/>.</summary>
-    public void SweepAll(ColliderShape shape, JVector start, JQuaternion orientation, JVector delta, List<Collider> touched)
+    public void SweepAll(RigidBodyShape shape, JVector start, JQuaternion orientation, JVector delta, List<Collider> touched)
     {
-        var owner = shape.Owner;
+        var owner = ColliderShapes.OwnerOf(shape);
         Setup(-1, TriggerQuery.Include, owner.Body, owner);
         _hits.Clear();
         _direction = delta;
         var tree = _world.DynamicTree;
-        switch (shape.OriginalShape)
+        var turn = shape is OffsetColliderShape o ? orientation * JQuaternion.CreateFromMatrix(o.Transformation) : orientation;
+        switch (ColliderShapes.PrimitiveOf(shape))
         {
             case Jitter2.Collision.Shapes.SphereShape sphere:
                 tree.SweepCastSphere(sphere.Radius, start, delta, 1f, _sweepPre, _sweepCollect, out _, out _, out _, out _, out _);
                 break;
             case Jitter2.Collision.Shapes.BoxShape box:
-                var q = orientation * JQuaternion.CreateFromMatrix(shape.Transformation);
-                tree.SweepCastBox(box.Size * 0.5f, q, start, delta, 1f, _sweepPre, _sweepCollect, out _, out _, out _, out _, out _);
+                tree.SweepCastBox(box.Size * 0.5f, turn, start, delta, 1f, _sweepPre, _sweepCollect, out _, out _, out _, out _, out _);
                 break;
             case Jitter2.Collision.Shapes.CapsuleShape capsule:
-                var qc = orientation * JQuaternion.CreateFromMatrix(shape.Transformation);
-                tree.SweepCastCapsule(capsule.Radius, capsule.Length * 0.5f, qc, start, delta, 1f, _sweepPre, _sweepCollect, out _, out _, out _, out _, out _);
+                tree.SweepCastCapsule(capsule.Radius, capsule.Length * 0.5f, turn, start, delta, 1f, _sweepPre, _sweepCollect, out _, out _, out _, out _, out _);
                 break;
         }
         foreach (var h in _hits) touched.Add(h.Collider);
@@ -191,16 +191,17 @@ internal sealed class QueryEngine
         for (int i = 0; i < found.Count && count < results.Length; i++)
         {
             var s = found[i];
-            if (!Accepts(s.Owner) || s.RigidBody is not { } body) continue;
+            var owner = ColliderShapes.OwnerOf(s);
+            if (!Accepts(owner) || s.RigidBody is not { } body) continue;
             if (NarrowPhase.Overlap(primitive, s, orientation, body.Orientation, position, body.Position))
-                results[count++] = s.Owner;
+                results[count++] = owner;
         }
         found.Clear();
         return count;
     }
 
     /// <summary>Collider shapes whose boxes overlap the given box, in registration order of their colliders.</summary>
-    public List<ColliderShape> QueryBox(in JBoundingBox box)
+    public List<RigidBodyShape> QueryBox(in JBoundingBox box)
     {
         _shapes.Clear();
         var sink = new ProxySink { Shapes = _shapes };

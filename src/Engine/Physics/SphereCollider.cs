@@ -22,8 +22,11 @@ public sealed class SphereCollider : Collider
 
     internal float WorldRadius => MathF.Max(MathF.Abs(_radius) * MaxAbs(Node.LossyScale), PhysicsWorld.MinimumExtent);
 
-    internal override RigidBodyShape CreatePrimitive(Vector3 scale) =>
-        new SphereShape(MathF.Max(MathF.Abs(_radius) * MaxAbs(scale), PhysicsWorld.MinimumExtent));
+    internal override RigidBodyShape CreatePrimitive(Vector3 scale, Collider? owner)
+    {
+        float r = MathF.Max(MathF.Abs(_radius) * MaxAbs(scale), PhysicsWorld.MinimumExtent);
+        return owner is null ? new SphereShape(r) : new SphereColliderShape(owner, r);
+    }
 
     internal override void Resize(RigidBodyShape primitive, Vector3 scale) =>
         ((SphereShape)primitive).Radius = MathF.Max(MathF.Abs(_radius) * MaxAbs(scale), PhysicsWorld.MinimumExtent);

@@ -148,3 +148,25 @@ public class QueryTests
         Assert.Throws<ArgumentOutOfRangeException>(() => s.Physics.SphereCast(new Ray(Vector3.Zero, Vector3.UnitZ), 0, out _));
     }
 }
+
+public class ShapePlacementTests
+{
+    [Theory]
+    [InlineData(CapsuleAxis.X, 1f, 0f, 0f)]
+    [InlineData(CapsuleAxis.Y, 0f, 1f, 0f)]
+    [InlineData(CapsuleAxis.Z, 0f, 0f, 1f)]
+    public void Capsule_lies_along_its_axis_and_a_centre_offset_moves_it(CapsuleAxis axis, float x, float y, float z)
+    {
+        var s = new PhysicsScene();
+        var obj = s.World.CreateObject("capsule");
+        var offset = new Vector3(0.5f, 0.25f, -0.75f);
+        obj.Add(new CapsuleCollider { Radius = 0.5f, Height = 4, Axis = axis, Center = offset });
+        var along = new Vector3(x, y, z);
+        // from far out along the axis the tip is 2 from the centre; across it the side is 0.5 from it
+        Assert.True(s.Physics.Raycast(new Ray(offset + along * 10, -along), out var tip));
+        Assert.Equal(8f, tip.Distance, 3);
+        var across = axis == CapsuleAxis.Y ? Vector3.UnitX : Vector3.UnitY;
+        Assert.True(s.Physics.Raycast(new Ray(offset + across * 10, -across), out var side));
+        Assert.Equal(9.5f, side.Distance, 3);
+    }
+}
