@@ -1,0 +1,8 @@
+namespace QuarnCore.Effects;
+
+public enum EffectType
+{
+    Position = 0,
+    Rotation = 1,
+    Scale = 2,
+}

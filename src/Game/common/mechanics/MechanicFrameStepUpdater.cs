@@ -1,0 +1,6 @@
+namespace _QuarnCore.CoreMechanics;
+
+public sealed class MechanicFrameStepUpdater : MechanicUpdaterBase
+{
+    protected override void OnUpdate() => TickMechanic(Time.DeltaTime);
+}

@@ -1,0 +1,6 @@
+namespace _QuarnCore.CoreMechanics;
+
+public sealed class MechanicLateStepUpdater : MechanicUpdaterBase
+{
+    protected override void OnLateUpdate() => TickMechanic(Time.DeltaTime);
+}

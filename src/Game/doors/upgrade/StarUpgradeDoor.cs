@@ -1,0 +1,176 @@
+using System.Globalization;
+using _QuarnCore.CoreMechanics;
+using Engine.Animation;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.Tweens;
+using QuarnCore.Helpers;
+using QuarnGame.Player;
+using QuarnGame.Shooting;
+
+namespace QuarnGame.InGame.Interactable.DoorSystem;
+
+/// <summary>
+/// A door with a gauge and a row of stars: bullets fill the gauge, each full gauge lights the next star
+/// (fill beyond a star's limit is lost), and the title shows the upgrade the lit stars add up to.
+/// </summary>
+public sealed class StarUpgradeDoor : Behaviour
+{
+    public const float GaugeSeconds = 0.25f;
+
+    public BulletHitType bulletHitType;
+    public UpgradeType upgradeType = UpgradeType.Damage;
+    public bool overrideFilledStar;
+    public int overrideFilledStarCount;
+    public Material? starMoldMaterial;
+    public DoorStarGroupCatalogue? doorStarGroupCatalogue;
+    public StarValueCatalogue? starValueCatalogue;
+    public Node? starGroupParent;
+    public UpgradeDoorDescriptions? upgradeDoorDescription;
+    public TextLabel? doorTitleText;
+    /// <summary>The gauge: its fill runs 0 to 1.</summary>
+    public ShapeRenderer? fillImage;
+    public AnimationController? animator;
+    public ParticleEffect? playerEnterParticle;
+    public ParticleEffect? bulletEnterParticle;
+    public bool stopMoverOnShot;
+
+    DoorStarGroup? _currentDoorStarGroup;
+    float _totalStarUpgradeValue;
+    float _nextTotalStarUpgradeValue;
+    int _filledStarCount;
+    Tween _fillTween;
+    float _totalFillValue;
+    float _gauge;
+    bool _hasFirstShot;
+    bool _listening = true;
+    Mover? _mover;
+
+    public event Action<DoorStar>? OnStarActivated;
+    public event Action<StarUpgradeDoor>? OnFirstShot;
+
+    public DoorStarGroup? StarGroup => _currentDoorStarGroup;
+    public int FilledStarCount => _filledStarCount;
+    public float TotalStarUpgradeValue => _totalStarUpgradeValue;
+    public float Gauge => _gauge;
+    public string Title => doorTitleText?.Text ?? TitleText();
+
+    protected override void OnCreate()
+    {
+        _mover = Get<Mover>();
+        SetGauge(0f);
+        var template = doorStarGroupCatalogue?.GetStarGroup(1);
+        if (template is not null)
+        {
+            var row = World.Instantiate(template, starGroupParent?.Object ?? Object);
+            _currentDoorStarGroup = row.Get<DoorStarGroup>();
+        }
+        var group = _currentDoorStarGroup;
+        if (group is not null)
+        {
+            group.Init(starValueCatalogue, starMoldMaterial);
+            if (overrideFilledStar) group.ActivateStarts(overrideFilledStarCount);
+            foreach (var star in group.DoorStarList)
+            {
+                star.OnStarActivated += StarLit;
+                if (!star.IsFilled) continue;
+                _filledStarCount++;
+                _totalStarUpgradeValue += star.UpgradeValue;
+            }
+        }
+        _nextTotalStarUpgradeValue += _totalStarUpgradeValue + (group?.CurrentDoorStar?.UpgradeValue ?? 0f);
+        WriteTitle();
+    }
+
+    string TitleText()
+    {
+        int n = (int)MathF.Floor(_nextTotalStarUpgradeValue);
+        return (n > 0 ? "+" : "") + n.ToString(CultureInfo.InvariantCulture) + " " + (upgradeDoorDescription?.GetDescription(upgradeType) ?? "");
+    }
+
+    void WriteTitle()
+    {
+        if (doorTitleText is not null) doorTitleText.Text = TitleText();
+    }
+
+    void SetGauge(float value)
+    {
+        _gauge = value;
+        if (fillImage is not null) fillImage.Fill = Math.Clamp(value, 0f, 1f);
+    }
+
+    bool AllLit => _currentDoorStarGroup is null || _filledStarCount >= _currentDoorStarGroup.StarCount;
+
+    public void BulletTriggerEnter(Bullet bullet)
+    {
+        if (!_listening) return;
+        if (!_hasFirstShot)
+        {
+            _hasFirstShot = true;
+            if (_mover is not null && _mover.InitType == InitType.Manually) _mover.InitManuel();
+            else if (stopMoverOnShot) _mover?.GoToInitialPositionAndDisable();
+            OnFirstShot?.Invoke(this);
+        }
+        if (!AllLit)
+        {
+            if (animator is not null && animator.HasState(UpgradeDoor.BoingState)) animator.CrossFadeSeconds(UpgradeDoor.BoingState, 0f);
+            if (bulletEnterParticle is not null)
+            {
+                bulletEnterParticle.Node.Position = bullet.Node.Position;
+                bulletEnterParticle.Stop(clear: true);
+                bulletEnterParticle.Play();
+            }
+        }
+        float d = bulletHitType == BulletHitType.BulletDamage ? bullet.BaseDamage : 1f;
+        var star = _currentDoorStarGroup?.CurrentDoorStar;
+        if (star is null || AllLit) return;
+
+        _totalFillValue += (float)Mathc.ClampedMap(d, 0, star.FillValueLimit, 0, 1);
+        if (_fillTween.IsActive) _fillTween.Kill();
+        float f0 = _gauge;
+        _fillTween = World.Get<TweenSystem>().Value(0f, 1f, GaugeSeconds, v =>
+        {
+            SetGauge(f0 + Math.Clamp(v, 0f, 1f) * (_totalFillValue - f0));
+            if (_gauge >= 1f) GaugeFull();
+        }).LinkTo(Object);
+    }
+
+    void GaugeFull()
+    {
+        _fillTween.Kill();
+        _currentDoorStarGroup?.CurrentDoorStar?.ActivateStar();
+        float rest = AllLit ? 1f : 0f;
+        _totalFillValue = rest;
+        SetGauge(rest);
+    }
+
+    void StarLit(DoorStar star)
+    {
+        _filledStarCount++;
+        _totalStarUpgradeValue += star.UpgradeValue;
+        _nextTotalStarUpgradeValue = _totalStarUpgradeValue;
+        WriteTitle();
+        OnStarActivated?.Invoke(star);
+    }
+
+    public void PlayerTriggerEnter(PlayerManager player)
+    {
+        if (!_listening) return;
+        if (_filledStarCount > 0 && playerEnterParticle is not null && player.Gyro is not null)
+        {
+            playerEnterParticle.Node.SetParent(player.Gyro, keepWorldPose: false);
+            playerEnterParticle.Node.LocalPosition = System.Numerics.Vector3.Zero;
+            playerEnterParticle.DestroyWhenDone = true;
+            playerEnterParticle.Play();
+        }
+        RemoveAllListener();
+        World.Destroy(Object);
+    }
+
+    public void RemoveAllListener() => _listening = false;
+
+    protected override void OnDisable()
+    {
+        if (_fillTween.IsActive) _fillTween.Kill();
+    }
+}
