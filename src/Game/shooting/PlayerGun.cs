@@ -1,46 +1,39 @@
 using System.Globalization;
 using System.Numerics;
+using Engine.Animation;
 using Engine.Core;
+using Engine.Rendering;
 using QuarnGame.Merge;
 
 namespace QuarnGame.Shooting;
 
 /// <summary>
-/// The gun on the runner: the needle clip that raises the shot, the muzzle kick, the reloader swing on
+/// The gun on the runner: the needle clip whose event raises the shot, the muzzle kick, the reloader swing on
 /// each belt hop, the extra muzzles that multiplier doors open and the multiplier label.
 /// </summary>
 public sealed class PlayerGun : Behaviour
 {
     public const string Prefix = "+";
+    public const string TriggerParameter = "Trigger";
+    public const string SpeedParameter = "Speed";
 
     public List<GunMuzzle> muzzleList = new();
+    public AnimationController? muzzleAnimator;
+    public AnimationController? needleAnimator;
     public GunAnimEvent? gunAnimEvent;
     public Node? reloaderTransform;
-    public Node? needleTransform;
-    public Node? muzzleTransform;
     public SceneObject? multiplierPlane;
     public SceneObject? multiplierTextField;
-    public Engine.Rendering.TextLabel? multiplierLabel;
+    public TextLabel? multiplierLabel;
 
-    /// <summary>
-    /// Length of the needle clip at speed 1, and the clip time of its shot event. The shot comes at the clip's
-    /// start (the needle's swing is the recoil), so a full belt fires once per fire interval.
-    /// </summary>
-    public float needleClipLength = 1f;
-    public float needleShotTime;
-    public float muzzleClipLength = 0.15f;
-
+    static readonly int TriggerId = AnimationController.NameToId(TriggerParameter);
+    static readonly int SpeedId = AnimationController.NameToId(SpeedParameter);
     static readonly Quaternion ReloaderOpen = Quaternion.Identity;
-    static readonly Quaternion ReloaderClosed = EulerMathRotation(new Vector3(0f, 0f, -75f));
+    static readonly Quaternion ReloaderClosed = EulerMath.FromEuler(0f, 0f, -75f);
 
     int _currentMuzzleIndex;
     bool _initialized;
     string _multiplierText = "";
-
-    float _needleSpeed;
-    float _needleTime = -1f;
-    bool _needleShotRaised;
-    float _muzzleTime = -1f;
     float _reloaderHalf;
     float _reloaderTime = -1f;
     Quaternion _reloaderFrom;
@@ -52,14 +45,9 @@ public sealed class PlayerGun : Behaviour
     public BouncerType IncrementType { get; private set; } = BouncerType.Plus;
     public int CurrentMuzzleIndex => _currentMuzzleIndex;
     public string MultiplierText => _multiplierText;
-    public bool MultiplierShown => multiplierPlane?.ActiveSelf ?? _multiplierText.Length > 0;
 
-    /// <summary>Times the muzzle clip and the fire particle were played.</summary>
+    /// <summary>Times the muzzle clip was asked to play.</summary>
     public int MuzzlePlayCount { get; private set; }
-
-    public bool IsNeedlePlaying => _needleTime >= 0f;
-
-    static Quaternion EulerMathRotation(Vector3 euler) => EulerMath.FromEuler(euler);
 
     public void Init()
     {
@@ -99,8 +87,8 @@ public sealed class PlayerGun : Behaviour
 
     public void PlayMuzzleAnimation()
     {
-        _muzzleTime = 0f;
         MuzzlePlayCount++;
+        muzzleAnimator?.SetTrigger(TriggerId);
     }
 
     /// <summary>Swings the reloader open and shut again over one hop of <paramref name="animDuration"/> seconds.</summary>
@@ -112,51 +100,28 @@ public sealed class PlayerGun : Behaviour
         _reloaderFrom = reloaderTransform.LocalRotation;
     }
 
-    /// <summary>Plays the needle clip once over <paramref name="animDuration"/> seconds; its shot event follows.</summary>
+    /// <summary>Plays the needle clip once over <paramref name="animDuration"/> seconds; its event raises the shot.</summary>
     public void PlayNeedleAnimation(float animDuration)
     {
-        _needleSpeed = animDuration > 0f ? 1f / animDuration : float.PositiveInfinity;
-        _needleTime = 0f;
-        _needleShotRaised = false;
+        if (needleAnimator is null)
+        {
+            // A gun without a needle still shoots.
+            if (gunAnimEvent is not null) gunAnimEvent.Fire();
+            else FireOnShoot();
+            return;
+        }
+        needleAnimator.SetFloat(SpeedId, animDuration > 0f ? 1f / animDuration : 0f);
+        needleAnimator.SetTrigger(TriggerId);
     }
 
     public void FireOnShoot() => OnShoot?.Invoke();
 
     protected override void OnUpdate()
     {
-        float dt = Time.DeltaTime;
-        if (_needleTime >= 0f) StepNeedle(dt);
-        if (_muzzleTime >= 0f) StepMuzzle(dt);
-        if (_reloaderTime >= 0f) StepReloader(dt);
+        if (_reloaderTime >= 0f) StepReloader(Time.DeltaTime);
     }
 
-    // The needle clip runs at Speed = 1 / interval, so a full clip lasts one fire interval.
-    void StepNeedle(float dt)
-    {
-        float clipDt = float.IsPositiveInfinity(_needleSpeed) ? needleClipLength : dt * _needleSpeed * needleClipLength;
-        _needleTime += clipDt;
-        if (needleTransform is not null)
-        {
-            float k = MathF.Min(_needleTime / needleClipLength, 1f);
-            needleTransform.LocalEulerAngles = new Vector3(0f, 0f, -90f * MathF.Sin(k * MathF.PI));
-        }
-        if (!_needleShotRaised && _needleTime >= needleShotTime)
-        {
-            _needleShotRaised = true;
-            if (gunAnimEvent is not null) gunAnimEvent.Fire();
-            else FireOnShoot();
-        }
-        if (_needleTime >= needleClipLength) _needleTime = -1f;
-    }
-
-    void StepMuzzle(float dt)
-    {
-        _muzzleTime += dt;
-        float k = MathF.Min(_muzzleTime / muzzleClipLength, 1f);
-        if (muzzleTransform is not null) muzzleTransform.LocalScale = Vector3.One * (1f + 0.25f * MathF.Sin(k * MathF.PI));
-        if (k >= 1f) _muzzleTime = -1f;
-    }
-
+    // Two halves on the shortest path: open over half a hop, then shut over the other half.
     void StepReloader(float dt)
     {
         var node = reloaderTransform!;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Animation;
 using Engine.Core;
 using Engine.Physics;
 using Engine.Rendering;
@@ -98,17 +99,18 @@ public static class ShootingTemplates
     {
         var world = root.World;
         var gun = root.Add(new PlayerGun());
-        gun.gunAnimEvent = root.Add(new GunAnimEvent());
 
         var body = world.CreateObject("Body", root);
         body.Node.LocalPosition = new Vector3(0f, 0f, barrelLength * 0.5f);
         AddShape(body, PrimitiveShape.Cube, new Vector3(0.55f, 0.55f, barrelLength), ShootingLook.GunBody);
-        gun.muzzleTransform = body.Node;
+        gun.muzzleAnimator = body.Add(MuzzleAnimator());
 
+        // The needle's clip raises the shot at its start; the swing that follows is the recoil.
         var needle = world.CreateObject("Needle", root);
         needle.Node.LocalPosition = new Vector3(0f, 0.4f, 0.4f);
         AddShape(needle, PrimitiveShape.Cube, new Vector3(0.08f, 0.35f, 0.08f), ShootingLook.GunDark).Offset = new Vector3(0f, 0.17f, 0f);
-        gun.needleTransform = needle.Node;
+        gun.needleAnimator = needle.Add(NeedleAnimator());
+        gun.gunAnimEvent = needle.Add(new GunAnimEvent());
 
         var reloader = world.CreateObject("Reloader", root);
         reloader.Node.LocalPosition = new Vector3(0f, 0.3f, -0.2f);
@@ -142,6 +144,35 @@ public static class ShootingTemplates
         gun.multiplierTextField = text;
         gun.multiplierLabel = label;
     });
+
+    // Shoot plays once per trigger at the speed the gun sets (1 / fire interval), so it lasts one interval.
+    static AnimationController NeedleAnimator()
+    {
+        var animator = new AnimationController();
+        animator.AddParameter(PlayerGun.TriggerParameter, AnimationParameterKind.Trigger);
+        animator.AddParameter(PlayerGun.SpeedParameter, AnimationParameterKind.Float, 1f);
+        animator.AddState("Idle");
+        var clip = new AnimationClip("NeedleShoot", 1f)
+            .EulerAngles("", static t => new Vector3(0f, 0f, -80f * MathF.Sin(MathF.PI * t)))
+            .Event(0f, GunAnimEvent.FireEvent);
+        var shoot = animator.AddState("Shoot", clip);
+        shoot.SpeedParameter = PlayerGun.SpeedParameter;
+        shoot.AddTransition("Idle").After(1f);
+        animator.AddAnyStateTransition("Shoot").WhenTrigger(PlayerGun.TriggerParameter);
+        return animator;
+    }
+
+    static AnimationController MuzzleAnimator()
+    {
+        var animator = new AnimationController();
+        animator.AddParameter(PlayerGun.TriggerParameter, AnimationParameterKind.Trigger);
+        animator.AddState("Idle");
+        var clip = new AnimationClip("MuzzleKick", 0.15f)
+            .Scale("", static t => new Vector3(1f + 0.3f * MathF.Sin(MathF.PI * t), 1f + 0.3f * MathF.Sin(MathF.PI * t), 1f));
+        animator.AddState("Kick", clip).AddTransition("Idle").After(1f);
+        animator.AddAnyStateTransition("Kick").WhenTrigger(PlayerGun.TriggerParameter);
+        return animator;
+    }
 
     /// <summary>The merge area's dropper: drops a bullet from its spawn root at its rate.</summary>
     public static Template Generator(Template bullet, string name = "BulletGenerator") => new(name, root =>

@@ -52,7 +52,10 @@ public class PlayerManagerTests : PlayerScene
         State.ChangeGameState(GameState.InLevel);
 
         Host.Step();
-        Assert.Equal(1, player.ShotCount); // the first allowed frame, without waiting an interval
+        Assert.True(player.playerGun.needleAnimator!.IsTriggerSet(PlayerGun.TriggerParameter)
+            || player.playerGun.needleAnimator.IsInState("Shoot")); // the shot began in the first allowed frame
+        Host.Step();
+        Assert.Equal(1, player.ShotCount); // and leaves with the clip's first frame, without waiting an interval
 
         Host.RunSeconds(2.0);
         Assert.InRange(player.ShotCount, 8, 9); // one per 0.25 s, the belt refilling from the feeder

@@ -43,20 +43,24 @@ public class GunAndGeneratorTests : ShootingScene
     }
 
     [Fact]
-    public void The_needle_clip_raises_one_shot_per_play_at_its_moment()
+    public void The_needle_clip_raises_one_shot_per_play_and_lasts_one_fire_interval()
     {
         var gun = NewGun();
         var shots = new List<long>();
         gun.OnShoot += () => shots.Add(Host.Frames);
-        gun.needleShotTime = 0.25f;
-        gun.PlayNeedleAnimation(0.5f); // shot at a quarter of the clip: 0.125 s = 8 frames
-        Host.Step(7);
-        Assert.Empty(shots);
-        Host.Step();
+        gun.PlayNeedleAnimation(0.5f);
+        Host.Step(2);
         Assert.Single(shots);
-        Host.Step(40);
+        Assert.True(gun.needleAnimator!.IsInState("Shoot"));
+        Host.Step(31); // 0.5 s at 1/64 s frames
+        Assert.True(gun.needleAnimator.IsInState("Idle"));
         Assert.Single(shots);
-        Assert.False(gun.IsNeedlePlaying);
+
+        gun.PlayNeedleAnimation(0.5f);
+        gun.PlayMuzzleAnimation();
+        Host.Step(2);
+        Assert.Equal(2, shots.Count);
+        Assert.True(gun.muzzleAnimator!.IsInState("Kick"));
     }
 
     [Fact]
