@@ -283,3 +283,34 @@ public class DeliveryTests
         public void OnTriggerEnter(TriggerContact contact) => throw new InvalidOperationException("boom");
     }
 }
+
+public class SleepTests
+{
+    [Fact]
+    public void Sleeping_body_falls_when_what_it_rests_on_is_switched_off()
+    {
+        var s = new PhysicsScene();
+        var platform = s.Box("platform", new Vector3(0, -0.5f, 0), new Vector3(4, 1, 4));
+        var crate = s.Box("crate", new Vector3(0, 0.5f, 0), Vector3.One, BodyType.Dynamic);
+        var body = crate.Object.Get<RigidBody>()!;
+        s.Host.RunUntil(() => body.IsSleeping, 2000);
+        platform.Enabled = false;
+        s.Step(30);
+        Assert.True(crate.Node.Position.Y < -0.5f, $"crate at {crate.Node.Position}");
+    }
+
+    [Fact]
+    public void Sleeping_body_inside_a_trigger_raises_no_false_exit()
+    {
+        var s = new PhysicsScene();
+        s.Box("ground", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
+        var zone = s.Box("zone", new Vector3(0, 0.5f, 0), new Vector3(3, 1, 3), trigger: true);
+        var crate = s.Box("crate", new Vector3(0, 0.5f, 0), Vector3.One, BodyType.Dynamic);
+        var log = s.Log(zone);
+        var body = crate.Object.Get<RigidBody>()!;
+        s.Host.RunUntil(() => body.IsSleeping, 2000);
+        s.Step(50);
+        Assert.True(body.IsSleeping);
+        Assert.Equal(new[] { "trigger-enter:crate" }, log.Events);
+    }
+}

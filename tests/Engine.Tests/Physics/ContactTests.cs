@@ -183,16 +183,23 @@ public class ContactTests
     [Fact]
     public void Same_scene_run_twice_ends_in_identical_poses()
     {
-        static List<Vector3> Run()
+        static (List<Vector3> Poses, List<string> Reports) Run()
         {
             var s = new PhysicsScene();
-            s.Box("ground", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
+            var ground = s.Box("ground", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
+            var zone = s.Box("zone", new Vector3(0, 0.5f, 0), new Vector3(10, 1, 10), trigger: true);
             var balls = new List<SphereCollider>();
             for (int i = 0; i < 40; i++)
                 balls.Add(s.Sphere("b" + i, new Vector3((i % 5) * 0.3f, 1 + i * 0.4f, (i / 5 % 3) * 0.3f), 0.2f, BodyType.Dynamic));
+            var groundLog = s.Log(ground);
+            var zoneLog = s.Log(zone);
             s.Step(150);
-            return balls.ConvertAll(b => b.Node.Position);
+            return (balls.ConvertAll(b => b.Node.Position), groundLog.Events.Concat(zoneLog.Events).ToList());
         }
-        Assert.Equal(Run(), Run());
+        var (first, firstReports) = Run();
+        var (second, secondReports) = Run();
+        Assert.Equal(first, second);
+        Assert.Equal(firstReports, secondReports);
+        Assert.Contains("collision-enter:b39", firstReports);
     }
 }
