@@ -95,7 +95,7 @@ public sealed class InputScript
             }
             if (!root.TryGetProperty("type", out var typeEl) || typeEl.ValueKind != JsonValueKind.String)
             {
-                problem = "\"type\" must be \"down\", \"move\" or \"up\".";
+                problem = "\"type\" must be \"down\", \"move\", \"up\", \"keydown\" or \"keyup\".";
                 return null;
             }
             PointerAction action;
@@ -104,9 +104,21 @@ public sealed class InputScript
                 case "down": action = PointerAction.Down; break;
                 case "move": action = PointerAction.Move; break;
                 case "up": action = PointerAction.Up; break;
+                case "keydown": action = PointerAction.KeyDown; break;
+                case "keyup": action = PointerAction.KeyUp; break;
                 default:
-                    problem = $"\"type\" must be \"down\", \"move\" or \"up\", got \"{typeEl.GetString()}\".";
+                    problem = $"\"type\" must be \"down\", \"move\", \"up\", \"keydown\" or \"keyup\", got \"{typeEl.GetString()}\".";
                     return null;
+            }
+            if (action is PointerAction.KeyDown or PointerAction.KeyUp)
+            {
+                if (!root.TryGetProperty("key", out var keyEl) || keyEl.ValueKind != JsonValueKind.String
+                    || !Enum.TryParse<Engine.Input.Key>(keyEl.GetString(), ignoreCase: true, out var key) || int.TryParse(keyEl.GetString(), out _))
+                {
+                    problem = $"\"key\" must name a key: {string.Join(", ", Enum.GetNames<Engine.Input.Key>())}.";
+                    return null;
+                }
+                return new ScriptEvent(t, action, 0, 0, false, key);
             }
             bool fractions = root.TryGetProperty("x", out _) || root.TryGetProperty("y", out _);
             bool pixels = root.TryGetProperty("px", out _) || root.TryGetProperty("py", out _);

@@ -29,6 +29,8 @@ public sealed class ScriptInputSource : IInputSource
                 case PointerAction.Down: sink.PointerDown(ScriptContact, p); break;
                 case PointerAction.Move: sink.PointerMove(ScriptContact, p); break;
                 case PointerAction.Up: sink.PointerUp(ScriptContact, p); break;
+                case PointerAction.KeyDown: sink.KeyDown(e.Key); break;
+                case PointerAction.KeyUp: sink.KeyUp(e.Key); break;
             }
         }
     }

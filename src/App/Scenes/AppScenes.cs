@@ -73,6 +73,7 @@ public static class AppScenes
     static void BuildGame(World world, GameSceneOptions options)
     {
         GameScene.Build(world, options);
+        world.CreateObject("KeyboardShortcuts").Add<KeyboardShortcuts>();
         // A view behind and above the start until the game's camera rig puts its own camera in the scene.
         if (world.Find<RenderSystem>()?.MainCamera is not null) return;
         var camera = world.CreateObject("Main Camera", new Vector3(0, 6, -8));

@@ -14,6 +14,7 @@ public class InputScriptTests
             "",
             "{\"t\":0.5,\"type\":\"down\",\"x\":0.1,\"y\":0.5}",
             "{\"t\":0.5,\"type\":\"move\",\"px\":100,\"py\":480}",
+            "{\"t\":2,\"type\":\"keydown\",\"key\":\"escape\"}",
         }, "drag.jsonl", out var error)!;
         Assert.Null(error);
 
@@ -22,7 +23,9 @@ public class InputScriptTests
         Assert.True(script.TryTakeDue(0.5, out var move));
         Assert.False(script.TryTakeDue(0.99, out _));
         Assert.True(script.TryTakeDue(5, out var up));
+        Assert.True(script.TryTakeDue(5, out var key));
         Assert.True(script.Finished);
+        Assert.Equal((PointerAction.KeyDown, Engine.Input.Key.Escape), (key.Action, key.Key));
         Assert.Equal((PointerAction.Down, PointerAction.Move, PointerAction.Up), (down.Action, move.Action, up.Action));
     }
 
@@ -44,6 +47,8 @@ public class InputScriptTests
     [InlineData("{\"t\":1,\"type\":\"down\",\"x\":0.5}", "must both be numbers")]
     [InlineData("{\"t\":1,\"type\":\"down\"}", "missing the position")]
     [InlineData("{\"t\":1,\"type\":\"down\",\"x\":0.5,\"y\":0.5,\"px\":3,\"py\":4}", "not both")]
+    [InlineData("{\"t\":1,\"type\":\"keydown\",\"key\":\"F13\"}", "\"key\" must name a key")]
+    [InlineData("{\"t\":1,\"type\":\"keyup\",\"key\":\"3\"}", "\"key\" must name a key")]
     [InlineData("[1,2]", "expected a JSON object")]
     [InlineData("{\"t\":1,", "not a JSON object")]
     public void A_bad_line_is_reported_with_its_file_and_line_number(string line, string expected)

@@ -103,6 +103,66 @@ public class WindowTests
         Assert.Contains("was not taken", result.Output + result.Errors);
     }
 
+    [WindowFact]
+    public void Escape_opens_the_settings_over_the_game_and_closes_them_again()
+    {
+        var script = TempFile("escape.jsonl");
+        Directory.CreateDirectory(Path.GetDirectoryName(script)!);
+        File.WriteAllLines(script, new[]
+        {
+            "{\"t\":0.5,\"type\":\"keydown\",\"key\":\"Escape\"}",
+            "{\"t\":0.6,\"type\":\"keyup\",\"key\":\"Escape\"}",
+            "{\"t\":1.0,\"type\":\"keydown\",\"key\":\"Escape\"}",
+            "{\"t\":1.1,\"type\":\"keyup\",\"key\":\"Escape\"}",
+        });
+        string before = TempFile("before.png"), open = TempFile("open.png"), closed = TempFile("closed.png");
+        var result = AppProcess.Run(TestDisplay.Display, "--fixed-time", "--seconds", "1.5", "--skip-intro", "--script", script,
+            "--screenshot", before + "@0.4", "--screenshot", open + "@0.9", "--screenshot", closed + "@1.4");
+        Assert.True(result.ExitCode == 0, result.ToString());
+        var (a, b, c) = (PngImage.Load(before), PngImage.Load(open), PngImage.Load(closed));
+        // The settings backdrop covers the corner that shows the sky before and after.
+        Assert.Equal(a[270, 900], c[270, 900]);
+        Assert.NotEqual(a[270, 900], b[270, 900]);
+    }
+
+    [WindowFact]
+    public void A_real_mouse_click_reaches_the_game_as_finger_0()
+    {
+        var xdotool = TestDisplay.FindOnPath("xdotool");
+        Assert.True(xdotool is not null, "xdotool is needed for this test: apt-get install xdotool");
+        var dump = TempFile("state.json");
+        var run = Task.Run(() => AppProcess.Run(TestDisplay.Display, "--seconds", "6", "--skip-intro", "--dump-state", dump));
+        // Wait for the window, then press, hold a few frames (raylib reads input once per frame) and release.
+        var found = Xdotool(xdotool!, "search --sync --name \"Belt Runner\"", TimeSpan.FromSeconds(20));
+        var window = found.Split('\n', StringSplitOptions.RemoveEmptyEntries).LastOrDefault();
+        Assert.False(string.IsNullOrWhiteSpace(window), "the game window did not appear");
+        Thread.Sleep(500);
+        Xdotool(xdotool!, $"mousemove --window {window} 135 720", TimeSpan.FromSeconds(5));
+        Thread.Sleep(150);
+        Xdotool(xdotool!, "mousedown 1", TimeSpan.FromSeconds(5));
+        Thread.Sleep(200);
+        Xdotool(xdotool!, "mouseup 1", TimeSpan.FromSeconds(5));
+        var result = run.GetAwaiter().GetResult();
+        Assert.True(result.ExitCode == 0, result.ToString());
+
+        using var doc = JsonDocument.Parse(File.ReadAllText(dump));
+        var pointer = doc.RootElement.GetProperty("pointer");
+        Assert.Equal(1, pointer.GetProperty("presses").GetInt32());
+        Assert.Equal(1, pointer.GetProperty("releases").GetInt32());
+        Assert.Equal(135, pointer.GetProperty("lastPress").GetProperty("x").GetDouble(), 1);
+        Assert.Equal(240, pointer.GetProperty("lastPress").GetProperty("y").GetDouble(), 1);
+    }
+
+    static string Xdotool(string xdotool, string arguments, TimeSpan timeout)
+    {
+        var psi = new System.Diagnostics.ProcessStartInfo(xdotool, arguments) { RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.Environment["DISPLAY"] = TestDisplay.Display;
+        using var p = System.Diagnostics.Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        if (!p.WaitForExit(timeout)) p.Kill();
+        return output.Result;
+    }
+
     [Theory]
     [InlineData(null, "DISPLAY is not set")]
     [InlineData(":9876", "Cannot open the X display ':9876'")]
