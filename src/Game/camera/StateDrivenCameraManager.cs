@@ -1,0 +1,298 @@
+using System.Numerics;
+using Engine.CameraRig;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Rendering;
+using QuarnCore.Helpers;
+using QuarnGame.Player;
+
+namespace QuarnCore.Managers;
+
+/// <summary>
+/// The game's camera manager: a state selector on the same object picks one child camera per
+/// <see cref="QuarnCameraState"/> (child order = state value) and the main camera's brain blends between them.
+/// Also re-targets cameras, cuts for a while, follows or aims elsewhere for a while, and fits a camera to the
+/// screen's aspect ratio (again whenever the window is resized).
+/// </summary>
+public sealed class StateDrivenCameraManager : CameraManagerBase, IRunnerCamera
+{
+    static readonly string[] StateNames = Enum.GetNames<QuarnCameraState>();
+
+    public SerializedDictionary<QuarnCameraState, AspectRatioValues> aspectRatioValuesMap = new();
+
+    CameraStateSelector? _stateDriven;
+    QuarnCameraState _currentState = QuarnCameraState.Preparing;
+    ScreenInfo? _screen;
+    float _blendToRestore;
+    bool _restorePending;
+    Routine? _restoreRoutine;
+
+    public CameraStateSelector? StateDriven => _stateDriven;
+    public QuarnCameraState CurrentState => _currentState;
+    public VirtualCamera? CurrentCamera => null;
+    public List<VirtualCamera> VirtualCameraList { get; } = new();
+    public Camera? MainCamera { get; private set; }
+
+    public event EventHandler? OnCameraAtNewFollowTarget;
+    public event EventHandler? OnCameraAtOldFollowTarget;
+    public event EventHandler? OnCameraAtNewAimTarget;
+    public event EventHandler? OnCameraAtOldAimTarget;
+    public event EventHandler? OnCameraAtNewState;
+    public event EventHandler? OnCameraAtOldState;
+
+    public override void Construct()
+    {
+        MakeSingleton<StateDrivenCameraManager>();
+        MakeSingleton<CameraManagerBase>();
+        _stateDriven = Get<CameraStateSelector>();
+        MainCamera = Camera.MainOf(World);
+        VirtualCameraList.Clear();
+        if (_stateDriven is not null) VirtualCameraList.AddRange(_stateDriven.Cameras);
+        if (MainCamera is not null && MainCamera.Get<CameraBrain>() is null) MainCamera.Object.Add<CameraBrain>();
+        _screen = World.Get<ScreenInfo>();
+        _screen.Resized += OnScreenResized;
+        ChangeCameraState(QuarnCameraState.Preparing);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_screen is not null) _screen.Resized -= OnScreenResized;
+    }
+
+    void OnScreenResized(int width, int height)
+    {
+        if (aspectRatioValuesMap.ContainsKey(_currentState)) UpdateCameraFollowOffsetForAspectRatio();
+    }
+
+    // ---- states ------------------------------------------------------------------------
+
+    public void ChangeCameraState(QuarnCameraState camState)
+    {
+        _currentState = camState;
+        CrossFade(camState);
+    }
+
+    void CrossFade(QuarnCameraState state)
+    {
+        if (_stateDriven is null) return;
+        var camera = GetCameraByState(state);
+        if (camera is null) return;
+        _stateDriven.Map(StateNames[(int)state], camera);
+        _stateDriven.SetState(StateNames[(int)state]);
+    }
+
+    public VirtualCamera? GetCameraByState(QuarnCameraState? state = null)
+    {
+        int i = (int)(state ?? _currentState);
+        return i < 0 || i > VirtualCameraList.Count - 1 ? null : VirtualCameraList[i];
+    }
+
+    /// <summary>Switches and puts the state's camera on the target at once: at its follow offset, or on the target's pose.</summary>
+    public void ChangeForcedCameraState(QuarnCameraState camState, Node? target, bool saveOffset)
+    {
+        target ??= _stateDriven?.DefaultFollow;
+        _currentState = camState;
+        CrossFade(camState);
+        var camera = GetCameraByState(camState);
+        if (camera is null || target is null) return;
+        if (saveOffset) camera.ForcePose(target.Position + camera.FollowOffset, camera.Node.Rotation);
+        else camera.ForcePose(target.Position, target.Rotation);
+    }
+
+    /// <summary>Switches without changing <see cref="CurrentState"/> and warps the camera to the default follow target.</summary>
+    public void ChangeForcedCameraState(QuarnCameraState camState)
+    {
+        CrossFade(camState);
+        var camera = GetCameraByState(camState);
+        if (camera is null || _stateDriven is null) return;
+        DrivenRigHelper.WarpCamera(_stateDriven, camera, _stateDriven.DefaultFollow);
+    }
+
+    // ---- blend time --------------------------------------------------------------------
+
+    /// <summary>Kept for callers of the old blend setter; it changes nothing.</summary>
+    public void ChangeEaseInOutTime(float time) { }
+
+    /// <summary>
+    /// Blend time <paramref name="time"/> for <paramref name="duration"/> real seconds, then the earlier blend time
+    /// again, or <paramref name="overrideValue"/> when that is 0 or more.
+    /// </summary>
+    public void ChangeEaseInOutTimeNew(float time, float duration, float overrideValue)
+    {
+        if (_stateDriven is null) return;
+        // A second request inside the first keeps the blend time from before both, not the temporary one.
+        if (!_restorePending) _blendToRestore = _stateDriven.DefaultBlend.Duration;
+        _restorePending = true;
+        DrivenRigHelper.ChangeEaseInOutTimeNew(_stateDriven, time);
+        if (_restoreRoutine is { } previous) StopRoutine(previous);
+        float restore = overrideValue >= 0f ? overrideValue : _blendToRestore;
+        _restoreRoutine = StartRoutine(RestoreBlend(duration, restore));
+    }
+
+    IEnumerator<Wait> RestoreBlend(float duration, float restore)
+    {
+        yield return Wait.RealSeconds(duration);
+        _restorePending = false;
+        _restoreRoutine = null;
+        if (_stateDriven is not null) DrivenRigHelper.ChangeEaseInOutTimeNew(_stateDriven, restore);
+    }
+
+    public float BlendTime => _stateDriven?.DefaultBlend.Duration ?? 0f;
+
+    // ---- aspect ------------------------------------------------------------------------
+
+    public void ChangeCameraStateWithAutoAspectRatio(QuarnCameraState camState)
+    {
+        _currentState = camState;
+        UpdateCameraFollowOffsetForAspectRatio();
+    }
+
+    /// <summary>
+    /// Puts the current state's camera where its aspect data says for the screen's ratio: as its follow offset
+    /// when it follows something, else as its world position.
+    /// </summary>
+    public void UpdateCameraFollowOffsetForAspectRatio()
+    {
+        var camera = GetCameraByState(_currentState);
+        if (!aspectRatioValuesMap.TryGetValue(_currentState, out var values))
+        {
+            Log.Info("Cannot find " + StateNames[(int)_currentState] + " camera aspect ratio");
+            return;
+        }
+        if (camera is null) return;
+        float aspect = MainCamera?.Aspect ?? World.Get<ScreenInfo>().Aspect;
+        var position = values.Pick(aspect).Position;
+        if (camera.EffectiveFollow is not null) camera.FollowOffset = position;
+        else camera.Node.Position = position;
+    }
+
+    // ---- targets -----------------------------------------------------------------------
+
+    public void ChangeCameraFollow(QuarnCameraState cameraState, Node? target)
+    {
+        if (GetCameraByState(cameraState) is { } c) c.Follow = target;
+    }
+
+    public void ChangeCameraLookAt(QuarnCameraState cameraState, Node? target)
+    {
+        if (GetCameraByState(cameraState) is { } c) c.LookAt = target;
+    }
+
+    public void ChangeCameraFollowForAWhile(QuarnCameraState state, Node target, float betweenTime, float easeInOutTime, QuarnCameraState returnState)
+    {
+        StopAllRoutines();
+        RestoreInterruptedBlend();
+        StartRoutine(FollowForAWhile(state, target, betweenTime, easeInOutTime, returnState, aim: false));
+    }
+
+    public void ChangeCameraAimForAWhile(QuarnCameraState state, Node target, float betweenTime, float easeInOutTime, QuarnCameraState returnState)
+    {
+        StopAllRoutines();
+        RestoreInterruptedBlend();
+        StartRoutine(FollowForAWhile(state, target, betweenTime, easeInOutTime, returnState, aim: true));
+    }
+
+    // Stopping every routine also stops a pending blend restore; put the blend time back rather than keep a cut forever.
+    void RestoreInterruptedBlend()
+    {
+        if (!_restorePending) return;
+        _restorePending = false;
+        _restoreRoutine = null;
+        if (_stateDriven is not null) DrivenRigHelper.ChangeEaseInOutTimeNew(_stateDriven, _blendToRestore);
+    }
+
+    IEnumerator<Wait> FollowForAWhile(QuarnCameraState state, Node target, float betweenTime, float easeInOutTime, QuarnCameraState returnState, bool aim)
+    {
+        if (GetCameraByState(_currentState) is { } camera)
+        {
+            if (aim) camera.LookAt = target;
+            else camera.Follow = target;
+        }
+        ChangeCameraState(state);
+        yield return Wait.Seconds(easeInOutTime);
+        if (aim)
+        {
+            FireOnCameraNewState();
+            FireOnCameraAtNewAimTarget();
+        }
+        else
+        {
+            FireOnCameraAtNewFollowTarget();
+            FireOnCameraNewState();
+        }
+        yield return Wait.Seconds(betweenTime);
+        ChangeCameraState(returnState);
+        yield return Wait.Seconds(easeInOutTime);
+        if (aim)
+        {
+            FireOnCameraOldState();
+            FireOnCameraAtOldAimTarget();
+        }
+        else
+        {
+            FireOnCameraAtOldFollowTarget();
+            FireOnCameraOldState();
+        }
+    }
+
+    public void ChangeCameraStateInTime(QuarnCameraState firstState, QuarnCameraState secondState, float betweenTime, Node? target,
+        float initialEaseInOutTime, float initialWaitTime, bool setSecondStateTarget, Node? secondStateTarget) =>
+        StartRoutine(StateInTime(firstState, secondState, betweenTime, target, initialEaseInOutTime, initialWaitTime,
+            setSecondStateTarget, secondStateTarget));
+
+    IEnumerator<Wait> StateInTime(QuarnCameraState firstState, QuarnCameraState secondState, float betweenTime, Node? target,
+        float initialEaseInOutTime, float initialWaitTime, bool setSecondStateTarget, Node? secondStateTarget)
+    {
+        var camera = GetCameraByState(_currentState);
+        if (camera is not null) DrivenRigHelper.SetFollowAndLookAtForSingleCamera(camera, target);
+        yield return Wait.Seconds(initialWaitTime);
+        ChangeCameraState(firstState);
+        yield return Wait.Seconds(initialEaseInOutTime);
+        if (setSecondStateTarget && camera is not null) DrivenRigHelper.SetFollowAndLookAtForSingleCamera(camera, secondStateTarget);
+        FireOnCameraNewState();
+        yield return Wait.Seconds(betweenTime);
+        ChangeCameraState(secondState);
+        yield return Wait.Seconds(initialEaseInOutTime);
+        yield return Wait.Seconds(0.5f);
+        FireOnCameraOldState();
+    }
+
+    public void FireOnCameraAtNewFollowTarget() => OnCameraAtNewFollowTarget?.Invoke(this, EventArgs.Empty);
+    public void FireOnCameraAtOldFollowTarget() => OnCameraAtOldFollowTarget?.Invoke(this, EventArgs.Empty);
+    public void FireOnCameraAtNewAimTarget() => OnCameraAtNewAimTarget?.Invoke(this, EventArgs.Empty);
+    public void FireOnCameraAtOldAimTarget() => OnCameraAtOldAimTarget?.Invoke(this, EventArgs.Empty);
+    public void FireOnCameraNewState() => OnCameraAtNewState?.Invoke(this, EventArgs.Empty);
+    public void FireOnCameraOldState() => OnCameraAtOldState?.Invoke(this, EventArgs.Empty);
+
+    // ---- what the player object asks ---------------------------------------------------
+
+    string IRunnerCamera.CurrentState => StateNames[(int)_currentState];
+
+    void IRunnerCamera.SetTargets(Node cameraFollower, Node? bulletArea)
+    {
+        if (_stateDriven is not null) DrivenRigHelper.SetAllFollowTarget(_stateDriven, cameraFollower);
+        foreach (var state in new[] { QuarnCameraState.Game, QuarnCameraState.Special2, QuarnCameraState.Bonus })
+        {
+            ChangeCameraFollow(state, cameraFollower);
+            ChangeCameraLookAt(state, cameraFollower);
+        }
+        if (bulletArea is not null)
+        {
+            ChangeCameraFollow(QuarnCameraState.Special3, bulletArea);
+            ChangeCameraLookAt(QuarnCameraState.Special3, bulletArea);
+        }
+    }
+
+    void IRunnerCamera.ChangeState(string state, bool force)
+    {
+        if (!Enum.TryParse<QuarnCameraState>(state, out var s) || !Enum.IsDefined(s))
+        {
+            Log.Warning($"Unknown camera state '{state}'.");
+            return;
+        }
+        if (force) ChangeForcedCameraState(s);
+        else ChangeCameraState(s);
+    }
+
+    void IRunnerCamera.CutFor(float seconds) => ChangeEaseInOutTimeNew(0f, seconds, -1f);
+}

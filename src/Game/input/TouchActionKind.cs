@@ -1,0 +1,8 @@
+namespace QuarnCore.InputSystemHandler;
+
+public enum TouchActionKind
+{
+    PassThrough,
+    Button,
+    Value,
+}

@@ -1,0 +1,4 @@
+namespace QuarnGame.LevelEnd;
+
+/// <summary>The distance checks a level-end detector still runs each frame.</summary>
+public delegate void DetectorUpdate();
