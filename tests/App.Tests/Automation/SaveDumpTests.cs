@@ -30,5 +30,8 @@ public class SaveDumpTests
         foreach (var name in new[] { "CoreSaveFile.quarn", "UpgradeSaveFile.quarn", "StoreSaveFile.quarn", "ZoneSaveFile.quarn", "RemoteSaveFile.quarn" })
             Assert.True(File.Exists(Path.Combine(data, name)), name);
         Assert.Contains("\"Score\":4521", File.ReadAllText(Path.Combine(data, "CoreSaveFile.quarn")));
+        // The saved level was loaded and reported as level 13, 1-based, through the settings the studio reporter reads.
+        using var settings = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "settings.json")));
+        Assert.Equal(13, settings.RootElement.GetProperty("int").GetProperty("CURRENT_LEVEL").GetInt32());
     }
 }
