@@ -16,6 +16,11 @@ public static class BenchRunner
             DrawCostBench.Run(cubes: 200, spheres: 300, frames: 300, args.SkipWhile(a => a != "--screenshot").Skip(1).FirstOrDefault());
             return 0;
         }
+        if (args.Contains("--shooting-only"))
+        {
+            ShootingBench.Run();
+            return 0;
+        }
         if (args.Contains("--physics-only"))
         {
             PhysicsBench.Run(sampleAllocations: args.Contains("--allocations"));
@@ -29,6 +34,7 @@ public static class BenchRunner
         RenderBench.Run(shapes: 1000, effects: 20, trails: 100, frames: 2000);
         DrawCostBench.Run(cubes: 200, spheres: 300, frames: 300);
         PhysicsBench.Run();
+        ShootingBench.Run();
         return 0;
     }
 
