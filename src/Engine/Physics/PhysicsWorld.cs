@@ -276,6 +276,29 @@ public sealed class PhysicsWorld : WorldSystem
             }
             if (body.Type == BodyType.Dynamic) body.ApplyDamping(h, dt / _substeps);
         }
+        SyncBodiless();
+    }
+
+    /// <summary>
+    /// Brings volumes without a body (and static bodies) to where their nodes are now, for queries made
+    /// between steps right after moving them; the next step does this anyway.
+    /// </summary>
+    public void SyncTransforms()
+    {
+        FlushOrphans();
+        SyncBodiless();
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var body = _bodies[i];
+            if (body.Type != BodyType.Static || body.Node.Version == body.NodeVersion) continue;
+            RefreshAttached(body);
+            Teleport(body.Handle!, body.Node);
+            body.NodeVersion = body.Node.Version;
+        }
+    }
+
+    void SyncBodiless()
+    {
         for (int i = 0; i < _bodiless.Count; i++)
         {
             var c = _bodiless[i];
@@ -285,6 +308,18 @@ public sealed class PhysicsWorld : WorldSystem
             if (ScaleChanged(c)) RebuildShape(c);
             Teleport(c.OwnBody!, node);
         }
+    }
+
+    /// <summary>Puts a body at a pose at once: no sweep through what lies between, no push on the way.</summary>
+    internal void Teleport(RigidBody body, Vector3 position, Quaternion rotation)
+    {
+        var node = body.Node;
+        node.SetPositionAndRotation(position, rotation);
+        if (body.Handle is not { } h) return;
+        RefreshAttached(body);
+        Teleport(h, node);
+        body.PreviousPosition = h.Position;
+        body.NodeVersion = node.Version;
     }
 
     static void Teleport(JBody h, Node node)

@@ -165,6 +165,18 @@ public sealed class RigidBody : Behaviour
     /// </summary>
     public bool Continuous { get; set; }
 
+    /// <summary>
+    /// Moves the body and its node to a pose at once. Unlike moving the node, a kinematic body does not
+    /// push what lies on the way and a continuous body reports no triggers along the jump.
+    /// </summary>
+    public void Teleport(Vector3 position, Quaternion rotation)
+    {
+        if (Physics is { } physics) physics.Teleport(this, position, rotation);
+        else Node.SetPositionAndRotation(position, rotation);
+    }
+
+    public void Teleport(Vector3 position) => Teleport(position, Node.Rotation);
+
     public bool IsSleeping => Handle is { } h && !h.IsActive;
 
     public void WakeUp() => Handle?.SetActivationState(true);

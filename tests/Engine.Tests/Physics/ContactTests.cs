@@ -203,3 +203,23 @@ public class ContactTests
         Assert.Contains("collision-enter:b39", firstReports);
     }
 }
+
+public class MovingVolumeTests
+{
+    [Fact]
+    public void Volume_without_body_moved_by_its_node_keeps_what_rests_on_it_in_contact()
+    {
+        var s = new PhysicsScene();
+        var platform = s.Box("platform", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
+        var crate = s.Box("crate", new Vector3(0, 0.5f, 0), Vector3.One, BodyType.Dynamic);
+        var log = s.Log(crate);
+        s.Step(10);
+        for (int i = 0; i < 40; i++)
+        {
+            platform.Node.Position += new Vector3(0, 0.01f, 0);
+            s.Step();
+        }
+        Assert.Equal(new[] { "collision-enter:platform" }, log.Events);
+        Assert.InRange(crate.Node.Position.Y, 0.85f, 0.95f);
+    }
+}

@@ -55,3 +55,38 @@ public class FastBodyTests
         Assert.False(s.Physics.Sweep(new Vector3(0, 0, 4), new Vector3(0, 0, 8), 0.05f, out _));
     }
 }
+
+public class TeleportTests
+{
+    [Fact]
+    public void Teleported_continuous_bullet_reports_nothing_on_the_way_but_a_node_move_does()
+    {
+        var s = new PhysicsScene();
+        var target = s.Box("target", new Vector3(0, 0, 5), new Vector3(2, 2, 0.1f), trigger: true);
+        var log = s.Log(target);
+        var bullet = s.Sphere("bullet", Vector3.Zero, 0.05f, BodyType.Kinematic, trigger: true);
+        var body = bullet.Object.Get<RigidBody>()!;
+        body.Continuous = true;
+        s.Step();
+        body.Teleport(new Vector3(0, 0, 10));
+        s.Step(2);
+        Assert.Empty(log.Events);
+        bullet.Node.Position = Vector3.Zero;
+        s.Step(2);
+        Assert.Equal(new[] { "trigger-enter:bullet", "trigger-exit:bullet" }, log.Events);
+    }
+
+    [Fact]
+    public void Sync_transforms_lets_a_query_see_a_moved_volume_before_the_next_step()
+    {
+        var s = new PhysicsScene();
+        var slot = s.Box("slot", Vector3.Zero, Vector3.One);
+        s.Step();
+        slot.Node.Position = new Vector3(5, 0, 0);
+        var down = new Ray(new Vector3(5, 5, 0), -Vector3.UnitY);
+        Assert.False(s.Physics.Raycast(down, out _));
+        s.Physics.SyncTransforms();
+        Assert.True(s.Physics.Raycast(down, out var hit));
+        Assert.Same(slot, hit.Collider);
+    }
+}
