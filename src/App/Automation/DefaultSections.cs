@@ -16,6 +16,7 @@ public static class DefaultSections
         dump.Add("inLoadingScreen", _ => JsonValue.Create(LoadingStateHandler.InLoadingScreen));
         dump.Add("seed", _ => seed is { } s ? JsonValue.Create(s) : null);
         dump.Add("objects", w => JsonValue.Create(w.ObjectCount));
+        dump.Add("screen", w => w.Get<ScreenInfo>() is var s ? new JsonObject { ["width"] = s.Width, ["height"] = s.Height } : null);
         dump.Add("pointer", w => w.Find<PointerTally>() is { } t
             ? new JsonObject
             {

@@ -126,12 +126,13 @@ public class WindowTests
     }
 
     [WindowFact]
-    public void A_real_mouse_click_reaches_the_game_as_finger_0()
+    public void A_real_mouse_click_and_a_resize_of_the_window_reach_the_game()
     {
         var xdotool = TestDisplay.FindOnPath("xdotool");
         Assert.True(xdotool is not null, "xdotool is needed for this test: apt-get install xdotool");
         var dump = TempFile("state.json");
-        var run = Task.Run(() => AppProcess.Run(TestDisplay.Display, "--seconds", "6", "--skip-intro", "--dump-state", dump));
+        var shot = TempFile("resized.png");
+        var run = Task.Run(() => AppProcess.Run(TestDisplay.Display, "--seconds", "6", "--skip-intro", "--dump-state", dump, "--screenshot", shot));
         // Wait for the window, then press, hold a few frames (raylib reads input once per frame) and release.
         var found = Xdotool(xdotool!, "search --sync --name \"Belt Runner\"", TimeSpan.FromSeconds(20));
         var window = found.Split('\n', StringSplitOptions.RemoveEmptyEntries).LastOrDefault();
@@ -142,6 +143,8 @@ public class WindowTests
         Xdotool(xdotool!, "mousedown 1", TimeSpan.FromSeconds(5));
         Thread.Sleep(200);
         Xdotool(xdotool!, "mouseup 1", TimeSpan.FromSeconds(5));
+        Thread.Sleep(200);
+        Xdotool(xdotool!, $"windowsize {window} 720 900", TimeSpan.FromSeconds(5));
         var result = run.GetAwaiter().GetResult();
         Assert.True(result.ExitCode == 0, result.ToString());
 
@@ -151,6 +154,10 @@ public class WindowTests
         Assert.Equal(1, pointer.GetProperty("releases").GetInt32());
         Assert.Equal(135, pointer.GetProperty("lastPress").GetProperty("x").GetDouble(), 1);
         Assert.Equal(240, pointer.GetProperty("lastPress").GetProperty("y").GetDouble(), 1);
+        var screen = doc.RootElement.GetProperty("screen");
+        Assert.Equal((720, 900), (screen.GetProperty("width").GetInt32(), screen.GetProperty("height").GetInt32()));
+        var png = PngImage.Load(shot);
+        Assert.Equal((720, 900), (png.Width, png.Height));
     }
 
     static string Xdotool(string xdotool, string arguments, TimeSpan timeout)
