@@ -3,8 +3,8 @@ using App.CommandLine;
 using App.Scenes;
 using Engine.Core;
 using Engine.Diagnostics;
-using QuarnCore.Helpers;
 using Engine.Input;
+using QuarnCore.Helpers;
 using QuarnCore.Publisher;
 using QuarnCore.Saves;
 
@@ -19,12 +19,19 @@ public sealed class GameSession
         World = world;
         ContentDir = contentDir;
         Script = script;
-        DefaultSections.AddTo(Dump, options.Seed);
+        Seed = options.Seed ?? (options.Headless ? HeadlessSeed : null);
+        DefaultSections.AddTo(Dump, Seed);
         GameStateSections.AddTo(Dump);
         ShootingSections.AddTo(Dump);
     }
 
+    /// <summary>The seed of headless runs that name none.</summary>
+    public const int HeadlessSeed = 1;
+
     public AppOptions Options { get; }
+
+    /// <summary>The seed of all the run's randomness; null when the run is left to chance.</summary>
+    public int? Seed { get; }
     public World World { get; }
     public string ContentDir { get; }
     public InputScript? Script { get; }
@@ -62,8 +69,9 @@ public sealed class GameSession
         var session = new GameSession(options, world, contentDir, script);
         // Saves, settings and the publisher stand-in are process-wide; set them before any scene reads them.
         if (options.DataDir is { } data) GameStorage.UseFolder(data);
-        if (options.Seed is { } seed) GlobalRandom.Seed(seed);
         PublisherSdk.Current = LocalPublisherSdk.FromFile(options.RemoteConfigPath ?? Path.Combine(contentDir, "remote-config.json"));
+        // Headless runs repeat exactly, so without a seed they take a fixed one; play is random unless seeded.
+        if (session.Seed is { } seed) GlobalRandom.Seed(seed);
         world.Get<PointerTally>();
         world.Get<InputSystem>().Source = script is not null ? new ScriptInputSource(script, world) : deviceInput;
         AppScenes.Register(world, contentDir);

@@ -31,4 +31,18 @@ public class HeadlessRunTests
         using var doc = JsonDocument.Parse(File.ReadAllText(path));
         Assert.Equal(7, doc.RootElement.GetProperty("frames").GetInt32());
     }
+
+    [Fact]
+    public void Two_headless_runs_on_the_same_seed_dump_the_same_state()
+    {
+        // Separate processes, as bots run it: nothing of the first run can leak into the second.
+        string Run()
+        {
+            var path = Path.Combine(TempFolder(), "state.json");
+            var result = App.Tests.Window.AppProcess.Run(null, "--headless", "--seconds", "8", "--skip-intro", "--seed", "5", "--dump-state", path);
+            Assert.True(result.ExitCode == 0, result.ToString());
+            return File.ReadAllText(path);
+        }
+        Assert.Equal(Run(), Run());
+    }
 }
