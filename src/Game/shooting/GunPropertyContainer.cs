@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using Engine.Tweens;
 
 namespace QuarnGame.Shooting;
@@ -27,6 +28,7 @@ public sealed class GunPropertyContainer
     public string speedValueString = "";
     public string rangeValueString = "";
 
+    [JsonIgnore]
     public float RealValue => realValue;
 
     public void UpdateRealValue()

@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using Engine.Diagnostics;
 
 namespace QuarnGame.Shooting;
@@ -24,18 +25,27 @@ public sealed class GunSettings
     public event Action? OnSplashUpgradeAction;
 
     /// <summary>Random source of the bounce-angle bag; tests pin it.</summary>
+    [JsonIgnore]
     public Random Random { get; set; } = Random.Shared;
 
+    [JsonIgnore]
     public float BulletSpeed => bulletSpeedGunPropertyContainer.RealValue;
 
     /// <summary>Seconds per shot; also the duration of one belt hop.</summary>
+    [JsonIgnore]
     public float FireRate => 1f / fireRateGunPropertyContainer.RealValue;
 
+    [JsonIgnore]
     public float BulletDamage => bulletDamageGunPropertyContainer.RealValue;
+    [JsonIgnore]
     public float BulletRange => bulletRangeGunPropertyContainer.RealValue;
+    [JsonIgnore]
     public float SplashDistance => splashDistance;
+    [JsonIgnore]
     public int BounceCount => ClampCount(bounceCount);
+    [JsonIgnore]
     public int Splash => ClampCount(splash);
+    [JsonIgnore]
     public bool CanBounceFromSides => canBounceFromSides;
 
     static int ClampCount(float value) => (int)MathF.Floor(Math.Clamp(value, 0f, 20f));

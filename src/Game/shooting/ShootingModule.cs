@@ -13,13 +13,23 @@ public static class ShootingModule
 
     static readonly Template SharedBullet = ShootingTemplates.Bullet();
 
+    // Levels live in content/levels; the gun's tuning in content/assets.
+    static GunSettings GunSettingsFor(string levelFile)
+    {
+        var levels = Path.GetDirectoryName(Path.GetFullPath(levelFile));
+        var content = levels is null ? null : Path.GetDirectoryName(levels);
+        return content is null
+            ? ShootingAssets.DefaultGunSettings()
+            : ShootingAssets.LoadGunSettings(Path.Combine(content, "assets", ShootingAssets.GunSettingsFile));
+    }
+
     public static void RegisterPieces(LevelPieceRegistry registry)
     {
         registry.Register(RunnerKind, static values =>
         {
             int slots = values.Int("slots", PlayerTemplates.DefaultSlotCount);
             if (slots < 2) throw values.Error("slots", "a runner's belt needs at least 2 slots");
-            var template = PlayerTemplates.Runner(ShootingAssets.DefaultGunSettings(), BouncerMergeCatalog.CreateDefault(), SharedBullet, slots);
+            var template = PlayerTemplates.Runner(GunSettingsFor(values.File), BouncerMergeCatalog.CreateDefault(), SharedBullet, slots);
             return obj => obj.World.Instantiate(template, obj);
         });
         registry.Register(BulletAreaKind, static values =>

@@ -41,6 +41,24 @@ public class RunnerLevelTests : ShootingScene
         Assert.Contains(player.playerBelt.beltSlots, s => s.IsFull); // refilled
     }
 
+    [Fact]
+    public void Track_triggers_find_the_runner_through_its_body_but_its_trigger_ignores_its_bullets()
+    {
+        var player = World.Instantiate(PlayerTemplates.Runner(Gun(), Catalog, BulletTemplate)).Get<PlayerManager>()!;
+        var gate = World.CreateObject("Gate", new System.Numerics.Vector3(0f, 1f, 3f));
+        gate.Add(new Engine.Physics.BoxCollider { Size = new System.Numerics.Vector3(4f, 3f, 0.2f), IsTrigger = true });
+        var detector = gate.Add<QuarnGame.InGame.Interactable.PlayerDetector>();
+        var met = new List<PlayerManager>();
+        detector.TriggerEnter += met.Add;
+        Host.Step(3);
+        Assert.Empty(met);
+        player.Node.Position = new System.Numerics.Vector3(0f, 0f, 3f);
+        Host.Step(3);
+        Assert.Same(player, met.Single());
+        var physics = World.Get<Engine.Physics.PhysicsWorld>();
+        Assert.False(physics.LayersCollide(player.Object.Layer, player.playerBelt.LastSlot.Item!.Object.Layer));
+    }
+
     [Theory]
     [InlineData("""{ "kind": "runner", "position": [0, 0, 0], "values": { "slots": 1 } }""", "slots")]
     [InlineData("""{ "kind": "bulletArea", "position": [0, 0, 0], "values": { "generateBulletDuration": 0 } }""", "generateBulletDuration")]

@@ -92,6 +92,8 @@ public sealed class PlayerManager : Behaviour, IQuarnObject
 
     protected override void OnCreate()
     {
+        // The runner's trigger has no business with its own ammunition.
+        World.Get<Engine.Physics.PhysicsWorld>().SetLayerCollision(PlayerTemplates.PlayerLayerName, ShootingTemplates.BulletLayerName, false);
         _currentGunSettings = gunSettings.Clone();
         _currentGunSettings.Init();
         RecordStore ??= GameBounceRecordStore.FromGame();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Physics;
 using Engine.Rendering;
 using QuarnGame.Merge;
 using QuarnGame.Shooting;
@@ -14,6 +15,7 @@ public static class PlayerTemplates
 {
     public const string RunnerName = "Player";
     public const int DefaultSlotCount = 6;
+    public const string PlayerLayerName = "Player";
     public static readonly Vector3 BeltStep = new(0f, 0f, 0.6f);
     public static readonly Vector3 GunPosition = new(0.55f, 1.7f, 0f);
 
@@ -27,6 +29,9 @@ public static class PlayerTemplates
         int slotCount = DefaultSlotCount, string name = RunnerName, Action<PlayerManager>? configure = null) => new(name, root =>
     {
         var world = root.World;
+        // Track pieces find the runner by the body its trigger is attached to: the player's own object.
+        root.Layer = Layers.Define(PlayerLayerName);
+        root.Add(new RigidBody { Type = BodyType.Kinematic, UseGravity = false });
         var player = root.Add(new PlayerManager());
         player.gunSettings = gunSettings;
         player.mergeCatalog = mergeCatalog;
@@ -40,6 +45,8 @@ public static class PlayerTemplates
         body.Shape = PrimitiveShape.Capsule;
         body.Size = new Vector3(0.8f, 2f, 0.8f);
         body.Material = PlayerLook.Body;
+        model.Layer = root.Layer;
+        model.Add(new CapsuleCollider { Radius = 0.4f, Height = 2f, IsTrigger = true });
         var head = world.CreateObject("Head", model);
         head.Node.LocalPosition = new Vector3(0f, 1.15f, 0f);
         var headShape = head.Add<ShapeRenderer>();
