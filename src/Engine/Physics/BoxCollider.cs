@@ -15,7 +15,7 @@ public sealed class BoxCollider : Collider
         set
         {
             if (_size == value) return;
-            _size = value;
+            _size = CheckFinite(value, nameof(Size));
             ShapeChanged();
         }
     }

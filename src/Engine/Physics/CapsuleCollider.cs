@@ -14,13 +14,13 @@ public sealed class CapsuleCollider : Collider
     public float Radius
     {
         get => _radius;
-        set { if (_radius != value) { _radius = value; ShapeChanged(); } }
+        set { if (_radius != value) { _radius = CheckFinite(value, nameof(Radius)); ShapeChanged(); } }
     }
 
     public float Height
     {
         get => _height;
-        set { if (_height != value) { _height = value; ShapeChanged(); } }
+        set { if (_height != value) { _height = CheckFinite(value, nameof(Height)); ShapeChanged(); } }
     }
 
     public CapsuleAxis Axis

@@ -45,7 +45,7 @@ public abstract class Collider : Behaviour
         set
         {
             if (_center == value) return;
-            _center = value;
+            _center = CheckFinite(value, nameof(Center));
             ShapeChanged();
         }
     }
@@ -109,6 +109,14 @@ public abstract class Collider : Behaviour
 
     /// <summary>World box computed from the node when the collider is not registered.</summary>
     internal abstract Bounds ComputeBounds();
+
+    protected static float CheckFinite(float value, string name) =>
+        float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(name, value, $"{name} must be a finite number.");
+
+    protected static Vector3 CheckFinite(Vector3 value, string name) =>
+        float.IsFinite(value.X) && float.IsFinite(value.Y) && float.IsFinite(value.Z)
+            ? value
+            : throw new ArgumentOutOfRangeException(name, value, $"{name} must be finite numbers.");
 
     internal static JMatrix ToMatrix(Quaternion q) => JMatrix.CreateFromQuaternion(q.ToJ());
 

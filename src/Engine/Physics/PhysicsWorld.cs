@@ -265,9 +265,12 @@ public sealed class PhysicsWorld : WorldSystem
             var node = body.Node;
             if (node.Version != body.NodeVersion)
             {
-                RefreshAttached(body);
-                if (body.Type == BodyType.Kinematic) DriveTowardNode(body, h, node, dt);
-                else Teleport(h, node);
+                if (FinitePose(node, body))
+                {
+                    RefreshAttached(body);
+                    if (body.Type == BodyType.Kinematic) DriveTowardNode(body, h, node, dt);
+                    else Teleport(h, node);
+                }
                 body.NodeVersion = node.Version;
             }
             else
@@ -305,6 +308,7 @@ public sealed class PhysicsWorld : WorldSystem
             var node = c.Node;
             if (node.Version == c.NodeVersion) continue;
             c.NodeVersion = node.Version;
+            if (!FinitePose(node, c)) continue;
             if (ScaleChanged(c)) RebuildShape(c);
             Teleport(c.OwnBody!, node);
         }
@@ -320,6 +324,16 @@ public sealed class PhysicsWorld : WorldSystem
         Teleport(h, node);
         body.PreviousPosition = h.Position;
         body.NodeVersion = node.Version;
+    }
+
+    /// <summary>A node moved to a non-finite pose is not followed (it would poison the simulation).</summary>
+    static bool FinitePose(Node node, Behaviour owner)
+    {
+        var p = node.Position;
+        var q = node.Rotation;
+        if (float.IsFinite(p.X + p.Y + p.Z + q.X + q.Y + q.Z + q.W)) return true;
+        Engine.Diagnostics.Log.Warning($"{owner}: its node moved to a pose that is not finite ({p}); physics keeps the last good one.");
+        return false;
     }
 
     static void Teleport(JBody h, Node node)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Diagnostics;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
@@ -131,6 +132,7 @@ public sealed class RigidBody : Behaviour
         get => Handle is { } h && !Driven ? h.Velocity.ToV() : _velocity;
         set
         {
+            if (!Finite(value, "velocity")) return;
             _velocity = value;
             if (Handle is { } h && _type != BodyType.Static)
             {
@@ -146,6 +148,7 @@ public sealed class RigidBody : Behaviour
         get => Handle is { } h && !Driven ? h.AngularVelocity.ToV() : _angularVelocity;
         set
         {
+            if (!Finite(value, "angular velocity")) return;
             _angularVelocity = value;
             if (Handle is { } h && _type != BodyType.Static)
             {
@@ -185,7 +188,7 @@ public sealed class RigidBody : Behaviour
 
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
-        if (!CanPush(out var h)) return;
+        if (!CanPush(out var h) || !Finite(force, "force")) return;
         var f = force.ToJ();
         // forces act on the coming step at once (the library would hold them back one step)
         switch (mode)
@@ -200,7 +203,7 @@ public sealed class RigidBody : Behaviour
     /// <summary>Pushes at a world point, so the body also starts to turn.</summary>
     public void AddForceAtPosition(Vector3 force, Vector3 point, ForceMode mode = ForceMode.Force)
     {
-        if (!CanPush(out var h)) return;
+        if (!CanPush(out var h) || !Finite(force, "force") || !Finite(point, "force position")) return;
         var f = force.ToJ();
         var p = point.ToJ();
         switch (mode)
@@ -215,7 +218,7 @@ public sealed class RigidBody : Behaviour
     /// <summary>Turns the body about a world axis; the length of the vector is the amount.</summary>
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
-        if (!CanPush(out var h)) return;
+        if (!CanPush(out var h) || !Finite(torque, "torque")) return;
         var t = torque.ToJ();
         var change = mode switch
         {
@@ -236,7 +239,7 @@ public sealed class RigidBody : Behaviour
     /// </summary>
     public void AddExplosionForce(float strength, Vector3 center, float radius, float upwardModifier = 0, ForceMode mode = ForceMode.Force)
     {
-        if (!CanPush(out _)) return;
+        if (!CanPush(out _) || !float.IsFinite(strength) || !float.IsFinite(radius) || !float.IsFinite(upwardModifier) || !Finite(center, "explosion centre")) return;
         var position = Position;
         float distance = Vector3.Distance(position, center);
         if (radius > 0 && distance > radius) return;
@@ -249,6 +252,14 @@ public sealed class RigidBody : Behaviour
     }
 
     float StepLength => Time.FixedDeltaTime;
+
+    // One NaN would spread through every body it touches: refuse it here, where the caller can be named.
+    bool Finite(Vector3 v, string what)
+    {
+        if (float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z)) return true;
+        Log.Warning($"{this}: ignored a {what} that is not a finite number ({v}).");
+        return false;
+    }
 
     bool CanPush(out JBody handle)
     {

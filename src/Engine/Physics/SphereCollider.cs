@@ -15,7 +15,7 @@ public sealed class SphereCollider : Collider
         set
         {
             if (_radius == value) return;
-            _radius = value;
+            _radius = CheckFinite(value, nameof(Radius));
             ShapeChanged();
         }
     }

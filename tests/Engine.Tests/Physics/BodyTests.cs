@@ -314,3 +314,35 @@ public class SleepTests
         Assert.Equal(new[] { "trigger-enter:crate" }, log.Events);
     }
 }
+
+public class BadInputTests
+{
+    [Fact]
+    public void Non_finite_forces_and_poses_are_refused_and_the_simulation_stays_sound()
+    {
+        var s = new PhysicsScene();
+        s.Box("ground", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
+        var ball = s.Sphere("ball", new Vector3(0, 2, 0), 0.5f, BodyType.Dynamic);
+        var other = s.Sphere("other", new Vector3(0.4f, 4, 0), 0.5f, BodyType.Dynamic);
+        var body = ball.Object.Get<RigidBody>()!;
+        // (the warnings go to the shared log; other tests swap its sink, so they are not counted here)
+        body.AddForce(new Vector3(float.NaN, 0, 0), ForceMode.Impulse);
+        body.AddForceAtPosition(Vector3.UnitX, new Vector3(float.PositiveInfinity, 0, 0));
+        body.Velocity = new Vector3(0, float.NaN, 0);
+        s.Step(5);
+        other.Node.Position = new Vector3(float.NaN, 0, 0);
+        s.Step(100);
+        Assert.InRange(ball.Node.Position.Y, 0.45f, 0.55f);
+        Assert.True(float.IsFinite(body.Velocity.X));
+        Assert.True(float.IsFinite(other.Node.Position.X), $"other at {other.Node.Position}");
+    }
+
+    [Fact]
+    public void Collider_sizes_must_be_finite()
+    {
+        var c = new PhysicsScene().World.CreateObject("c").Add(new BoxCollider());
+        var e = Assert.Throws<ArgumentOutOfRangeException>(() => c.Size = new Vector3(1, float.NaN, 1));
+        Assert.Contains("finite", e.Message);
+        Assert.Equal(Vector3.One, c.Size);
+    }
+}
