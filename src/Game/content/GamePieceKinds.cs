@@ -21,5 +21,6 @@ public static class GamePieceKinds
         registry.Register(Marker, static _ => static _ => { });
         // Gameplay subsystems register their pieces below.
         QuarnGame.Shooting.ShootingModule.RegisterPieces(registry);
+        LevelEnd.LevelEndPiece.Register(registry);
     }
 }

@@ -61,6 +61,20 @@ public sealed class LevelPieceValues
     public Vector3 Vector3(string field) => ReadVector(File, PieceLabel, "values." + field, Required(field));
     public Vector3 Vector3(string field, Vector3 fallback) => _values[field] is { } n ? ReadVector(File, PieceLabel, "values." + field, n) : fallback;
 
+    /// <summary>A list of texts, such as file names.</summary>
+    public IReadOnlyList<string> Strings(string field, IReadOnlyList<string> fallback)
+    {
+        if (_values[field] is not { } n) return fallback;
+        if (n is not JsonArray list) throw Error(field, $"expected a list of texts, found {n.ToJsonString()}");
+        var texts = new List<string>(list.Count);
+        foreach (var e in list)
+        {
+            if (e is null || e.GetValueKind() != JsonValueKind.String) throw Error(field, $"expected a list of texts, found {n.ToJsonString()}");
+            texts.Add(e.GetValue<string>());
+        }
+        return texts;
+    }
+
     /// <summary>A colour as "#RRGGBB" or "#RRGGBBAA".</summary>
     public Color Color(string field, Color fallback)
     {

@@ -1,0 +1,18 @@
+using Engine.Animation;
+using Engine.Core;
+
+namespace QuarnGame.LevelEnd;
+
+/// <summary>A podium at the finish: the runner jumps onto its interaction point, then it plays its cheer.</summary>
+public sealed class LevelEndPodium : Behaviour
+{
+    public const string PodiumStateName = "Podium";
+    public static readonly int Podium = AnimationController.NameToId(PodiumStateName);
+
+    public AnimationController? myAnimator;
+    public Node? podiumInteractionTransform;
+
+    public Node PodiumInteractionTransform => podiumInteractionTransform ?? Node;
+
+    public void PlayPodiumAnimation() => myAnimator?.Play(Podium);
+}
