@@ -52,8 +52,7 @@ public class LevelEndManager : Behaviour
 
     void WinAtTrackEnd()
     {
-        var level = GetInParent<LevelMono>();
-        if (!level.Exists()) level = Singleton.Get<LevelManager>()?.CurrentLevel?.Get<LevelMono>();
+        var level = LevelEndTypeBase.FindLevelOf(this);
         if (level.Exists()) level.FireLevelWinStartedCase();
         PlayerManager.Instance?.StopAllMovement();
     }

@@ -100,7 +100,7 @@ public abstract class LevelEndTypeBase : Behaviour, IQuarnObject
     /// <summary>The run is over: the level's win flow, then the runner stops for good.</summary>
     public virtual void BonusEnd()
     {
-        var level = FindLevel();
+        var level = FindLevelOf(this);
         if (level.Exists()) level.FireLevelWinStartedCase();
         PlayerManager.Instance?.StopAllMovement();
     }
@@ -181,9 +181,10 @@ public abstract class LevelEndTypeBase : Behaviour, IQuarnObject
         if (score.Exists()) score.IncreaseScore(amount);
     }
 
-    LevelMono? FindLevel()
+    /// <summary>The level the behaviour belongs to, else the level manager's current one.</summary>
+    internal static LevelMono? FindLevelOf(Behaviour owner)
     {
-        var level = GetInParent<LevelMono>();
+        var level = owner.GetInParent<LevelMono>();
         if (level.Exists()) return level;
         return Singleton.Get<LevelManager>()?.CurrentLevel?.Get<LevelMono>();
     }

@@ -255,4 +255,25 @@ public sealed class LevelEndFlowTests : LevelEndScene
         Host.RunSeconds(2.6);
         Assert.Equal("win", FlowLog[0]);
     }
+
+    [Fact]
+    public void Distance_checks_fire_once_each_shortly_before_the_detector_and_far_past_it()
+    {
+        var player = SpawnRunner(z: 0f, speed: 10f);
+        var detector = World.CreateObject("Gap", new Vector3(0f, 0f, 30f)).Add<LevelEndPlayerDetector>();
+        detector.checkBeforeInteraction = true;
+        detector.distanceToEnableBeforeInteraction = 5f;
+        detector.checkFarAwayInteraction = true;
+        detector.distanceToEnableFarAwayInteraction = 10f;
+        var fired = new List<(string What, float At)>();
+        detector.OnBeforeInteraction += () => fired.Add(("before", player.CurrentDistance));
+        detector.OnFarAwayInteraction += () => fired.Add(("far", player.CurrentDistance));
+        detector.Initialize();
+
+        Host.RunSeconds(5);
+
+        Assert.Equal(["before", "far"], fired.Select(f => f.What));
+        Assert.InRange(fired[0].At, 25f, 25.5f);
+        Assert.InRange(fired[1].At, 40f, 40.5f);
+    }
 }

@@ -1,0 +1,123 @@
+using System.Numerics;
+using Engine.Core;
+using QuarnGame.Keys;
+using QuarnGame.LevelEnd;
+using QuarnGame.Shooting;
+
+namespace Game.Tests.LevelEnd;
+
+public sealed class WallAndColumnTests : LevelEndScene
+{
+    [Theory]
+    [InlineData(10, 9f)]
+    [InlineData(12, 11f)]
+    [InlineData(13, 11f)]
+    [InlineData(100, 92f)]
+    [InlineData(1, 0f)]
+    public void A_weak_column_has_92_percent_of_the_wall_number_cut_to_a_whole_number(int hardness, float expected) =>
+        Assert.Equal(expected, LevelEndBreakableColumn.Durability(hardness, isWeakWall: true));
+
+    LevelEndWallBase FirstWall(int hardness, int reward = 10)
+    {
+        BuildGame([new BonusWallValues("one", [new BonusWallData(hardness, reward)])]);
+        Host.Step();
+        return Section.BonusWallList[0];
+    }
+
+    static List<LevelEndBreakableColumn> Columns(LevelEndWallBase wall) => wall.Columns.Cast<LevelEndBreakableColumn>().ToList();
+
+    static bool IsWeak(LevelEndBreakableColumn c) => c.myRenderer!.Material == LevelEndLook.WeakColumn;
+
+    [Fact]
+    public void A_wall_has_three_lanes_across_a_six_wide_road_one_of_them_weak()
+    {
+        var columns = Columns(FirstWall(10));
+        Assert.Equal(new[] { -2f, 0f, 2f }, columns.Select(c => c.Node.LocalPosition.X));
+        Assert.All(columns, c => Assert.Equal(new Vector3(2f, 2.5f, 2f), c.modelRoot!.LocalScale));
+        Assert.All(columns, c => Assert.Equal(0f, c.Node.Position.Y));
+        Assert.Single(columns, IsWeak);
+        Assert.Equal(["10", "10", "9"], columns.Select(c => c.myText!.Text).Order());
+    }
+
+    [Fact]
+    public void With_weak_columns_switched_off_every_lane_holds_a_normal_column()
+    {
+        Sdk.Remote[RemoteKeys.EnableLevelEndWeakColumn] = false;
+        var columns = Columns(FirstWall(10));
+        Assert.DoesNotContain(columns, IsWeak);
+        Assert.All(columns, c => Assert.Equal(10f, c.ColumnDurability));
+    }
+
+    Bullet BulletOf(float damage)
+    {
+        var bullet = NewBullet();
+        bullet.SetDamageValue(damage);
+        return bullet;
+    }
+
+    [Fact]
+    public void Bullets_wear_a_column_down_by_their_damage_it_pays_once_and_leaves_after_its_pop_up()
+    {
+        var wall = FirstWall(10, reward: 15);
+        wall.ActivateWall(); // the wall drops broken columns from its list only once the bonus is on
+        var column = Columns(wall).First(c => !IsWeak(c));
+        column.detector!.TriggerEnter.Invoke(BulletOf(2.5f));
+        Assert.Equal("7", column.myText!.Text);
+
+        for (int i = 0; i < 3; i++) column.detector.TriggerEnter.Invoke(BulletOf(2.5f));
+        Assert.True(column.IsBroken);
+        Assert.Equal(15f, Score.GameScore.Value);
+        Assert.False(column.modelRoot!.Object.ActiveSelf);
+        Assert.False(column.myText.Visible);
+        Assert.True(column.moneyObject!.ActiveSelf);
+        Assert.False(column.hitCollider!.Enabled);
+
+        // Hits during the pop-up pay nothing more.
+        column.detector.TriggerEnter.Invoke(BulletOf(2.5f));
+        Assert.Equal(15f, Score.GameScore.Value);
+
+        Host.Step();
+        Assert.DoesNotContain(column, wall.Columns);
+        Host.RunSeconds(0.55);
+        Assert.True(column.IsDestroyed);
+        Assert.True(wall.Object.Find("Dollar")!.Get<Engine.Rendering.ParticleEffect>()!.IsAlive);
+    }
+
+    [Fact]
+    public void A_wall_whose_columns_all_break_pays_each_column_and_a_wall_without_a_reward_pays_ten_each()
+    {
+        var parsed = BonusWallValues.Parse("""{ "dataList": [ { "hardness": 1 } ] }""", "set.json", out _)!;
+        BuildGame([parsed]);
+        Host.Step();
+        foreach (var column in Columns(Section.BonusWallList[0])) column.BulletHit(BulletOf(1f));
+        Assert.Equal(30f, Score.GameScore.Value);
+    }
+
+    [Fact]
+    public void A_column_reports_the_runner_once()
+    {
+        var wall = FirstWall(10);
+        var reports = new List<bool>();
+        wall.onPlayerHit.AddListener(r => reports.Add(r.IsPlayerSuccess));
+        var player = SpawnRunner();
+        var detector = Columns(wall)[1].levelEndPlayerDetector!;
+        detector.Enter(player);
+        detector.Enter(player);
+        Assert.Equal([false], reports);
+    }
+
+    [Fact]
+    public void Bullets_fired_down_the_lane_break_the_column_in_front_of_the_runner()
+    {
+        var wall = FirstWall(2, reward: 10);
+        var columns = Columns(wall);
+        var centre = columns.Single(c => c.Node.LocalPosition.X == 0f);
+        var player = SpawnRunner(z: StartZ);
+        Host.Step(); // the runner's first frame puts the game in its start state
+        Section.levelEndPlayerDetector!.Enter(player);
+        Host.RunSeconds(2);
+        Assert.True(centre.IsBroken, $"durability left {centre.ColumnDurability}");
+        Assert.Equal(10f, Score.GameScore.Value);
+        Assert.All(columns.Where(c => c != centre), c => Assert.False(c.IsBroken));
+    }
+}
