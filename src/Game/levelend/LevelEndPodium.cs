@@ -1,10 +1,11 @@
 using Engine.Animation;
 using Engine.Core;
+using QuarnGame.InGame.UnitPhysicalSystem;
 
 namespace QuarnGame.LevelEnd;
 
 /// <summary>A podium at the finish: the runner jumps onto its interaction point, then it plays its cheer.</summary>
-public sealed class LevelEndPodium : Behaviour
+public sealed class LevelEndPodium : Behaviour, ILevelEndPodium
 {
     public const string PodiumStateName = "Podium";
     public static readonly int Podium = AnimationController.NameToId(PodiumStateName);
@@ -15,4 +16,7 @@ public sealed class LevelEndPodium : Behaviour
     public Node PodiumInteractionTransform => podiumInteractionTransform ?? Node;
 
     public void PlayPodiumAnimation() => myAnimator?.Play(Podium);
+
+    Node ILevelEndPodium.InteractionNode => PodiumInteractionTransform;
+    void ILevelEndPodium.PlayAnimation() => PlayPodiumAnimation();
 }

@@ -64,8 +64,8 @@ public abstract class LevelEndWallBase : Behaviour
         onPlayerHit.RemoveAllListeners();
         if (PlayerDetector is not null)
         {
-            PlayerDetector.OnFarAwayInteraction -= JobDone;
-            PlayerDetector.OnBeforeInteraction -= FireOnPlayerDetect;
+            PlayerDetector.OnFarAwayInteraction.RemoveListener(JobDone);
+            PlayerDetector.OnBeforeInteraction.RemoveListener(FireOnPlayerDetect);
         }
         if (BonusType is not null) BonusType.OnUpdateAction -= FireOnUpdate;
     }
@@ -76,8 +76,8 @@ public abstract class LevelEndWallBase : Behaviour
         PlayerDetector = Get<LevelEndPlayerDetector>();
         if (PlayerDetector is null) return;
         PlayerDetector.Enabled = false;
-        PlayerDetector.OnFarAwayInteraction += JobDone;
-        PlayerDetector.OnBeforeInteraction += FireOnPlayerDetect;
+        PlayerDetector.OnFarAwayInteraction.AddListener(JobDone);
+        PlayerDetector.OnBeforeInteraction.AddListener(FireOnPlayerDetect);
     }
 
     public virtual void SetPosition(Vector3 position) => Node.Position = position;

@@ -83,7 +83,7 @@ public sealed class LevelEndFlowTests : LevelEndScene
         Assert.Equal(shownAtFirst, marker.Object.ActiveSelf);
         Assert.Equal(StartZ + expectedOffset, marker.Node.Position.Z, 3);
 
-        Section.levelEndPlayerDetector!.Enter(player);
+        Section.levelEndPlayerDetector!.FireEnter(player);
         Assert.True(marker.Object.ActiveSelf);
         Assert.False(marker.IsFollowing);
     }
@@ -94,7 +94,7 @@ public sealed class LevelEndFlowTests : LevelEndScene
         BuildGame(Sets(1));
         var player = SpawnRunner(z: StartZ);
         Host.Step();
-        Section.levelEndPlayerDetector!.Enter(player);
+        Section.levelEndPlayerDetector!.FireEnter(player);
         var marker = Section.highScoreObject!;
 
         player.Node.Position = new Vector3(0, 0, StartZ + 10);
@@ -113,13 +113,13 @@ public sealed class LevelEndFlowTests : LevelEndScene
         Host.Step();
         var start = Section.levelEndPlayerDetector!;
 
-        start.Enter(player);
+        start.FireEnter(player);
         Assert.Equal(GameState.Bonus, State.CurrentState);
         Assert.All(Section.BonusWallList, w => Assert.True(w.IsWallActive));
         Assert.Equal(["Bonus"], Camera.Changes.Where(c => c == "Bonus"));
 
         State.ChangeGameState(GameState.InLevel);
-        start.Enter(player);
+        start.FireEnter(player);
         Assert.Equal(GameState.InLevel, State.CurrentState);
         Assert.Single(Camera.Changes, c => c == "Bonus");
     }
@@ -153,9 +153,9 @@ public sealed class LevelEndFlowTests : LevelEndScene
         BuildGame([Set(50, 50)]);
         var player = SpawnRunner(z: StartZ + 7f);
         Host.Step();
-        Section.levelEndPlayerDetector!.Enter(player);
+        Section.levelEndPlayerDetector!.FireEnter(player);
         var wall = Section.BonusWallList[0];
-        foreach (var column in wall.Columns.Take(2)) ((LevelEndBreakableColumn)column).levelEndPlayerDetector!.Enter(player);
+        foreach (var column in wall.Columns.Take(2)) ((LevelEndBreakableColumn)column).levelEndPlayerDetector!.FireEnter(player);
 
         Host.RunSeconds(1.5);
         Assert.Single(FlowLog, e => e == "win");
@@ -197,7 +197,7 @@ public sealed class LevelEndFlowTests : LevelEndScene
             Levels.LoadLevel(0);
             Host.Step();
             float before = Score.GameScore.Value;
-            Section.bonusEnd!.playerDetection!.Enter(player);
+            Section.bonusEnd!.playerDetection!.FireEnter(player);
             Assert.Equal(pays[run], Score.GameScore.Value - before);
             Assert.Equal(Math.Min(run + 1, setCount - 1), Game.CoreSaveData.LevelEndCompleteCount);
         }
@@ -212,7 +212,7 @@ public sealed class LevelEndFlowTests : LevelEndScene
         var finish = Section.bonusEnd!;
         player.Node.Position = new Vector3(0, 0, finish.Node.Position.Z - 2.5f);
 
-        finish.playerDetection!.Enter(player);
+        finish.playerDetection!.FireEnter(player);
 
         Assert.Equal(GameState.Finished, State.CurrentState);
         Assert.Equal(["LevelEndSuccessAnim RoundPodium", "StopAllMovement"], Motion.Calls);
@@ -266,8 +266,8 @@ public sealed class LevelEndFlowTests : LevelEndScene
         detector.checkFarAwayInteraction = true;
         detector.distanceToEnableFarAwayInteraction = 10f;
         var fired = new List<(string What, float At)>();
-        detector.OnBeforeInteraction += () => fired.Add(("before", player.CurrentDistance));
-        detector.OnFarAwayInteraction += () => fired.Add(("far", player.CurrentDistance));
+        detector.OnBeforeInteraction.AddListener(() => fired.Add(("before", player.CurrentDistance)));
+        detector.OnFarAwayInteraction.AddListener(() => fired.Add(("far", player.CurrentDistance)));
         detector.Initialize();
 
         Host.RunSeconds(5);

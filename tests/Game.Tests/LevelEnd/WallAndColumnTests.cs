@@ -101,8 +101,8 @@ public sealed class WallAndColumnTests : LevelEndScene
         wall.onPlayerHit.AddListener(r => reports.Add(r.IsPlayerSuccess));
         var player = SpawnRunner();
         var detector = Columns(wall)[1].levelEndPlayerDetector!;
-        detector.Enter(player);
-        detector.Enter(player);
+        detector.FireEnter(player);
+        detector.FireEnter(player);
         Assert.Equal([false], reports);
     }
 
@@ -114,7 +114,7 @@ public sealed class WallAndColumnTests : LevelEndScene
         var centre = columns.Single(c => c.Node.LocalPosition.X == 0f);
         var player = SpawnRunner(z: StartZ);
         Host.Step(); // the runner's first frame puts the game in its start state
-        Section.levelEndPlayerDetector!.Enter(player);
+        Section.levelEndPlayerDetector!.FireEnter(player);
         Host.RunSeconds(2);
         Assert.True(centre.IsBroken, $"durability left {centre.ColumnDurability}");
         Assert.Equal(10f, Score.GameScore.Value);
