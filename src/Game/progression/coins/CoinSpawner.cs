@@ -1,0 +1,104 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.UI;
+using QuarnCore.Helpers;
+using QuarnCore.Managers;
+using QuarnGame.InGame;
+
+namespace QuarnCore.Essential;
+
+/// <summary>
+/// Throws bursts of coin pictures from a point of the screen (or of the world) that fly to the coin
+/// counter and pay on arrival; also holds the floating-number looks of the hit feedback.
+/// </summary>
+public sealed class CoinSpawner : Behaviour, IHitNumberStyles
+{
+    public UIRect? coinText;
+    public CoinSpawnerData? coinSpawnerData;
+    public Template? coinBlueprint;
+    public FloatingTextStyle? basicNumber;
+    public FloatingTextStyle? hitNumber;
+    public FloatingTextStyle? criticalHitNumber;
+    public FloatingTextStyle? obstacleNumber;
+
+    static CoinSpawner? _instance;
+    Camera? _mainCamera;
+    string? _coinSprite;
+
+    /// <summary>The last spawner created in the running world.</summary>
+    public static CoinSpawner? Instance => _instance.Exists() && _instance.World == World.CurrentOrNull ? _instance : null;
+
+    public FloatingTextStyle? BasicNumber => basicNumber;
+    public FloatingTextStyle? HitNumber => hitNumber;
+    public FloatingTextStyle? CriticalDamageNumber => criticalHitNumber;
+    public FloatingTextStyle? ObstacleNumber => obstacleNumber;
+
+    protected override void OnCreate()
+    {
+        _instance = this;
+        _coinSprite = coinSpawnerData?.GetCoinProfile()?.coinSprite;
+        _mainCamera = Camera.MainOf(World);
+    }
+
+    /// <summary>
+    /// Throws <paramref name="coinParticleCount"/> coins worth <paramref name="overwriteValuePerCoin"/> each
+    /// (1 for -1), from the screen centre or from the world position.
+    /// </summary>
+    public void SpawnCoins(Vector3 worldPos, int coinParticleCount, int overwriteValuePerCoin, bool useWorldPos, bool useGravity, bool useRandom)
+    {
+        if (coinBlueprint is null) return;
+        var screen = World.Get<ScreenInfo>();
+        float scale = Scale();
+        var p = Vector2.Zero;
+        _mainCamera ??= Camera.MainOf(World);
+        if (useWorldPos && _mainCamera is not null && _mainCamera.TryWorldToScreen(worldPos, out var s, out _))
+            p = (s - new Vector2(screen.Width / 2f, screen.Height / 2f)) / scale;
+        if (useRandom)
+        {
+            var disc = RandomInUnitDisc();
+            p += new Vector2(disc.X * screen.Width, disc.Y * screen.Height) / scale;
+        }
+        var target = TargetPosition(scale);
+        int value = overwriteValuePerCoin == -1 ? 1 : overwriteValuePerCoin;
+        for (int i = 0; i < coinParticleCount; i++)
+        {
+            var obj = World.Instantiate(coinBlueprint, Object);
+            var coin = obj.Get<Coin>() ?? obj.Add(new Coin());
+            coin.Build(p, target, value, false, useGravity, IncreaseScore, _coinSprite);
+        }
+    }
+
+    float Scale()
+    {
+        var canvas = GetInParent<Canvas>();
+        return canvas is not null && canvas.Scale > 0f ? canvas.Scale : 1f;
+    }
+
+    /// <summary>The counter's place as seen from the spawner, in interface units.</summary>
+    Vector2 TargetPosition(float scale)
+    {
+        if (coinText is null) return Vector2.Zero;
+        var own = Get<UIRect>();
+        if (own is null || !coinText.IsVisible || !own.IsVisible) return coinText.AnchoredPosition;
+        return (coinText.ScreenCenter - own.ScreenCenter) / scale;
+    }
+
+    static Vector2 RandomInUnitDisc()
+    {
+        float angle = GlobalRandom.Range(0f, MathF.Tau);
+        float r = MathF.Sqrt(GlobalRandom.Value);
+        return new Vector2(MathF.Cos(angle) * r, MathF.Sin(angle) * r);
+    }
+
+    public void IncreaseScore(int amount)
+    {
+        var score = Singleton.Get<ScoreManager>();
+        if (score.Exists()) score.IncreaseScore(amount);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_instance == this) _instance = null;
+    }
+}
