@@ -8,6 +8,7 @@ using Engine.Tweens;
 using QuarnCore.Effects;
 using QuarnCore.EventSystemHandler;
 using QuarnCore.Helpers;
+using QuarnGame.InGame.Interactable;
 using QuarnGame.Player;
 using QuarnGame.Shooting;
 
@@ -30,6 +31,8 @@ public class Door : Behaviour
     public float doorPercentValue = 5f;
     public bool haveObstacle;
     public float obstacleHealth = 5f;
+    public BulletDetector? bulletDetector;
+    public PlayerDetector? playerDetector;
     public TextLabel? doorNameText;
     public TextLabel? damageText;
     public TextLabel? valueText;
@@ -78,6 +81,18 @@ public class Door : Behaviour
         }
         startEvent.Invoke();
         Init();
+    }
+
+    protected override void OnEnable()
+    {
+        bulletDetector?.TriggerEnter.AddListener(TriggerEnterWithBullet);
+        if (playerDetector is not null) playerDetector.TriggerEnter += TriggerEnterWithPlayer;
+    }
+
+    protected override void OnDisable()
+    {
+        bulletDetector?.TriggerEnter.RemoveListener(TriggerEnterWithBullet);
+        if (playerDetector is not null) playerDetector.TriggerEnter -= TriggerEnterWithPlayer;
     }
 
     public virtual void Init()

@@ -37,6 +37,16 @@ public static class HitNumberStatic
     public static Color GetHitColor() => HitColorList[HitCount % HitColorList.Count];
     public static Color GetNumberColor() => GetHitColor();
 
+    static bool _listening;
+
+    /// <summary>Shows the hit words that bullet detectors ask for; once per process.</summary>
+    public static void ListenToDetectors()
+    {
+        if (_listening) return;
+        _listening = true;
+        QuarnGame.Shooting.BulletDetector.OnHitText += SpawnHitText;
+    }
+
     public static void ResetCounters()
     {
         HitCount = 0;

@@ -5,6 +5,7 @@ using Engine.Core;
 using Engine.Rendering;
 using Engine.Tweens;
 using QuarnCore.Helpers;
+using QuarnGame.InGame.Interactable;
 using QuarnGame.Player;
 using QuarnGame.Shooting;
 
@@ -33,6 +34,8 @@ public sealed class StarUpgradeDoor : Behaviour
     public AnimationController? animator;
     public ParticleEffect? playerEnterParticle;
     public ParticleEffect? bulletEnterParticle;
+    public BulletDetector? bulletDetector;
+    public PlayerDetector? playerDetector;
     public bool stopMoverOnShot;
 
     DoorStarGroup? _currentDoorStarGroup;
@@ -48,6 +51,9 @@ public sealed class StarUpgradeDoor : Behaviour
 
     public event Action<DoorStar>? OnStarActivated;
     public event Action<StarUpgradeDoor>? OnFirstShot;
+
+    /// <summary>The runner passed through; the level data binds what the lit stars grant.</summary>
+    public event Action<StarUpgradeDoor>? OnPlayerEnter;
 
     public DoorStarGroup? StarGroup => _currentDoorStarGroup;
     public int FilledStarCount => _filledStarCount;
@@ -100,6 +106,18 @@ public sealed class StarUpgradeDoor : Behaviour
     }
 
     bool AllLit => _currentDoorStarGroup is null || _filledStarCount >= _currentDoorStarGroup.StarCount;
+
+    protected override void OnEnable()
+    {
+        bulletDetector?.TriggerEnter.AddListener(BulletTriggerEnter);
+        if (playerDetector is not null) playerDetector.TriggerEnter += PlayerTriggerEnter;
+    }
+
+    void Unsubscribe()
+    {
+        bulletDetector?.TriggerEnter.RemoveListener(BulletTriggerEnter);
+        if (playerDetector is not null) playerDetector.TriggerEnter -= PlayerTriggerEnter;
+    }
 
     public void BulletTriggerEnter(Bullet bullet)
     {
@@ -164,13 +182,20 @@ public sealed class StarUpgradeDoor : Behaviour
             playerEnterParticle.Play();
         }
         RemoveAllListener();
+        OnPlayerEnter?.Invoke(this);
         World.Destroy(Object);
     }
 
-    public void RemoveAllListener() => _listening = false;
+    /// <summary>Stops reacting to the runner and to bullets.</summary>
+    public void RemoveAllListener()
+    {
+        _listening = false;
+        Unsubscribe();
+    }
 
     protected override void OnDisable()
     {
+        Unsubscribe();
         if (_fillTween.IsActive) _fillTween.Kill();
     }
 }

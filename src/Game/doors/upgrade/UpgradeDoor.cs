@@ -3,6 +3,7 @@ using _QuarnCore.CoreMechanics;
 using Engine.Animation;
 using Engine.Core;
 using Engine.Rendering;
+using QuarnGame.InGame.Interactable;
 using QuarnGame.Player;
 using QuarnGame.Shooting;
 
@@ -44,6 +45,8 @@ public sealed class UpgradeDoor : Behaviour
     public AnimationController? animator;
     public ParticleEffect? playerEnterParticle;
     public ParticleEffect? bulletEnterParticle;
+    public BulletDetector? bulletDetector;
+    public PlayerDetector? playerDetector;
 
     int _currentDoorValue;
     bool _hasFirstShot;
@@ -73,6 +76,8 @@ public sealed class UpgradeDoor : Behaviour
         obstacleAdapter?.ObstacleParent?.SetActive(haveObstacle);
     }
 
+    protected override void OnDisable() => Unsubscribe();
+
     /// <summary>Signed counter text: "+4", "0", "-3".</summary>
     public static string ValueText(int v) => (v > 0 ? "+" : "") + v.ToString(CultureInfo.InvariantCulture);
 
@@ -90,6 +95,18 @@ public sealed class UpgradeDoor : Behaviour
         if (doorPlaneMeshRenderer is not null && plane is not null) doorPlaneMeshRenderer.Material = plane;
         if (pole is null) return;
         foreach (var r in poleMeshRenderers) r.Material = pole;
+    }
+
+    protected override void OnEnable()
+    {
+        bulletDetector?.TriggerEnter.AddListener(BulletTriggerEnter);
+        if (playerDetector is not null) playerDetector.TriggerEnter += PlayerTriggerEnter;
+    }
+
+    void Unsubscribe()
+    {
+        bulletDetector?.TriggerEnter.RemoveListener(BulletTriggerEnter);
+        if (playerDetector is not null) playerDetector.TriggerEnter -= PlayerTriggerEnter;
     }
 
     public void BulletTriggerEnter(Bullet bullet)
@@ -146,5 +163,9 @@ public sealed class UpgradeDoor : Behaviour
     }
 
     /// <summary>Stops reacting to the runner and to bullets.</summary>
-    public void RemoveAllListener() => _listening = false;
+    public void RemoveAllListener()
+    {
+        _listening = false;
+        Unsubscribe();
+    }
 }

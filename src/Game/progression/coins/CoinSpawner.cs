@@ -37,6 +37,7 @@ public sealed class CoinSpawner : Behaviour, IHitNumberStyles
     protected override void OnCreate()
     {
         _instance = this;
+        HitNumberStatic.ListenToDetectors();
         _coinSprite = coinSpawnerData?.GetCoinProfile()?.coinSprite;
         _mainCamera = Camera.MainOf(World);
     }

@@ -1,0 +1,19 @@
+using QuarnGame.Player;
+
+namespace QuarnGame.InGame.Interactable.Collectable;
+
+/// <summary>A count collectable that goes once the runner has taken it.</summary>
+public sealed class DefaultCollectable : BaseCollectable
+{
+    public const float DestroyDelay = 0.1f;
+
+    public override void PlayerTriggerEnter(PlayerManager player)
+    {
+        if (!IsListening) return;
+        base.PlayerTriggerEnter(player);
+        RemoveAllListener();
+        DestroyYourself();
+    }
+
+    public override void DestroyYourself() => World.Destroy(Object, DestroyDelay);
+}

@@ -1,0 +1,79 @@
+using Engine.Core;
+using QuarnCore.Helpers;
+using QuarnCore.Managers;
+using QuarnCore.Utility;
+
+namespace QuarnGame.Progression;
+
+/// <summary>
+/// Holds the experience that decides the bullets' base level. It starts each level at the threshold of the
+/// saved bullet-power level, pick-ups add to it for the run, and the finish drops it back to that base.
+/// </summary>
+public sealed class ExpManager : ManagerBase
+{
+    public ExpDataContainer expDataContainer = new();
+
+    float _currentExp;
+    GameStateHandler? _stateHandler;
+
+    public ExpDataContainer DataContainer => expDataContainer;
+    public float CurrentExp => _currentExp;
+    public int Level { get; private set; }
+    public int UnclampedLevel { get; private set; }
+
+    /// <summary>Raised with the clamped level when the unclamped level changes.</summary>
+    public event Action<int>? OnChangeLevel;
+
+    /// <summary>Raised with the new amount on every change.</summary>
+    public event Action<float>? OnChangeCurrentExp;
+
+    public override void Construct() => MakeSingleton<ExpManager>();
+
+    public override void EndInitialization()
+    {
+        UpgradeBulletLevel(SavedBulletPowerLevel());
+        _stateHandler = GameStateHandler.Instance;
+        if (_stateHandler is not null) _stateHandler.OnGameStateChanged += GameStateChanged;
+        // New bullets start one above the experience level.
+        QuarnGame.Shooting.Bullet.ExperienceLevelSource = CurrentLevelOfWorld;
+    }
+
+    static int CurrentLevelOfWorld() => Singleton.Get<ExpManager>() is { } m && m.Exists() ? m.Level : 0;
+
+    static int SavedBulletPowerLevel()
+    {
+        var gameManager = Singleton.Get<GameManager>();
+        return gameManager.Exists() ? gameManager.UpgradeSaveData.BulletPowerUpgradeLevel : 0;
+    }
+
+    void GameStateChanged(GameState state)
+    {
+        if (state == GameState.Finished) UpgradeBulletLevel(SavedBulletPowerLevel());
+    }
+
+    protected override void OnDisable()
+    {
+        if (_stateHandler is not null) _stateHandler.OnGameStateChanged -= GameStateChanged;
+        _stateHandler = null;
+    }
+
+    public void AddExp(float newExp) => Change(_currentExp + newExp);
+    public void RemoveExp(float newExp) => Change(_currentExp - newExp);
+    public void SetExp(float newExp) => Change(newExp);
+
+    void Change(float amount)
+    {
+        _currentExp = amount;
+        OnChangeCurrentExp?.Invoke(amount);
+        int level = expDataContainer.GetLevel(amount, out int extra);
+        if (level + extra == UnclampedLevel) return;
+        Level = level;
+        UnclampedLevel = level + extra;
+        OnChangeLevel?.Invoke(level);
+    }
+
+    public void UpgradeBulletLevel(int level) => SetExp(expDataContainer.GetLevelExp(level));
+
+    public void FireChangeLevel() => OnChangeLevel?.Invoke(Level);
+    public void FireChangeCurrentExp() => OnChangeCurrentExp?.Invoke(_currentExp);
+}

@@ -1,0 +1,87 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.UI;
+using Game.Tests.Doors;
+using QuarnCore.Essential;
+using QuarnCore.Managers;
+
+namespace Game.Tests.Progression;
+
+public class CoinTests : DoorScene
+{
+    ScoreManager Score()
+    {
+        var score = World.CreateObject("Score").Add<ScoreManager>();
+        score.Construct();
+        return score;
+    }
+
+    CoinSpawner Spawner()
+    {
+        var canvas = UIFactory.CreateCanvas(World);
+        var counter = UIFactory.CreateRect(canvas, "Counter", 50, 50).SetPosition(300f, 800f);
+        var obj = UIFactory.CreateRect(canvas, "Spawner").Object;
+        return obj.Add(new CoinSpawner
+        {
+            coinText = counter,
+            coinBlueprint = new Template("Coin", root =>
+            {
+                root.Add(new UIRect());
+                root.Add<Coin>();
+            }),
+        });
+    }
+
+    [Theory]
+    [InlineData(-1, 4, 4f)]
+    [InlineData(5, 5, 25f)]
+    public void Coins_pay_their_value_when_they_arrive(int perCoin, int count, float paid)
+    {
+        var score = Score();
+        var spawner = Spawner();
+        Host.Step(1);
+        spawner.SpawnCoins(Vector3.Zero, count, perCoin, false, true, false);
+        Host.Step(1);
+        Assert.Equal(0f, score.GameScore.Value);
+        Host.RunSeconds(1.5f);
+        Assert.Equal(paid, score.GameScore.Value);
+    }
+
+    [Fact]
+    public void Without_gravity_a_coin_flies_straight_in_half_a_second_and_shrinks_at_the_end()
+    {
+        Host.FrameSeconds = 1f / 64f;
+        var coin = World.Instantiate(new Template("Coin", root => { root.Add(new UIRect()); root.Add<Coin>(); })).Get<Coin>()!;
+        int scored = 0;
+        coin.Build(Vector2.Zero, new Vector2(100f, 0f), 3, false, false, v => scored += v, null);
+        var rect = coin.Get<UIRect>()!;
+
+        Host.RunSeconds(0.25f);
+        Assert.Equal(50f, rect.AnchoredPosition.X, 1);
+        Assert.Equal(0f, rect.AnchoredPosition.Y);
+        Assert.Equal(1f, coin.Node.LocalScale.X);
+        Host.RunSeconds(0.2f);
+        Assert.True(coin.Node.LocalScale.X is > 0f and < 1f);
+        Host.RunSeconds(0.07f);
+        Assert.Equal(3, scored);
+        Assert.True(coin.Object.IsDestroyed);
+    }
+
+    [Fact]
+    public void A_coin_type_without_a_profile_uses_the_first_one()
+    {
+        var data = new CoinSpawnerData { currentCoinType = CoinType.Dollar };
+        Assert.Null(data.GetCoinProfile());
+        data.coinProfileList.Add(new CoinProfile { coinType = CoinType.StarCoin, coinSprite = "star" });
+        data.coinProfileList.Add(new CoinProfile { coinType = CoinType.BlueDiamond, coinSprite = "gem" });
+        Assert.Equal("star", data.GetCoinProfile()!.coinSprite);
+        data.currentCoinType = CoinType.BlueDiamond;
+        Assert.Equal("gem", data.GetCoinProfile()!.coinSprite);
+    }
+
+    [Theory]
+    [InlineData(1536L, SizeUnitExtension.SizeUnits.KB, "1.50")]
+    [InlineData(3L * 1024 * 1024, SizeUnitExtension.SizeUnits.MB, "3.00")]
+    [InlineData(10L, SizeUnitExtension.SizeUnits.Byte, "10.00")]
+    public void Sizes_read_in_their_unit(long bytes, SizeUnitExtension.SizeUnits unit, string text) => Assert.Equal(text, bytes.ToSize(unit));
+}
