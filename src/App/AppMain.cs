@@ -28,6 +28,7 @@ public static class AppMain
             Console.Error.WriteLine("Belt Runner: " + error);
             return ExitBadCommandLine;
         }
+        if (options.ValidateLevels) return LevelCheck.Run(contentDir!);
         return options.Headless
             ? HeadlessRun.Run(options, contentDir!, script)
             : WindowRun.Run(options, contentDir!, script);

@@ -17,6 +17,8 @@ public sealed class AppOptions
     public List<ScreenshotRequest> Screenshots { get; } = new();
     public string? DumpStatePath { get; set; }
     public bool FixedTime { get; set; }
+    /// <summary>Check every level file of the content and exit instead of playing.</summary>
+    public bool ValidateLevels { get; set; }
     public int Width { get; set; } = 540;
     public int Height { get; set; } = 960;
 

@@ -26,9 +26,10 @@ public static class AppOptionsParser
           --screenshot PATH[@S]    write a PNG of the window at S seconds (at exit without @S); repeatable
           --dump-state PATH        write the game state as a JSON object at exit
           --size WxH               window size in pixels (default 540x960)
+          --validate-levels        check every level file of the content, print each problem, exit 1 on any
           --help                   show this text
 
-        Exit codes: 0 done, 1 failed at run time (no display, unwritable file), 2 bad command line.
+        Exit codes: 0 done, 1 failed at run time (no display, unwritable file, a level problem), 2 bad command line.
         """;
 
     /// <summary>Parses the arguments; on failure returns null and a message naming the bad option.</summary>
@@ -69,6 +70,10 @@ public static class AppOptionsParser
                 case "--skip-intro":
                     if (!Flag()) return Fail(out error, $"Option {arg} takes no value.");
                     o.SkipIntro = true;
+                    break;
+                case "--validate-levels":
+                    if (!Flag()) return Fail(out error, $"Option {arg} takes no value.");
+                    o.ValidateLevels = true;
                     break;
                 case "--fixed-time":
                     if (!Flag()) return Fail(out error, $"Option {arg} takes no value.");
