@@ -134,6 +134,8 @@ public static class AppOptionsParser
                     {
                         o.Screenshots.Add(new ScreenshotRequest(v, null));
                     }
+                    if (!o.Screenshots[^1].Path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                        return Fail(out error, $"--screenshot {v}: the file must end in .png (screenshots are PNG images).");
                     break;
                 }
                 case "--size":

@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using App.Automation;
 using App.CommandLine;
 using Engine.Audio;
@@ -38,6 +39,13 @@ public static class WindowRun
         using var closeAudio = audio as IDisposable;
         host.World.Get<AudioSystem>().Device = audio;
         var session = GameSession.Start(options, host.World, contentDir, script, new MouseKeyboardSource());
+        session.Dump.Add("frameCost", _ => new JsonObject
+        {
+            ["frames"] = host.Stats.Frames,
+            ["averageMs"] = Math.Round(host.Stats.AverageMilliseconds, 3),
+            ["worstMs"] = Math.Round(host.Stats.WorstMilliseconds, 3),
+            ["vsync"] = !options.FixedTime,
+        });
 
         var pending = options.Screenshots.Where(s => s.AtSeconds is not null).OrderBy(s => s.AtSeconds).ToList();
         bool ok = true;

@@ -28,8 +28,12 @@ public sealed class SceneDrawPass : IDrawPass, IDisposable
     readonly LitShader _shader = new();
     readonly List<ShapeRenderer> _opaque = new();
     readonly List<ShapeRenderer> _transparent = new();
+    readonly Comparison<ShapeRenderer> _farToNear;
+    Vector3 _viewPoint;
     // Any camera will do: BeginMode3D only sets up the state that the engine's matrices then replace.
     Camera3D _placeholder = new(new Vector3(0, 0, -1), Vector3.Zero, Vector3.UnitY, 60, CameraProjection.Perspective);
+
+    public SceneDrawPass() => _farToNear = FarToNear;
 
     public int Order => 0;
 
@@ -49,7 +53,7 @@ public sealed class SceneDrawPass : IDrawPass, IDisposable
         Rlgl.SetCullFace(CullFront);
         _shader.SetLight(render.LightDirection, render.LightColor, render.AmbientColor);
 
-        render.CollectDrawList(camera.Position, _opaque, _transparent);
+        Collect(render, camera.Position);
         foreach (var r in _opaque) DrawShape(r);
 
         // Everything see-through from here on: blended over the opaque scene without writing depth.
@@ -66,6 +70,31 @@ public sealed class SceneDrawPass : IDrawPass, IDisposable
 
         Rlgl.SetCullFace(CullBack);
         Raylib.EndMode3D();
+    }
+
+    // The render system's own sort takes an IComparer, which costs a delegate per call; a cached comparison costs nothing.
+    void Collect(RenderSystem render, Vector3 viewPoint)
+    {
+        _opaque.Clear();
+        _transparent.Clear();
+        var renderers = render.Renderers;
+        for (int i = 0; i < renderers.Length; i++)
+        {
+            var r = renderers[i];
+            if (!r.IsDrawn) continue;
+            (r.IsTransparent ? _transparent : _opaque).Add(r);
+        }
+        if (_transparent.Count < 2) return;
+        _viewPoint = viewPoint;
+        _transparent.Sort(_farToNear);
+    }
+
+    int FarToNear(ShapeRenderer a, ShapeRenderer b)
+    {
+        int byOrder = a.RenderOrder.CompareTo(b.RenderOrder);
+        if (byOrder != 0) return byOrder;
+        int byDistance = Vector3.DistanceSquared(b.Center, _viewPoint).CompareTo(Vector3.DistanceSquared(a.Center, _viewPoint));
+        return byDistance != 0 ? byDistance : a.Object.InstanceId.CompareTo(b.Object.InstanceId);
     }
 
     void DrawShadows(RenderSystem render)

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Engine.Core;
 using Engine.Desktop.Drawing;
 using Engine.Desktop.Text;
@@ -48,6 +49,9 @@ public sealed class DesktopHost : IDisposable
 
     public FontAtlas Font { get; }
 
+    /// <summary>Wall-clock cost of the world's frames including drawing (and, in play, the wait for the frame rate).</summary>
+    public FrameStats Stats { get; } = new();
+
     public DesktopWindow Window { get; }
     public World World { get; }
     public DesktopRenderSystem Renderer { get; }
@@ -90,7 +94,9 @@ public sealed class DesktopHost : IDisposable
 
         ApplyFrameRate();
         _fixedClock?.Advance(_fixedFrameSeconds);
+        long start = Stopwatch.GetTimestamp();
         World.Step();
+        Stats.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
         FrameShown?.Invoke();
     }
 

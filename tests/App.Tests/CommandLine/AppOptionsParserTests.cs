@@ -39,6 +39,7 @@ public class AppOptionsParserTests
     [InlineData("--seed needs a whole number", "--seed", "x")]
     [InlineData("--screenshot", "--screenshot", "shot.png@soon")]
     [InlineData("--screenshot", "--screenshot", "@3")]
+    [InlineData("must end in .png", "--screenshot", "shots/run@4")]
     [InlineData("cannot be used with --headless", "--headless", "--screenshot", "a.png")]
     [InlineData("--size needs WIDTHxHEIGHT", "--size", "540")]
     [InlineData("--size needs WIDTHxHEIGHT", "--size", "10x10")]

@@ -1,0 +1,22 @@
+namespace Engine.Desktop.Hosting;
+
+/// <summary>Running average and worst of frame costs in milliseconds, after a short warm-up.</summary>
+public sealed class FrameStats
+{
+    public const int WarmUpFrames = 30;
+
+    int _seen;
+    double _sum;
+
+    public int Frames { get; private set; }
+    public double AverageMilliseconds => Frames == 0 ? 0 : _sum / Frames;
+    public double WorstMilliseconds { get; private set; }
+
+    public void Add(double milliseconds)
+    {
+        if (++_seen <= WarmUpFrames) return;
+        Frames++;
+        _sum += milliseconds;
+        if (milliseconds > WorstMilliseconds) WorstMilliseconds = milliseconds;
+    }
+}
