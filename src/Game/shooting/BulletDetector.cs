@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Physics;
+using QuarnCore.Managers;
 using QuarnCore.EventSystemHandler;
 using QuarnCore.Helpers;
 
@@ -44,6 +45,8 @@ public class BulletDetector : Behaviour, ITriggerHandler
         if (!_firstContactDone)
         {
             _firstContactDone = true;
+            var audio = Singleton.Get<AudioManager>();
+            if (audio.Exists()) audio.ResetPitch();
             OnPitchReset?.Invoke();
         }
         if (canTrigger) bullet.Trigger(canDown, bulletHoleCollider);

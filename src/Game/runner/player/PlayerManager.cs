@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using QuarnCore.Audio;
 using QuarnCore.Helpers;
 using QuarnCore.Managers;
 using QuarnCore.Utility;
@@ -31,6 +32,7 @@ public sealed class PlayerManager : Behaviour, IQuarnObject
     public BouncerMergeCatalog mergeCatalog = new();
     public IRunnerLocomotion? unitManager;
     public IRunnerCamera? cameraRig;
+    public SfxData? levelEndReachSfx;
     public List<IRunnerSteering> swerveInputController = new();
     public Node? model;
     public Node? gyro;
@@ -135,7 +137,8 @@ public sealed class PlayerManager : Behaviour, IQuarnObject
         // The level places the merge area's belt; a runner built without one takes the level's.
         if (bulletAreaBelt is null && World.FindFirstActive<BulletArea>()?.bulletAreaBelt is { } areaBelt) ConnectBulletArea(areaBelt);
         unitManager?.Initialize();
-        if (cameraFollower is not null) cameraRig?.SetTargets(cameraFollower, bulletArea?.Node);
+        cameraRig ??= Singleton.Get<StateDrivenCameraManager>() is { } rig && rig.Exists() ? rig : null;
+        if (cameraFollower is not null) cameraRig?.SetTargets(cameraFollower, bulletArea?.Node ?? bulletAreaBelt?.Node);
         if (_stateHandler is not null) _stateHandler.OnGameStateChanged += GameStateChanged;
 
         var core = Singleton.Get<GameManager>()?.CoreSaveData;
@@ -151,7 +154,15 @@ public sealed class PlayerManager : Behaviour, IQuarnObject
             GameStateHandler.Change(GameState.InGame);
             cameraRig?.ChangeState(CameraGame);
         }
-        if (GameStateHandler.Current == GameState.MergeArea) DisableSteering();
+        var state = GameStateHandler.Current;
+        if (state == GameState.MergeArea) DisableSteering();
+        if (state is GameState.Init or GameState.InGame) TutorialHint(true, true);
+    }
+
+    static void TutorialHint(bool status, bool instant)
+    {
+        var ui = Singleton.Get<UIManager>();
+        if (ui.Exists()) ui.SetTutorialStatus(status, instant);
     }
 
     protected override void OnDisable()
@@ -334,12 +345,14 @@ public sealed class PlayerManager : Behaviour, IQuarnObject
 
     public void DisableSteering()
     {
+        TutorialHint(false, true);
         SteeringEnabled = false;
         foreach (var c in swerveInputController) c.DisableInput = true;
     }
 
     public void EnableSteering()
     {
+        TutorialHint(true, false);
         SteeringEnabled = true;
         foreach (var c in swerveInputController) c.DisableInput = false;
     }
@@ -426,6 +439,7 @@ public sealed class PlayerManager : Behaviour, IQuarnObject
 
     public void HitLevelEndColumn()
     {
+        levelEndReachSfx?.PlaySfx();
         GameStateHandler.Change(GameState.Finished);
         unitManager?.HitLevelEndColumn();
     }
