@@ -51,6 +51,63 @@ public static class PhysicsBench
         }
     }
 
+    /// <summary>Moves shot bullets along the track by code and puts them back at the gun at the end.</summary>
+    sealed class Shooter : Behaviour
+    {
+        public readonly List<RigidBody> Bullets = new();
+        public float Speed = 40;
+
+        protected internal override void OnUpdate()
+        {
+            float step = Speed * Time.DeltaTime;
+            foreach (var b in Bullets)
+            {
+                var p = b.Node.Position;
+                if (p.Z > 400) b.Teleport(new Vector3(p.X, p.Y, 0));
+                else b.Node.Position = p + new Vector3(0, 0, step);
+            }
+        }
+    }
+
+    /// <summary>Counts what the track's detectors see, as the game's would react.</summary>
+    sealed class Detector : Behaviour, ITriggerHandler
+    {
+        public static int Entered;
+        public void OnTriggerEnter(TriggerContact contact) => Entered++;
+    }
+
+    /// <summary>Shot bullets (kinematic, swept) flying down a track of 200 triggers at 60 frames per second.</summary>
+    static void Track(int bullets, int warmup = 600, int frames = 3000)
+    {
+        var host = new HeadlessHost(frameSeconds: 1f / 60f, throwOnCallbackError: false);
+        var world = host.World;
+        var physics = world.Get<PhysicsWorld>();
+        for (int i = 0; i < 200; i++)
+        {
+            var t = world.CreateObject("door" + i, new Vector3(0, 0.5f, i * 2f));
+            t.Add(new BoxCollider { Size = new Vector3(3, 1, 0.2f), IsTrigger = true });
+            t.Add(new Detector());
+        }
+        var shooter = world.CreateObject("gun").Add(new Shooter());
+        for (int i = 0; i < bullets; i++)
+        {
+            var o = world.CreateObject("shot" + i, new Vector3((i % 5) * 0.3f - 0.6f, 0.5f, i * 400f / bullets));
+            var body = o.Add(new RigidBody { Type = BodyType.Kinematic, UseGravity = false, Continuous = true });
+            o.Add(new SphereCollider { Radius = 0.05f, IsTrigger = true });
+            shooter.Bullets.Add(body);
+        }
+        host.Step(warmup);
+        physics.Timings = default;
+        Detector.Entered = 0;
+        long bytes0 = GC.GetAllocatedBytesForCurrentThread();
+        var sw = Stopwatch.StartNew();
+        host.Step(frames);
+        sw.Stop();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
+        Console.WriteLine($"physics: track, {bullets} swept bullets at 40/s through 200 triggers: {sw.Elapsed.TotalMilliseconds / frames:F3} ms/frame, {(double)bytes / frames:F1} bytes/frame, {Detector.Entered} enters");
+        Console.WriteLine($"  {physics.Timings.Describe()}");
+    }
+
     public static void Run(bool sampleAllocations = false)
     {
         if (sampleAllocations)
@@ -60,6 +117,7 @@ public static class PhysicsBench
             foreach (var (type, n) in sampler.Samples.OrderByDescending(p => p.Value)) Console.WriteLine($"  {n,4} samples: {type}");
             return;
         }
+        Track(bullets: 60);
         // bullets spread over a 16 x 4 m board falling from up to 20 m; then crowded into 8 x 2 m from up to 16 m
         Measure(bullets: 300, spread: 2);
         Measure(bullets: 2000, spread: 2);
