@@ -23,6 +23,7 @@ public sealed class GameSession
         DefaultSections.AddTo(Dump, Seed);
         GameStateSections.AddTo(Dump);
         ShootingSections.AddTo(Dump);
+        LevelEndSections.AddTo(Dump);
     }
 
     /// <summary>The seed of headless runs that name none.</summary>

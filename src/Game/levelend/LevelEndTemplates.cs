@@ -237,6 +237,7 @@ public static class LevelEndTemplates
         box.Size = new Vector3(roadWidth, DetectorHeight, 0.5f);
         finish.playerDetection = trigger.Add<LevelEndPlayerDetector>();
         finish.highScoreParticleList.Add(Effect(world, root, "HighScore", Confetti(), new Vector3(0f, 3f, 0f)));
+        Arch(world, root, roadWidth, "FinishArch", "FINISH", 3f);
         return finish;
     }
 
@@ -259,10 +260,11 @@ public static class LevelEndTemplates
         return marker;
     }
 
-    /// <summary>An arch over the start of the section.</summary>
-    static void StartArch(World world, SceneObject parent, int roadWidth)
+    /// <summary>An arch across the road with a word on its beam.</summary>
+    static void Arch(World world, SceneObject parent, int roadWidth, string name, string word, float z)
     {
-        var arch = world.CreateObject("StartArch", parent);
+        var arch = world.CreateObject(name, parent);
+        arch.Node.LocalPosition = new Vector3(0f, 0f, z);
         for (int side = -1; side <= 1; side += 2)
         {
             var post = world.CreateObject(side < 0 ? "LeftPost" : "RightPost", arch);
@@ -277,7 +279,7 @@ public static class LevelEndTemplates
         beamShape.Size = new Vector3(roadWidth + 1.2f, 0.6f, 0.4f);
         beamShape.Material = LevelEndLook.Arch;
         var label = world.CreateObject("Label", beam).Add<TextLabel>();
-        label.Text = "BONUS";
+        label.Text = word;
         label.Height = 0.5f;
         label.Offset = new Vector3(0f, 0f, -0.25f);
         label.Color = Color.White;
@@ -303,7 +305,7 @@ public static class LevelEndTemplates
             box.IsTrigger = true;
             box.Size = new Vector3(roadWidth, DetectorHeight, 0.5f);
             type.levelEndPlayerDetector = start.Add<LevelEndPlayerDetector>();
-            StartArch(world, root, roadWidth);
+            Arch(world, root, roadWidth, "StartArch", "BONUS", 0f);
 
             type.bonusEnd = Finish(world, root, roadWidth);
             type.highScoreObject = HighScore(world, root, roadWidth);

@@ -143,7 +143,16 @@ public abstract class LevelEndTypeBase : Behaviour, IQuarnObject
     /// <summary>The runner entered the section: the bonus starts, once.</summary>
     public void SetLevelEnd(PlayerManager playerManager)
     {
-        playerManager.cameraRig?.ChangeState(CameraBonus);
+        var cameras = Singleton.Get<StateDrivenCameraManager>();
+        if (cameras.Exists())
+        {
+            cameras.ChangeEaseInOutTimeNew(0.5f, 0.5f, -1f);
+            cameras.ChangeCameraState(QuarnCameraState.Bonus);
+        }
+        else
+        {
+            playerManager.cameraRig?.ChangeState(CameraBonus);
+        }
         GameStateHandler.Change(GameState.Bonus);
         SetPlayerForBonus();
         foreach (var wall in BonusWallList) if (wall.Exists()) wall.ActivateWall();
