@@ -14,11 +14,14 @@ public sealed unsafe class LitShader : IDisposable
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         uniform mat4 mvp;
+        uniform mat4 matModel;
         uniform mat4 matNormal;
         out vec3 fragNormal;
+        out vec3 fragPosition;
         void main()
         {
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -26,7 +29,11 @@ public sealed unsafe class LitShader : IDisposable
     const string FragmentSource = """
         #version 330
         in vec3 fragNormal;
+        in vec3 fragPosition;
         uniform vec4 colDiffuse;
+        uniform vec3 viewPosition;
+        uniform vec4 fogColor;
+        uniform vec2 fogRange;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
@@ -37,11 +44,14 @@ public sealed unsafe class LitShader : IDisposable
             vec3 n = normalize(fragNormal);
             float lambert = max(dot(n, -lightDirection), 0.0);
             vec3 shade = mix(ambientColor + lightColor * lambert * (vec3(1.0) - ambientColor), vec3(1.0), unlit);
-            finalColor = vec4(colDiffuse.rgb * shade, colDiffuse.a);
+            vec3 lit = colDiffuse.rgb * shade;
+            // fogColor.a is 0 without fog; the fog thickens linearly from the start to the end distance.
+            float fog = fogColor.a * clamp((distance(fragPosition, viewPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            finalColor = vec4(mix(lit, fogColor.rgb, fog), colDiffuse.a);
         }
         """;
 
-    readonly int _lightDirection, _lightColor, _ambient, _unlit;
+    readonly int _lightDirection, _lightColor, _ambient, _unlit, _viewPosition, _fogColor, _fogRange;
     float _lastUnlit = -1;
 
     public LitShader()
@@ -51,6 +61,9 @@ public sealed unsafe class LitShader : IDisposable
         _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
         _ambient = Raylib.GetShaderLocation(Shader, "ambientColor");
         _unlit = Raylib.GetShaderLocation(Shader, "unlit");
+        _viewPosition = Raylib.GetShaderLocation(Shader, "viewPosition");
+        _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
+        _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
         Material = Raylib.LoadMaterialDefault();
         Material.Shader = Shader;
     }
@@ -69,6 +82,16 @@ public sealed unsafe class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, _lightColor, &l, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _ambient, &a, ShaderUniformDataType.Vec3);
         _lastUnlit = -1;
+    }
+
+    /// <summary>Distance fog seen from the camera; a null colour turns it off.</summary>
+    public void SetFog(Vector3 viewPosition, Engine.Core.Color? color, float start, float end)
+    {
+        var fog = color is { } c ? new Vector4(c.R, c.G, c.B, 1f) : Vector4.Zero;
+        var range = new Vector2(start, end);
+        Raylib.SetShaderValue(Shader, _viewPosition, &viewPosition, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _fogColor, &fog, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(Shader, _fogRange, &range, ShaderUniformDataType.Vec2);
     }
 
     /// <summary>Colour and lighting of the next draw.</summary>

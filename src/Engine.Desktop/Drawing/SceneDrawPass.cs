@@ -52,6 +52,7 @@ public sealed class SceneDrawPass : IDrawPass, IDisposable
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.ViewMatrix));
         Rlgl.SetCullFace(CullFront);
         _shader.SetLight(render.LightDirection, render.LightColor, render.AmbientColor);
+        _shader.SetFog(camera.Position, render.FogEnabled ? render.FogColor : null, render.FogStart, render.FogEnd);
 
         Collect(render, camera.Position);
         foreach (var r in _opaque) DrawShape(r);
