@@ -113,8 +113,11 @@ public class BulletTests : ShootingScene
     [Fact]
     public void A_detector_that_downs_the_bullet_leaves_it_broken_for_three_seconds()
     {
-        var target = World.CreateObject("Target").Add(new BulletDetector { canTrigger = true, canDown = true });
+        var surface = World.CreateObject("Surface", new Vector3(0f, 0f, 2f));
+        var wall = surface.Add(new BoxCollider { Size = new Vector3(2f, 2f, 0.2f) });
+        var target = World.CreateObject("Target").Add(new BulletDetector { canTrigger = true, canDown = true, bulletHoleCollider = wall });
         var bullet = NewBullet();
+        var hole = bullet.bulletHole!;
         bullet.CanInteract = true;
         var received = new List<Bullet>();
         target.TriggerEnter.AddListener(received.Add);
@@ -126,10 +129,14 @@ public class BulletTests : ShootingScene
         Assert.False(bullet.valueTextField!.Object.ActiveSelf);
         Assert.Equal(BodyType.Dynamic, bullet.Body!.Type);
         Assert.True(bullet.Body.UseGravity);
+        Assert.Same(surface.Node, hole.Node.Parent); // the hole stays on the surface it marks
+        Assert.True(hole.ActiveSelf);
+        Assert.Equal(1.9f, hole.Node.Position.Z, 3);
         Host.RunSeconds(2.9);
         Assert.False(bullet.Object.IsDestroyed);
         Host.RunSeconds(0.2);
         Assert.True(bullet.Object.IsDestroyed);
+        Assert.True(hole.IsDestroyed);
     }
 
     [Fact]
@@ -174,6 +181,23 @@ public class BulletTests : ShootingScene
         {
             BulletDetector.OnPitchReset -= Count;
         }
+    }
+
+    [Theory]
+    [InlineData(0.5f, "Small")]
+    [InlineData(5f, "Mid")]
+    [InlineData(12f, "Big")]
+    public void The_type_changer_takes_the_tier_of_the_largest_threshold_reached(float damage, string tier)
+    {
+        var bullet = NewBullet();
+        var shape = bullet.realBullet!.Get<Engine.Rendering.ShapeRenderer>()!;
+        var changer = bullet.Object.Add(new BulletTypeChanger { bulletRendererList = { shape } });
+        changer.tiers.Add(new BulletTypeTier(0f, Engine.Rendering.PrimitiveShape.Capsule, new Vector3(0.2f), new Engine.Rendering.Material("Small", Color.White)));
+        changer.tiers.Add(new BulletTypeTier(10f, Engine.Rendering.PrimitiveShape.Sphere, new Vector3(0.4f), new Engine.Rendering.Material("Big", Color.White)));
+        changer.tiers.Add(new BulletTypeTier(4f, Engine.Rendering.PrimitiveShape.Cube, new Vector3(0.3f), new Engine.Rendering.Material("Mid", Color.White)));
+        bullet.bulletTypeChanger = changer;
+        bullet.SetDamageValue(damage);
+        Assert.Equal(tier, shape.Material!.Name);
     }
 
     [Theory]
