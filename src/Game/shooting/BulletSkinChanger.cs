@@ -1,29 +1,46 @@
-using QuarnCore.Utility;
 using Engine.Core;
 using Engine.Rendering;
+using QuarnCore.Helpers;
+using QuarnCore.Utility;
+using QuarnGame.Progression;
 
 namespace QuarnGame.Shooting;
 
-/// <summary>Gives the bullet the material of the experience level; not changed again in the bonus or after the finish.</summary>
+/// <summary>Gives the bullet the materials of the experience level; not changed again in the bonus or after the finish.</summary>
 public sealed class BulletSkinChanger : Behaviour
 {
     public List<ShapeRenderer> bulletRendererList = new();
 
-    /// <summary>Materials by experience level; levels past the list keep the last one.</summary>
-    public List<Material> skins = new();
-
+    ExpManager? _expManager;
     bool _firstChangeDone;
+
+    protected override void OnCreate()
+    {
+        _expManager = Singleton.Get<ExpManager>();
+        if (!_expManager.Exists()) return;
+        _expManager.OnChangeLevel += ExpManagerOnChangeLevel;
+        ExpManagerOnChangeLevel(_expManager.Level);
+    }
 
     public void ExpManagerOnChangeLevel(int level)
     {
         var state = GameStateHandler.Current;
         if (_firstChangeDone && state is GameState.Bonus or GameState.Finished) return;
         _firstChangeDone = true;
-        if (skins.Count == 0) return;
-        var skin = skins[Math.Clamp(level, 0, skins.Count - 1)];
-        foreach (var r in bulletRendererList)
-            if (r.Exists()) r.Material = skin;
+        if (!_expManager.Exists()) return;
+        var skin = _expManager.DataContainer.GetExpSkin(_expManager.UnclampedLevel, out bool canGet);
+        if (!canGet || skin is not { } found || found.MaterialArray.Length == 0) return;
+        for (int i = 0; i < bulletRendererList.Count; i++)
+        {
+            var r = bulletRendererList[i];
+            if (r.Exists()) r.Material = found.MaterialArray[Math.Min(i, found.MaterialArray.Length - 1)];
+        }
     }
 
     public void DestroyYourself() { }
+
+    protected override void OnDestroy()
+    {
+        if (_expManager is not null) _expManager.OnChangeLevel -= ExpManagerOnChangeLevel;
+    }
 }

@@ -61,6 +61,9 @@ public static class ShootingTemplates
         hole.SetActive(false);
         bullet.bulletHole = hole;
 
+        bullet.bulletTypeChanger = root.Add(new BulletTypeChanger { bulletRendererList = { shape } });
+        bullet.bulletSkinChanger = root.Add(new BulletSkinChanger { bulletRendererList = { shape } });
+
         bullet.realBullet = real;
         bullet.brokenBullet = broken;
         bullet.valueTextField = label;

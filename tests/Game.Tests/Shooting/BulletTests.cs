@@ -184,20 +184,18 @@ public class BulletTests : ShootingScene
     }
 
     [Theory]
-    [InlineData(0.5f, "Small")]
-    [InlineData(5f, "Mid")]
-    [InlineData(12f, "Big")]
-    public void The_type_changer_takes_the_tier_of_the_largest_threshold_reached(float damage, string tier)
+    [InlineData(0.5f, Engine.Rendering.PrimitiveShape.Capsule)] // below every threshold: the template's own
+    [InlineData(5f, Engine.Rendering.PrimitiveShape.Cube)]
+    [InlineData(12f, Engine.Rendering.PrimitiveShape.Sphere)]
+    public void The_type_changer_takes_the_type_of_the_largest_threshold_reached(float damage, Engine.Rendering.PrimitiveShape expected)
     {
+        var exp = World.CreateObject("Exp").Add<QuarnGame.Progression.ExpManager>();
+        exp.expDataContainer.bulletDamageToBulletType.Add(new(10f, new QuarnGame.Progression.BulletTypeSkin(Engine.Rendering.PrimitiveShape.Sphere, new Vector3(0.4f))));
+        exp.expDataContainer.bulletDamageToBulletType.Add(new(4f, new QuarnGame.Progression.BulletTypeSkin(Engine.Rendering.PrimitiveShape.Cube, new Vector3(0.3f))));
         var bullet = NewBullet();
         var shape = bullet.realBullet!.Get<Engine.Rendering.ShapeRenderer>()!;
-        var changer = bullet.Object.Add(new BulletTypeChanger { bulletRendererList = { shape } });
-        changer.tiers.Add(new BulletTypeTier(0f, Engine.Rendering.PrimitiveShape.Capsule, new Vector3(0.2f), new Engine.Rendering.Material("Small", Color.White)));
-        changer.tiers.Add(new BulletTypeTier(10f, Engine.Rendering.PrimitiveShape.Sphere, new Vector3(0.4f), new Engine.Rendering.Material("Big", Color.White)));
-        changer.tiers.Add(new BulletTypeTier(4f, Engine.Rendering.PrimitiveShape.Cube, new Vector3(0.3f), new Engine.Rendering.Material("Mid", Color.White)));
-        bullet.bulletTypeChanger = changer;
         bullet.SetDamageValue(damage);
-        Assert.Equal(tier, shape.Material!.Name);
+        Assert.Equal(expected, shape.Shape);
     }
 
     [Theory]
