@@ -4,6 +4,7 @@ using Engine.Physics;
 using Engine.Rendering;
 using Engine.Tweens;
 using QuarnCore.Audio;
+using QuarnCore.Essential;
 using QuarnCore.Helpers;
 using QuarnCore.Managers;
 using QuarnGame.Player;
@@ -19,6 +20,7 @@ public sealed class LevelEndBreakableColumn : LevelEndBreakableBase
 {
     public const float ModelHeight = 2.5f;
     public const float PopUpSeconds = 0.5f;
+    const int CoinsPerBurst = 5;
     const float WeakFactor = -0.08f;
 
     public BulletDetector? detector;
@@ -118,8 +120,7 @@ public sealed class LevelEndBreakableColumn : LevelEndBreakableBase
     {
         _broken = true;
         if (hitCollider is not null) hitCollider.Enabled = false;
-        var score = Singleton.Get<ScoreManager>();
-        if (score.Exists()) score.IncreaseScore(MathF.Round(_rewardAmount, MidpointRounding.ToEven));
+        Pay((int)MathF.Round(_rewardAmount, MidpointRounding.ToEven));
         var wallNode = _levelEndWallDefault.Exists() ? _levelEndWallDefault.Node : Node.Parent;
         foreach (var p in breakParticleList) PlayUnder(p, wallNode);
         foreach (var p in successParticle) PlayUnder(p, wallNode);
@@ -127,6 +128,24 @@ public sealed class LevelEndBreakableColumn : LevelEndBreakableBase
         ShowMoney();
         if (myText is not null) myText.Visible = false;
         FinishMe();
+    }
+
+    /// <summary>
+    /// The reward flies to the coin counter as a burst and pays on arrival when the scene has a coin burst;
+    /// otherwise it goes straight onto the score.
+    /// </summary>
+    void Pay(int amount)
+    {
+        if (amount <= 0) return;
+        var coins = CoinSpawner.Instance;
+        if (coins is not null && coins.coinBlueprint is not null)
+        {
+            int count = amount >= CoinsPerBurst && amount % CoinsPerBurst == 0 ? CoinsPerBurst : 1;
+            coins.SpawnCoins(Node.Position + new Vector3(0f, ModelHeight, 0f), count, amount / count, useWorldPos: true, useGravity: false, useRandom: false);
+            return;
+        }
+        var score = Singleton.Get<ScoreManager>();
+        if (score.Exists()) score.IncreaseScore(amount);
     }
 
     static void PlayUnder(ParticleEffect? effect, Node? parent)

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.UI;
+using QuarnCore.Essential;
 using QuarnGame.Keys;
 using QuarnGame.LevelEnd;
 using QuarnGame.Shooting;
@@ -91,6 +93,24 @@ public sealed class WallAndColumnTests : LevelEndScene
         Host.Step();
         foreach (var column in Columns(Section.BonusWallList[0])) column.BulletHit(BulletOf(1f));
         Assert.Equal(30f, Score.GameScore.Value);
+    }
+
+    [Fact]
+    public void With_a_coin_burst_in_the_scene_the_reward_pays_when_the_coins_reach_the_counter()
+    {
+        var wall = FirstWall(1, reward: 40);
+        var canvas = UIFactory.CreateCanvas(World);
+        var counter = UIFactory.CreateRect(canvas, "Counter", 50, 50).SetPosition(300f, 800f);
+        UIFactory.CreateRect(canvas, "Spawner").Object.Add(new CoinSpawner
+        {
+            coinText = counter,
+            coinBlueprint = new Template("Coin", root => { root.Add(new UIRect()); root.Add<Coin>(); }),
+        });
+        Host.Step();
+        Columns(wall)[0].BulletHit(BulletOf(1f));
+        Assert.Equal(0f, Score.GameScore.Value);
+        Host.RunSeconds(1.5);
+        Assert.Equal(40f, Score.GameScore.Value);
     }
 
     [Fact]
