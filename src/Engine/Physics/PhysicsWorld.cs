@@ -269,7 +269,11 @@ public sealed class PhysicsWorld : WorldSystem
                 {
                     RefreshAttached(body);
                     if (body.Type == BodyType.Kinematic) DriveTowardNode(body, h, node, dt);
-                    else Teleport(h, node);
+                    else
+                    {
+                        Teleport(h, node);
+                        body.PreviousPosition = h.Position; // a jump, not a path: nothing to sweep
+                    }
                 }
                 body.NodeVersion = node.Version;
             }
