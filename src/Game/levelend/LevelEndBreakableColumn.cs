@@ -37,6 +37,7 @@ public sealed class LevelEndBreakableColumn : LevelEndBreakableBase
     public List<ParticleEffect> successParticle = new();
     public List<ParticleEffect> dollarParticle = new();
     public SfxData? bulletHitSfxData;
+    public SfxData? breakSfxData;
     /// <summary>The volume bullets and the runner touch; sized to the column and switched off when it breaks.</summary>
     public BoxCollider? hitCollider;
 
@@ -125,6 +126,7 @@ public sealed class LevelEndBreakableColumn : LevelEndBreakableBase
         foreach (var p in breakParticleList) PlayUnder(p, wallNode);
         foreach (var p in successParticle) PlayUnder(p, wallNode);
         modelRoot?.Object.SetActive(false);
+        breakSfxData?.PlaySfx();
         ShowMoney();
         if (myText is not null) myText.Visible = false;
         FinishMe();

@@ -93,15 +93,8 @@ public static class LevelEndTemplates
             BurstCount = 8, SpeedMin = 2f, SpeedMax = 3.5f, LifetimeMin = 0.3f, LifetimeMax = 0.5f, StartSize = 0.18f,
             Shape = PrimitiveShape.Cylinder, ColorA = Color.Hex("#FFC312"), ColorB = Color.Hex("#F79F1F"), GravityScale = 0.5f,
         }, new Vector3(0f, 1.8f, -0.4f)));
-        column.bulletHitSfxData = new SfxData
-        {
-            clipData = new SfxClipData
-            {
-                sfxClip = ClipSynth.Tone("ColumnHit", 520, 0.05f, Waveform.Triangle, volume: 0.25f),
-                sfxType = SfxType.InGameSfxWithPitch,
-                hapticType = HapticPresetType.LightImpact,
-            },
-        };
+        column.bulletHitSfxData = GameSounds.ColumnHit;
+        column.breakSfxData = GameSounds.ColumnBreak;
     });
 
     static ParticleEffect Effect(World world, SceneObject parent, string name, ParticleSettings settings, Vector3 at)

@@ -48,6 +48,7 @@ public static class FrameworkModule
         ManagerCatalog.RegisterBindings("AudioManagerEventBindings", static () => new AudioManagerEventBindings());
         ManagerCatalog.RegisterBindings("ScoreManagerEventBindings", static () => new ScoreManagerEventBindings());
         ManagerCatalog.RegisterBindings("HapticManagerEventBindings", static () => new HapticManagerEventBindings());
+        ManagerCatalog.RegisterBindings("GameSoundBindings", static () => new GameSoundBindings());
 
         // A plain view down the track until the camera rig takes over.
         ManagerCatalog.RegisterSceneObject("MainCamera", ctx =>
@@ -61,15 +62,12 @@ public static class FrameworkModule
 
     static void ConfigureAudio(AudioManager audio)
     {
-        audio.basicHitSfx = Sfx(ClipSynth.Tone("BasicHit", 660, 0.06f, Waveform.Square, volume: 0.25f), SfxType.InGameSfxWithPitch, HapticPresetType.LightImpact);
-        audio.criticalHitSfx = Sfx(ClipSynth.Sweep("CriticalHit", 700, 1400, 0.14f, Waveform.Square, volume: 0.35f), SfxType.InGameSfx, HapticPresetType.HeavyImpact);
-        audio.obstacleHitSfx = Sfx(ClipSynth.Noise("ObstacleHit", 0.1f, volume: 0.35f), SfxType.InGameSfx, HapticPresetType.MediumImpact);
-        audio.shakeSfx = Sfx(ClipSynth.Noise("Shake", 0.25f, volume: 0.4f, seed: 7), SfxType.InGameSfx, HapticPresetType.RigidImpact);
-        audio.purchaseSfx = Sfx(ClipSynth.Sweep("Purchase", 520, 1040, 0.18f, volume: 0.4f), SfxType.UI, HapticPresetType.Success);
+        audio.basicHitSfx = GameSounds.DoorHit;
+        audio.criticalHitSfx = GameSounds.CriticalHit;
+        audio.obstacleHitSfx = GameSounds.ObstacleHit;
+        audio.shakeSfx = GameSounds.Shake;
+        audio.purchaseSfx = GameSounds.Purchase;
     }
-
-    static SfxData Sfx(AudioClip clip, SfxType type, HapticPresetType haptic) =>
-        new() { clipData = new SfxClipData { sfxClip = clip, sfxType = type, hapticType = haptic } };
 
     static void ConfigureHaptics(HapticManager haptic)
     {

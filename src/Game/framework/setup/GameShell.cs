@@ -1,3 +1,4 @@
+using QuarnCore.Audio;
 using System.Numerics;
 using Engine.Core;
 using Engine.UI;
@@ -123,9 +124,12 @@ public static class GameShell
         return text;
     }
 
+    static readonly SfxData ClickSound = GameSounds.ButtonClick;
+
     static UIButton Button(SceneObject parent, string name, string label, Vector2 anchor, Vector2 position, float width, float height, Color color, Color labelColor)
     {
         var button = UIFactory.CreateButton(parent, name, label, width, height, color);
+        button.Clicked.AddListener(ClickSound.PlaySfx);
         Place(button.Rect, anchor, position);
         if (button.TargetGraphic is UIImage image) image.CornerRadius = height * 0.3f;
         if (button.Object.Find("Label")?.Get<UIText>() is { } text)

@@ -1,0 +1,108 @@
+using Engine.Core;
+using QuarnCore.Audio;
+using QuarnCore.Helpers;
+using QuarnGame.InGame;
+using QuarnGame.InGame.Interactable.DoorSystem;
+using QuarnGame.InGame.UnitPhysicalSystem;
+using QuarnGame.Progression;
+using QuarnGame.Shooting;
+using ReactiveSystem;
+
+namespace QuarnCore.Managers;
+
+/// <summary>
+/// The game's sounds for events whose pieces carry no sound data of their own: the level's win and
+/// fail, coins landing, level-ups, and on each level start its guns and doors.
+/// </summary>
+public sealed class GameSoundBindings : BaseEventBindings
+{
+    readonly SfxData _win = GameSounds.Win;
+    readonly SfxData _fail = GameSounds.Fail;
+    readonly SfxData _coin = GameSounds.Coin;
+    readonly SfxData _levelUp = GameSounds.LevelUp;
+    readonly SfxData _shot = GameSounds.Shot;
+    readonly SfxData _doorPass = GameSounds.DoorPass;
+    readonly SfxData _doorBlocked = GameSounds.DoorBlocked;
+    readonly SfxData _shieldHit = GameSounds.ShieldHit;
+    readonly SfxData _star = GameSounds.StarLit;
+    readonly SfxData _jump = GameSounds.Jump;
+    readonly SfxData _fall = GameSounds.Fall;
+    readonly List<PlayerGun> _guns = new();
+    readonly List<UnitLocomotion> _locomotions = new();
+    readonly List<Door> _doors = new();
+    readonly List<UpgradeDoor> _upgradeDoors = new();
+    readonly List<StarUpgradeDoor> _starDoors = new();
+
+    public override void BindEvents()
+    {
+        var game = Singleton.Get<GameManager>();
+        if (game.Exists())
+        {
+            game.OnLevelWinStarted.AddListener(_win.PlaySfx);
+            game.OnLevelFailStarted.AddListener(_fail.PlaySfx);
+        }
+        var score = Singleton.Get<ScoreManager>();
+        if (score.Exists()) score.OnScoreIncreased.AddListener(_coin.PlaySfx);
+        var exp = Singleton.Get<ExpManager>();
+        if (exp.Exists()) exp.OnChangeLevel += _ => _levelUp.PlaySfx();
+        ReactiveMessageHelper.OnEvent<LevelStartedREvent>().Subscribe(_ => WireLevel());
+    }
+
+    void WireLevel()
+    {
+        var world = World.Current;
+        if (world is null) return;
+        _guns.Clear();
+        _doors.Clear();
+        _upgradeDoors.Clear();
+        _starDoors.Clear();
+        _locomotions.Clear();
+        world.FindAll(_guns);
+        foreach (var gun in _guns) gun.OnShoot += _shot.PlaySfx;
+        world.FindAll(_doors);
+        foreach (var door in _doors) WireDoor(door);
+        world.FindAll(_upgradeDoors);
+        foreach (var door in _upgradeDoors) WireUpgradeDoor(door);
+        world.FindAll(_starDoors);
+        foreach (var door in _starDoors) door.OnStarActivated += _ => _star.PlaySfx();
+        world.FindAll(_locomotions);
+        foreach (var unit in _locomotions)
+        {
+            unit.jumpSfxData ??= _jump.PlaySfx;
+            unit.fallSfxData ??= _fall.PlaySfx;
+        }
+    }
+
+    void WireDoor(Door door)
+    {
+        bool played = false;
+        // The shield's own sound; hits on the door itself play the shared hit sound with the hit word.
+        door.bulletDetector?.TriggerEnter.AddListener(_ =>
+        {
+            if (door.HaveObstacle) _shieldHit.PlaySfx();
+        });
+        if (door.playerDetector is { } detector)
+            detector.TriggerEnter += _ =>
+            {
+                if (played) return;
+                played = true;
+                (door.HaveObstacle ? _doorBlocked : _doorPass).PlaySfx();
+            };
+    }
+
+    void WireUpgradeDoor(UpgradeDoor door)
+    {
+        bool played = false;
+        door.bulletDetector?.TriggerEnter.AddListener(_ =>
+        {
+            if (door.haveObstacle) _shieldHit.PlaySfx();
+        });
+        if (door.playerDetector is { } detector)
+            detector.TriggerEnter += _ =>
+            {
+                if (played) return;
+                played = true;
+                (door.haveObstacle ? _doorBlocked : _doorPass).PlaySfx();
+            };
+    }
+}
