@@ -23,6 +23,8 @@ public sealed class Bullet : Behaviour, IQuarnObject
     /// <summary>Local points from which a breaking bullet may be thrown apart.</summary>
     public List<Vector3> throwCenterVList = new();
 
+    public TrailEffect? trailRenderer;
+    public ParticleEffect? particle;
     public TextLabel? valueTextField;
     public SceneObject? brokenBullet;
     public SceneObject? realBullet;
@@ -149,6 +151,18 @@ public sealed class Bullet : Behaviour, IQuarnObject
         _range = range;
         _bulletSpeed = bulletSpeed;
         if (_body is not null) _body.Continuous = true;
+        if (trailRenderer is not null)
+        {
+            trailRenderer.Object.SetActive(true);
+            trailRenderer.Enabled = true;
+            trailRenderer.Clear();
+            trailRenderer.Emitting = true;
+        }
+        if (particle is not null)
+        {
+            particle.Object.SetActive(true);
+            particle.Clear();
+        }
         _steppedPosition = _beginPoint;
         CanGoToTarget = true;
     }

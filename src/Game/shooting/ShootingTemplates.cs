@@ -61,6 +61,19 @@ public static class ShootingTemplates
         hole.SetActive(false);
         bullet.bulletHole = hole;
 
+        // The trail only runs once the bullet is launched.
+        var trail = root.Add(new TrailEffect
+        {
+            Lifetime = 0.12f,
+            StartWidth = 0.14f,
+            StartColor = ShootingLook.Bullet.Color,
+            EndColor = ShootingLook.Bullet.Color.WithAlpha(0f),
+            MaxPoints = 12,
+        });
+        trail.Emitting = false;
+        trail.Enabled = false;
+        bullet.trailRenderer = trail;
+
         bullet.bulletTypeChanger = root.Add(new BulletTypeChanger { bulletRendererList = { shape } });
         bullet.bulletSkinChanger = root.Add(new BulletSkinChanger { bulletRendererList = { shape } });
 
