@@ -57,7 +57,7 @@ public sealed class RunnerMotionDriver : Behaviour
 
 /// <summary>
 /// Game, score, level and publisher managers with their bindings, a level made of the level-end anchor, and
-/// a runner with a trigger body that moves forward by itself.
+/// the game's runner moving forward by itself.
 /// </summary>
 public class LevelEndScene : PlayerScene
 {
@@ -121,20 +121,13 @@ public class LevelEndScene : PlayerScene
     public LevelEndController Anchor => Levels.CurrentLevel!.Find("LevelEnd")!.Get<LevelEndController>()!;
     public LevelEndTypeDefault Section => Anchor.LevelEndType!;
 
-    /// <summary>A runner at <paramref name="z"/> with a trigger body, running at <paramref name="speed"/>.</summary>
+    /// <summary>The game's runner (its trigger body included) at <paramref name="z"/>, running at <paramref name="speed"/>.</summary>
     public PlayerManager SpawnRunner(float z = 0f, float speed = 0f, int slots = 3)
     {
         var player = Spawn(slots, withFeeder: true);
         player.unitManager = Motion;
         var root = player.Object;
         root.Node.Position = new Vector3(0f, 0f, z);
-        var body = root.Add<RigidBody>();
-        body.Type = BodyType.Kinematic;
-        body.UseGravity = false;
-        var box = root.Add<BoxCollider>();
-        box.IsTrigger = true;
-        box.Size = new Vector3(0.8f, 2f, 0.8f);
-        box.Center = new Vector3(0f, 1f, 0f);
         Motion.Body = root.Node;
         Motion.Speed = speed;
         root.Add<RunnerMotionDriver>().Motion = Motion;
