@@ -16,6 +16,11 @@ public static class BenchRunner
             DrawCostBench.Run(cubes: 200, spheres: 300, frames: 300, args.SkipWhile(a => a != "--screenshot").Skip(1).FirstOrDefault());
             return 0;
         }
+        if (args.Contains("--game-window"))
+        {
+            GameWindowBench.Run(frames: 1200);
+            return 0;
+        }
         if (args.Contains("--shooting-only"))
         {
             ShootingBench.Run();

@@ -44,6 +44,7 @@ public static class WindowRun
             ["frames"] = host.Stats.Frames,
             ["averageMs"] = Math.Round(host.Stats.AverageMilliseconds, 3),
             ["worstMs"] = Math.Round(host.Stats.WorstMilliseconds, 3),
+            ["allocatedBytesPerFrame"] = Math.Round(host.Stats.AllocatedBytesPerFrame, 1),
             ["vsync"] = !options.FixedTime,
         });
 

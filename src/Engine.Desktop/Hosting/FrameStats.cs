@@ -7,14 +7,22 @@ public sealed class FrameStats
 
     int _seen;
     double _sum;
+    long _bytesAtWarmUp;
 
     public int Frames { get; private set; }
     public double AverageMilliseconds => Frames == 0 ? 0 : _sum / Frames;
     public double WorstMilliseconds { get; private set; }
 
+    /// <summary>Bytes the main thread allocated per measured frame (the frame loop should stay near 0).</summary>
+    public double AllocatedBytesPerFrame => Frames == 0 ? 0 : (double)(GC.GetAllocatedBytesForCurrentThread() - _bytesAtWarmUp) / Frames;
+
     public void Add(double milliseconds)
     {
-        if (++_seen <= WarmUpFrames) return;
+        if (++_seen <= WarmUpFrames)
+        {
+            _bytesAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
+            return;
+        }
         Frames++;
         _sum += milliseconds;
         if (milliseconds > WorstMilliseconds) WorstMilliseconds = milliseconds;
