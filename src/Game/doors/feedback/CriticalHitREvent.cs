@@ -8,6 +8,7 @@ public sealed class CriticalHitREvent : ReactiveGameEvent
 {
     public CriticalHitREvent(Vector3 particleSpawnPos)
     {
+        QuarnCore.Audio.PlayFx.Critical();
         ParticleSpawnPos = particleSpawnPos;
         HitNumberStatic.CritCounter = 0;
         HitNumberStatic.Spawn(HitNumberStatic.Styles?.CriticalDamageNumber, particleSpawnPos, HitNumberStatic.CriticalText, null);

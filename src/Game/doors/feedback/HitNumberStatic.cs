@@ -60,6 +60,7 @@ public static class HitNumberStatic
             ReactiveMessageHelper.Publish(new CriticalHitREvent(spawnPos));
             return;
         }
+        if (playSfx) QuarnCore.Audio.PlayFx.BasicHit();
         string word = GetHitText();
         Spawn(Styles?.HitNumber, spawnPos, word, GetHitColor());
         OnHitWord?.Invoke(word, spawnPos);

@@ -1,4 +1,3 @@
-using QuarnGame.InGame;
 using ReactiveSystem;
 
 namespace QuarnGame.InGame;
@@ -8,6 +7,7 @@ public sealed class ShakeREvent : ReactiveGameEvent
 {
     public ShakeREvent()
     {
+        QuarnCore.Audio.PlayFx.Shake();
         HitNumberStatic.CritCounter = 0;
     }
 }
