@@ -24,6 +24,7 @@ public sealed class GameSession
         GameStateSections.AddTo(Dump);
         ShootingSections.AddTo(Dump);
         LevelEndSections.AddTo(Dump);
+        DoorSections.AddTo(Dump);
     }
 
     /// <summary>The seed of headless runs that name none.</summary>

@@ -22,5 +22,7 @@ public static class GamePieceKinds
         // Gameplay subsystems register their pieces below.
         QuarnGame.Shooting.ShootingModule.RegisterPieces(registry);
         LevelEnd.LevelEndPiece.Register(registry);
+        InGame.DoorPieces.Register(registry);
+        Progression.ProgressionPieces.Register(registry);
     }
 }

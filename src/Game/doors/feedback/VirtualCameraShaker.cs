@@ -19,7 +19,8 @@ public sealed class VirtualCameraShaker : Behaviour
     IDisposable? _critical;
     IDisposable? _soft;
 
-    public CameraNoise? Noise => _noise;
+    /// <summary>The driven camera's noise; a shaker placed before the camera finds it at its first shake.</summary>
+    public CameraNoise? Noise => _noise ??= (virtualCamera ??= World.FindFirstActive<VirtualCamera>())?.Noise;
 
     protected override void OnCreate()
     {
@@ -33,9 +34,9 @@ public sealed class VirtualCameraShaker : Behaviour
     /// <summary>A running shake ends at once; the new one rises from 0 to the peak and back.</summary>
     void Shake(float peak, float seconds)
     {
-        if (_noise is null) return;
-        _noise.CompletePulse();
-        _noise.Pulse(peak, seconds);
+        if (Noise is not { } noise) return;
+        noise.CompletePulse();
+        noise.Pulse(peak, seconds);
     }
 
     protected override void OnDestroy()

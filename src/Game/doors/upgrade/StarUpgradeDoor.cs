@@ -59,6 +59,7 @@ public sealed class StarUpgradeDoor : Behaviour
     public int FilledStarCount => _filledStarCount;
     public float TotalStarUpgradeValue => _totalStarUpgradeValue;
     public float Gauge => _gauge;
+    public bool IsListening => _listening;
     public string Title => doorTitleText?.Text ?? TitleText();
 
     protected override void OnCreate()

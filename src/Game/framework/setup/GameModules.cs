@@ -14,6 +14,8 @@ public static class GameModules
             _registered = true;
             FrameworkModule.Register();
             // Each subsystem adds its own Register() call here.
+            QuarnGame.InGame.DoorsModule.Register();
+            QuarnGame.Progression.ProgressionModule.Register();
         }
     }
 }
