@@ -163,12 +163,21 @@ public static class PhysicsBench
         physics.Timings = default;
         long bytes0 = GC.GetAllocatedBytesForCurrentThread();
         if (sampler is not null) sampler.Recording = true;
+        // the machine may be shared: report the mean and the best of four equal slices
         var sw = Stopwatch.StartNew();
-        host.Step(steps);
+        double best = double.MaxValue;
+        int slice = steps / 4;
+        for (int i = 0; i < 4; i++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            host.Step(slice);
+            best = Math.Min(best, Stopwatch.GetElapsedTime(start).TotalMilliseconds / slice);
+        }
         sw.Stop();
         if (sampler is not null) sampler.Recording = false;
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
-        Console.WriteLine($"physics: {bullets} bullets (spread {spread}, substeps {substeps}), 50 bouncers, 200 triggers: {sw.Elapsed.TotalMilliseconds / steps:F3} ms/step, {(double)bytes / steps:F1} bytes/step");
+        int measured = slice * 4;
+        Console.WriteLine($"physics: {bullets} bullets (spread {spread}, substeps {substeps}), 50 bouncers, 200 triggers: {sw.Elapsed.TotalMilliseconds / measured:F3} ms/step (best slice {best:F3}), {(double)bytes / measured:F1} bytes/step");
         Console.WriteLine($"  {physics.Timings.Describe()}; {physics.BodyCount} bodies");
     }
 }
