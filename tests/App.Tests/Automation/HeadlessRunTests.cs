@@ -45,4 +45,24 @@ public class HeadlessRunTests
         }
         Assert.Equal(Run(), Run());
     }
+
+    [Theory]
+    [InlineData(0.1, 0.0625, "Paused")]   // the settings button, top-left: opens the settings
+    [InlineData(0.5, 0.7, "InLevel")]     // the open track: the run starts
+    public void A_scripted_tap_on_a_button_opens_it_and_one_on_the_track_starts_the_run(double x, double y, string state)
+    {
+        var folder = TempFolder();
+        Directory.CreateDirectory(folder);
+        var script = Path.Combine(folder, "tap.jsonl");
+        File.WriteAllLines(script, new[]
+        {
+            FormattableString.Invariant($"{{\"t\":1.0,\"type\":\"down\",\"x\":{x},\"y\":{y}}}"),
+            FormattableString.Invariant($"{{\"t\":1.2,\"type\":\"up\",\"x\":{x},\"y\":{y}}}"),
+        });
+        var path = Path.Combine(folder, "state.json");
+        var result = App.Tests.Window.AppProcess.Run(null, "--headless", "--skip-intro", "--seconds", "2", "--script", script, "--dump-state", path);
+        Assert.True(result.ExitCode == 0, result.ToString());
+        using var doc = JsonDocument.Parse(File.ReadAllText(path));
+        Assert.Equal(state, doc.RootElement.GetProperty("gameState").GetString());
+    }
 }

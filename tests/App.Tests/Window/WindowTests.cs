@@ -96,6 +96,18 @@ public class WindowTests
     }
 
     [WindowFact]
+    public void Without_its_font_the_game_says_so_and_runs_on_the_built_in_one()
+    {
+        var content = TempFile("content");
+        Directory.CreateDirectory(content);
+        var shot = TempFile("no-font.png");
+        var result = AppProcess.Run(TestDisplay.Display, "--fixed-time", "--seconds", "1", "--content", content, "--screenshot", shot);
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.Contains("using the built-in font", result.Output + result.Errors);
+        Assert.True(Near(PngImage.Load(shot)[10, 10], "#FF9A1F"), "the logo screen was not drawn");
+    }
+
+    [WindowFact]
     public void A_screenshot_time_past_the_end_of_the_run_is_reported_as_a_failure()
     {
         var result = AppProcess.Run(TestDisplay.Display, "--fixed-time", "--frames", "5", "--screenshot", TempFile("late.png") + "@9");
