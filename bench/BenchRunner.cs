@@ -23,7 +23,7 @@ public static class BenchRunner
         }
         if (args.Contains("--shooting-only"))
         {
-            ShootingBench.Run();
+            ShootingBench.Run(sampleAllocations: args.Contains("--allocations"));
             return 0;
         }
         if (args.Contains("--physics-only"))

@@ -17,13 +17,20 @@ namespace Bench;
 /// </summary>
 public static class ShootingBench
 {
-    public static void Run(int bullets = 60, int frames = 2000)
+    public static void Run(int bullets = 60, int frames = 2000, bool sampleAllocations = false)
     {
         Measure(bullets, firing: false, frames);
-        Measure(bullets, firing: true, frames);
+        if (!sampleAllocations)
+        {
+            Measure(bullets, firing: true, frames);
+            return;
+        }
+        using var sampler = new AllocationSampler();
+        Measure(bullets, firing: true, frames, sampler);
+        foreach (var (type, n) in sampler.Samples.OrderByDescending(p => p.Value).Take(12)) Console.WriteLine($"  {n,4} samples: {type}");
     }
 
-    static void Measure(int bullets, bool firing, int frames)
+    static void Measure(int bullets, bool firing, int frames, AllocationSampler? sampler = null)
     {
         QuarnObjectHelper.ClearAll();
         var host = new HeadlessHost(throwOnCallbackError: false);
@@ -70,9 +77,11 @@ public static class ShootingBench
         host.Step(600); // warm up, and let a firing runner reach its steady count
         int inFlightStart = InFlight(world);
         long bytes0 = GC.GetAllocatedBytesForCurrentThread();
+        if (sampler is not null) sampler.Recording = true;
         var sw = Stopwatch.StartNew();
         host.Step(frames);
         sw.Stop();
+        if (sampler is not null) sampler.Recording = false;
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
         int full = player.playerBelt.beltSlots.Count(s => s.IsFull);
         Console.WriteLine($"shooting ({(firing ? "firing 20/s" : "holding fire")}): {inFlightStart}..{InFlight(world)} bullets in flight, belt {full}/6 full: " +

@@ -54,7 +54,9 @@ public class BulletTests : ShootingScene
     [Fact]
     public void Flight_leaves_the_muzzle_once_and_range_counts_the_distance_inside_it()
     {
+        Assert.False(NewBullet().trailRenderer!.Enabled); // bullets on a belt draw no trail
         var bullet = Launch(range: 30f, speed: 10f);
+        Assert.True(bullet.trailRenderer!.Enabled && bullet.trailRenderer.Emitting);
         int outs = 0;
         bullet.OnOutOfMuzzle += _ => outs++;
         float last = 0f, beforeLast = 0f;
