@@ -36,7 +36,7 @@ public static class DoorTemplates
         (door.bulletDetector, door.playerDetector) = Detectors(root, width);
         var panel = Frame(root, width, DoorLook.ForKind(type));
         door.doorNameText = Label(root, "Kind", new Vector3(0f, 2.45f, -0.1f), 0.55f, Color.White);
-        door.damageText = Label(root, "Damage", new Vector3(0f, 1.45f, -0.1f), 0.85f, Color.White);
+        door.damageText = Label(root, "Damage", new Vector3(0f, 1.45f, -0.1f), NumberHeight(width), Color.White);
         door.hitParticle.Add(Effect(world, root, "Hit", Sparks(Color.White)));
         door.collectParticle.Add(Effect(world, root, "Collect", Burst(DoorLook.TextColor(type))));
         door.playerHitEffector = Pop(root);
@@ -74,7 +74,7 @@ public static class DoorTemplates
         door.smRenderers.Add(fill);
 
         door.doorNameText = Label(root, "Kind", new Vector3(0f, 2.45f, -0.1f), 0.55f, Color.White);
-        door.valueText = Label(root, "Value", new Vector3(0f, 1.45f, -0.1f), 0.85f, Color.White);
+        door.valueText = Label(root, "Value", new Vector3(0f, 1.45f, -0.1f), NumberHeight(width) * 1.2f, Color.White);
         var up = Label(root, "Next", new Vector3(0f, 0.55f, -0.1f), 0.4f, Color.Hex("#FFEAA7"));
         door.upTextList.Add(up);
         door.upgradeBulletParticleList.Add(Effect(world, root, "LevelUp", Burst(Color.Hex("#FFD32A"))));
@@ -111,7 +111,7 @@ public static class DoorTemplates
         (door.bulletDetector, door.playerDetector) = Detectors(root, width);
         door.doorPlaneMeshRenderer = Frame(root, width, DoorLook.ForUpgrade(v.Upgrade), door.poleMeshRenderers);
         door.doorTitleText = Label(root, "Title", new Vector3(0f, 2.45f, -0.1f), 0.5f, Color.White);
-        door.doorValueText = Label(root, "Value", new Vector3(0f, 1.45f, -0.1f), 0.95f, Color.White);
+        door.doorValueText = Label(root, "Value", new Vector3(0f, 1.45f, -0.1f), NumberHeight(width) * 1.3f, Color.White);
         door.doorMultiplierText = Label(root, "Step", new Vector3(0f, 0.6f, -0.1f), 0.35f, Color.Hex("#FFEAA7"));
         door.bulletEnterParticle = Effect(world, root, "Hit", Sparks(Color.White));
         door.playerEnterParticle = Effect(world, root, "Enter", Burst(Color.Hex("#FFD32A")));
@@ -177,7 +177,7 @@ public static class DoorTemplates
         gauge.Node.LocalPosition = new Vector3(0f, 0.35f, -0.1f);
         (gauge.Shape, gauge.Size, gauge.Material, gauge.FillAxis) = (PrimitiveShape.Cube, new Vector3(width * 0.8f, 0.25f, 0.05f), DoorLook.Gauge, Axis.X);
         door.fillImage = gauge;
-        door.doorTitleText = Label(root, "Title", new Vector3(0f, 1.35f, -0.1f), 0.7f, Color.White);
+        door.doorTitleText = Label(root, "Title", new Vector3(0f, 1.35f, -0.1f), NumberHeight(width), Color.White);
         door.bulletEnterParticle = Effect(world, root, "Hit", Sparks(Color.White));
         door.playerEnterParticle = Effect(world, root, "Enter", Burst(Color.Hex("#FFD32A")));
         door.OnPlayerEnter += d => Player.PlayerManager.Instance?.CurrentGunSettings.ApplyTemporaryUpgrade(d.TotalStarUpgradeValue, d.upgradeType);
@@ -230,6 +230,9 @@ public static class DoorTemplates
         (panel.Shape, panel.Size, panel.Material, panel.CastShadow) = (PrimitiveShape.Cube, new Vector3(width, Height, 0.05f), panelMaterial, false);
         return panel;
     }
+
+    /// <summary>Numbers as large as fit: "1.23K DMG" spans a narrow door.</summary>
+    static float NumberHeight(float width) => Math.Clamp(width * 0.21f, 0.3f, 0.9f);
 
     static TextLabel Label(SceneObject root, string name, Vector3 at, float height, Color color)
     {

@@ -1,0 +1,7 @@
+namespace QuarnCore.Effects;
+
+public enum EmojiTypes
+{
+    Sad = 0,
+    Happy = 1,
+}

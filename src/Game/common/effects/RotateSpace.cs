@@ -1,0 +1,7 @@
+namespace QuarnCore.Effects;
+
+public enum RotateSpace
+{
+    Local = 0,
+    World = 1,
+}

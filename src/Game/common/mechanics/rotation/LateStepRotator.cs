@@ -1,0 +1,6 @@
+namespace QuarnCore.Utility;
+
+public sealed class LateStepRotator : RotatorBase
+{
+    protected override void OnLateUpdate() => RotateTarget(Time.DeltaTime);
+}
