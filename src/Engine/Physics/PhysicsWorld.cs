@@ -37,6 +37,8 @@ public sealed class PhysicsWorld : WorldSystem
     readonly List<RigidBody> _pushed = new();
     readonly Dictionary<ulong, Collider> _byShape = new();
     int _substeps = 1;
+    double _sinceStep;       // game time since the last step, as the world's step clock sees it
+    bool _anyInterpolated;
     int _nextColliderId = 1;
     int _nextBodyId = 1;
 
@@ -227,6 +229,7 @@ public sealed class PhysicsWorld : WorldSystem
         try
         {
             LastStep = dt;
+            _sinceStep = Math.Max(0, _sinceStep - dt);
             long t0 = Stopwatch.GetTimestamp();
             FlushOrphans();
             SyncIn(dt);
@@ -254,8 +257,33 @@ public sealed class PhysicsWorld : WorldSystem
         Timings.Steps++;
     }
 
+    protected internal override void FrameStart() => _sinceStep += World.Time.FrameDeltaTime;
+
+    /// <summary>Before drawing: interpolated bodies show a pose between their last two steps.</summary>
+    protected internal override void LateStep()
+    {
+        if (!_anyInterpolated) return;
+        float dt = World.Time.FixedDeltaTime;
+        if (_sinceStep > dt) _sinceStep = dt; // the world drops step debt it cannot catch up; so do we
+        float alpha = dt > 0 ? (float)Math.Clamp(_sinceStep / dt, 0, 1) : 1;
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var body = _bodies[i];
+            if (!body.Interpolate || !body.HasStepFrom || body.Type != BodyType.Dynamic) continue;
+            var h = body.Handle!;
+            var node = body.Node;
+            if (node.Version != body.NodeVersion) continue; // moved by code since the step: code wins
+            var position = Vector3.Lerp(body.StepFromPosition, h.Position.ToV(), alpha);
+            var rotation = Quaternion.Slerp(body.StepFromRotation, h.Orientation.ToQ(), alpha);
+            node.SetPositionAndRotation(position, rotation);
+            body.NodeVersion = node.Version;
+            RecordChildVersions(body);
+        }
+    }
+
     void SyncIn(float dt)
     {
+        _anyInterpolated = false;
         for (int i = 0; i < _bodies.Count; i++)
         {
             var body = _bodies[i];
@@ -281,7 +309,17 @@ public sealed class PhysicsWorld : WorldSystem
             {
                 RefreshMovedChildren(body);
             }
-            if (body.Type == BodyType.Dynamic) body.ApplyDamping(h, dt / _substeps);
+            if (body.Type == BodyType.Dynamic)
+            {
+                body.ApplyDamping(h, dt / _substeps);
+                if (body.Interpolate)
+                {
+                    _anyInterpolated = true;
+                    body.StepFromPosition = h.Position.ToV();
+                    body.StepFromRotation = h.Orientation.ToQ();
+                    body.HasStepFrom = true;
+                }
+            }
         }
         SyncBodiless();
     }
@@ -328,6 +366,7 @@ public sealed class PhysicsWorld : WorldSystem
         Teleport(h, node);
         body.PreviousPosition = h.Position;
         body.NodeVersion = node.Version;
+        body.HasStepFrom = false; // no blending across a jump
     }
 
     /// <summary>A node moved to a non-finite pose is not followed (it would poison the simulation).</summary>

@@ -35,6 +35,9 @@ public sealed class RigidBody : Behaviour
     internal JVector PreviousPosition;
     internal JVector DriveTarget;
     internal JQuaternion DriveRotation;
+    internal Vector3 StepFromPosition;       // pose before the last step, for smoothing between steps
+    internal Quaternion StepFromRotation = Quaternion.Identity;
+    internal bool HasStepFrom;
     internal float DampingStep = -1;  // step length the damping was computed for
 
     public BodyType Type
@@ -179,6 +182,13 @@ public sealed class RigidBody : Behaviour
     }
 
     public void Teleport(Vector3 position) => Teleport(position, Node.Rotation);
+
+    /// <summary>
+    /// Dynamic bodies only: between physics steps the node shows the pose blended from the one before the
+    /// last step to the last step's, so motion looks even when frames and steps do not line up. The node
+    /// then trails the simulation by up to one step.
+    /// </summary>
+    public bool Interpolate { get; set; }
 
     public bool IsSleeping => Handle is { } h && !h.IsActive;
 

@@ -346,3 +346,48 @@ public class BadInputTests
         Assert.Equal(Vector3.One, c.Size);
     }
 }
+
+public class InterpolationTests
+{
+    /// <summary>Node heights of a falling ball over 60 frames at 60 fps with a 50 Hz physics step.</summary>
+    static List<float> Fall(bool interpolate)
+    {
+        var s = new PhysicsScene();
+        s.Host.FrameSeconds = 1f / 60f;
+        var ball = s.Sphere("ball", new Vector3(0, 50, 0), 0.5f, BodyType.Dynamic);
+        ball.Object.Get<RigidBody>()!.Interpolate = interpolate;
+        var heights = new List<float>();
+        for (int i = 0; i < 60; i++)
+        {
+            s.Step();
+            heights.Add(ball.Node.Position.Y);
+        }
+        return heights;
+    }
+
+    [Fact]
+    public void Interpolated_body_moves_every_frame_while_a_plain_one_stalls_on_frames_without_a_step()
+    {
+        static int Stalls(List<float> h) => Enumerable.Range(1, h.Count - 1).Count(i => h[i] == h[i - 1]);
+        var plain = Fall(false);
+        var smooth = Fall(true);
+        Assert.True(Stalls(plain) >= 5, $"plain stalls {Stalls(plain)}");
+        Assert.Equal(0, Stalls(smooth.Skip(2).ToList()));
+        // it trails the simulation by less than one step's fall
+        Assert.InRange(smooth[^1] - plain[^1], -0.001f, 0.25f);
+    }
+
+    [Fact]
+    public void Moving_an_interpolated_node_by_code_still_teleports_the_body()
+    {
+        var s = new PhysicsScene();
+        s.Host.FrameSeconds = 1f / 60f;
+        var ball = s.Sphere("ball", new Vector3(0, 50, 0), 0.5f, BodyType.Dynamic);
+        ball.Object.Get<RigidBody>()!.Interpolate = true;
+        s.Step(10);
+        ball.Node.Position = new Vector3(7, 100, 0);
+        s.Step(3);
+        Assert.Equal(7f, ball.Node.Position.X, 4);
+        Assert.InRange(ball.Node.Position.Y, 99f, 100f);
+    }
+}
