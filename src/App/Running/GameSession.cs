@@ -25,6 +25,7 @@ public sealed class GameSession
         ShootingSections.AddTo(Dump);
         LevelEndSections.AddTo(Dump);
         DoorSections.AddTo(Dump);
+        RunnerSections.AddTo(Dump);
     }
 
     /// <summary>The seed of headless runs that name none.</summary>

@@ -51,6 +51,7 @@ public sealed class StateDrivenCameraManager : CameraManagerBase, IRunnerCamera
         if (MainCamera is not null && MainCamera.Get<CameraBrain>() is null) MainCamera.Object.Add<CameraBrain>();
         _screen = World.Get<ScreenInfo>();
         _screen.Resized += OnScreenResized;
+        FitAllToAspect();
         ChangeCameraState(QuarnCameraState.Preparing);
     }
 
@@ -59,9 +60,18 @@ public sealed class StateDrivenCameraManager : CameraManagerBase, IRunnerCamera
         if (_screen is not null) _screen.Resized -= OnScreenResized;
     }
 
-    void OnScreenResized(int width, int height)
+    void OnScreenResized(int width, int height) => FitAllToAspect();
+
+    /// <summary>Fits every state that has aspect data to the screen's ratio now.</summary>
+    public void FitAllToAspect()
     {
-        if (aspectRatioValuesMap.ContainsKey(_currentState)) UpdateCameraFollowOffsetForAspectRatio();
+        var current = _currentState;
+        foreach (var state in aspectRatioValuesMap.Keys)
+        {
+            _currentState = state;
+            UpdateCameraFollowOffsetForAspectRatio();
+        }
+        _currentState = current;
     }
 
     // ---- states ------------------------------------------------------------------------

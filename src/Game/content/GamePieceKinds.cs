@@ -21,6 +21,7 @@ public static class GamePieceKinds
         registry.Register(Marker, static _ => static _ => { });
         // Gameplay subsystems register their pieces below.
         QuarnGame.Shooting.ShootingModule.RegisterPieces(registry);
+        QuarnGame.InGame.RunnerModule.RegisterPieces(registry);
         LevelEnd.LevelEndPiece.Register(registry);
         InGame.DoorPieces.Register(registry);
         Progression.ProgressionPieces.Register(registry);

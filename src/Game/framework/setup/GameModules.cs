@@ -13,6 +13,7 @@ public static class GameModules
             if (_registered) return;
             _registered = true;
             FrameworkModule.Register();
+            QuarnGame.InGame.RunnerModule.Register();
             // Each subsystem adds its own Register() call here.
             QuarnGame.InGame.DoorsModule.Register();
             QuarnGame.Progression.ProgressionModule.Register();

@@ -77,6 +77,10 @@ public sealed class UnitManager : Behaviour, IQuarnObject, IRunnerLocomotion
                 _isStopped = true;
                 break;
             case GameState.InLevel:
+                var ui = Singleton.Get<UIManager>();
+                if (ui.Exists()) ui.SetTutorialStatus(false, true);
+                _managerUpdateFunc = _inGameStep ??= InGameStep;
+                break;
             case GameState.Bonus:
             case GameState.SimulationInGame:
                 _managerUpdateFunc = _inGameStep ??= InGameStep;

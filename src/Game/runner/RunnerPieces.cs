@@ -1,0 +1,433 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Physics;
+using Engine.Rendering;
+using QuarnCore.InputSystemHandler;
+using QuarnCore.Utility;
+using QuarnGame.Content;
+using QuarnGame.InGame.Interactable;
+using QuarnGame.InGame.Interactable.Obstacles;
+using QuarnGame.LevelEnd;
+using QuarnGame.Shooting;
+
+namespace QuarnGame.InGame;
+
+/// <summary>
+/// The track's level pieces: the curved road, gaps, ramps and ledges, speed zones, mode switches and the
+/// obstacle family. Each piece starts at its position and runs along +z; sideways sizes are centred on it.
+/// </summary>
+public static class RunnerPieces
+{
+    public const string Road = "road";
+    public const string Gap = "gap";
+    public const string Ramp = "ramp";
+    public const string Drop = "drop";
+    public const string SpeedZone = "speedZone";
+    public const string SpeedOverride = "speedOverride";
+    public const string ModeSwitch = "modeSwitch";
+    public const string Obstacle = "obstacle";
+    public const string Bump = "bump";
+    public const string Wall = "wall";
+    public const string ClosingColumns = "closingColumns";
+    public const string ThrowingColumns = "throwingColumns";
+
+    public const float DefaultWidth = 6f;
+
+    public static void Register(LevelPieceRegistry registry)
+    {
+        registry.Register(Road, RoadPiece);
+        registry.Register(Gap, GapPiece);
+        registry.Register(Ramp, RampPiece);
+        registry.Register(Drop, DropPiece);
+        registry.Register(SpeedZone, SpeedZonePiece);
+        registry.Register(SpeedOverride, SpeedOverridePiece);
+        registry.Register(ModeSwitch, ModeSwitchPiece);
+        registry.Register(Obstacle, ObstaclePiece);
+        registry.Register(Bump, BumpPiece);
+        registry.Register(Wall, WallPiece);
+        registry.Register(ClosingColumns, ClosingColumnsPiece);
+        registry.Register(ThrowingColumns, ThrowingColumnsPiece);
+    }
+
+    static float Positive(LevelPieceValues v, string field, float fallback)
+    {
+        float value = v.Float(field, fallback);
+        if (!(value > 0f)) throw v.Error(field, "must be above 0");
+        return value;
+    }
+
+    static int Count(LevelPieceValues v, string field, int fallback, int max)
+    {
+        int value = v.Int(field, fallback);
+        if (value < 1 || value > max) throw v.Error(field, $"must be from 1 to {max}");
+        return value;
+    }
+
+    /// <summary>A new cross-section when the piece names any of its values, else none (the runner keeps its own).</summary>
+    static CartesianGetter? CrossSection(LevelPieceValues v)
+    {
+        if (!v.Has("divisionFactor") && !v.Has("multiplierFactor") && !v.Has("offsetY")) return null;
+        var g = new CartesianGetter
+        {
+            divisionFactor = Positive(v, "divisionFactor", 20f),
+            multiplierFactor = v.Float("multiplierFactor", 1.5f),
+            offsetY = v.Float("offsetY", 0f),
+        };
+        return g;
+    }
+
+    // ---- road and gaps -------------------------------------------------------------------
+
+    static Action<SceneObject> RoadPiece(LevelPieceValues v)
+    {
+        float length = Positive(v, "length", 20f);
+        float width = Positive(v, "width", DefaultWidth);
+        bool rails = v.Bool("rails", true);
+        return obj =>
+        {
+            float half = width / 2f;
+            TrackShapes.CurveStrip(obj, "Surface", -half, half, 0f, length, RunnerLook.Road);
+            // Coloured flanks on the rising edges show the pipe's bend.
+            TrackShapes.CurveStrip(obj, "LeftFlank", -half, -half + 1.1f, 0f, length, RunnerLook.Flank, lift: 0.01f, thickness: 0.05f);
+            TrackShapes.CurveStrip(obj, "RightFlank", half - 1.1f, half, 0f, length, RunnerLook.Flank, lift: 0.01f, thickness: 0.05f);
+            // Bands across the flat middle show the speed.
+            var bands = obj.World.CreateObject("Bands", obj);
+            for (float z = 2f; z < length; z += 4f)
+                TrackShapes.Box(bands, new Vector3(Math.Min(width, 2.4f), 0.02f, 1.2f), new Vector3(0f, 0.005f, z), RunnerLook.RoadStripe).CastShadow = false;
+            if (rails)
+            {
+                var railObj = obj.World.CreateObject("Rails", obj);
+                float top = TrackShapes.SurfaceY(half);
+                foreach (float side in new[] { -1f, 1f })
+                    TrackShapes.Box(railObj, new Vector3(0.3f, 0.5f, length), new Vector3(side * (half + 0.1f), top + 0.1f, length / 2f), RunnerLook.Rail);
+            }
+            TrackShapes.Ground(obj, width, length);
+        };
+    }
+
+    static Action<SceneObject> GapPiece(LevelPieceValues v)
+    {
+        float length = Positive(v, "length", 4f);
+        float width = Positive(v, "width", 3f);
+        float farAway = v.Float("farAwayDistance", length + 4f);
+        return obj =>
+        {
+            float x = obj.Node.Position.X;
+            float half = width / 2f;
+            // The hole is drawn on the road's curve where it lies across the track.
+            var hole = obj.World.CreateObject("Hole", obj);
+            hole.Node.LocalPosition = new Vector3(-x, 0f, 0f);
+            TrackShapes.CurveStrip(hole, "Pit", x - half, x + half, 0f, length, RunnerLook.Gap, lift: 0.02f, thickness: 0.05f);
+            TrackShapes.CurveStrip(hole, "NearRim", x - half, x + half, -0.25f, 0.25f, RunnerLook.GapRim, lift: 0.03f, thickness: 0.05f);
+            TrackShapes.CurveStrip(hole, "FarRim", x - half, x + half, length, 0.25f, RunnerLook.GapRim, lift: 0.03f, thickness: 0.05f);
+
+            // What the ground check hits: above the road's own ground, so the gap is seen first.
+            obj.Layer = Layers.Define(UnitPhysicalSystem.UnitLocomotion.RoadLayerName);
+            var myCollider = TrackShapes.TriggerOn(obj, new Vector3(width, 0.4f, length), new Vector3(0f, 0f, length / 2f));
+
+            // Deep in the gap, reaching well past it: the sinking runner is still moving forward.
+            var bottom = obj.World.CreateObject("Bottom", obj);
+            TrackShapes.TriggerOn(bottom, new Vector3(width + 1f, 4f, length + 14f), new Vector3(0f, -3.5f, (length + 14f) / 2f));
+            var detector = bottom.Add<PlayerDetector>();
+
+            var far = obj.World.CreateObject("FarAway", obj);
+            far.Node.LocalPosition = new Vector3(0f, 0f, length);
+            var farDetector = far.Add<LevelEndPlayerDetector>();
+            farDetector.checkFarAwayInteraction = true;
+            farDetector.distanceToEnableFarAwayInteraction = farAway;
+
+            var gap = obj.Add<EmptyRoad>();
+            gap.myCollider = myCollider;
+            gap.playerDetector = detector;
+            gap.levelEndPlayerDetector = farDetector;
+        };
+    }
+
+    // ---- ramps and ledges ----------------------------------------------------------------
+
+    static Action<SceneObject> RampPiece(LevelPieceValues v)
+    {
+        float length = Positive(v, "length", 3f);
+        float rise = Positive(v, "rise", 0.8f);
+        float width = Positive(v, "width", 3f);
+        float height = v.Float("height", 0f);
+        float landing = Positive(v, "landing", 14f);
+        float rampOffset = v.Float("rampOffset", 3f);
+        bool changeCamera = v.Bool("changeCamera", true);
+        var cross = CrossSection(v);
+        return obj =>
+        {
+            float slope = MathF.Atan2(rise, length);
+            float slant = MathF.Sqrt(rise * rise + length * length);
+            var wedge = obj.World.CreateObject("Wedge", obj);
+            var r = TrackShapes.Box(wedge, new Vector3(width, 0.25f, slant), new Vector3(0f, rise / 2f, length / 2f), RunnerLook.Ramp);
+            r.ShapeRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -slope);
+            var target = obj.World.CreateObject("Landing", obj);
+            target.Node.LocalPosition = new Vector3(0f, height, length + landing);
+            var trigger = obj.World.CreateObject("Trigger", obj);
+            TrackShapes.TriggerOn(trigger, new Vector3(width, 3f, 0.6f), new Vector3(0f, 1.5f, length));
+            var ramp = obj.Add<RampInteractable>();
+            ramp.playerDetector = trigger.Add<PlayerDetector>();
+            ramp.targetTransform = target.Node;
+            ramp.rampOffset = rampOffset;
+            ramp.changeCamera = changeCamera;
+            ramp.targetCartesianGetter = cross;
+        };
+    }
+
+    static Action<SceneObject> DropPiece(LevelPieceValues v)
+    {
+        float height = v.Float("height", -2f);
+        float width = Positive(v, "width", DefaultWidth);
+        var cross = CrossSection(v);
+        return obj =>
+        {
+            var edge = obj.World.CreateObject("Edge", obj);
+            TrackShapes.CurveStrip(edge, "Warning", -width / 2f, width / 2f, -0.6f, 0.6f, RunnerLook.GapRim, lift: 0.02f, thickness: 0.05f);
+            TrackShapes.Box(edge, new Vector3(width, MathF.Max(0.2f, -height), 0.3f), new Vector3(0f, Math.Min(0f, height) / 2f - 0.1f, 0.15f), RunnerLook.Ledge);
+            var target = obj.World.CreateObject("Bottom", obj);
+            target.Node.LocalPosition = new Vector3(0f, height, 0f);
+            var trigger = obj.World.CreateObject("Trigger", obj);
+            TrackShapes.TriggerOn(trigger, new Vector3(width, 3f, 0.6f), new Vector3(0f, 1.5f, 0f));
+            var drop = obj.Add<DropInteractable>();
+            drop.playerDetector = trigger.Add<PlayerDetector>();
+            drop.targetTransform = target.Node;
+            drop.cartesianGetter = cross;
+        };
+    }
+
+    // ---- zones ---------------------------------------------------------------------------
+
+    static Action<SceneObject> SpeedZonePiece(LevelPieceValues v)
+    {
+        float power = v.Float("power", 5f);
+        float duration = Positive(v, "duration", 2f);
+        float length = Positive(v, "length", 4f);
+        float width = Positive(v, "width", 2.4f);
+        return obj =>
+        {
+            TrackShapes.CurveStrip(obj, "Pad", -width / 2f, width / 2f, 0f, length, RunnerLook.SpeedZone, lift: 0.02f, thickness: 0.05f);
+            var arrows = obj.World.CreateObject("Arrows", obj);
+            for (float z = 0.8f; z < length - 0.4f; z += 1.2f)
+            {
+                foreach (float side in new[] { -1f, 1f })
+                {
+                    var a = TrackShapes.Box(arrows, new Vector3(0.18f, 0.03f, 0.9f), new Vector3(side * 0.28f, TrackShapes.SurfaceY(0.3f) + 0.06f, z), RunnerLook.SpeedArrow);
+                    a.ShapeRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, side * 0.7f);
+                    a.CastShadow = false;
+                }
+            }
+            TrackShapes.TriggerOn(obj, new Vector3(width, 3f, length), new Vector3(0f, 1.5f, length / 2f));
+            var zone = obj.Add<SpeedZoneInteractable>();
+            zone.playerDetector = obj.Add<PlayerDetector>();
+            zone.power = power;
+            zone.duration = duration;
+        };
+    }
+
+    static Action<SceneObject> SpeedOverridePiece(LevelPieceValues v)
+    {
+        float speed = v.Float("speed", 5f);
+        if (speed < 0f) throw v.Error("speed", "must not be below 0");
+        float length = Positive(v, "length", 8f);
+        float width = Positive(v, "width", DefaultWidth);
+        return obj =>
+        {
+            TrackShapes.CurveStrip(obj, "Zone", -width / 2f, width / 2f, 0f, length, RunnerLook.SlowZone, lift: 0.02f, thickness: 0.05f);
+            TrackShapes.TriggerOn(obj, new Vector3(width, 3f, length), new Vector3(0f, 1.5f, length / 2f));
+            var zone = obj.Add<SpeedOverrideZoneInteractable>();
+            zone.playerDetector = obj.Add<PlayerDetector>();
+            zone.speedValue = speed;
+        };
+    }
+
+    static Action<SceneObject> ModeSwitchPiece(LevelPieceValues v)
+    {
+        var state = v.Enum("state", GameState.Bonus);
+        float width = Positive(v, "width", DefaultWidth + 2f);
+        return obj =>
+        {
+            TrackShapes.TriggerOn(obj, new Vector3(width, 6f, 0.6f), new Vector3(0f, 2f, 0f));
+            var switcher = obj.Add<PlayerModeSwitcherInteractable>();
+            switcher.playerDetector = obj.Add<PlayerDetector>();
+            switcher.targetGameState = state;
+        };
+    }
+
+    // ---- obstacles -----------------------------------------------------------------------
+
+    static BulletDetector AddBulletDetector(SceneObject obj)
+    {
+        var d = obj.Add<BulletDetector>();
+        d.canTrigger = true;
+        return d;
+    }
+
+    static ParticleEffect Burst(SceneObject parent, string name, Color color)
+    {
+        var obj = parent.World.CreateObject(name, parent);
+        var p = obj.Add<ParticleEffect>();
+        p.Settings.ColorA = color;
+        p.Settings.ColorB = Color.White;
+        p.Settings.SpreadAngle = 70f;
+        return p;
+    }
+
+    static void WithEffects(BaseObstacle obstacle, Color color)
+    {
+        obstacle.bulletEnterParticle = Burst(obstacle.Object, "BulletHit", color);
+        obstacle.playerEnterParticle = Burst(obstacle.Object, "RunnerHit", color);
+    }
+
+    static Action<SceneObject> ObstaclePiece(LevelPieceValues v)
+    {
+        var size = v.Vector3("size", new Vector3(1.4f, 1.4f, 1.4f));
+        if (size.X <= 0f || size.Y <= 0f || size.Z <= 0f) throw v.Error("size", "every side must be above 0");
+        return obj =>
+        {
+            float baseY = TrackShapes.SurfaceY(obj.Node.Position.X);
+            TrackShapes.Box(obj, size, new Vector3(0f, baseY + size.Y / 2f, 0f), RunnerLook.Obstacle);
+            TrackShapes.TriggerOn(obj, size, new Vector3(0f, baseY + size.Y / 2f, 0f));
+            var obstacle = obj.Add<DefaultObstacle>();
+            obstacle.playerDetector = obj.Add<PlayerDetector>();
+            obstacle.bulletDetector = AddBulletDetector(obj);
+            WithEffects(obstacle, RunnerLook.Obstacle.Color);
+        };
+    }
+
+    static Action<SceneObject> BumpPiece(LevelPieceValues v)
+    {
+        float width = Positive(v, "width", 2.4f);
+        float height = Positive(v, "height", 0.35f);
+        return obj =>
+        {
+            var hump = TrackShapes.Box(obj, new Vector3(width, height * 2f, 1.2f), new Vector3(0f, TrackShapes.SurfaceY(0f), 0f), RunnerLook.Bump, PrimitiveShape.Cylinder);
+            hump.ShapeRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
+            hump.Size = new Vector3(height * 2f, width, 1.2f);
+            TrackShapes.TriggerOn(obj, new Vector3(width, 2f, 1f), new Vector3(0f, 1f, 0f));
+            var bump = obj.Add<BumpObstacle>();
+            bump.playerDetector = obj.Add<PlayerDetector>();
+            WithEffects(bump, RunnerLook.Bump.Color);
+        };
+    }
+
+    static Action<SceneObject> WallPiece(LevelPieceValues v)
+    {
+        int columns = Count(v, "columns", 4, 12);
+        int rows = Count(v, "rows", 3, 12);
+        var brick = v.Vector3("brick", new Vector3(0.75f, 0.6f, 0.5f));
+        if (brick.X <= 0f || brick.Y <= 0f || brick.Z <= 0f) throw v.Error("brick", "every side must be above 0");
+        return obj =>
+        {
+            float width = columns * brick.X;
+            float baseY = TrackShapes.SurfaceY(obj.Node.Position.X);
+            TrackShapes.TriggerOn(obj, new Vector3(width, rows * brick.Y, brick.Z), new Vector3(0f, baseY + rows * brick.Y / 2f, 0f));
+            var wall = obj.Add<WallObstacle>();
+            wall.playerDetector = obj.Add<PlayerDetector>();
+            WithEffects(wall, RunnerLook.Brick.Color);
+            for (int c = 0; c < columns; c++)
+            {
+                for (int r = 0; r < rows; r++)
+                {
+                    var p = obj.World.CreateObject($"Brick {c}-{r}", obj);
+                    p.Node.LocalPosition = new Vector3(-width / 2f + (c + 0.5f) * brick.X, baseY + (r + 0.5f) * brick.Y, 0f);
+                    var shape = TrackShapes.Box(p, brick * 0.94f, Vector3.Zero, RunnerLook.Brick);
+                    if ((c + r) % 2 == 1) shape.Color = Color.Lerp(RunnerLook.Brick.Color, Color.White, 0.25f);
+                    var body = p.Add<RigidBody>();
+                    body.Type = BodyType.Kinematic;
+                    body.UseGravity = false;
+                    var piece = p.Add<WallObstaclePiece>();
+                    piece.body = body;
+                    piece.boxCollider = TrackShapes.TriggerOn(p, brick, Vector3.Zero);
+                    piece.wallObstacle = wall;
+                    piece.playerDetector = p.Add<PlayerDetector>();
+                    piece.bulletDetector = AddBulletDetector(p);
+                    wall.wallObstaclePieceList.Add(piece);
+                }
+            }
+        };
+    }
+
+    static Action<SceneObject> ClosingColumnsPiece(LevelPieceValues v)
+    {
+        int columns = Count(v, "columns", 3, 8);
+        float spacing = Positive(v, "spacing", 1.9f);
+        float height = Positive(v, "height", 2.4f);
+        float size = Positive(v, "size", 1.2f);
+        return obj =>
+        {
+            var body = obj.Add<RigidBody>();
+            body.Type = BodyType.Kinematic;
+            body.UseGravity = false;
+            var obstacle = obj.Add<MultipleColumnCloseObstacle>();
+            obstacle.playerDetector = obj.Add<PlayerDetector>();
+            obstacle.bulletDetector = AddBulletDetector(obj);
+            WithEffects(obstacle, RunnerLook.CloseColumn.Color);
+            for (int i = 0; i < columns; i++)
+            {
+                float x = (i - (columns - 1) / 2f) * spacing;
+                float baseY = TrackShapes.SurfaceY(obj.Node.Position.X + x);
+                // The column's local z points up, so closing flattens it into the road.
+                var center = obj.World.CreateObject($"Column {i}", obj);
+                center.Node.LocalPosition = new Vector3(x, baseY, 0f);
+                center.Node.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
+                TrackShapes.Box(center, new Vector3(size, size, height), new Vector3(0f, 0f, height / 2f), RunnerLook.CloseColumn, PrimitiveShape.Cylinder)
+                    .ShapeRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+                var blocker = obj.World.CreateObject($"Blocker {i}", obj);
+                TrackShapes.TriggerOn(blocker, new Vector3(size, height, size), new Vector3(x, baseY + height / 2f, 0f));
+                var block = blocker.Add<DefaultObstacle>();
+                block.playerDetector = blocker.Add<PlayerDetector>();
+                obstacle.closeColumnList.Add(new CloseColumn { name = center.Name, center = center.Node, colliderGoList = { blocker } });
+            }
+        };
+    }
+
+    static Action<SceneObject> ThrowingColumnsPiece(LevelPieceValues v)
+    {
+        int columns = Count(v, "columns", 3, 8);
+        int bricks = Count(v, "bricks", 4, 20);
+        float spacing = Positive(v, "spacing", 1.9f);
+        float force = v.Float("force", 10f);
+        float range = Positive(v, "range", 4f);
+        float upMod = v.Float("upMod", 1f);
+        bool disableSingleTrigger = v.Bool("disableSingleTrigger", false);
+        const float brickHeight = 0.55f, brickSize = 1.1f;
+        return obj =>
+        {
+            var body = obj.Add<RigidBody>();
+            body.Type = BodyType.Kinematic;
+            body.UseGravity = false;
+            var obstacle = obj.Add<MultipleColumnThrowObstacle>();
+            obstacle.playerDetector = obj.Add<PlayerDetector>();
+            obstacle.bulletDetector = AddBulletDetector(obj);
+            obstacle.disableSingleTrigger = disableSingleTrigger;
+            WithEffects(obstacle, RunnerLook.ThrowBrick.Color);
+            for (int i = 0; i < columns; i++)
+            {
+                float x = (i - (columns - 1) / 2f) * spacing;
+                float baseY = TrackShapes.SurfaceY(obj.Node.Position.X + x);
+                float height = bricks * brickHeight;
+                var center = obj.World.CreateObject($"Column {i}", obj);
+                center.Node.LocalPosition = new Vector3(x, baseY + height / 2f, 0f);
+                var column = new ThrowColumn { name = center.Name, center = center.Node, force = force, range = range, upMod = upMod };
+                // Top brick first: the stack empties from the top down.
+                for (int b = bricks - 1; b >= 0; b--)
+                {
+                    var part = obj.World.CreateObject($"Brick {i}-{b}", obj);
+                    part.Node.LocalPosition = new Vector3(x, baseY + (b + 0.5f) * brickHeight, 0f);
+                    var shape = TrackShapes.Box(part, new Vector3(brickSize, brickHeight * 0.92f, brickSize), Vector3.Zero, RunnerLook.ThrowBrick);
+                    if (b % 2 == 1) shape.Color = Color.Lerp(RunnerLook.ThrowBrick.Color, Color.White, 0.3f);
+                    var rb = part.Add<RigidBody>();
+                    rb.Type = BodyType.Kinematic;
+                    rb.UseGravity = false;
+                    TrackShapes.TriggerOn(part, new Vector3(brickSize, brickHeight, brickSize), Vector3.Zero);
+                    column.partRbList.Add(rb);
+                }
+                var blocker = obj.World.CreateObject($"Blocker {i}", obj);
+                TrackShapes.TriggerOn(blocker, new Vector3(brickSize, height, brickSize), new Vector3(x, baseY + height / 2f, 0f));
+                column.colliderGoList.Add(blocker);
+                obstacle.brickColumList.Add(column);
+            }
+        };
+    }
+}
