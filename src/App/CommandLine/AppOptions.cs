@@ -19,6 +19,8 @@ public sealed class AppOptions
     public bool FixedTime { get; set; }
     /// <summary>Check every level file of the content and exit instead of playing.</summary>
     public bool ValidateLevels { get; set; }
+    /// <summary>The bot plays instead of the mouse (or the script).</summary>
+    public bool Bot { get; set; }
     public int Width { get; set; } = 540;
     public int Height { get; set; } = 960;
 

@@ -26,6 +26,7 @@ public static class AppOptionsParser
           --screenshot PATH[@S]    write a PNG of the window at S seconds (at exit without @S); repeatable
           --dump-state PATH        write the game state as a JSON object at exit
           --size WxH               window size in pixels (default 540x960)
+          --bot                    the bot plays from the current save: taps, drags toward doors, presses the buttons
           --validate-levels        check every level file of the content, print each problem, exit 1 on any
           --help                   show this text
 
@@ -70,6 +71,10 @@ public static class AppOptionsParser
                 case "--skip-intro":
                     if (!Flag()) return Fail(out error, $"Option {arg} takes no value.");
                     o.SkipIntro = true;
+                    break;
+                case "--bot":
+                    if (!Flag()) return Fail(out error, $"Option {arg} takes no value.");
+                    o.Bot = true;
                     break;
                 case "--validate-levels":
                     if (!Flag()) return Fail(out error, $"Option {arg} takes no value.");
@@ -158,6 +163,8 @@ public static class AppOptionsParser
             }
         }
 
+        if (o.Bot && o.ScriptPath is not null)
+            return Fail(out error, "--bot and --script both drive the input; use one of them.");
         if (o.Headless && o.Screenshots.Count > 0)
             return Fail(out error, "--screenshot needs the window; it cannot be used with --headless.");
         return o;

@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using App.Automation;
 using App.CommandLine;
 using App.Scenes;
@@ -7,6 +8,7 @@ using Engine.Input;
 using QuarnCore.Helpers;
 using QuarnCore.Publisher;
 using QuarnCore.Saves;
+using QuarnGame.Bot;
 
 namespace App.Running;
 
@@ -23,6 +25,7 @@ public sealed class GameSession
         DefaultSections.AddTo(Dump, Seed);
         GameStateSections.AddTo(Dump);
         ShootingSections.AddTo(Dump);
+        if (options.Bot) Dump.Add("bot", static w => w.Find<GameBot>() is { } bot ? BotSection(bot.Stats) : null);
         LevelEndSections.AddTo(Dump);
         DoorSections.AddTo(Dump);
         RunnerSections.AddTo(Dump);
@@ -77,10 +80,20 @@ public sealed class GameSession
         if (session.Seed is { } seed) GlobalRandom.Seed(seed);
         world.Get<PointerTally>();
         world.Get<InputSystem>().Source = script is not null ? new ScriptInputSource(script, world) : deviceInput;
+        if (options.Bot) GameBot.Install(world);
         AppScenes.Register(world, contentDir);
         world.LoadSceneNow(options.SkipIntro ? SceneNames.Game : SceneNames.Logo);
         return session;
     }
+
+    static JsonObject BotSection(BotStats stats) => new()
+    {
+        ["attempts"] = stats.Attempts,
+        ["wins"] = stats.Wins,
+        ["coins"] = stats.Coins,
+        ["bouncersBought"] = stats.BouncersBought,
+        ["merges"] = stats.Merges,
+    };
 
     /// <summary>True once the run reached the frame count or the seconds asked for.</summary>
     public bool ReachedEnd()

@@ -11,7 +11,7 @@ public class AppOptionsParserTests
         {
             "--headless", "--frames", "120", "--seconds=2.5", "--data-dir", "d", "--content", "c", "--seed", "-7",
             "--skip-intro", "--script", "s.jsonl", "--dump-state", "out.json", "--size", "360x640", "--fixed-time",
-            "--remote-config", "r.json",
+            "--remote-config", "r.json", "--bot",
         }, out var error);
         Assert.Null(error);
         Assert.NotNull(o);
@@ -19,6 +19,7 @@ public class AppOptionsParserTests
         Assert.Equal((120, 2.5, "d", "c", -7), (o.Frames, o.Seconds, o.DataDir, o.ContentDir, o.Seed));
         Assert.Equal(("s.jsonl", "out.json", 360, 640), (o.ScriptPath, o.DumpStatePath, o.Width, o.Height));
         Assert.Equal("r.json", o.RemoteConfigPath);
+        Assert.True(o.Bot);
     }
 
     [Fact]
@@ -45,6 +46,8 @@ public class AppOptionsParserTests
     [InlineData("--size needs WIDTHxHEIGHT", "--size", "10x10")]
     [InlineData("takes no value", "--headless=yes")]
     [InlineData("--data-dir needs a folder", "--data-dir")]
+    [InlineData("--bot and --script both drive the input", "--bot", "--script", "s.jsonl")]
+    [InlineData("takes no value", "--validate-levels=all")]
     public void Bad_options_get_a_message_naming_them(string expected, params string[] args)
     {
         Assert.Null(AppOptionsParser.Parse(args, out var error));
