@@ -11,7 +11,7 @@ public class AppOptionsParserTests
         {
             "--headless", "--frames", "120", "--seconds=2.5", "--data-dir", "d", "--content", "c", "--seed", "-7",
             "--skip-intro", "--script", "s.jsonl", "--dump-state", "out.json", "--size", "360x640", "--fixed-time",
-            "--remote-config", "r.json", "--bot",
+            "--remote-config", "r.json",
         }, out var error);
         Assert.Null(error);
         Assert.NotNull(o);
@@ -19,7 +19,8 @@ public class AppOptionsParserTests
         Assert.Equal((120, 2.5, "d", "c", -7), (o.Frames, o.Seconds, o.DataDir, o.ContentDir, o.Seed));
         Assert.Equal(("s.jsonl", "out.json", 360, 640), (o.ScriptPath, o.DumpStatePath, o.Width, o.Height));
         Assert.Equal("r.json", o.RemoteConfigPath);
-        Assert.True(o.Bot);
+        var bot = AppOptionsParser.Parse(new[] { "--bot", "--validate-levels" }, out _)!;
+        Assert.True(bot.Bot && bot.ValidateLevels);
     }
 
     [Fact]
