@@ -5,6 +5,9 @@ namespace QuarnGame.InGame;
 /// <summary>The doors' and hit feedback's entries in the game scene.</summary>
 public static class DoorsModule
 {
-    public static void Register() =>
+    public static void Register()
+    {
+        HitNumberStatic.ListenToDetectors();
         ManagerCatalog.RegisterSceneObject("CameraShaker", ctx => ctx.World.CreateObject("CameraShaker").Add<VirtualCameraShaker>());
+    }
 }

@@ -79,6 +79,8 @@ public sealed class CoinSpawner : Behaviour, IHitNumberStyles
     /// <summary>The counter's place as seen from the spawner, in interface units.</summary>
     Vector2 TargetPosition(float scale)
     {
+        // Built before the interface shell, the spawner finds the balance when it first throws.
+        coinText ??= Singleton.Get<UIManager>() is { } ui && ui.Exists() ? ui.gameScoreText?.Rect : null;
         if (coinText is null) return Vector2.Zero;
         var own = Get<UIRect>();
         if (own is null || !coinText.IsVisible || !own.IsVisible) return coinText.AnchoredPosition;
