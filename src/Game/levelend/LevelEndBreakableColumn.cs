@@ -19,6 +19,9 @@ namespace QuarnGame.LevelEnd;
 public sealed class LevelEndBreakableColumn : LevelEndBreakableBase
 {
     public const float ModelHeight = 2.5f;
+    /// <summary>Height of the standing column in world units: the model's unit block is this tall before its scale.</summary>
+    public const float BlockHeight = 1.4f;
+    public const float Height = ModelHeight * BlockHeight;
     public const float PopUpSeconds = 0.5f;
     const int CoinsPerBurst = 5;
     const float WeakFactor = -0.08f;
@@ -77,8 +80,8 @@ public sealed class LevelEndBreakableColumn : LevelEndBreakableBase
         if (modelRoot is not null) modelRoot.LocalScale = new Vector3(cubeScale, ModelHeight, cubeScale);
         if (hitCollider is not null)
         {
-            hitCollider.Size = new Vector3(cubeScale, ModelHeight, cubeScale);
-            hitCollider.Center = new Vector3(0f, ModelHeight * 0.5f, 0f);
+            hitCollider.Size = new Vector3(cubeScale, Height, cubeScale);
+            hitCollider.Center = new Vector3(0f, Height * 0.5f, 0f);
         }
         if (myText is not null)
         {
@@ -143,7 +146,7 @@ public sealed class LevelEndBreakableColumn : LevelEndBreakableBase
         if (coins is not null && coins.coinBlueprint is not null)
         {
             int count = amount >= CoinsPerBurst && amount % CoinsPerBurst == 0 ? CoinsPerBurst : 1;
-            coins.SpawnCoins(Node.Position + new Vector3(0f, ModelHeight, 0f), count, amount / count, useWorldPos: true, useGravity: false, useRandom: false);
+            coins.SpawnCoins(Node.Position + new Vector3(0f, Height, 0f), count, amount / count, useWorldPos: true, useGravity: false, useRandom: false);
             return;
         }
         var score = Singleton.Get<ScoreManager>();

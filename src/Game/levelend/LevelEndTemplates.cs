@@ -17,7 +17,7 @@ public static class LevelEndTemplates
 {
     public const int DefaultRoadWidth = 6;
     public const int DefaultLanes = 3;
-    public const float DetectorHeight = 3f;
+    public const float DetectorHeight = 4f;
 
     public static Template Column(bool weak) => new(weak ? "WeakColumn" : "Column", root =>
     {
@@ -31,10 +31,10 @@ public static class LevelEndTemplates
 
         // The model's node is the column's centre; the unit block is stretched by the column's scale.
         var model = world.CreateObject("Model", root);
-        model.Node.LocalPosition = new Vector3(0f, LevelEndBreakableColumn.ModelHeight * 0.5f, 0f);
+        model.Node.LocalPosition = new Vector3(0f, LevelEndBreakableColumn.Height * 0.5f, 0f);
         column.modelRoot = model.Node;
         var block = model.Add<ShapeRenderer>();
-        block.Size = new Vector3(0.92f, 1f, 0.35f);
+        block.Size = new Vector3(0.92f, LevelEndBreakableColumn.BlockHeight, 0.35f);
         block.Material = weak ? LevelEndLook.WeakColumn : LevelEndLook.Column;
         column.myRenderer = block;
         if (weak)
@@ -58,7 +58,7 @@ public static class LevelEndTemplates
         column.myText = text;
 
         var money = world.CreateObject("Money", root);
-        money.Node.LocalPosition = new Vector3(0f, 1.6f, -0.4f);
+        money.Node.LocalPosition = new Vector3(0f, 2.2f, -0.4f);
         var coin = world.CreateObject("Coin", money);
         coin.Node.LocalEulerAngles = new Vector3(90f, 0f, 0f);
         var coinShape = coin.Add<ShapeRenderer>();
@@ -77,22 +77,22 @@ public static class LevelEndTemplates
         {
             BurstCount = 6, SpeedMin = 1.5f, SpeedMax = 3f, LifetimeMin = 0.15f, LifetimeMax = 0.3f,
             StartSize = 0.12f, ColorA = Color.White, ColorB = Color.Hex("#FFF3C4"), GravityScale = 0.3f,
-        }, new Vector3(0f, 1.2f, -0.4f));
+        }, new Vector3(0f, 2.4f, -0.4f));
         column.breakParticleList.Add(Effect(world, root, "Break", new ParticleSettings
         {
             BurstCount = 14, SpeedMin = 2f, SpeedMax = 5f, LifetimeMin = 0.4f, LifetimeMax = 0.8f, StartSize = 0.3f,
             EndSize = 0.1f, SpreadAngle = 70f, Radius = 0.6f, SpinMax = 360f, GravityScale = 1.5f,
-        }, new Vector3(0f, 1.25f, 0f)));
+        }, new Vector3(0f, 1.75f, 0f)));
         column.successParticle.Add(Effect(world, root, "Success", new ParticleSettings
         {
             BurstCount = 10, SpeedMin = 1.5f, SpeedMax = 3f, LifetimeMin = 0.3f, LifetimeMax = 0.6f, StartSize = 0.15f,
             Shape = PrimitiveShape.Sphere, ColorA = Color.Hex("#FFC312"), ColorB = Color.Hex("#FFF200"), GravityScale = -0.2f,
-        }, new Vector3(0f, 1.8f, -0.4f)));
+        }, new Vector3(0f, 2.4f, -0.4f)));
         column.dollarParticle.Add(Effect(world, root, "Dollar", new ParticleSettings
         {
             BurstCount = 8, SpeedMin = 2f, SpeedMax = 3.5f, LifetimeMin = 0.3f, LifetimeMax = 0.5f, StartSize = 0.18f,
             Shape = PrimitiveShape.Cylinder, ColorA = Color.Hex("#FFC312"), ColorB = Color.Hex("#F79F1F"), GravityScale = 0.5f,
-        }, new Vector3(0f, 1.8f, -0.4f)));
+        }, new Vector3(0f, 2.4f, -0.4f)));
         column.bulletHitSfxData = GameSounds.ColumnHit;
         column.breakSfxData = GameSounds.ColumnBreak;
     });
