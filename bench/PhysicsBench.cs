@@ -113,7 +113,7 @@ public static class PhysicsBench
         if (sampleAllocations)
         {
             using var sampler = new AllocationSampler();
-            Measure(bullets: 2000, spread: 1, steps: 4000, sampler: sampler);
+            Measure(bullets: 2000, spread: 2, bulletsCollide: false, steps: 8000, sampler: sampler);
             foreach (var (type, n) in sampler.Samples.OrderByDescending(p => p.Value)) Console.WriteLine($"  {n,4} samples: {type}");
             return;
         }
@@ -121,19 +121,22 @@ public static class PhysicsBench
         // bullets spread over a 16 x 4 m board falling from up to 20 m; then crowded into 8 x 2 m from up to 16 m
         Measure(bullets: 300, spread: 2);
         Measure(bullets: 2000, spread: 2);
+        Measure(bullets: 2000, spread: 2, bulletsCollide: false);
         Measure(bullets: 300, spread: 2, substeps: 2);
         Measure(bullets: 2000, spread: 2, substeps: 2);
         Measure(bullets: 300, spread: 1);
         Measure(bullets: 2000, spread: 1);
     }
 
-    static void Measure(int bullets, float spread, int substeps = 1, int warmup = 1500, int steps = 2000, AllocationSampler? sampler = null)
+    static void Measure(int bullets, float spread, int substeps = 1, bool bulletsCollide = true, int warmup = 1500, int steps = 2000, AllocationSampler? sampler = null)
     {
         var host = new HeadlessHost(frameSeconds: Step, throwOnCallbackError: false);
         var world = host.World;
         world.Time.FixedDeltaTime = Step;
         var physics = world.Get<PhysicsWorld>();
         physics.Substeps = substeps;
+        int bulletLayer = Layers.Define("BenchBullet");
+        physics.SetLayerCollision(bulletLayer, bulletLayer, bulletsCollide);
 
         // 50 bouncers in a staggered 10 x 5 grid
         for (int i = 0; i < 50; i++)
@@ -154,6 +157,7 @@ public static class PhysicsBench
         for (int i = 0; i < bullets; i++)
         {
             var o = world.CreateObject("bullet" + i, new Vector3(((float)rng.NextDouble() * 8 - 4) * spread, 1 + (float)rng.NextDouble() * 40, ((float)rng.NextDouble() * 2 - 1) * spread));
+            o.Layer = bulletLayer;
             var body = o.Add(new RigidBody { Mass = 0.1f, Bounciness = 0.5f });
             o.Add(new SphereCollider { Radius = 0.1f });
             recycler.Bullets.Add(body);
@@ -177,7 +181,7 @@ public static class PhysicsBench
         if (sampler is not null) sampler.Recording = false;
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
         int measured = slice * 4;
-        Console.WriteLine($"physics: {bullets} bullets (spread {spread}, substeps {substeps}), 50 bouncers, 200 triggers: {sw.Elapsed.TotalMilliseconds / measured:F3} ms/step (best slice {best:F3}), {(double)bytes / measured:F1} bytes/step");
+        Console.WriteLine($"physics: {bullets} bullets (spread {spread}, substeps {substeps}{(bulletsCollide ? "" : ", not with each other")}), 50 bouncers, 200 triggers: {sw.Elapsed.TotalMilliseconds / measured:F3} ms/step (best slice {best:F3}), {(double)bytes / measured:F1} bytes/step");
         Console.WriteLine($"  {physics.Timings.Describe()}; {physics.BodyCount} bodies");
     }
 }
