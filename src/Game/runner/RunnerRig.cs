@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Physics;
 using Engine.Rendering;
 using QuarnCore.Helpers;
 using QuarnCore.InputSystemHandler;
@@ -17,7 +18,8 @@ public static class RunnerRig
 {
     public const float BodyBound = 2.5f;
     public const float CameraBound = 1.2f;
-    public const float BallSize = 1.1f;
+    public const float BallSize = 1f;
+    public const float ModelLift = 0.5f;
 
     static readonly object Gate = new();
     static readonly Action<PlayerManager> FitPart = Fit;
@@ -45,8 +47,13 @@ public static class RunnerRig
         band.ShapeRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
         var band2 = TrackShapes.Box(ball, new Vector3(BallSize * 1.02f, 0.12f, BallSize * 1.02f), Vector3.Zero, RunnerLook.BallStripe, PrimitiveShape.Cylinder);
         band2.ShapeRotation = Quaternion.Identity;
-        if (player.model is { } model) model.LocalPosition += new Vector3(0f, BallSize * 0.75f, 0f);
-        if (player.gyro is { } gyro) gyro.LocalPosition += new Vector3(0f, BallSize * 0.75f, 0f);
+        // The character stands on the ball; its trigger stays where it was, so low obstacles still meet it,
+        // and the gun keeps its height, so bullets still meet them.
+        if (player.model is { } model)
+        {
+            model.LocalPosition += new Vector3(0f, ModelLift, 0f);
+            if (model.Object.Get<CapsuleCollider>() is { } hit) hit.Center -= new Vector3(0f, ModelLift, 0f);
+        }
 
         var steer = swerve.Add<HorizontalSwerveInputController>();
         steer.targetTransform = swerve.Node;
