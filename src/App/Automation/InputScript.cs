@@ -20,6 +20,7 @@ public sealed class InputScript
 
     public IReadOnlyList<ScriptEvent> Events => _events;
     public bool Finished => _next >= _events.Length;
+    public int Remaining => _events.Length - _next;
 
     /// <summary>The next event due at or before the time, in order; false when none is due.</summary>
     public bool TryTakeDue(double now, out ScriptEvent e)

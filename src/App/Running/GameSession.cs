@@ -107,6 +107,8 @@ public sealed class GameSession
     /// <summary>Writes the state dump if one was asked for; false when it could not be written.</summary>
     public bool Finish()
     {
+        if (Script is { Finished: false } script)
+            Log.Warning($"The run ended at {World.Time.UnscaledTime:F2} s with {script.Remaining} script events not yet due.");
         if (Options.DumpStatePath is not { } path) return true;
         if (Dump.TryWrite(path, World, out var problem)) return true;
         Log.Error(problem!);

@@ -1,5 +1,6 @@
 using App.Automation;
 using App.CommandLine;
+using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Hosting;
 
@@ -11,6 +12,8 @@ public static class HeadlessRun
     public static int Run(AppOptions options, string contentDir, InputScript? script)
     {
         var host = new HeadlessHost(AppOptions.FixedFrameSeconds, throwOnCallbackError: false);
+        // The screen a headless run stands for: script fractions and the UI layout use it.
+        host.World.Get<ScreenInfo>().SetSize(options.Width, options.Height);
         var session = GameSession.Start(options, host.World, contentDir, script);
         bool bounded = options.Frames is not null || options.Seconds is not null;
         while (bounded ? !session.ReachedEnd() : host.Frames < AppOptions.DefaultHeadlessFrames)

@@ -85,12 +85,12 @@ public sealed class UiDrawPass : IDrawPass
     void DrawText(UIText text, int screenHeight)
     {
         var color = text.DrawColor;
-        if (color.A <= 0.002f || text.Value.Length == 0) return;
+        if (color.A <= 0.002f || text.Value.Length == 0 || text.Lines.Count == 0) return;
         var screen = text.Rect.ScreenRect;
         var box = new Vector4(screen.X, screenHeight - screen.Top, screen.Width, screen.Height);
         var outline = text.OutlineColor;
-        TextLayout.Draw(_font, text.Value, box, text.ScreenFontSize, text.AlignX, text.AlignY, color.ToRaylib(),
-            text.ScreenOutlineWidth, outline.ToRaylib(text.Rect.GroupAlpha));
+        TextLayout.Draw(_font, text.Lines, box, text.ScreenFontSize, text.AlignX, text.AlignY, color.ToRaylib(),
+            text.ScreenOutlineWidth, outline.ToRaylib(text.Rect.GroupAlpha), text.LineSpacing);
     }
 
     static Vector2 Flip(Vector2 p, int screenHeight) => new(p.X, screenHeight - p.Y);

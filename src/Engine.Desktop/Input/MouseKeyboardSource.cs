@@ -13,13 +13,21 @@ public sealed class MouseKeyboardSource : IInputSource
     static readonly (Key Key, KeyboardKey Raylib)[] KeyMap =
     {
         (Key.Space, KeyboardKey.Space), (Key.Escape, KeyboardKey.Escape), (Key.Enter, KeyboardKey.Enter),
-        (Key.R, KeyboardKey.R), (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right),
+        (Key.K, KeyboardKey.K), (Key.R, KeyboardKey.R), (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right),
         (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down),
         (Key.Digit0, KeyboardKey.Zero), (Key.Digit1, KeyboardKey.One), (Key.Digit2, KeyboardKey.Two),
         (Key.Digit3, KeyboardKey.Three), (Key.Digit4, KeyboardKey.Four), (Key.Digit5, KeyboardKey.Five),
         (Key.Digit6, KeyboardKey.Six), (Key.Digit7, KeyboardKey.Seven), (Key.Digit8, KeyboardKey.Eight),
         (Key.Digit9, KeyboardKey.Nine),
     };
+
+    /// <summary>Whether the keyboard can press this game key.</summary>
+    public static bool Maps(Key key)
+    {
+        foreach (var (k, _) in KeyMap)
+            if (k == key) return true;
+        return false;
+    }
 
     Vector2 _last = new(float.NaN);
     bool _down;

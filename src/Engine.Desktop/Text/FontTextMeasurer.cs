@@ -3,7 +3,7 @@ using Engine.UI;
 
 namespace Engine.Desktop.Text;
 
-/// <summary>Measures UI texts with the font the window draws them in, so best-fit sizes match what shows.</summary>
+/// <summary>Measures UI texts with the font the window draws them in, so best-fit sizes and wrapping match what shows.</summary>
 public sealed class FontTextMeasurer : ITextMeasurer
 {
     readonly FontAtlas _font;
@@ -19,6 +19,6 @@ public sealed class FontTextMeasurer : ITextMeasurer
             width = Math.Max(width, _font.Measure(line, fontSize).X);
             lines++;
         }
-        return new Vector2(width, Math.Max(1, lines) * fontSize * TextLayout.LineSpacing);
+        return new Vector2(width, TextLayout.BlockHeight(Math.Max(1, lines), fontSize, TextLayout.DefaultLineSpacing));
     }
 }

@@ -3,11 +3,14 @@ using Engine.UI;
 
 namespace Engine.Desktop.Text;
 
-/// <summary>Places lines of text in a box (raylib pixels, y down) by alignment, and draws them with an optional outline.</summary>
+/// <summary>
+/// Places lines of text in a box (raylib pixels, y down) by alignment, and draws them with an
+/// optional outline. A block of n lines is one size tall plus n - 1 line spacings, as the UI lays it out.
+/// </summary>
 public static class TextLayout
 {
-    /// <summary>Line height as a multiple of the font size.</summary>
-    public const float LineSpacing = 1.15f;
+    /// <summary>Line distance as a multiple of the font size where the text sets none.</summary>
+    public const float DefaultLineSpacing = ApproximateTextMeasurer.LineHeight;
 
     static readonly Vector2[] OutlineDirections =
     {
@@ -15,38 +18,59 @@ public static class TextLayout
         new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
     };
 
+    public static float BlockHeight(int lines, float size, float spacing) => lines <= 0 ? 0 : size * (1 + (lines - 1) * spacing);
+
+    /// <summary>Text whose lines are split at line breaks (labels, floating numbers).</summary>
     /// <param name="box">Left, top, width, height in raylib pixels.</param>
     public static void Draw(FontAtlas font, ReadOnlySpan<char> text, Vector4 box, float size, TextAlignX alignX, TextAlignY alignY,
-        Raylib_cs.Color color, float outline, Raylib_cs.Color outlineColor)
+        Raylib_cs.Color color, float outline, Raylib_cs.Color outlineColor, float spacing = DefaultLineSpacing)
     {
         if (size < 1 || text.IsEmpty) return;
-        int lineCount = 0;
-        foreach (var _ in text.EnumerateLines()) lineCount++;
-        float lineHeight = size * LineSpacing;
-        float blockHeight = lineCount * lineHeight;
-        float top = alignY switch
-        {
-            TextAlignY.Top => box.Y,
-            TextAlignY.Bottom => box.Y + box.W - blockHeight,
-            _ => box.Y + (box.W - blockHeight) * 0.5f,
-        };
-        // The font's own line box is about the size; centre it in the taller line.
-        top += (lineHeight - size) * 0.5f;
+        int count = 0;
+        foreach (var _ in text.EnumerateLines()) count++;
+        float top = BlockTop(box, alignY, BlockHeight(count, size, spacing));
         foreach (var line in text.EnumerateLines())
         {
-            float width = font.Measure(line, size).X;
-            float left = alignX switch
-            {
-                TextAlignX.Left => box.X,
-                TextAlignX.Right => box.X + box.Z - width,
-                _ => box.X + (box.Z - width) * 0.5f,
-            };
-            var at = new Vector2(left, top);
-            if (outline >= 0.5f && outlineColor.A > 0)
-                foreach (var d in OutlineDirections)
-                    font.Draw(line, at + d * outline, size, outlineColor);
-            font.Draw(line, at, size, color);
-            top += lineHeight;
+            DrawLine(font, line, box, top, size, alignX, color, outline, outlineColor);
+            top += size * spacing;
         }
+    }
+
+    /// <summary>Lines already broken by the UI (wrapped texts).</summary>
+    public static void Draw(FontAtlas font, IReadOnlyList<string> lines, Vector4 box, float size, TextAlignX alignX, TextAlignY alignY,
+        Raylib_cs.Color color, float outline, Raylib_cs.Color outlineColor, float spacing)
+    {
+        if (size < 1 || lines.Count == 0) return;
+        float top = BlockTop(box, alignY, BlockHeight(lines.Count, size, spacing));
+        for (int i = 0; i < lines.Count; i++)
+        {
+            DrawLine(font, lines[i], box, top, size, alignX, color, outline, outlineColor);
+            top += size * spacing;
+        }
+    }
+
+    static float BlockTop(Vector4 box, TextAlignY alignY, float blockHeight) => alignY switch
+    {
+        TextAlignY.Top => box.Y,
+        TextAlignY.Bottom => box.Y + box.W - blockHeight,
+        _ => box.Y + (box.W - blockHeight) * 0.5f,
+    };
+
+    static void DrawLine(FontAtlas font, ReadOnlySpan<char> line, Vector4 box, float top, float size, TextAlignX alignX,
+        Raylib_cs.Color color, float outline, Raylib_cs.Color outlineColor)
+    {
+        if (line.IsEmpty) return;
+        float width = font.Measure(line, size).X;
+        float left = alignX switch
+        {
+            TextAlignX.Left => box.X,
+            TextAlignX.Right => box.X + box.Z - width,
+            _ => box.X + (box.Z - width) * 0.5f,
+        };
+        var at = new Vector2(left, top);
+        if (outline >= 0.5f && outlineColor.A > 0)
+            foreach (var d in OutlineDirections)
+                font.Draw(line, at + d * outline, size, outlineColor);
+        font.Draw(line, at, size, color);
     }
 }
