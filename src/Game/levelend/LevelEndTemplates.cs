@@ -247,8 +247,9 @@ public static class LevelEndTemplates
         barShape.CastShadow = false;
         var label = world.CreateObject("Label", root).Add<TextLabel>();
         label.Text = "BEST";
-        label.Height = 0.5f;
-        label.Offset = new Vector3(roadWidth / 2f - 0.6f, 0.5f, 0f);
+        // Low on the left lane: under the columns' numbers, and on screen in portrait.
+        label.Offset = new Vector3(-roadWidth / 2f + 0.9f, 0.3f, 0f);
+        label.Height = 0.45f;
         label.Color = Color.Hex("#00D2D3");
         return marker;
     }
