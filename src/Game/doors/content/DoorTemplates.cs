@@ -204,7 +204,8 @@ public static class DoorTemplates
         trigger.Node.LocalPosition = new Vector3(0f, Height / 2f, 0f);
         var box = trigger.Add<BoxCollider>();
         box.IsTrigger = true;
-        box.Size = new Vector3(width, Height, 0.4f);
+        // A little wider than the panel: two doors side by side leave the runner no gap to slip through.
+        box.Size = new Vector3(width + 0.25f, Height, 0.4f);
         var bullets = trigger.Add(new BulletDetector { spawnTexts = true, spawnTextSfx = true });
         return (bullets, trigger.Add<PlayerDetector>());
     }

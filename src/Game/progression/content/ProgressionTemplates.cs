@@ -91,9 +91,10 @@ public static class ProgressionTemplates
             });
             float depth = 1.2f * segments;
             var trigger = world.CreateObject("Trigger", root);
-            trigger.Node.LocalPosition = new Vector3(0f, 1f, 0f);
+            // As tall as a door, so the gun's shots over the block's top still count.
+            trigger.Node.LocalPosition = new Vector3(0f, 1.5f, 0f);
             var box = trigger.Add<BoxCollider>();
-            (box.IsTrigger, box.Size) = (true, new Vector3(width, 2f, 0.6f));
+            (box.IsTrigger, box.Size) = (true, new Vector3(width, 3f, 0.6f));
             block.bulletDetector = trigger.Add(new BulletDetector { spawnTexts = true });
 
             var body = world.CreateObject("Body", root);
@@ -140,9 +141,9 @@ public static class ProgressionTemplates
         var world = root.World;
         var c = root.Add(new DefaultCollectable { count = count, interactBullet = bullets, prefix = prefix, suffix = suffix });
         var trigger = world.CreateObject("Trigger", root);
-        trigger.Node.LocalPosition = new Vector3(0f, 0.75f, 0f);
+        trigger.Node.LocalPosition = new Vector3(0f, 1.5f, 0f);
         var box = trigger.Add<BoxCollider>();
-        (box.IsTrigger, box.Size) = (true, new Vector3(width, 1.5f, 0.6f));
+        (box.IsTrigger, box.Size) = (true, new Vector3(width, 3f, 0.6f));
         c.bulletDetector = bullets ? trigger.Add(new BulletDetector { spawnTexts = true }) : null;
         c.playerDetector = trigger.Add<PlayerDetector>();
         c.positiveObject = Slab(root, "Positive", DoorLook.CountPositive, width);
