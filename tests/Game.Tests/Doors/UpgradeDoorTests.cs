@@ -105,6 +105,16 @@ public class UpgradeDoorTests : DoorScene
     }
 
     [Fact]
+    public void A_finished_run_stops_the_door_listening()
+    {
+        var door = MakeDoor(d => d.doorStartValue = 1);
+        State.ChangeGameState(QuarnCore.Utility.GameState.Finished);
+        door.BulletTriggerEnter(Shot(1f));
+        Assert.Equal(1, door.CurrentDoorValue);
+        Assert.False(door.IsListening);
+    }
+
+    [Fact]
     public void Passing_one_half_of_a_dual_door_removes_the_other()
     {
         var dual = World.CreateObject("Dual").Add<DualUpgradeDoor>();

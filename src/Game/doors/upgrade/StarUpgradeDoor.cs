@@ -15,7 +15,7 @@ namespace QuarnGame.InGame.Interactable.DoorSystem;
 /// A door with a gauge and a row of stars: bullets fill the gauge, each full gauge lights the next star
 /// (fill beyond a star's limit is lost), and the title shows the upgrade the lit stars add up to.
 /// </summary>
-public sealed class StarUpgradeDoor : Behaviour
+public sealed class StarUpgradeDoor : BaseInteractable
 {
     public const float GaugeSeconds = 0.25f;
 
@@ -34,8 +34,6 @@ public sealed class StarUpgradeDoor : Behaviour
     public AnimationController? animator;
     public ParticleEffect? playerEnterParticle;
     public ParticleEffect? bulletEnterParticle;
-    public BulletDetector? bulletDetector;
-    public PlayerDetector? playerDetector;
     public bool stopMoverOnShot;
 
     DoorStarGroup? _currentDoorStarGroup;
@@ -46,7 +44,6 @@ public sealed class StarUpgradeDoor : Behaviour
     float _totalFillValue;
     float _gauge;
     bool _hasFirstShot;
-    bool _listening = true;
     Mover? _mover;
 
     public event Action<DoorStar>? OnStarActivated;
@@ -59,11 +56,11 @@ public sealed class StarUpgradeDoor : Behaviour
     public int FilledStarCount => _filledStarCount;
     public float TotalStarUpgradeValue => _totalStarUpgradeValue;
     public float Gauge => _gauge;
-    public bool IsListening => _listening;
     public string Title => doorTitleText?.Text ?? TitleText();
 
     protected override void OnCreate()
     {
+        base.OnCreate();
         _mover = Get<Mover>();
         SetGauge(0f);
         var template = doorStarGroupCatalogue?.GetStarGroup(1);
@@ -108,21 +105,9 @@ public sealed class StarUpgradeDoor : Behaviour
 
     bool AllLit => _currentDoorStarGroup is null || _filledStarCount >= _currentDoorStarGroup.StarCount;
 
-    protected override void OnEnable()
+    public override void BulletTriggerEnter(Bullet bullet)
     {
-        bulletDetector?.TriggerEnter.AddListener(BulletTriggerEnter);
-        if (playerDetector is not null) playerDetector.TriggerEnter += PlayerTriggerEnter;
-    }
-
-    void Unsubscribe()
-    {
-        bulletDetector?.TriggerEnter.RemoveListener(BulletTriggerEnter);
-        if (playerDetector is not null) playerDetector.TriggerEnter -= PlayerTriggerEnter;
-    }
-
-    public void BulletTriggerEnter(Bullet bullet)
-    {
-        if (!_listening) return;
+        if (!IsListening) return;
         if (!_hasFirstShot)
         {
             _hasFirstShot = true;
@@ -172,9 +157,9 @@ public sealed class StarUpgradeDoor : Behaviour
         OnStarActivated?.Invoke(star);
     }
 
-    public void PlayerTriggerEnter(PlayerManager player)
+    public override void PlayerTriggerEnter(PlayerManager player)
     {
-        if (!_listening) return;
+        if (!IsListening) return;
         if (_filledStarCount > 0 && playerEnterParticle is not null && player.Gyro is not null)
         {
             playerEnterParticle.Node.SetParent(player.Gyro, keepWorldPose: false);
@@ -187,16 +172,9 @@ public sealed class StarUpgradeDoor : Behaviour
         World.Destroy(Object);
     }
 
-    /// <summary>Stops reacting to the runner and to bullets.</summary>
-    public void RemoveAllListener()
-    {
-        _listening = false;
-        Unsubscribe();
-    }
 
     protected override void OnDisable()
     {
-        Unsubscribe();
         if (_fillTween.IsActive) _fillTween.Kill();
     }
 }

@@ -14,7 +14,7 @@ namespace QuarnGame.InGame.Interactable.DoorSystem;
 /// the gun property it names. An optional shield takes a number of hits first. The door only counts and
 /// tells; what a pass grants is bound to <see cref="OnPlayerEnter"/> by the level data.
 /// </summary>
-public sealed class UpgradeDoor : Behaviour
+public sealed class UpgradeDoor : BaseInteractable
 {
     public const string BoingState = "UpgradeDoorBoing";
 
@@ -45,18 +45,14 @@ public sealed class UpgradeDoor : Behaviour
     public AnimationController? animator;
     public ParticleEffect? playerEnterParticle;
     public ParticleEffect? bulletEnterParticle;
-    public BulletDetector? bulletDetector;
-    public PlayerDetector? playerDetector;
 
     int _currentDoorValue;
     bool _hasFirstShot;
-    bool _listening = true;
     Mover? _mover;
 
     public int CurrentDoorValue => _currentDoorValue;
     public bool HaveObstacle => haveObstacle;
     public float ObstacleHitCount => obstacleHitCount;
-    public bool IsListening => _listening;
 
     /// <summary>The runner passed through this door.</summary>
     public event Action? OnPlayerEnter;
@@ -66,6 +62,7 @@ public sealed class UpgradeDoor : Behaviour
 
     protected override void OnCreate()
     {
+        base.OnCreate();
         _mover = Get<Mover>();
         _currentDoorValue = doorStartValue;
         Colour(_currentDoorValue);
@@ -75,8 +72,6 @@ public sealed class UpgradeDoor : Behaviour
             doorMultiplierText.Text = (doorValueMultiplier > 0f ? "+" : "") + doorValueMultiplier.ToString(CultureInfo.InvariantCulture);
         obstacleAdapter?.ObstacleParent?.SetActive(haveObstacle);
     }
-
-    protected override void OnDisable() => Unsubscribe();
 
     /// <summary>Signed counter text: "+4", "0", "-3".</summary>
     public static string ValueText(int v) => (v > 0 ? "+" : "") + v.ToString(CultureInfo.InvariantCulture);
@@ -97,21 +92,9 @@ public sealed class UpgradeDoor : Behaviour
         foreach (var r in poleMeshRenderers) r.Material = pole;
     }
 
-    protected override void OnEnable()
+    public override void BulletTriggerEnter(Bullet bullet)
     {
-        bulletDetector?.TriggerEnter.AddListener(BulletTriggerEnter);
-        if (playerDetector is not null) playerDetector.TriggerEnter += PlayerTriggerEnter;
-    }
-
-    void Unsubscribe()
-    {
-        bulletDetector?.TriggerEnter.RemoveListener(BulletTriggerEnter);
-        if (playerDetector is not null) playerDetector.TriggerEnter -= PlayerTriggerEnter;
-    }
-
-    public void BulletTriggerEnter(Bullet bullet)
-    {
-        if (!_listening) return;
+        if (!IsListening) return;
         if (bulletEnterParticle is not null)
         {
             bulletEnterParticle.Node.Position = bullet.Node.Position;
@@ -148,9 +131,9 @@ public sealed class UpgradeDoor : Behaviour
         WriteValue(next);
     }
 
-    public void PlayerTriggerEnter(PlayerManager player)
+    public override void PlayerTriggerEnter(PlayerManager player)
     {
-        if (!_listening) return;
+        if (!IsListening) return;
         RemoveAllListener();
         OnPlayerEnter?.Invoke();
         World.Destroy(Object);
@@ -162,10 +145,4 @@ public sealed class UpgradeDoor : Behaviour
         playerEnterParticle.Play();
     }
 
-    /// <summary>Stops reacting to the runner and to bullets.</summary>
-    public void RemoveAllListener()
-    {
-        _listening = false;
-        Unsubscribe();
-    }
 }

@@ -10,7 +10,7 @@ namespace QuarnGame.InGame.Interactable.Collectable;
 /// A signed count on the track that bullets raise by their damage; it shows a positive or a negative look
 /// and the runner collects it (a negative one bumps the runner instead).
 /// </summary>
-public class BaseCollectable : Behaviour
+public class BaseCollectable : BaseInteractable
 {
     public float count;
     public bool interactBullet = true;
@@ -19,15 +19,16 @@ public class BaseCollectable : Behaviour
     public List<TextLabel> countTextList = new();
     public SceneObject? positiveObject;
     public SceneObject? negativeObject;
-    public BulletDetector? bulletDetector;
-    public PlayerDetector? playerDetector;
-
-    bool _listening = true;
-
-    public bool IsListening => _listening;
 
     protected override void OnCreate()
     {
+        // Bullets no longer matter to a count that ignores them: its detector goes before anything listens.
+        if (!interactBullet && bulletDetector is not null)
+        {
+            World.Destroy(bulletDetector);
+            bulletDetector = null;
+        }
+        base.OnCreate();
         if (interactBullet)
         {
             SyncObjects();
@@ -37,36 +38,11 @@ public class BaseCollectable : Behaviour
         positiveObject?.SetActive(true);
         negativeObject?.SetActive(false);
         foreach (var t in countTextList) t.Object.SetActive(false);
-        if (bulletDetector is not null)
-        {
-            World.Destroy(bulletDetector);
-            bulletDetector = null;
-        }
     }
 
-    protected override void OnEnable()
+    public override void BulletTriggerEnter(Bullet bullet)
     {
-        bulletDetector?.TriggerEnter.AddListener(BulletTriggerEnter);
-        if (playerDetector is not null) playerDetector.TriggerEnter += PlayerTriggerEnter;
-    }
-
-    protected override void OnDisable() => Unsubscribe();
-
-    void Unsubscribe()
-    {
-        bulletDetector?.TriggerEnter.RemoveListener(BulletTriggerEnter);
-        if (playerDetector is not null) playerDetector.TriggerEnter -= PlayerTriggerEnter;
-    }
-
-    public void RemoveAllListener()
-    {
-        _listening = false;
-        Unsubscribe();
-    }
-
-    public virtual void BulletTriggerEnter(Bullet bullet)
-    {
-        if (!_listening) return;
+        if (!IsListening) return;
         count += bullet.BaseDamage;
         WriteCountText();
         SyncObjects();
@@ -85,9 +61,9 @@ public class BaseCollectable : Behaviour
         if (positiveObject is not null && positiveObject.ActiveSelf == negative) positiveObject.SetActive(!negative);
     }
 
-    public virtual void PlayerTriggerEnter(PlayerManager player)
+    public override void PlayerTriggerEnter(PlayerManager player)
     {
-        if (!_listening) return;
+        if (!IsListening) return;
         if (count < 0f) player.TakeImpact(false, false);
         else player.Collect(count);
     }
