@@ -45,7 +45,8 @@ public sealed class LevelManagerEventBindings : BaseEventBindings
         var ui = Singleton.Get<UIManager>();
         if (ui.Exists()) ui.ShowInGameUI();
         if (gameManager.Exists()) gameManager.LevelLoadFadeOut();
-        // NOTE: the input manager's "first touch enabled = false" step joins here with the input manager.
+        var input = Singleton.Get<InputManager>();
+        if (input.Exists()) input.FirstTouchEnabled = false;
         Singleton.Get<Level>();
     }
 }

@@ -37,9 +37,10 @@ public sealed class SettingsManagerEventBindings : BaseEventBindings
         if (haptic.Exists() && _settingsManager.Exists()) haptic.IsDisable = _settingsManager.HapticDisabled;
     }
 
-    // NOTE: the input manager's "input enabled again" step joins here with the input manager.
     void ExitButtonClicked()
     {
+        var input = Singleton.Get<InputManager>();
+        if (input.Exists()) input.DisableInput = false;
         var handler = GameStateHandler.Instance;
         handler?.ChangeGameState(handler.PreviousState);
     }

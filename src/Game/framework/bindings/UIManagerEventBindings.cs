@@ -19,8 +19,12 @@ public sealed class UIManagerEventBindings : BaseEventBindings
         _uiManager.OnRestartButtonClicked.AddListener(RestartButtonClicked);
     }
 
-    // NOTE: the input manager's "input disabled" step joins here with the input manager.
-    void SettingOpen() => GameStateHandler.Change(GameState.Paused);
+    void SettingOpen()
+    {
+        var input = Singleton.Get<InputManager>();
+        if (input.Exists()) input.DisableInput = true;
+        GameStateHandler.Change(GameState.Paused);
+    }
 
     void HapticButtonClicked()
     {
