@@ -29,6 +29,7 @@ public sealed class GameSession
         LevelEndSections.AddTo(Dump);
         DoorSections.AddTo(Dump);
         RunnerSections.AddTo(Dump);
+        MergeSections.AddTo(Dump);
     }
 
     /// <summary>The seed of headless runs that name none.</summary>

@@ -25,5 +25,6 @@ public static class GamePieceKinds
         LevelEnd.LevelEndPiece.Register(registry);
         InGame.DoorPieces.Register(registry);
         Progression.ProgressionPieces.Register(registry);
+        QuarnGame.Merge.MergeModule.RegisterPieces(registry);
     }
 }

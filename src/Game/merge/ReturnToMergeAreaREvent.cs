@@ -1,3 +1,4 @@
+using Engine.UI;
 using ReactiveSystem;
 
 namespace QuarnGame.Merge;
@@ -5,4 +6,5 @@ namespace QuarnGame.Merge;
 /// <summary>The into-the-merge-area button was pressed.</summary>
 public sealed class ReturnToMergeAreaREvent : ReactiveGameEvent
 {
+    public UIButton? Button { get; init; }
 }

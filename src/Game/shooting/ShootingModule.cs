@@ -29,7 +29,7 @@ public static class ShootingModule
         {
             int slots = values.Int("slots", PlayerTemplates.DefaultSlotCount);
             if (slots < 2) throw values.Error("slots", "a runner's belt needs at least 2 slots");
-            var template = PlayerTemplates.Runner(GunSettingsFor(values.File), BouncerMergeCatalog.CreateDefault(), SharedBullet, slots);
+            var template = PlayerTemplates.Runner(GunSettingsFor(values.File), MergeAssets.CatalogFor(MergeModule.ContentDirOf(values.File)), SharedBullet, slots);
             return obj => obj.World.Instantiate(template, obj);
         });
         registry.Register(BulletAreaKind, static values =>

@@ -14,6 +14,7 @@ public static class GameModules
             _registered = true;
             FrameworkModule.Register();
             QuarnGame.InGame.RunnerModule.Register();
+            QuarnGame.Upgrades.UpgradesModule.Register();
             // Each subsystem adds its own Register() call here.
             QuarnGame.InGame.DoorsModule.Register();
             QuarnGame.Progression.ProgressionModule.Register();

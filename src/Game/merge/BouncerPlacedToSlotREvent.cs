@@ -1,0 +1,10 @@
+using ReactiveSystem;
+
+namespace QuarnGame.Merge;
+
+/// <summary>A dragged bouncer was moved into an empty slot.</summary>
+public sealed class BouncerPlacedToSlotREvent : ReactiveGameEvent
+{
+    public BouncerSlot? BaseSlot { get; init; }
+    public BulletBouncer? BouncerBase { get; init; }
+}

@@ -1,0 +1,137 @@
+using System.Globalization;
+using System.Numerics;
+using Engine.Animation;
+using Engine.Core;
+using Engine.Physics;
+using Engine.Rendering;
+using QuarnCore.Audio;
+using QuarnCore.EventSystemHandler;
+using QuarnCore.Helpers;
+using QuarnCore.Utility;
+using QuarnGame.Shooting;
+
+namespace QuarnGame.Merge;
+
+/// <summary>
+/// A block in a board slot: each bullet that hits it has its damage raised (plus) or multiplied (multiply),
+/// is knocked away from the block's centre and records the block's slot.
+/// </summary>
+public sealed class BulletBouncer : Behaviour, IQuarnObject
+{
+    public static readonly int BounceAnimKey = AnimationController.NameToId("Bounce");
+
+    public float bouncerValue;
+    public BouncerType bouncerType;
+    public TextLabel? bouncerTextField;
+    public BouncerCollisionDetector? collisionDetector;
+    public Collider? bouncerCollider;
+    public BouncerMergeCatalog mergeCatalog = new();
+    public List<ShapeRenderer> rendererList = new();
+    public AnimationController? bounceAnimator;
+    public SfxData? bounceSfx;
+    public readonly InspectorEvent bounceEvent = new();
+
+    bool _registered;
+    bool _subscribed;
+    string _text = "";
+
+    public int InstanceID { get; set; }
+    public BouncerSlot? CurrentSlot { get; set; }
+    public BouncerSlot? LastSlot { get; set; }
+    public BouncerData? BouncerData { get; private set; }
+    public int OrderId { get; set; }
+    public string Text => _text;
+
+    /// <summary>Draws the knock strength; the game's seeded generator unless a test sets one.</summary>
+    public Random? Random { get; set; }
+
+    protected override void OnCreate()
+    {
+        bouncerCollider ??= Get<Collider>();
+        InstanceID = bouncerCollider is not null ? bouncerCollider.Object.InstanceId : Object.InstanceId;
+        EnableCollider();
+    }
+
+    protected override void OnEnable()
+    {
+        if (!_registered)
+        {
+            _registered = true;
+            QuarnObjectHelper.AddObj<BulletBouncer>(this);
+        }
+        if (!_subscribed && collisionDetector is not null)
+        {
+            _subscribed = true;
+            collisionDetector.CollisionEnter += OnBulletCollision;
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        if (_registered)
+        {
+            _registered = false;
+            QuarnObjectHelper.RemoveObj<BulletBouncer>(this);
+        }
+        if (_subscribed && collisionDetector is not null) collisionDetector.CollisionEnter -= OnBulletCollision;
+        _subscribed = false;
+    }
+
+    public void Init(BouncerType type, int level, int orderID)
+    {
+        OrderId = orderID;
+        bouncerType = type;
+        BouncerData = mergeCatalog.GetData(type, level);
+        bouncerValue = BouncerData.bouncerValue;
+        if (BouncerData.bouncerMaterial is { } material) ChangeMaterial(material);
+        SetText();
+        Node.EulerAngles = new Vector3(0f, 270f, 0f);
+    }
+
+    public void ChangeMaterial(Material material)
+    {
+        foreach (var r in rendererList) r.Material = material;
+    }
+
+    public void EnableCollider()
+    {
+        if (bouncerCollider is not null) bouncerCollider.Enabled = true;
+    }
+
+    public void DisableCollider()
+    {
+        if (bouncerCollider is not null) bouncerCollider.Enabled = false;
+    }
+
+    /// <summary>"+5" or "x2": the sign of the type and the value in shortest form.</summary>
+    public void SetText()
+    {
+        string sign = bouncerType switch
+        {
+            BouncerType.Multiply => "x",
+            BouncerType.Plus => "+",
+            _ => throw new ArgumentOutOfRangeException(nameof(bouncerType), bouncerType, $"Bouncer '{Name}' has no known type."),
+        };
+        _text = sign + bouncerValue.ToString(CultureInfo.InvariantCulture);
+        if (bouncerTextField is not null) bouncerTextField.Text = _text;
+    }
+
+    public void OnBulletCollision(Bullet bullet, Collision collision)
+    {
+        var point = collision.ContactCount > 0 ? collision.GetContact(0).Point : bullet.Node.Position;
+        var center = Node.Position;
+        float damage = bullet.BaseDamage;
+        float changed = bouncerType switch
+        {
+            BouncerType.Multiply => damage * bouncerValue,
+            BouncerType.Plus => damage + bouncerValue,
+            _ => throw new ArgumentOutOfRangeException(nameof(bouncerType), bouncerType, $"Bouncer '{Name}' has no known type."),
+        };
+        bullet.SetDamageValue(changed);
+        float force = 20f + 10f * (float)(Random ?? GlobalRandom.Shared).NextDouble();
+        bullet.Bounce(point, point - center, force, OrderId);
+        bounceAnimator?.SetTrigger(BounceAnimKey);
+        if (bounceSfx is not null && GameStateHandler.Current == GameState.MergeArea) bounceSfx.PlaySfx();
+        bounceEvent.Invoke();
+    }
+}

@@ -1,0 +1,138 @@
+using System.Numerics;
+using Engine.CameraRig;
+using Engine.Core;
+using Engine.Physics;
+using Engine.Rendering;
+using QuarnCore.Helpers;
+using QuarnCore.Managers;
+using QuarnCore.Utility;
+using QuarnGame.Player;
+using QuarnGame.Shooting;
+
+namespace QuarnGame.Merge;
+
+/// <summary>
+/// Ties the board to the bullet area under it and to the camera: the generator sways over the board, the
+/// bullets it drops stay in the board's plane and are heavy enough that a bouncer's knock keeps them on the
+/// board, and the camera's merge-area view looks at the board.
+/// </summary>
+public sealed class MergeArea : Behaviour
+{
+    public BulletArea? bulletArea;
+    public BouncerManager? board;
+
+    /// <summary>What the camera looks at; its follow offset is <see cref="CameraOffset"/>.</summary>
+    public Node? cameraTarget;
+    public Vector3 CameraOffset = new(0f, 1.2f, -13.8f);
+
+    /// <summary>Half the generator's sway across the board, and one sway's seconds.</summary>
+    public float swayHalfWidth = 1.5f;
+    public float swayPeriod = 3.1f;
+
+    /// <summary>Heavy bullets: a bouncer's knock of 20 to 30 moves one about 4 to 6 units a second.</summary>
+    public float bulletMass = 5f;
+    public float bulletBounciness = 0.3f;
+
+    BulletGenerator? _generator;
+    Vector3 _generatorHome;
+    float _swayTime;
+    GameStateHandler? _state;
+    bool _haveSavedPose;
+    Vector3 _savedPosition;
+    Quaternion _savedRotation;
+
+    protected override void OnCreate()
+    {
+        _generator = bulletArea?.bulletGenerator;
+        if (_generator is not null)
+        {
+            _generatorHome = _generator.Node.LocalPosition;
+            _generator.OnBulletGenerated += OnBulletGenerated;
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        _state = GameStateHandler.Instance;
+        if (_state is not null) _state.OnGameStateChanged += OnStateChanged;
+    }
+
+    protected override void OnDisable()
+    {
+        if (_state is not null) _state.OnGameStateChanged -= OnStateChanged;
+        _state = null;
+    }
+
+    protected override void OnStart()
+    {
+        AimRig();
+        OnStateChanged(GameStateHandler.Current);
+    }
+
+    protected override void OnUpdate()
+    {
+        if (_generator is null) return;
+        _swayTime += Time.DeltaTime;
+        float x = swayHalfWidth * MathF.Sin(_swayTime * MathF.Tau / swayPeriod);
+        _generator.Node.LocalPosition = _generatorHome + new Vector3(0f, 0f, x);
+    }
+
+    /// <summary>A dropped bullet leaves the swaying generator for the area and moves only in the board's plane.</summary>
+    void OnBulletGenerated(Bullet bullet)
+    {
+        bullet.Node.SetParent(Node, keepWorldPose: true);
+        if (bullet.Body is not { } body) return;
+        body.Mass = bulletMass;
+        body.Bounciness = bulletBounciness;
+        body.Constraints = BodyConstraints.FreezePositionZ | BodyConstraints.FreezeRotationX | BodyConstraints.FreezeRotationY;
+    }
+
+    /// <summary>Points the rig's merge-area camera at the board and tells the runner where the area is.</summary>
+    void AimRig()
+    {
+        var target = cameraTarget ?? Node;
+        var player = PlayerManager.Instance ?? World.FindFirstActive<PlayerManager>();
+        if (player is not null && bulletArea is not null) player.bulletArea = target.Object;
+        var rig = Singleton.Get<StateDrivenCameraManager>();
+        if (!rig.Exists()) return;
+        var camera = rig.GetCameraByState(QuarnCameraState.Special3);
+        if (camera is null) return;
+        camera.Follow = target;
+        camera.LookAt = target;
+        camera.OffsetSpace = OffsetSpace.World;
+        camera.FollowOffset = CameraOffset;
+        camera.LookAtOffset = Vector3.Zero;
+    }
+
+    // Without a camera rig the main camera itself moves to the board and back.
+    void OnStateChanged(GameState state)
+    {
+        if (Singleton.Get<StateDrivenCameraManager>().Exists()) return;
+        var camera = Camera.MainOf(World);
+        if (camera is null) return;
+        var node = camera.Node;
+        if (state == GameState.MergeArea)
+        {
+            if (!_haveSavedPose)
+            {
+                _haveSavedPose = true;
+                _savedPosition = node.Position;
+                _savedRotation = node.Rotation;
+            }
+            var target = (cameraTarget ?? Node).Position;
+            node.Position = target + CameraOffset;
+            node.LookAt(target);
+        }
+        else if (_haveSavedPose && state is GameState.InGame or GameState.InLevel)
+        {
+            _haveSavedPose = false;
+            node.Position = _savedPosition;
+            node.Rotation = _savedRotation;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_generator is not null) _generator.OnBulletGenerated -= OnBulletGenerated;
+    }
+}

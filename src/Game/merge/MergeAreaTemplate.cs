@@ -1,0 +1,111 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Physics;
+using Engine.Rendering;
+using QuarnGame.Shooting;
+
+namespace QuarnGame.Merge;
+
+/// <summary>
+/// The merge area's layout: a board of slots in the x-y plane over the bullet area's catching belt, with the
+/// generator above it, side rails that keep the bullets on the board, a back plane for the drag ray, the
+/// camera's target and the board's interface.
+/// </summary>
+public static class MergeAreaTemplate
+{
+    public const string Name = "MergeArea";
+    public const int Columns = 3;
+    public const int Rows = 4;
+    public const float ColumnStep = 1.6f;
+    public const float RowStep = 1.35f;
+    public const float TopRowHeight = 6.7f;
+    public const float RowShift = 0.35f;
+    public const float GeneratorHeight = 8.4f;
+    public const float RailX = 2.45f;
+    public const int BeltSlots = 5;
+
+    /// <summary>Slots 0 to 5 are open from the start; the others cost these coins, in order.</summary>
+    public static readonly int[] LockedPrices = [200, 300, 400, 500, 750, 1000];
+    public const int FreeSlotCount = 6;
+
+    /// <summary>Where slot <paramref name="orderID"/> stands: rows from the top, each row shifted the other way.</summary>
+    public static Vector3 SlotPosition(int orderID)
+    {
+        int row = orderID / Columns, column = orderID % Columns;
+        float shift = row % 2 == 0 ? -RowShift : RowShift;
+        return new Vector3((column - (Columns - 1) * 0.5f) * ColumnStep + shift, TopRowHeight - row * RowStep, 0f);
+    }
+
+    public static Template Create(Template bullet, BouncerMergeCatalog catalog, float generateBulletDuration = 1f) => new(Name, root =>
+    {
+        var world = root.World;
+        var area = root.Add(new MergeArea());
+
+        // The bullet area's belt runs along its own +z: turned a quarter, it runs across the board.
+        var bulletAreaObject = world.Instantiate(ShootingTemplates.BulletArea(bullet, BeltSlots), root,
+            new Vector3((BeltSlots - 1) * 0.4f, 0f, 0f), EulerMath.FromEuler(0f, 90f, 0f));
+        var bulletArea = bulletAreaObject.Get<BulletArea>()!;
+        area.bulletArea = bulletArea;
+        var generator = bulletArea.bulletGenerator!;
+        generator.GenerateBulletDuration = generateBulletDuration;
+        var home = generator.Node.LocalPosition;
+        generator.Node.LocalPosition = new Vector3(home.X, GeneratorHeight, home.Z);
+
+        var boardObject = world.CreateObject("Board", root);
+        BuildFrame(boardObject);
+
+        var target = world.CreateObject("CameraTarget", root);
+        target.Node.LocalPosition = new Vector3(0f, 3.6f, 0f);
+        area.cameraTarget = target.Node;
+
+        var manager = boardObject.Add(new BouncerManager());
+        manager.bouncerCatalog = catalog;
+        manager.targetSlotLayer = Layers.Mask(MergeTemplates.SlotLayerName);
+        manager.targetBouncerLayer = Layers.Mask(MergeTemplates.BouncerLayerName);
+        manager.bulletAreaLayer = Layers.Mask(MergeTemplates.FloorLayerName);
+        for (int i = 0; i < Columns * Rows; i++)
+        {
+            bool free = i < FreeSlotCount;
+            int price = free ? 0 : LockedPrices[Math.Min(i - FreeSlotCount, LockedPrices.Length - 1)];
+            manager.allSlotList.Add(MergeTemplates.Slot(boardObject, i, SlotPosition(i), free, price));
+        }
+        manager.containerSlotList.Add(manager.allSlotList[0]);
+        manager.containerSlotList.Add(manager.allSlotList[1]);
+        manager.startBouncerDataList.Add(catalog.GetData(BouncerType.Plus, 1));
+        manager.startBouncerDataList.Add(catalog.GetData(BouncerType.Plus, 1));
+        area.board = manager;
+        MergeUI.Build(manager);
+    });
+
+    static void BuildFrame(SceneObject board)
+    {
+        var world = board.World;
+        float height = GeneratorHeight + 0.6f;
+        for (int side = -1; side <= 1; side += 2)
+        {
+            var rail = world.CreateObject(side < 0 ? "RailLeft" : "RailRight", board);
+            rail.Node.LocalPosition = new Vector3(side * RailX, height * 0.5f, 0f);
+            var size = new Vector3(0.2f, height, 1.0f);
+            rail.Add(new BoxCollider { Size = size });
+            Shape(rail, size, MergeLook.Rail);
+        }
+
+        var back = world.CreateObject("Back", board);
+        back.Node.LocalPosition = new Vector3(0f, height * 0.5f, 0.75f);
+        Shape(back, new Vector3(RailX * 2f + 0.2f, height, 0.1f), MergeLook.Board);
+
+        // The drag ray meets this plane through the board; bullets pass it (a trigger on its own layer).
+        var floor = world.CreateObject("DragPlane", board);
+        floor.Layer = Layers.Define(MergeTemplates.FloorLayerName);
+        floor.Node.LocalPosition = new Vector3(0f, height * 0.5f, 0f);
+        floor.Add(new BoxCollider { Size = new Vector3(14f, 20f, 0.05f), IsTrigger = true });
+    }
+
+    static void Shape(SceneObject obj, Vector3 size, Material material)
+    {
+        var r = obj.Add<ShapeRenderer>();
+        r.Shape = PrimitiveShape.Cube;
+        r.Size = size;
+        r.Material = material;
+    }
+}

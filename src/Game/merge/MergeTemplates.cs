@@ -1,0 +1,117 @@
+using System.Numerics;
+using Engine.Animation;
+using Engine.Core;
+using Engine.Physics;
+using Engine.Rendering;
+
+namespace QuarnGame.Merge;
+
+/// <summary>Builders of the merge area's objects: bouncers and board slots.</summary>
+public static class MergeTemplates
+{
+    public const string BouncerLayerName = "Bouncer";
+    public const string SlotLayerName = "BouncerSlot";
+    public const string FloorLayerName = "MergeFloor";
+
+    /// <summary>A bouncer's size across the board, its height and its depth toward the camera.</summary>
+    public static readonly Vector3 BouncerSize = new(1.0f, 0.45f, 0.6f);
+
+    /// <summary>The slot's catch box for the drag ray: a little larger than a bouncer.</summary>
+    public static readonly Vector3 SlotSize = new(1.3f, 1.0f, 1.0f);
+
+    /// <summary>
+    /// A bouncer. It stands turned a quarter about y (the board turns it so), so its local z runs across the
+    /// board and its local x toward the viewer.
+    /// </summary>
+    public static Template Bouncer(string name = "BulletBouncer") => new(name, root =>
+    {
+        var world = root.World;
+        root.Layer = Layers.Define(BouncerLayerName);
+        var local = new Vector3(BouncerSize.Z, BouncerSize.Y, BouncerSize.X);
+        root.Add(new RigidBody { Type = BodyType.Kinematic, UseGravity = false, Bounciness = 0.35f });
+        var collider = root.Add(new BoxCollider { Size = local });
+        var detector = root.Add(new BouncerCollisionDetector());
+        var bouncer = root.Add(new BulletBouncer());
+        bouncer.bouncerCollider = collider;
+        bouncer.collisionDetector = detector;
+
+        var visual = world.CreateObject("Visual", root);
+        var body = visual.Add<ShapeRenderer>();
+        body.Shape = PrimitiveShape.Cube;
+        body.Size = local;
+        body.Material = MergeLook.For(BouncerType.Plus, 1);
+        bouncer.rendererList.Add(body);
+        var cap = world.CreateObject("Cap", visual);
+        cap.Node.LocalPosition = new Vector3(0f, BouncerSize.Y * 0.5f, 0f);
+        var capShape = cap.Add<ShapeRenderer>();
+        capShape.Shape = PrimitiveShape.Cube;
+        capShape.Size = new Vector3(local.X * 0.8f, 0.06f, local.Z * 0.9f);
+        capShape.Material = MergeLook.For(BouncerType.Plus, 1);
+        bouncer.rendererList.Add(capShape);
+        bouncer.bounceAnimator = visual.Add(BounceAnimator());
+
+        var labelObject = world.CreateObject("Value", root);
+        var label = labelObject.Add<TextLabel>();
+        label.Height = 0.36f;
+        label.Offset = new Vector3(0f, 0f, -BouncerSize.Z * 0.5f - 0.05f);
+        label.Color = Color.White;
+        label.RenderOrder = 2;
+        bouncer.bouncerTextField = label;
+    });
+
+    // A short squash and stretch on every hit.
+    static AnimationController BounceAnimator()
+    {
+        var animator = new AnimationController();
+        animator.AddParameter("Bounce", AnimationParameterKind.Trigger);
+        animator.AddState("Idle");
+        var clip = new AnimationClip("Bounce", 0.18f)
+            .Scale("", static t =>
+            {
+                float k = MathF.Sin(MathF.PI * t);
+                return new Vector3(1f + 0.15f * k, 1f - 0.2f * k, 1f + 0.15f * k);
+            });
+        animator.AddState("Bounce", clip).AddTransition("Idle").After(1f);
+        animator.AddAnyStateTransition("Bounce").WhenTrigger("Bounce");
+        return animator;
+    }
+
+    /// <summary>
+    /// A board slot: the drag ray's box on the slot layer, a socket shown while open and a lock shown while
+    /// locked. The buy button is added by the board's interface.
+    /// </summary>
+    public static BouncerSlot Slot(SceneObject parent, int orderID, Vector3 position, bool isFree, int price)
+    {
+        var world = parent.World;
+        var obj = world.CreateObject("Slot" + orderID, parent);
+        obj.Node.LocalPosition = position;
+        obj.Layer = Layers.Define(SlotLayerName);
+        var collider = obj.Add(new BoxCollider { Size = SlotSize, IsTrigger = true });
+
+        var spawn = world.CreateObject("SpawnRoot", obj);
+        var open = world.CreateObject("Open", obj);
+        var socket = open.Add<ShapeRenderer>();
+        socket.Shape = PrimitiveShape.Cube;
+        socket.Size = new Vector3(BouncerSize.X + 0.2f, 0.08f, BouncerSize.Z + 0.1f);
+        socket.Offset = new Vector3(0f, -BouncerSize.Y * 0.5f - 0.04f, 0f);
+        socket.Material = MergeLook.Socket;
+
+        var locked = world.CreateObject("Locked", obj);
+        var block = locked.Add<ShapeRenderer>();
+        block.Shape = PrimitiveShape.Cube;
+        block.Size = new Vector3(BouncerSize.X, BouncerSize.Y, BouncerSize.Z * 0.6f);
+        block.Material = MergeLook.Locked;
+
+        // A slot built before its creation runs: the fields are set first, like a designer's.
+        return obj.Add(new BouncerSlot
+        {
+            orderID = orderID,
+            isFree = isFree,
+            slotPrice = price,
+            mCollider = collider,
+            spawnRoot = spawn.Node,
+            nodeRoot = open,
+            lockRoot = locked,
+        });
+    }
+}

@@ -1,0 +1,111 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.UI;
+using QuarnCore.Managers;
+using QuarnCore.SceneSetup;
+using QuarnGame.Upgrades;
+
+namespace QuarnGame.Merge;
+
+/// <summary>
+/// The board's interface on its own canvas: the purchase buttons and the play button of the merge area, the
+/// way into the merge area during the run, and a price button pinned over every locked slot.
+/// </summary>
+public static class MergeUI
+{
+    public const string PlayText = "PLAY";
+    public const string MergeText = "MERGE";
+    public const string PriceSuffix = "$";
+
+    static readonly Color PlusColor = Color.Hex("#F39C33");
+    static readonly Color MultiplyColor = Color.Hex("#3A7BEA");
+    static readonly Color SpeedColor = Color.Hex("#8E44AD");
+    static readonly Color Dim = new(0.05f, 0.05f, 0.1f, 0.45f);
+
+    public static void Build(BouncerManager manager)
+    {
+        var world = manager.World;
+        var canvas = UIFactory.CreateCanvas(world, "MergeCanvas", sortOrder: 1);
+        canvas.Node.SetParent(manager.Node, keepWorldPose: false);
+
+        var root = UIFactory.CreateRect(canvas.Object, "MergeUIRoot");
+        root.Stretch();
+        manager.mergeUIRoot = root.Object;
+
+        manager.purchaseBouncerPlusButton = Purchase(root.Object, "PurchasePlus", UpgradeKeys.PlusBouncer, "+ BOUNCER", PlusColor, new(-265, 390));
+        manager.purchaseBouncerMultiplyButton = Purchase(root.Object, "PurchaseMultiply", UpgradeKeys.MultiplyBouncer, "x BOUNCER", MultiplyColor, new(-265, 390));
+        manager.purchaseSpawnSpeedButton = Purchase(root.Object, "PurchaseSpeed", UpgradeKeys.SpawnSpeed, "SPEED", SpeedColor, new(265, 390));
+
+        manager.returnGameButton = Button(root.Object, "ReturnGameButton", PlayText, ShellLook.Win, new(0.5f, 0), new(0, 150), 560, 170);
+        manager.returnAreaButton = Button(canvas.Object, "ReturnAreaButton", MergeText, SpeedColor, new(0, 1), new(125, -380), 190, 110);
+
+        foreach (var slot in manager.allSlotList) SlotButton(root.Object, slot);
+    }
+
+    static UpgradeButton Purchase(SceneObject parent, string name, string upgrade, string title, Color color, Vector2 position)
+    {
+        var button = Button(parent, name, null, color, new(0.5f, 0), position, 460, 200);
+        var titleText = Text(button.Object, "Title", title, 54, new(0.5f, 0.5f), new(0, 40), 440, 70);
+        var cost = Text(button.Object, "Cost", "", 62, new(0.5f, 0.5f), new(0, -38), 440, 80);
+        var dim = UIFactory.CreateImage(button.Object, "Disabled", Dim);
+        dim.Rect.Stretch();
+        dim.RaycastTarget = false;
+        dim.CornerRadius = 60;
+        var upgradeButton = button.Object.Add(new UpgradeButton
+        {
+            defaultUpgradeData = new UpgradeData { upgradeName = upgrade },
+            upgradeButton = button,
+            upgradeCostText = cost,
+            upgradeCostSuffix = PriceSuffix,
+            titleText = null,
+        });
+        upgradeButton.disableObjectList.Add(dim.Object);
+        _ = titleText;
+        return upgradeButton;
+    }
+
+    static void SlotButton(SceneObject parent, BouncerSlot slot)
+    {
+        var button = Button(parent, "Buy" + slot.orderID, null, ShellLook.Coin, new(0.5f, 0.5f), Vector2.Zero, 190, 84);
+        var anchor = button.Object.Add(new UIWorldAnchor());
+        anchor.Target = slot.Node;
+        var price = Text(button.Object, "Price", "", 50, new(0.5f, 0.5f), Vector2.Zero, 180, 70);
+        price.Color = ShellLook.CardText;
+        price.OutlineWidth = 0;
+        var dim = UIFactory.CreateImage(button.Object, "Disabled", Dim);
+        dim.Rect.Stretch();
+        dim.RaycastTarget = false;
+        dim.CornerRadius = 25;
+        slot.buyButton = button;
+        slot.buyTextField = price;
+        slot.disableRoot = dim.Object;
+        slot.lockCanvas = button.Object;
+    }
+
+    static UIButton Button(SceneObject parent, string name, string? label, Color color, Vector2 anchor, Vector2 position, float width, float height)
+    {
+        var button = UIFactory.CreateButton(parent, name, label, width, height, color);
+        button.Rect.SetAnchor(anchor);
+        button.Rect.AnchoredPosition = position;
+        if (button.TargetGraphic is UIImage image) image.CornerRadius = height * 0.3f;
+        if (button.Object.Find("Label")?.Get<UIText>() is { } text)
+        {
+            text.Color = ShellLook.Text;
+            text.OutlineColor = ShellLook.Outline;
+            text.OutlineWidth = 3;
+            text.FontSize = Math.Min(height * 0.45f, 64);
+        }
+        return button;
+    }
+
+    static UIText Text(SceneObject parent, string name, string value, float size, Vector2 anchor, Vector2 position, float width, float height)
+    {
+        var text = UIFactory.CreateText(parent, name, value, size, width, height);
+        text.Rect.SetAnchor(anchor);
+        text.Rect.AnchoredPosition = position;
+        text.Color = ShellLook.Text;
+        text.OutlineColor = ShellLook.Outline;
+        text.OutlineWidth = 3;
+        return text;
+    }
+}

@@ -1,0 +1,55 @@
+using System.Text.Json;
+using Engine.Diagnostics;
+
+namespace QuarnGame.Upgrades;
+
+/// <summary>The shop's upgrades: from <c>assets/upgrades.json</c> of the content folder, else built in.</summary>
+public static class UpgradeAssets
+{
+    public const string FileName = "upgrades.json";
+
+    static readonly JsonSerializerOptions Json = new()
+    {
+        IncludeFields = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        WriteIndented = true,
+    };
+
+    /// <summary>The merge area's three purchases: each bouncer dearer by 50 up to 500, spawn speed by 100 up to 2000.</summary>
+    public static List<UpgradeData> Default() =>
+    [
+        new() { upgradeName = UpgradeKeys.PlusBouncer, title = "+ BOUNCER", maxLevel = 1000, infinitePurchase = true, beginCost = 100, costIncreaseValue = 50, maxCost = 500 },
+        new() { upgradeName = UpgradeKeys.MultiplyBouncer, title = "x BOUNCER", maxLevel = 1000, infinitePurchase = true, beginCost = 100, costIncreaseValue = 50, maxCost = 500 },
+        new() { upgradeName = UpgradeKeys.SpawnSpeed, title = "SPEED", maxLevel = 20, beginCost = 150, costIncreaseValue = 100, maxCost = 2000 },
+    ];
+
+    /// <summary>The upgrades of a file; a missing file gives the built-in list, a broken one the same with an error.</summary>
+    public static List<UpgradeData> Load(string path)
+    {
+        if (!File.Exists(path)) return Default();
+        try
+        {
+            var list = JsonSerializer.Deserialize<List<UpgradeData>>(File.ReadAllText(path), Json)
+                       ?? throw new JsonException("the file holds null");
+            foreach (var u in list)
+            {
+                if (u is null) throw new JsonException("an entry is null");
+                if (string.IsNullOrWhiteSpace(u.upgradeName)) throw new JsonException("an upgrade has no upgradeName");
+                if (!float.IsFinite(u.beginCost) || !float.IsFinite(u.costIncreaseValue) || !float.IsFinite(u.maxCost))
+                    throw new JsonException($"upgrade '{u.upgradeName}' has a price that is not a number");
+                if (u.maxLevel < 0) throw new JsonException($"upgrade '{u.upgradeName}' has a negative maxLevel");
+                u.title ??= "";
+                u.desciption ??= "";
+            }
+            return list;
+        }
+        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            Log.Error($"Upgrades '{path}' cannot be used ({ex.Message}); the built-in upgrades stand in.");
+            return Default();
+        }
+    }
+
+    public static string ToJson(List<UpgradeData> list) => JsonSerializer.Serialize(list, Json);
+}

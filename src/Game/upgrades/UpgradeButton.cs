@@ -1,0 +1,196 @@
+using System.Globalization;
+using Engine.Core;
+using Engine.UI;
+using QuarnCore.Helpers;
+using QuarnCore.Managers;
+
+namespace QuarnGame.Upgrades;
+
+/// <summary>
+/// A shop button for one upgrade: shows its level and price, is enabled only when the coins suffice (and the
+/// owner's precondition holds), takes the coins, raises the level and tells its owner.
+/// </summary>
+public sealed class UpgradeButton : Behaviour
+{
+    public const string MaxText = "MAX";
+    public const string FreeText = "FREE";
+
+    public UpgradeData? defaultUpgradeData;
+    public string upgradeLevelPrefix = "";
+    public string upgradeLevelSuffix = "";
+    public UIText? upgradeLevelText;
+    public string upgradeCostPrefix = "";
+    public string upgradeCostSuffix = "";
+    public UIText? upgradeCostText;
+    public UIText? titleText;
+    public UIText? descriptionText;
+    public UIText? evolveLevelText;
+    public UIText? iconImage;
+    public UIButton? upgradeButton;
+    public List<SceneObject> disableObjectList = new();
+
+    UpgradeData? _upgradeData;
+    ScoreManager? _score;
+    bool _canInteract;
+    bool _subscribed;
+    float _overrideCost = -1f;
+
+    public UIButton? Button => upgradeButton;
+    public UIText? EvolveLevelText => evolveLevelText;
+    public UpgradeData? UpgradeData => _upgradeData;
+    public bool IsBound => _upgradeData is not null;
+    public bool CanInteract => _canInteract;
+
+    /// <summary>Raised after a paid purchase.</summary>
+    public event Action? ClickedAction;
+
+    /// <summary>Offered to owners; nothing decides yet when an upgrade level evolves.</summary>
+    public event Action? UpgradeLevelEvolvedAction;
+
+    /// <summary>An extra condition for enabling the button.</summary>
+    public Func<bool>? CheckPreconditionFunc { get; set; }
+
+    /// <summary>The override when above 0, else the upgrade's own price.</summary>
+    public float CurrentCost => _overrideCost > 0f ? _overrideCost : _upgradeData?.Cost ?? 0f;
+
+    protected override void OnCreate()
+    {
+        var manager = Singleton.Get<UpgradeManager>();
+        if (!manager.Exists() || defaultUpgradeData is null) return;
+        var data = manager.GetUpgradeData(defaultUpgradeData.upgradeName);
+        if (data is null) return;
+        upgradeButton?.Clicked.AddListener(OnClicked);
+        _upgradeData = data;
+        if (titleText is not null) titleText.Value = data.Title;
+        if (descriptionText is not null) descriptionText.Value = data.Desciption;
+        if (iconImage is not null && data.Icon is not null) iconImage.Value = data.Icon;
+        WriteUpgradeLevel();
+        WriteUpgradeCost();
+        if (evolveLevelText is not null) evolveLevelText.Value = string.Format(CultureInfo.InvariantCulture, "Lv.{0}", 1);
+        CheckHaveMoneySetButtonStatus();
+    }
+
+    void OnClicked() => Upgrade(false);
+
+    protected override void OnEnable()
+    {
+        _score = Singleton.Get<ScoreManager>();
+        if (_score.Exists() && !_subscribed)
+        {
+            _score.GameScore.OnValueChanged += GameScoreOnValueChanged;
+            _subscribed = true;
+        }
+        if (IsBound) CheckHaveMoneySetButtonStatus();
+    }
+
+    protected override void OnDisable()
+    {
+        if (_subscribed && _score is not null) _score.GameScore.OnValueChanged -= GameScoreOnValueChanged;
+        _subscribed = false;
+    }
+
+    public void GameScoreOnValueChanged()
+    {
+        if (IsBound) CheckHaveMoneySetButtonStatus();
+    }
+
+    /// <summary>
+    /// Buys one level: charged unless <paramref name="ignoreDecrease"/>, which also works on a disabled button
+    /// and tells no one.
+    /// </summary>
+    public void Upgrade(bool ignoreDecrease)
+    {
+        if (_upgradeData is null) return;
+        if (!ignoreDecrease && !IsInteractable()) return;
+        float price = CurrentCost;
+        _upgradeData.Upgrade();
+        if (ignoreDecrease)
+        {
+            Refresh();
+            return;
+        }
+        var score = Singleton.Get<ScoreManager>();
+        if (score.Exists()) score.DecreaseScore(price);
+        Refresh();
+        ClickedAction?.Invoke();
+    }
+
+    bool IsInteractable() => _canInteract && (upgradeButton is null || upgradeButton.Interactable);
+
+    void Refresh()
+    {
+        WriteUpgradeCost();
+        WriteUpgradeLevel();
+        CheckHaveMoneySetButtonStatus();
+    }
+
+    /// <summary>A price that replaces the upgrade's own while above 0 (0 or below hands it back).</summary>
+    public void OverrideCost(float newCost)
+    {
+        _overrideCost = newCost;
+        WriteUpgradeCost();
+        CheckHaveMoneySetButtonStatus();
+    }
+
+    public void CheckHaveMoneySetButtonStatus()
+    {
+        if (CheckPreconditionFunc is { } precondition && !precondition())
+        {
+            DisableButton();
+            return;
+        }
+        var score = Singleton.Get<ScoreManager>();
+        if (!score.Exists() || _upgradeData is null) return;
+        if (score.GameScore.Value >= CurrentCost && _upgradeData.level < _upgradeData.MaxLevel) EnableButton();
+        else DisableButton();
+    }
+
+    public void EnableButton()
+    {
+        if (upgradeButton is not null) upgradeButton.Interactable = true;
+        _canInteract = true;
+        foreach (var obj in disableObjectList) obj.SetActive(false);
+    }
+
+    public void DisableButton()
+    {
+        if (upgradeButton is not null) upgradeButton.Interactable = false;
+        _canInteract = false;
+        foreach (var obj in disableObjectList) obj.SetActive(true);
+    }
+
+    /// <summary>The next level (level + 1), or "MAX" at the last level.</summary>
+    public string LevelText() => _upgradeData is null ? ""
+        : upgradeLevelPrefix + (_upgradeData.level >= _upgradeData.MaxLevel ? MaxText : (_upgradeData.level + 1).ToString(CultureInfo.InvariantCulture)) + upgradeLevelSuffix;
+
+    /// <summary>"FREE" at price 0, "MAX" at the last level, otherwise the price.</summary>
+    public string CostText()
+    {
+        if (_upgradeData is null) return "";
+        float cost = CurrentCost;
+        if (cost == 0f) return FreeText;
+        if (_upgradeData.level >= _upgradeData.MaxLevel) return MaxText;
+        return upgradeCostPrefix + cost.ToString(CultureInfo.InvariantCulture) + upgradeCostSuffix;
+    }
+
+    public void WriteUpgradeLevel()
+    {
+        if (upgradeLevelText is not null) upgradeLevelText.Value = LevelText();
+    }
+
+    public void WriteUpgradeCost()
+    {
+        if (upgradeCostText is not null) upgradeCostText.Value = CostText();
+    }
+
+    /// <summary>For an owner that decides when an upgrade level evolves; nothing calls it yet.</summary>
+    public void FireUpgradeLevelEvolved() => UpgradeLevelEvolvedAction?.Invoke();
+
+    /// <summary>Kept for callers that scale by the upgrade; always 1.</summary>
+    public float GetUpgradeValue() => 1f;
+
+    protected override void OnDestroy()
+    {
+        upgradeButton?.Clicked.RemoveListener(OnClicked);
+    }
+}
