@@ -1,0 +1,133 @@
+using System.Numerics;
+using QuarnCore.Utility;
+using QuarnGame.Merge;
+using ReactiveSystem;
+using Xunit;
+
+namespace Game.Tests.Merge;
+
+public class BouncerBoardTests : MergeScene
+{
+    [Fact]
+    public void A_new_game_places_the_start_bouncers_only_in_the_container_slots()
+    {
+        Assert.Equal((BouncerType.Plus, 1), StandingIn(0));
+        Assert.Equal((BouncerType.Plus, 1), StandingIn(1));
+
+        // Three start bouncers and two container slots: two are placed, in slots 0 and 1.
+        foreach (var slot in Board.allSlotList)
+            if (slot.CurrentBouncer is { } b) { slot.RemoveBouncer(); World.Destroy(b.Object); }
+        Saves.BouncerSaveDataList.Clear();
+        Board.startBouncerDataList.Add(Catalog.GetData(BouncerType.Multiply, 1));
+        Board.InitBouncers();
+
+        Assert.Equal([0, 1], Saves.BouncerSaveDataList.Select(b => b.Index));
+        Assert.Null(StandingIn(2));
+    }
+
+    [Fact]
+    public void Dragging_a_bouncer_onto_its_equal_merges_them_into_the_next_level_and_saves_both_slots()
+    {
+        EnterMergeArea();
+        Put(2, BouncerType.Plus, 2);
+        Put(3, BouncerType.Plus, 2);
+        BouncersMergedREvent? merged = null;
+        using var sub = ReactiveMessageHelper.OnEvent<BouncersMergedREvent>().Subscribe(e => merged = e);
+
+        Drag(ScreenOf(Slot(3)), ScreenOf(Slot(2)));
+
+        Assert.Equal((BouncerType.Plus, 3), StandingIn(2));
+        Assert.Null(StandingIn(3));
+        Assert.Equal(("Plus", 3), SavedIn(2));
+        Assert.Null(SavedIn(3));
+        Assert.Same(Slot(2), merged!.BaseSlot);
+        Assert.Same(Slot(2).CurrentBouncer, merged.MergedBouncer);
+        // On disk too: a fresh load of the file sees the merge.
+        Assert.Contains("\"Index\":2,\"Type\":0,\"Level\":3", File.ReadAllText(Path.Combine(DataFolder, "UpgradeSaveFile.quarn")));
+    }
+
+    [Fact]
+    public void Two_top_level_bouncers_merge_into_the_top_level()
+    {
+        EnterMergeArea();
+        int top = Catalog.bouncerDataDict[BouncerType.Multiply][^1].bouncerLevel;
+        Put(4, BouncerType.Multiply, top);
+        Put(5, BouncerType.Multiply, top);
+
+        Drag(ScreenOf(Slot(5)), ScreenOf(Slot(4)));
+
+        Assert.Equal((BouncerType.Multiply, top), StandingIn(4));
+        Assert.Null(StandingIn(5));
+    }
+
+    [Theory]
+    [InlineData("other kind")]
+    [InlineData("locked slot")]
+    [InlineData("nowhere")]
+    public void A_drop_that_cannot_land_sends_the_bouncer_home_with_its_save(string onto)
+    {
+        EnterMergeArea();
+        var dragged = Put(3, BouncerType.Plus, 2);
+        Put(4, BouncerType.Multiply, 2);
+        var end = onto switch
+        {
+            "other kind" => ScreenOf(Slot(4)),
+            "locked slot" => ScreenOf(Slot(7)),
+            _ => ScreenOf(Slot(3).Node.Position + new Vector3(0f, 0f, -30f)), // far off the board, in front of the camera
+        };
+
+        Drag(ScreenOf(Slot(3)), end);
+
+        Assert.Same(dragged, Slot(3).CurrentBouncer);
+        Assert.Equal(Vector3.Zero, dragged.Node.LocalPosition);
+        Assert.True(dragged.bouncerCollider!.Enabled);
+        Assert.Equal(("Plus", 2), SavedIn(3));
+        Assert.Equal((BouncerType.Multiply, 2), StandingIn(4));
+    }
+
+    [Fact]
+    public void A_drag_that_passed_over_an_empty_slot_and_ends_on_empty_floor_drops_into_that_slot()
+    {
+        EnterMergeArea();
+        var dragged = Put(5, BouncerType.Plus, 1);
+        var floor = Slot(4).Node.Position + new Vector3(0f, -0.7f, 0f); // between rows: board, no slot
+        BouncerPlacedToSlotREvent? placed = null;
+        using var sub = ReactiveMessageHelper.OnEvent<BouncerPlacedToSlotREvent>().Subscribe(e => placed = e);
+
+        Drag(ScreenOf(Slot(5)), ScreenOf(Slot(3)), ScreenOf(floor));
+
+        Assert.Same(dragged, Slot(3).CurrentBouncer);
+        Assert.Equal(3, dragged.OrderId);
+        Assert.Null(StandingIn(5));
+        Assert.Equal(("Plus", 1), SavedIn(3));
+        Assert.Null(SavedIn(5));
+        Assert.Same(Slot(3), placed!.BaseSlot);
+    }
+
+    [Fact]
+    public void A_held_bouncer_follows_the_pointer_and_grows_while_lifted()
+    {
+        EnterMergeArea();
+        var held = Put(3, BouncerType.Plus, 1);
+        Input.Press(ScreenOf(Slot(3))).Then();
+        for (int k = 1; k <= 10; k++) Input.Move(Vector2.Lerp(ScreenOf(Slot(3)), ScreenOf(Slot(5)), k / 10f)).Then();
+        Host.RunUntil(() => Input.IsIdle, 100);
+
+        Assert.Null(held.CurrentSlot);
+        Assert.False(held.bouncerCollider!.Enabled);
+        Assert.True(Vector3.Distance(held.Node.Position, Slot(5).Node.Position) < 0.05f);
+        Assert.True(held.Node.LocalScale.X > 1.05f);
+        // The slot's save stays until the drop decides.
+        Assert.Equal(("Plus", 1), SavedIn(3));
+    }
+
+    [Fact]
+    public void During_the_run_the_board_takes_no_drags()
+    {
+        var bouncer = Slot(0).CurrentBouncer!;
+        EnterMergeArea();
+        GameStateHandler.Change(GameState.InGame);
+        Drag(ScreenOf(Slot(0)), ScreenOf(Slot(4)));
+        Assert.Same(bouncer, Slot(0).CurrentBouncer);
+    }
+}
