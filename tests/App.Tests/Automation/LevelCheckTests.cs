@@ -33,7 +33,7 @@ public class LevelCheckTests
         var first = File.ReadAllText(Path.Combine(levels, "level-01.json"));
         // Piece 1 gets a position that is not a vector, and an unknown kind goes in after the pieces.
         File.WriteAllText(Path.Combine(levels, "level-01.json"), first
-            .Replace("\"position\": [-9, 0, -2]", "\"position\": [-9, \"low\", -2]")
+            .Replace("\"position\": [-14, 0, -4]", "\"position\": [-14, \"low\", -4]")
             .Replace("\"pieces\": [", "\"pieces\": [ { \"kind\": \"teleporter\", \"position\": [0, 0, 5] },"));
         File.WriteAllText(Path.Combine(levels, "level-02.json"), "{ \"name\": \"Level 2\", \"pieces\": [ ");
         // A level file no catalogue list names is still checked.
@@ -43,7 +43,7 @@ public class LevelCheckTests
         Assert.Equal(AppMain.ExitRunFailed, LevelCheck.Run(content, output));
         var text = output.ToString();
         Assert.Contains("level-01.json', piece 0 (teleporter), field 'kind': unknown kind 'teleporter'", text);
-        Assert.Contains("level-01.json', piece 2 (bulletArea), field 'position': expected [x, y, z] numbers", text);
+        Assert.Contains("level-01.json', piece 2 (mergeArea), field 'position': expected [x, y, z] numbers", text);
         Assert.Contains("level-02.json': is not valid JSON", text);
         Assert.Contains("level-99.json', field 'name': expected a text", text);
         Assert.DoesNotContain("level-03.json", text);
