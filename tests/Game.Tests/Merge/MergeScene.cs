@@ -30,11 +30,11 @@ public class MergeScene : GameFixture
     public BouncerMergeCatalog Catalog => Board.bouncerCatalog;
     public BouncerSlot Slot(int orderID) => Board.allSlotList.Single(s => s.orderID == orderID);
 
-    /// <summary>Into the merge area: the camera looks at the board.</summary>
+    /// <summary>Into the merge area: the camera blends over to the board and settles.</summary>
     public void EnterMergeArea()
     {
         GameStateHandler.Change(GameState.MergeArea);
-        Host.Step();
+        Host.RunSeconds(3);
     }
 
     public BulletBouncer Put(int orderID, BouncerType type, int level) =>
@@ -42,7 +42,7 @@ public class MergeScene : GameFixture
 
     public Vector2 ScreenOf(Vector3 world)
     {
-        var p = Camera.MainOf(World)!.WorldToScreenPoint(world);
+        var p = Engine.Rendering.Camera.MainOf(World)!.WorldToScreenPoint(world);
         return new Vector2(p.X, p.Y);
     }
 
