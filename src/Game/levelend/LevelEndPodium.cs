@@ -1,5 +1,6 @@
 using Engine.Animation;
 using Engine.Core;
+using Engine.Rendering;
 using QuarnGame.InGame.UnitPhysicalSystem;
 
 namespace QuarnGame.LevelEnd;
@@ -12,10 +13,16 @@ public sealed class LevelEndPodium : Behaviour, ILevelEndPodium
 
     public AnimationController? myAnimator;
     public Node? podiumInteractionTransform;
+    /// <summary>Played with the cheer.</summary>
+    public List<ParticleEffect> celebrationParticleList = new();
 
     public Node PodiumInteractionTransform => podiumInteractionTransform ?? Node;
 
-    public void PlayPodiumAnimation() => myAnimator?.Play(Podium);
+    public void PlayPodiumAnimation()
+    {
+        myAnimator?.Play(Podium);
+        foreach (var p in celebrationParticleList) if (p.Exists()) p.Play();
+    }
 
     Node ILevelEndPodium.InteractionNode => PodiumInteractionTransform;
     void ILevelEndPodium.PlayAnimation() => PlayPodiumAnimation();

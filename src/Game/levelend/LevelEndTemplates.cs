@@ -168,6 +168,7 @@ public static class LevelEndTemplates
         stand.Node.LocalPosition = new Vector3(0f, 1.3f, 0f);
         podium.podiumInteractionTransform = stand.Node;
         podium.myAnimator = Cheer(root, "Top", new Vector3(0f, 1.25f, 0f));
+        podium.celebrationParticleList.Add(Effect(world, root, "Confetti", Confetti(), new Vector3(0f, 2.5f, 0f)));
         return root;
     }
 
@@ -190,6 +191,7 @@ public static class LevelEndTemplates
         stand.Node.LocalPosition = new Vector3(0f, 1.5f, 0f);
         podium.podiumInteractionTransform = stand.Node;
         podium.myAnimator = Cheer(root, "First", new Vector3(0f, 0.75f, 0f));
+        podium.celebrationParticleList.Add(Effect(world, root, "Confetti", Confetti(), new Vector3(0f, 2.5f, 0f)));
         return root;
     }
 

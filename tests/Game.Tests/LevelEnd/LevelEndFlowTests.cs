@@ -225,6 +225,13 @@ public sealed class LevelEndFlowTests : LevelEndScene
         Host.RunSeconds(0.2);
         Assert.Equal("win", FlowLog[0]);
         Assert.Equal(1, Game.CoreSaveData.LevelNumber);
+
+        // On landing the runner asks the podium to cheer.
+        QuarnGame.InGame.UnitPhysicalSystem.ILevelEndPodium podium = finish.ActivePodium!;
+        podium.PlayAnimation();
+        Host.Step();
+        Assert.True(finish.ActivePodium!.myAnimator!.IsInState(LevelEndPodium.PodiumStateName));
+        Assert.True(finish.ActivePodium.celebrationParticleList[0].IsAlive);
     }
 
     [Theory]
