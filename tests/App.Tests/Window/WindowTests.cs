@@ -192,6 +192,26 @@ public class WindowTests
         Assert.Equal((720, 900), (png.Width, png.Height));
     }
 
+    [WindowFact]
+    public void Closing_the_window_is_the_application_quit_and_the_game_exits_cleanly()
+    {
+        var xdotool = TestDisplay.FindOnPath("xdotool");
+        Assert.True(xdotool is not null, "xdotool is needed for this test: apt-get install xdotool");
+        var data = TempFile("data");
+        var dump = TempFile("state.json");
+        // No --frames or --seconds: only the close can end this run.
+        var run = Task.Run(() => AppProcess.Run(TestDisplay.Display, "--skip-intro", "--data-dir", data, "--dump-state", dump));
+        var window = Xdotool(xdotool!, "search --sync --name \"Belt Runner\"", TimeSpan.FromSeconds(20))
+            .Split('\n', StringSplitOptions.RemoveEmptyEntries).LastOrDefault();
+        Assert.False(string.IsNullOrWhiteSpace(window), "the game window did not appear");
+        Thread.Sleep(1000);
+        XWindowCloser.RequestClose(TestDisplay.Display!, ulong.Parse(window!));
+        Assert.True(run.Wait(TimeSpan.FromSeconds(30)), "the game did not exit after its window was closed");
+        var result = run.Result;
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.True(File.Exists(dump), "no state dump at exit");
+    }
+
     static string Xdotool(string xdotool, string arguments, TimeSpan timeout)
     {
         var psi = new System.Diagnostics.ProcessStartInfo(xdotool, arguments) { RedirectStandardOutput = true, RedirectStandardError = true };
