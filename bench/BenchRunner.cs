@@ -21,6 +21,11 @@ public static class BenchRunner
             GameWindowBench.Run(frames: 1200);
             return 0;
         }
+        if (args.Contains("--bot-only"))
+        {
+            BotBench.Run();
+            return 0;
+        }
         if (args.Contains("--shooting-only"))
         {
             ShootingBench.Run(sampleAllocations: args.Contains("--allocations"));
@@ -40,6 +45,7 @@ public static class BenchRunner
         DrawCostBench.Run(cubes: 200, spheres: 300, frames: 300);
         PhysicsBench.Run();
         ShootingBench.Run();
+        BotBench.Run();
         return 0;
     }
 

@@ -2,6 +2,9 @@ using System.Numerics;
 using Engine.Core;
 using QuarnGame.InGame;
 using QuarnGame.InGame.Interactable.DoorSystem;
+using QuarnGame.InGame.Interactable.Obstacles;
+using QuarnGame.InGame.Interactable.Collectable;
+using Engine.Physics;
 
 namespace QuarnGame.Bot;
 
@@ -24,66 +27,153 @@ public sealed class BotTrackReader
     readonly List<Door> _doors = new();
     readonly List<UpgradeDoor> _upgradeDoors = new();
     readonly List<StarUpgradeDoor> _starDoors = new();
-    readonly List<(float X, float Z, float Score)> _candidates = new();
+    /// <summary>Sideways positions the bot weighs, across the track's width.</summary>
+    const int LaneCount = 23;
+    const float LaneReach = 2.75f;
+    /// <summary>Lanes this close to a door's middle pass it whole, clear of the door beside it.</summary>
+    const float DoorHalfWidth = 0.7f;
+    /// <summary>Half a door's width: what a shield covers.</summary>
+    const float DoorReach = 1.4f;
+    const float RunnerHalfWidth = 0.55f;
+    /// <summary>Hazards this close ahead are not to be touched; farther ones only tip the choice.</summary>
+    const float DangerDistance = 14f;
+    const float HazardLookAhead = 30f;
+    const float GapPenalty = 1000f;
+    const float FarHazardPenalty = 1.5f;
+    const float ObstaclePenalty = 30f;
+
+    readonly List<EmptyRoad> _gaps = new();
+    readonly List<BaseObstacle> _obstacles = new();
+    readonly List<BaseCollectable> _counts = new();
+    readonly List<CollectableBlock> _blocks = new();
+    readonly List<(float X, float Z, float Score, float HalfWidth)> _candidates = new();
+    readonly List<(float X, float HalfWidth, float Score)> _targets = new();
+    readonly List<(float MinX, float MaxX, float MinZ, float Penalty)> _hazards = new();
     int _frame;
     float _targetX;
 
     public float TargetX => _targetX;
 
-    public float ChooseX(World world, Vector3 runner, float runnerX)
+    /// <param name="left">The steering's reach to the left (local x), and <paramref name="right"/> to the right.</param>
+    public float ChooseX(World world, Vector3 runner, float runnerX, float left = -LaneReach, float right = LaneReach)
     {
         if (_frame++ % ScanInterval != 0) return _targetX;
+        Scan(world, runner);
+        float nearestRow = float.MaxValue;
+        foreach (var c in _candidates) nearestRow = MathF.Min(nearestRow, c.Z);
+
+        float bestScore = float.MinValue, bestX = _targetX;
+        for (int i = 0; i < LaneCount; i++)
+        {
+            float x = left + 0.05f + i * ((right - left - 0.1f) / (LaneCount - 1));
+            float score = -0.15f * MathF.Abs(x - runnerX);
+            float door = float.NaN;
+            foreach (var c in _candidates)
+            {
+                if (c.Z > nearestRow + RowDepth || MathF.Abs(x - c.X) > c.HalfWidth) continue;
+                door = float.IsNaN(door) ? c.Score : MathF.Max(door, c.Score);
+            }
+            if (!float.IsNaN(door)) score += door;
+            foreach (var t in _targets)
+                if (MathF.Abs(x - t.X) <= t.HalfWidth) score += t.Score;
+            foreach (var h in _hazards)
+            {
+                if (x < h.MinX - RunnerHalfWidth || x > h.MaxX + RunnerHalfWidth) continue;
+                // Far hazards only tip the choice: there is time to move round them later.
+                score -= h.MinZ - runner.Z < DangerDistance ? h.Penalty : FarHazardPenalty;
+            }
+            if (score > bestScore)
+            {
+                bestScore = score;
+                bestX = x;
+            }
+        }
+        _targetX = bestX;
+        return _targetX;
+    }
+
+    void Scan(World world, Vector3 runner)
+    {
         _candidates.Clear();
+        _targets.Clear();
+        _hazards.Clear();
         _doors.Clear();
         _upgradeDoors.Clear();
         _starDoors.Clear();
+        _gaps.Clear();
+        _obstacles.Clear();
+        _counts.Clear();
+        _blocks.Clear();
         world.FindAll(_doors);
         world.FindAll(_upgradeDoors);
         world.FindAll(_starDoors);
+        world.FindAll(_gaps);
+        world.FindAll(_obstacles);
+        world.FindAll(_counts);
+        world.FindAll(_blocks);
         foreach (var d in _doors)
         {
             if (d.InteractedWithPlayer) continue;
-            Add(d.Node.Position, runner, DoorScore(d, d.Node.Position.Z - runner.Z));
+            AddDoor(d.Node.Position, runner, DoorScore(d, d.Node.Position.Z - runner.Z));
+            if (d.HaveObstacle) AddShield(d.Node.Position, runner);
         }
         foreach (var d in _upgradeDoors)
         {
             if (!d.IsListening) continue;
             float dz = d.Node.Position.Z - runner.Z;
-            float score = d.HaveObstacle && dz < ShieldPanicDistance ? -50f : 2.5f + MathF.Log(1f + MathF.Max(0, d.CurrentDoorValue)) - (d.HaveObstacle ? 1f : 0f);
-            Add(d.Node.Position, runner, score);
+            float score = 2.5f + MathF.Log(1f + MathF.Max(0, d.CurrentDoorValue)) - (d.HaveObstacle ? 1f : 0f);
+            AddDoor(d.Node.Position, runner, score);
+            if (d.HaveObstacle) AddShield(d.Node.Position, runner);
         }
-        foreach (var d in _starDoors) Add(d.Node.Position, runner, 2.5f);
-
-        float nearest = float.MaxValue;
-        foreach (var c in _candidates) nearest = MathF.Min(nearest, c.Z);
-        if (nearest == float.MaxValue) return _targetX;
-        float bestScore = float.MinValue, bestX = _targetX;
-        foreach (var c in _candidates)
+        foreach (var d in _starDoors) AddDoor(d.Node.Position, runner, 2.5f);
+        foreach (var c in _counts)
         {
-            if (c.Z > nearest + RowDepth) continue;
-            // Between equals the nearer one sideways wins: less steering, fewer misses.
-            float score = c.Score - 0.05f * MathF.Abs(c.X - runnerX);
-            if (score > bestScore)
-            {
-                bestScore = score;
-                bestX = c.X;
-            }
+            var at = c.Node.Position;
+            float dz = at.Z - runner.Z;
+            if (dz < 0.5f || dz > LookAhead) continue;
+            // A negative count far enough away can still be shot up; close by it costs.
+            float score = c.count >= 0f ? 1.5f : dz > 15f ? 0.3f : -8f;
+            _targets.Add((at.X, 0.8f, score));
         }
-        if (bestScore < 0f) bestX = AwayFromRow(nearest, runnerX);
-        _targetX = bestX;
-        return _targetX;
+        foreach (var b in _blocks)
+        {
+            var at = b.Node.Position;
+            float dz = at.Z - runner.Z;
+            if (dz < 0.5f || dz > 30f) continue;
+            _targets.Add((at.X, 1f, 1.2f));
+        }
+        foreach (var g in _gaps)
+            if (g.myCollider is { } c) AddHazard(c.Bounds, runner, GapPenalty);
+        foreach (var o in _obstacles)
+        {
+            if (o is BumpObstacle || !o.IsActiveAndEnabled) continue;
+            if (o.Object.Get<Collider>() is { Enabled: true } c) AddHazard(c.Bounds, runner, ObstaclePenalty);
+        }
     }
 
-    void Add(Vector3 at, Vector3 runner, float score)
+    void AddHazard(Bounds b, Vector3 runner, float penalty)
+    {
+        if (b.Max.Z < runner.Z - 0.5f || b.Min.Z > runner.Z + HazardLookAhead) return;
+        _hazards.Add((b.Min.X, b.Max.X, b.Min.Z, penalty));
+    }
+
+    /// <summary>A shield still standing close ahead knocks the runner back wherever it touches the door.</summary>
+    void AddShield(Vector3 at, Vector3 runner)
+    {
+        float dz = at.Z - runner.Z;
+        if (dz < 0f || dz > ShieldPanicDistance) return;
+        _hazards.Add((at.X - DoorReach, at.X + DoorReach, at.Z, ObstaclePenalty));
+    }
+
+    void AddDoor(Vector3 at, Vector3 runner, float score)
     {
         float dz = at.Z - runner.Z;
         if (dz < 0.5f || dz > LookAhead) return;
-        _candidates.Add((at.X, dz, score));
+        _candidates.Add((at.X, dz, score, DoorHalfWidth));
     }
 
     static float DoorScore(Door door, float dz)
     {
-        if (door.HaveObstacle && dz < ShieldPanicDistance) return -50f;
         float weight = door.UpgradeType switch
         {
             DoorUpgradeType.FireRate => 3f,
@@ -97,23 +187,5 @@ public sealed class BotTrackReader
         float score = value >= 0f ? weight * (1f + MathF.Log(1f + value)) : weight * (-0.5f + dz / LookAhead) + value * 0.05f;
         if (door.HaveObstacle) score -= 1f;
         return score;
-    }
-
-    /// <summary>When every door of the row is bad: the widest gap between them on the track.</summary>
-    float AwayFromRow(float nearest, float runnerX)
-    {
-        float bestX = runnerX, bestGap = -1f;
-        for (float x = -2.75f; x <= 2.75f; x += 0.25f)
-        {
-            float gap = float.MaxValue;
-            foreach (var c in _candidates)
-                if (c.Z <= nearest + RowDepth && c.Score < 0f) gap = MathF.Min(gap, MathF.Abs(c.X - x));
-            if (gap > bestGap + 0.01f)
-            {
-                bestGap = gap;
-                bestX = x;
-            }
-        }
-        return bestX;
     }
 }

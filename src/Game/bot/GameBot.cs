@@ -116,8 +116,9 @@ public sealed class GameBot : WorldSystem, IInputSource
         }
         var body = player.Gyro ?? player.Node;
         float runnerX = body.Position.X;
-        float targetX = _track.ChooseX(World, player.Node.Position, runnerX);
         var swerve = World.FindFirstActive<HorizontalSwerveInputController>();
+        float targetX = swerve is null ? _track.ChooseX(World, player.Node.Position, runnerX)
+            : _track.ChooseX(World, player.Node.Position, runnerX, swerve.LeftBound, swerve.RightBound);
         float unitsPerPixel = swerve?.MinDistanceToMove is > 0f and var u ? u : 0.01f;
         float minDelta = swerve?.MinSwerveDelta ?? 2f;
         float pixels = Math.Clamp((targetX - runnerX) / unitsPerPixel, -MaxDragPixelsPerFrame, MaxDragPixelsPerFrame);

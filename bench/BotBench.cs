@@ -1,0 +1,74 @@
+using System.Diagnostics;
+using Engine.Hosting;
+using QuarnCore.SceneSetup;
+using QuarnCore.Saves;
+using QuarnCore.Utility;
+using QuarnCore.Helpers;
+using QuarnGame.Bot;
+
+namespace Bench;
+
+/// <summary>
+/// The bot plays the real game headless from a fresh save until it has won the given number of
+/// levels (or used up its attempts): wins, attempts, coins and what a frame costs while it plays.
+/// </summary>
+public static class BotBench
+{
+    public static void Run(int levels = 10, int maxAttempts = 40, int seed = 1)
+    {
+        var content = FindContent();
+        if (content is null)
+        {
+            Console.WriteLine("bot: skipped (no content folder found)");
+            return;
+        }
+        var data = Path.Combine(Path.GetTempPath(), "beltrunner-bench", Guid.NewGuid().ToString("N"));
+        GameStorage.UseFolder(data);
+        GlobalRandom.Seed(seed);
+        var host = new HeadlessHost(1f / 60f, throwOnCallbackError: false);
+        var world = host.World;
+        world.MakeCurrent();
+        GameScene.Build(world, new GameSceneOptions { ContentDir = content, CreateFader = static w => Fader.CreateOverlay(w) });
+        var bot = GameBot.Install(world);
+        var stats = bot.Stats;
+        // Ten levels of at most a minute each, with panels, merge visits and retries: a generous cap.
+        long frameCap = 60L * 60 * (maxAttempts + 5) * 2;
+        long frames = 0, bytes0 = GC.GetAllocatedBytesForCurrentThread();
+        double worst = 0;
+        int gen0 = GC.CollectionCount(0);
+        var total = Stopwatch.StartNew();
+        var frame = new Stopwatch();
+        int reported = 0;
+        while (stats.Wins < levels && stats.Attempts < maxAttempts && frames < frameCap)
+        {
+            frame.Restart();
+            host.Step();
+            frame.Stop();
+            frames++;
+            if (Environment.GetEnvironmentVariable("BOT_TRACE") is not null && frames % 30 == 0 && QuarnGame.Player.PlayerManager.Instance is { } pm)
+                Console.WriteLine($"t={world.Time.UnscaledTime:F1} state={QuarnCore.Utility.GameStateHandler.Current} pos={pm.Node.Position} gyro={pm.Gyro?.Position} ptr={world.Get<Engine.Input.InputSystem>().PointerPosition} held={world.Get<Engine.Input.InputSystem>().PointerHeld}");
+            // The first frames build the scene; they are not what a frame of play costs.
+            if (frames > 120) worst = Math.Max(worst, frame.Elapsed.TotalMilliseconds);
+            while (reported < stats.Results.Count)
+            {
+                var r = stats.Results[reported++];
+                Console.WriteLine($"    level {r.LevelNumber + 1}: {(r.Won ? "won" : "failed")}, {r.Coins:0} coins, at {world.Time.UnscaledTime:F0} s of play");
+            }
+        }
+        total.Stop();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
+        Console.WriteLine($"bot: {stats.Wins} of {levels} levels won in {stats.Attempts} attempts, {stats.Coins:0} coins, " +
+            $"{stats.BouncersBought} buys, {stats.Merges} merges, {world.Time.UnscaledTime / 60:F1} min of play" +
+            (frames >= frameCap ? " (stopped at the frame cap)" : ""));
+        Console.WriteLine($"bot frame cost: {total.Elapsed.TotalMilliseconds / frames:F3} ms/frame mean, {worst:F2} ms worst, " +
+            $"{(double)bytes / frames:F0} bytes/frame, {GC.CollectionCount(0) - gen0} gen-0 collections over {frames} frames");
+        try { Directory.Delete(data, recursive: true); } catch (IOException) { }
+    }
+
+    static string? FindContent()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "BeltRunner.slnx"))) return Path.Combine(dir.FullName, "content");
+        return null;
+    }
+}
