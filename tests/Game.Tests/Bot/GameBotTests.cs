@@ -39,4 +39,26 @@ public sealed class GameBotTests : GameFixture
         Assert.Equal(1, game.CoreSaveData.LevelIndex);
         Assert.Equal((2, 1), (bot.Stats.Attempts, bot.Stats.Wins));
     }
+
+    [Fact]
+    public void The_bot_wins_the_first_level_from_a_fresh_save_by_steering_through_the_real_input()
+    {
+        BootGame();
+        var bot = GameBot.Install(World);
+        var input = World.Get<InputSystem>();
+        float leftmost = 0f, rightmost = 0f;
+        Host.RunUntil(() =>
+        {
+            if (input.PointerHeld)
+            {
+                leftmost = MathF.Min(leftmost, input.PointerDelta.X);
+                rightmost = MathF.Max(rightmost, input.PointerDelta.X);
+            }
+            return bot.Stats.Attempts > 0;
+        }, 60 * 90);
+        Assert.Equal((1, 1), (bot.Stats.Attempts, bot.Stats.Wins));
+        // It steered both ways with drags, and the run paid coins.
+        Assert.True(leftmost < 0f && rightmost > 0f);
+        Assert.True(bot.Stats.Coins > 0f);
+    }
 }
