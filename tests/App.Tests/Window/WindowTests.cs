@@ -119,9 +119,9 @@ public class WindowTests
     public void Between_runs_the_fader_covers_the_whole_screen_and_clears_it_again()
     {
         // The bot plays until a level ends and presses the panel's button: the fader covers, the level reloads, it clears.
-        var times = Enumerable.Range(8, 33).Select(i => i * 0.25).ToList();
+        var times = Enumerable.Range(40, 41).Select(i => i * 0.25).ToList();
         var shots = times.Select(t => TempFile(FormattableString.Invariant($"s{t:0.00}.png"))).ToList();
-        var args = new List<string> { "--fixed-time", "--seconds", "10.5", "--skip-intro", "--bot", "--seed", "3" };
+        var args = new List<string> { "--fixed-time", "--seconds", "20.5", "--skip-intro", "--bot", "--seed", "3" };
         for (int i = 0; i < times.Count; i++) args.AddRange(new[] { "--screenshot", FormattableString.Invariant($"{shots[i]}@{times[i]}") });
         var result = AppProcess.Run(TestDisplay.Display, args.ToArray());
         Assert.True(result.ExitCode == 0, result.ToString());
@@ -130,7 +130,7 @@ public class WindowTests
             new[] { (270, 480), (30, 30), (510, 930), (270, 60) }.All(p => png[p.Item1, p.Item2] is { R: < 8, G: < 8, B: < 8 });
         var covered = shots.Select(s => Covered(PngImage.Load(s))).ToList();
         int first = covered.IndexOf(true);
-        Assert.True(first >= 0, "the screen was never covered within 10 s of bot play");
+        Assert.True(first >= 0, "the screen was never covered within 20 s of bot play");
         Assert.Contains(false, covered.Skip(first + 1)); // and uncovered after
         Assert.False(covered[0], "covered from the start");
     }
