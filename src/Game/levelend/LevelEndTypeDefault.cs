@@ -157,12 +157,14 @@ public sealed class LevelEndTypeDefault : LevelEndTypeBase
         if (RecordBestDistance(player, save: false)) finish.PlayHighScoreParticle();
 
         var c = CoreData;
-        int k = c.LevelEndCompleteCount;
+        // A count outside the wall sets (a damaged save) would pay a negative or an unearned reward.
+        int k = Math.Clamp(c.LevelEndCompleteCount, 0, Math.Max(bonusWallValuesList.Count - 1, 0));
         if (k + 1 < bonusWallValuesList.Count)
         {
             k++;
             c.LevelEndCompleteCount = k;
         }
+        c.LevelEndCompleteCount = k;
         IncreaseScore(k * _alternativeBonusPodiumReward);
         if (finish.ReachedEnd)
         {

@@ -186,11 +186,13 @@ public sealed class LevelEndFlowTests : LevelEndScene
     }
 
     [Theory]
-    [InlineData(1, new[] { 0, 0, 0 })]
-    [InlineData(3, new[] { 1000, 2000, 2000, 2000 })]
-    public void Each_finish_pays_the_podium_reward_for_the_finish_count_which_stops_below_the_set_count(int setCount, int[] pays)
+    [InlineData(1, 0, new[] { 0, 0, 0 })]
+    [InlineData(3, 0, new[] { 1000, 2000, 2000, 2000 })]
+    [InlineData(3, -3, new[] { 1000, 2000 })]  // a damaged count starts over, never pays below 0
+    [InlineData(3, 9, new[] { 2000, 2000 })]   // and never beyond the last set
+    public void Each_finish_pays_the_podium_reward_for_the_finish_count_which_stops_below_the_set_count(int setCount, int stored, int[] pays)
     {
-        BuildGame(Sets(setCount));
+        BuildGame(Sets(setCount), c => c.LevelEndCompleteCount = stored);
         var player = SpawnRunner();
         for (int run = 0; run < pays.Length; run++)
         {
@@ -199,7 +201,7 @@ public sealed class LevelEndFlowTests : LevelEndScene
             float before = Score.GameScore.Value;
             Section.bonusEnd!.playerDetection!.FireEnter(player);
             Assert.Equal(pays[run], Score.GameScore.Value - before);
-            Assert.Equal(Math.Min(run + 1, setCount - 1), Game.CoreSaveData.LevelEndCompleteCount);
+            Assert.Equal(Math.Min(Math.Clamp(stored, 0, setCount - 1) + run + 1, setCount - 1), Game.CoreSaveData.LevelEndCompleteCount);
         }
     }
 
