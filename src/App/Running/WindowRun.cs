@@ -47,6 +47,13 @@ public static class WindowRun
             ["allocatedBytesPerFrame"] = Math.Round(host.Stats.AllocatedBytesPerFrame, 1),
             ["vsync"] = !options.FixedTime,
         });
+        session.Dump.Add("window", _ => new JsonObject
+        {
+            ["width"] = window.Width,
+            ["height"] = window.Height,
+            ["focused"] = host.HasFocus,
+            ["focusLosses"] = host.FocusLosses,
+        });
 
         var pending = options.Screenshots.Where(s => s.AtSeconds is not null).OrderBy(s => s.AtSeconds).ToList();
         bool ok = true;

@@ -87,6 +87,7 @@ public sealed class DesktopHost : IDisposable
         if (focus != _hasFocus)
         {
             _hasFocus = focus;
+            if (!focus) FocusLosses++;
             // Whatever the mouse held is let go: its release would land in another window.
             if (!focus) World.Find<InputSystem>()?.CancelAll();
             World.NotifyFocus(focus);
@@ -99,6 +100,11 @@ public sealed class DesktopHost : IDisposable
         Stats.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
         FrameShown?.Invoke();
     }
+
+    /// <summary>Times the window lost focus or was minimised (each one told the world).</summary>
+    public int FocusLosses { get; private set; }
+
+    public bool HasFocus => _hasFocus;
 
     /// <summary>Set once the world was told the application quits.</summary>
     public bool QuitNotified { get; private set; }

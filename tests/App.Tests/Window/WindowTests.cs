@@ -193,7 +193,7 @@ public class WindowTests
     }
 
     [WindowFact]
-    public void Closing_the_window_is_the_application_quit_and_the_game_exits_cleanly()
+    public void Losing_focus_reaches_the_game_and_closing_the_window_quits_it_cleanly()
     {
         var xdotool = TestDisplay.FindOnPath("xdotool");
         Assert.True(xdotool is not null, "xdotool is needed for this test: apt-get install xdotool");
@@ -205,11 +205,17 @@ public class WindowTests
             .Split('\n', StringSplitOptions.RemoveEmptyEntries).LastOrDefault();
         Assert.False(string.IsNullOrWhiteSpace(window), "the game window did not appear");
         Thread.Sleep(1000);
+        // Focus in, then away to the root window: the game sees one focus loss.
+        XWindowCloser.Focus(TestDisplay.Display!, ulong.Parse(window!));
+        Thread.Sleep(300);
+        XWindowCloser.Focus(TestDisplay.Display!, null);
+        Thread.Sleep(300);
         XWindowCloser.RequestClose(TestDisplay.Display!, ulong.Parse(window!));
         Assert.True(run.Wait(TimeSpan.FromSeconds(30)), "the game did not exit after its window was closed");
         var result = run.Result;
         Assert.True(result.ExitCode == 0, result.ToString());
-        Assert.True(File.Exists(dump), "no state dump at exit");
+        using var doc = JsonDocument.Parse(File.ReadAllText(dump));
+        Assert.Equal(1, doc.RootElement.GetProperty("window").GetProperty("focusLosses").GetInt32());
     }
 
     static string Xdotool(string xdotool, string arguments, TimeSpan timeout)

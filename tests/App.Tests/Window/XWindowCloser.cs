@@ -2,7 +2,7 @@ using System.Runtime.InteropServices;
 
 namespace App.Tests.Window;
 
-/// <summary>Asks a window to close the way a window manager does (WM_DELETE_WINDOW), which Xvfb alone never sends.</summary>
+/// <summary>What a window manager does to a window (focus, close), which Xvfb alone never does.</summary>
 public static class XWindowCloser
 {
     const int ClientMessage = 33;
@@ -21,6 +21,29 @@ public static class XWindowCloser
 
     [DllImport("libX11.so.6")]
     static extern int XCloseDisplay(IntPtr display);
+
+    [DllImport("libX11.so.6")]
+    static extern IntPtr XDefaultRootWindow(IntPtr display);
+
+    [DllImport("libX11.so.6")]
+    static extern int XSetInputFocus(IntPtr display, IntPtr window, int revertTo, IntPtr time);
+
+    /// <summary>Gives the keyboard focus to a window, or to the root window (away from every application) when none is given.</summary>
+    public static void Focus(string display, ulong? window)
+    {
+        var d = XOpenDisplay(display);
+        if (d == IntPtr.Zero) throw new InvalidOperationException($"Cannot open display {display}.");
+        try
+        {
+            var target = window is { } w ? (IntPtr)(long)w : XDefaultRootWindow(d);
+            XSetInputFocus(d, target, 2 /* RevertToParent */, IntPtr.Zero);
+            XFlush(d);
+        }
+        finally
+        {
+            XCloseDisplay(d);
+        }
+    }
 
     public static void RequestClose(string display, ulong window)
     {
