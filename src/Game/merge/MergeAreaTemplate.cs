@@ -94,6 +94,11 @@ public static class MergeAreaTemplate
         back.Node.LocalPosition = new Vector3(0f, height * 0.5f, 0.75f);
         Shape(back, new Vector3(RailX * 2f + 0.2f, height, 0.1f), MergeLook.Board);
 
+        // A wall behind the board fills the view, so the track beyond never shows through.
+        var wall = world.CreateObject("Wall", board);
+        wall.Node.LocalPosition = new Vector3(0f, 3.5f, 0.9f);
+        Shape(wall, new Vector3(16f, 24f, 0.1f), MergeLook.Wall);
+
         // The drag ray meets this plane through the board; bullets pass it (a trigger on its own layer).
         var floor = world.CreateObject("DragPlane", board);
         floor.Layer = Layers.Define(MergeTemplates.FloorLayerName);

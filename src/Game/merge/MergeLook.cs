@@ -6,6 +6,7 @@ namespace QuarnGame.Merge;
 /// <summary>The merge area's colours: a hue per bouncer level, warm for plus and cool for multiply.</summary>
 public static class MergeLook
 {
+    public static readonly Material Wall = new("MergeWall", Color.Hex("#3B4A6B"));
     public static readonly Material Board = new("MergeBoard", Color.Hex("#2B2F3A"));
     public static readonly Material Rail = new("MergeRail", Color.Hex("#4B5263"));
     public static readonly Material Socket = new("MergeSocket", Color.Hex("#3C4250"));
