@@ -41,8 +41,16 @@ public sealed class MergeArea : Behaviour
     Vector3 _savedPosition;
     Quaternion _savedRotation;
 
+    /// <summary>
+    /// Physics steps split this many times: a bullet knocked down the lower rows moves about its own radius per
+    /// whole step, and one step of that shows it sunk into the bouncer it hits (3 keeps it within a third).
+    /// </summary>
+    public const int PhysicsSubsteps = 3;
+
     protected override void OnCreate()
     {
+        var physics = World.Get<PhysicsWorld>();
+        if (physics.Substeps < PhysicsSubsteps) physics.Substeps = PhysicsSubsteps;
         _generator = bulletArea?.bulletGenerator;
         if (_generator is not null)
         {
