@@ -5,6 +5,7 @@ using App.Scenes;
 using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Input;
+using QuarnCore.Analytics;
 using QuarnCore.Helpers;
 using QuarnCore.Publisher;
 using QuarnCore.Saves;
@@ -77,6 +78,7 @@ public sealed class GameSession
         // Saves, settings and the publisher stand-in are process-wide; set them before any scene reads them.
         if (options.DataDir is { } data) GameStorage.UseFolder(data);
         PublisherSdk.Current = LocalPublisherSdk.FromFile(options.RemoteConfigPath ?? Path.Combine(contentDir, "remote-config.json"));
+        PublisherSdk.StudioReporter = StudioLevelReporter.Instance;
         // Headless runs repeat exactly, so without a seed they take a fixed one; play is random unless seeded.
         if (session.Seed is { } seed) GlobalRandom.Seed(seed);
         world.Get<PointerTally>();

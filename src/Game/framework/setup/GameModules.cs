@@ -18,6 +18,7 @@ public static class GameModules
             // Each subsystem adds its own Register() call here.
             QuarnGame.InGame.DoorsModule.Register();
             QuarnGame.Progression.ProgressionModule.Register();
+            QuarnCore.Analytics.AnalyticsModule.Register();
         }
     }
 }

@@ -1,0 +1,102 @@
+using System.Reflection;
+using System.Text.Json;
+using Engine.Core;
+using Engine.Storage;
+using QuarnCore.Publisher;
+using QuarnCore.Saves;
+using QuarnGame.Keys;
+
+namespace QuarnCore.Analytics;
+
+/// <summary>
+/// Tells the studio's service how long each foreground period lasted, when the game loses focus.
+/// Also creates the installation's player id. Reports wait in a queue until the service accepts them.
+/// </summary>
+public sealed class ComManager : Behaviour
+{
+    public const string OsTypeAndroid = "android";
+    public const string OsTypeIos = "ios";
+
+    static SendData _sendData = new();
+    string _appID = "";
+    string _authorizationKey = "";
+
+    public DateTime StartedDatetime;
+
+    public static StudioDelivery PlayTimeDelivery { get; } =
+        new("Studio play time", StudioService.PlayTimePath, "studio-playtime-unsent.json", 1, static (records, _) => records[0].Text);
+
+    public static SendData LastSendData => _sendData;
+
+    public void Init(string appID, string authorizationKey)
+    {
+        _appID = appID ?? "";
+        _authorizationKey = authorizationKey ?? "";
+        PlayTimeDelivery.AuthorizationKey = _authorizationKey;
+        _sendData = new SendData();
+        StartedDatetime = QuarnInGameEventManager.Now();
+        _sendData.app_id = _appID;
+        SetOsType();
+        _sendData.version = AppVersion();
+        var settings = GameStorage.Settings;
+        if (string.IsNullOrEmpty(settings.GetString(QuarnInGameEventManager.PlayerIdKey)))
+            settings.SetString(QuarnInGameEventManager.PlayerIdKey, Guid.NewGuid().ToString("D"));
+        _sendData.player_id = settings.GetString(QuarnInGameEventManager.PlayerIdKey);
+        PlayTimeDelivery.EnsureLoaded();
+        StartRoutine(RetryLoop());
+    }
+
+    void SetOsType() => _sendData.os_type = OsTypeAndroid;
+
+    static string AppVersion()
+    {
+        var assembly = Assembly.GetEntryAssembly() ?? typeof(ComManager).Assembly;
+        var version = assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
+            ?? assembly.GetName().Version?.ToString() ?? "";
+        // Build metadata after '+' (a commit id) is not part of the version.
+        int plus = version.IndexOf('+');
+        return plus >= 0 ? version[..plus] : version;
+    }
+
+    // Failed reports are retried on their own schedule, focus changes or not.
+    IEnumerator<Wait> RetryLoop()
+    {
+        while (true)
+        {
+            PlayTimeDelivery.Pump(World);
+            yield return Wait.RealSeconds(1);
+        }
+    }
+
+    protected override void OnFocusChanged(bool hasFocus)
+    {
+        if (!PublisherExtension.GetRemoteBool(RemoteKeys.EnableComManager, DefaultValueKeys.EnableComManager)) return;
+        var now = QuarnInGameEventManager.Now();
+        if (hasFocus)
+        {
+            StartedDatetime = now;
+            return;
+        }
+        _sendData.milli_seconds = ((long)(now - StartedDatetime).TotalMilliseconds).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Send();
+        PlayTimeDelivery.Save();
+    }
+
+    public void Send()
+    {
+        PlayTimeDelivery.Add(new StudioRecord(StudioRecordKind.PlayTime, JsonSerializer.Serialize(_sendData, JsonHelpers.Compact)));
+        PlayTimeDelivery.Pump(World);
+    }
+
+    protected override void OnQuit()
+    {
+        PlayTimeDelivery.Quitting = true;
+        PlayTimeDelivery.Save();
+    }
+
+    internal static void Reset()
+    {
+        _sendData = new SendData();
+        PlayTimeDelivery.Reset();
+    }
+}

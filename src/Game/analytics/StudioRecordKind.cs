@@ -1,0 +1,3 @@
+namespace QuarnCore.Analytics;
+
+public enum StudioRecordKind { OneTime, Spanning, PlayTime }
