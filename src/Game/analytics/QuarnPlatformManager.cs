@@ -26,18 +26,23 @@ public sealed class QuarnPlatformManager : ManagerBase
 
     protected override void OnCreate()
     {
+        // A scene built without a content folder (a tool, a test) has no studio reporting to set up.
+        if (contentDir is null) return;
         var settings = QuarnPlatformSettings.Load(contentDir, settingsOverrides ?? GameStorage.Settings);
         if (settings is null)
         {
             Log.Error("Platform settings is null");
             return;
         }
-        if (string.IsNullOrWhiteSpace(settings.AppID)) Log.Warning("Platform settings AppID is null or whitespace");
-        if (string.IsNullOrWhiteSpace(settings.AuthorizationKey)) Log.Warning("Platform settings AuthorizationKey is null or whitespace");
         AppID = settings.AppID;
         AuthorizationKey = settings.AuthorizationKey;
-        if (!StudioService.Configure(settings.ServiceUrl, out var problem))
-            Log.Info($"Studio reporting: {problem}; reports are kept until one is set.");
+        if (StudioService.Configure(settings.ServiceUrl, out var problem))
+        {
+            // Empty ids matter only once there is a service to send them to.
+            if (string.IsNullOrWhiteSpace(settings.AppID)) Log.Warning("Platform settings AppID is null or whitespace");
+            if (string.IsNullOrWhiteSpace(settings.AuthorizationKey)) Log.Warning("Platform settings AuthorizationKey is null or whitespace");
+        }
+        else Log.Info($"Studio reporting: {problem}; reports are kept until one is set.");
 
         if (canAddComManager) Object.Add<ComManager>().Init(AppID, AuthorizationKey);
         if (canAddAnalytics && PublisherExtension.GetRemoteBool(RemoteKeys.EnableQuarnPlatformEvents, DefaultValueKeys.EnableQuarnPlatformEvents))
