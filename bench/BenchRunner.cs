@@ -31,6 +31,11 @@ public static class BenchRunner
             ShootingBench.Run(sampleAllocations: args.Contains("--allocations"));
             return 0;
         }
+        if (args.Contains("--track-only"))
+        {
+            TrackBench.Run(sampleAllocations: args.Contains("--allocations"));
+            return 0;
+        }
         if (args.Contains("--physics-only"))
         {
             PhysicsBench.Run(sampleAllocations: args.Contains("--allocations"));
@@ -46,6 +51,7 @@ public static class BenchRunner
         PhysicsBench.Run();
         ShootingBench.Run();
         BotBench.Run();
+        TrackBench.Run();
         return 0;
     }
 

@@ -314,8 +314,8 @@ public static class RunnerPieces
     static Action<SceneObject> WallPiece(LevelPieceValues v)
     {
         int columns = Count(v, "columns", 4, 12);
-        int rows = Count(v, "rows", 3, 12);
-        var brick = v.Vector3("brick", new Vector3(0.75f, 0.6f, 0.5f));
+        int rows = Count(v, "rows", 4, 12);
+        var brick = v.Vector3("brick", new Vector3(0.75f, 0.7f, 0.5f));
         if (brick.X <= 0f || brick.Y <= 0f || brick.Z <= 0f) throw v.Error("brick", "every side must be above 0");
         return obj =>
         {
@@ -352,7 +352,7 @@ public static class RunnerPieces
     {
         int columns = Count(v, "columns", 3, 8);
         float spacing = Positive(v, "spacing", 1.9f);
-        float height = Positive(v, "height", 2.4f);
+        float height = Positive(v, "height", 3f);
         float size = Positive(v, "size", 1.2f);
         return obj =>
         {
@@ -385,7 +385,7 @@ public static class RunnerPieces
     static Action<SceneObject> ThrowingColumnsPiece(LevelPieceValues v)
     {
         int columns = Count(v, "columns", 3, 8);
-        int bricks = Count(v, "bricks", 4, 20);
+        int bricks = Count(v, "bricks", 5, 20);
         float spacing = Positive(v, "spacing", 1.9f);
         float force = v.Float("force", 10f);
         float range = Positive(v, "range", 4f);

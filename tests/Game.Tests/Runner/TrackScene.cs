@@ -43,6 +43,17 @@ public class TrackScene : ShootingScene
         Host.Step();
     }
 
+    /// <summary>The game's camera rig over a main camera; the runner built after it points the rig at itself.</summary>
+    public StateDrivenCameraManager AddCameraRig()
+    {
+        var main = World.CreateObject("MainCamera");
+        main.Tag = Engine.Rendering.Camera.MainTag;
+        main.Add<Engine.Rendering.Camera>();
+        var rig = World.Instantiate(CameraTemplates.StateDrivenRig()).Get<StateDrivenCameraManager>()!;
+        rig.Construct();
+        return rig;
+    }
+
     /// <summary>Moves the runner without firing.</summary>
     public void RunWithoutFiring() => State.ChangeGameState(GameState.SimulationInGame);
 

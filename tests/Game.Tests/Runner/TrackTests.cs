@@ -159,18 +159,29 @@ public class TrackTests
     }
 
     [Fact]
-    public void A_ramp_jumps_the_runner_once_and_a_mode_switch_changes_the_state()
+    public void A_ramp_jumps_the_runner_once_in_the_jump_view_with_the_new_cross_section_and_a_mode_switch_changes_the_state()
     {
         var s = new TrackScene();
+        var camera = s.AddCameraRig();
         s.Load(Road,
-            """{ "kind": "ramp", "position": [0, 0, 4], "values": { "landing": 10, "changeCamera": false } }""",
+            """{ "kind": "ramp", "position": [0, 0, 4], "values": { "landing": 10, "divisionFactor": 30 } }""",
             """{ "kind": "modeSwitch", "position": [0, 0, 30], "values": { "state": "Bonus" } }""");
         var ramp = s.World.FindFirstActive<RampInteractable>()!;
+        var before = s.Steering.Cartesian;
         s.RunWithoutFiring();
+        s.Host.Step();
+        var view = camera.CurrentState;
         s.Host.RunUntil(() => s.Player.Node.Position.Y > 2.5f, 120);
         Assert.False(ramp.IsListening);
+        Assert.Equal(QuarnCore.Managers.QuarnCameraState.Special1, camera.CurrentState);
+        s.Host.RunUntil(() => s.Steering.Cartesian != before, 120);
+        Assert.Equal(30f, s.Steering.Cartesian!.divisionFactor);
+        Assert.All(s.Player.swerveInputController, c => Assert.Same(s.Steering.Cartesian, ((QuarnCore.InputSystemHandler.HorizontalSwerveInputController)c).Cartesian));
         s.Host.RunUntil(() => s.State.CurrentState == GameState.Bonus, 240);
         Assert.Equal(0f, s.Player.Node.Position.Y, 2);
+        // Landed: the jump view gave way to the view from before the jump.
+        Assert.Equal(view, camera.CurrentState);
+        Assert.NotEqual(QuarnCore.Managers.QuarnCameraState.Special1, view);
     }
 
     [Theory]

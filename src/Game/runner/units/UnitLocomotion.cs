@@ -17,6 +17,7 @@ public sealed class UnitLocomotion : UnitComponent
 {
     public const string RoadLayerName = "Road";
     public static readonly Vector3 FallDirection = new(0f, -0.5f, 0f);
+    static readonly int RoadMask = 1 << Layers.Define(RoadLayerName);
 
     public bool overrideUnitSpeed;
     public float unitSpeed = 10f;
@@ -108,7 +109,7 @@ public sealed class UnitLocomotion : UnitComponent
         if (_isFall) return;
         var origin = (checkTransform ?? moveTransform ?? Node).Position + new Vector3(0f, 3f, 0f);
         var physics = World.Get<PhysicsWorld>();
-        int mask = 1 << Layers.Define(RoadLayerName);
+        int mask = RoadMask;
         float radius = (_unitManager?.CurrentScale ?? 0f) * 0.5f;
         var ray = new Ray(origin, -Vector3.UnitY);
         bool hit = radius > 1e-4f

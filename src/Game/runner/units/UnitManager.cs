@@ -120,12 +120,22 @@ public sealed class UnitManager : Behaviour, IQuarnObject, IRunnerLocomotion
     public Tween JumpTween(Vector3 targetPosition, float rampOffset, bool changeCamera, Action? onStart, Action? onComplete)
     {
         _jump = unitLocomotion.Jump(targetPosition, rampOffset);
+        var returnState = QuarnCameraState.Game;
         _jump.OnStart(() =>
         {
             onStart?.Invoke();
-            if (changeCamera) Singleton.Get<StateDrivenCameraManager>()?.ChangeCameraState(QuarnCameraState.Special1);
+            var camera = Singleton.Get<StateDrivenCameraManager>();
+            if (!changeCamera || !camera.Exists()) return;
+            returnState = camera.CurrentState;
+            camera.ChangeCameraState(QuarnCameraState.Special1);
         });
-        if (onComplete is not null) _jump.OnComplete(onComplete);
+        _jump.OnComplete(() =>
+        {
+            // The jump view ends with the jump; without this the camera would stay in it for the rest of the run.
+            var camera = Singleton.Get<StateDrivenCameraManager>();
+            if (changeCamera && camera.Exists() && camera.CurrentState == QuarnCameraState.Special1) camera.ChangeCameraState(returnState);
+            onComplete?.Invoke();
+        });
         return _jump;
     }
 
