@@ -151,6 +151,19 @@ public class DoorTests : DoorScene
         Assert.True(door.Object.IsDestroyed);
     }
 
+    [Theory]
+    [InlineData(50f, 2f)]   // 2.5 coins: ties go to the even neighbour
+    [InlineData(70f, 4f)]   // 3.5
+    [InlineData(9f, 0f)]    // 0.45
+    public void A_money_door_pays_whole_coins(float counted, float coins)
+    {
+        var score = World.CreateObject("Score").Add<QuarnCore.Managers.ScoreManager>();
+        score.Construct();
+        var door = MakeDoor(d => (d.upgradeType, d.startDamageValue) = (DoorUpgradeType.Money, counted));
+        door.TriggerEnterWithPlayer(Runner);
+        Assert.Equal(coins, score.GameScore.Value);
+    }
+
     [Fact]
     public void The_first_bullet_stops_a_stopping_mover_and_starts_a_waiting_one()
     {

@@ -108,6 +108,17 @@ public class CollectableTests : DoorScene
     }
 
     [Fact]
+    public void Fractional_damage_pays_whole_coins()
+    {
+        var block = Block(1000f, 1, 2, b => b.moneyPerBulletPower = 1f);
+        var paid = new List<float>();
+        block.OnMoneyPaid += (a, _) => paid.Add(a);
+        block.TriggerEnterWithBullet(Flying(2.5f));
+        block.TriggerEnterWithBullet(Flying(3.4f));
+        Assert.Equal(new[] { 2f, 3f }, paid);
+    }
+
+    [Fact]
     public void Bullets_still_in_the_gun_are_ignored()
     {
         var block = Block(100f, 1, 2);

@@ -95,7 +95,8 @@ public sealed class CollectableBlock : Behaviour
         if (_totalCollectedMoney >= maxMoney) return;
         float a = giveFixedMoneyPerBullet ? moneyPerBulletPower : bullet.BaseDamage * moneyPerBulletPower;
         _totalCollectedMoney += a;
-        float paid = a - MathF.Max(0f, _totalCollectedMoney - maxMoney);
+        // Coins are whole: a fractional bullet pays its amount rounded, ties to the even neighbour.
+        float paid = MathF.Round(a - MathF.Max(0f, _totalCollectedMoney - maxMoney), MidpointRounding.ToEven);
         if (paid <= 0f) return;
         var score = Singleton.Get<ScoreManager>();
         if (score.Exists()) score.IncreaseScore(paid);

@@ -425,7 +425,8 @@ public sealed class PlayerManager : Behaviour, IQuarnObject
                 break;
             case DoorUpgradeType.Money:
                 var score = Singleton.Get<ScoreManager>();
-                if (score.Exists()) score.IncreaseScore(value);
+                // Coins are whole: a door worth 2.5 pays 2, ties to the even neighbour.
+                if (score.Exists()) score.IncreaseScore(MathF.Round(value, MidpointRounding.ToEven));
                 break;
             case DoorUpgradeType.Multiplier:
                 playerGun.SetMultiplier(BouncerType.Plus, value);
