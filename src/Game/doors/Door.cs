@@ -66,6 +66,9 @@ public class Door : Behaviour
     protected override void OnCreate()
     {
         _mover = Get<Mover>();
+        // The height it comes back to when a bullet stops it: where it stands, so a door on a raised
+        // stretch of track is not pulled down into the road.
+        _defaultPosY = Node.Position.Y;
         if (kaide is not null)
         {
             kaide.SetActive(canMoverStop);

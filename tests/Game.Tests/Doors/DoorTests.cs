@@ -168,7 +168,7 @@ public class DoorTests : DoorScene
     public void The_first_bullet_stops_a_stopping_mover_and_starts_a_waiting_one()
     {
         var stopping = MakeDoor(d => d.canMoverStop = true,
-            extra: root => root.Add(new Mover { vectors = { new Vector3(5f, 0f, 0f) }, moveSpeed = 5f }));
+            extra: root => root.Add(new Mover { vectors = { new Vector3(5f, 1f, 0f) }, moveSpeed = 5f }));
         var waiting = MakeDoor(extra: root => root.Add(new Mover { vectors = { new Vector3(5f, 0f, 0f) }, moveSpeed = 5f, initType = InitType.Manually }));
         var stopMover = stopping.Get<Mover>()!;
         var waitMover = waiting.Get<Mover>()!;
@@ -182,6 +182,7 @@ public class DoorTests : DoorScene
 
         Assert.True(stopMover.HasStopped);
         Assert.Equal(stoppedAt, stopping.Node.Position.X);
+        Assert.Equal(0f, stopping.Node.Position.Y);
         Assert.True(waitMover.HasBegan);
         Assert.True(waiting.Node.Position.X > 1f);
     }

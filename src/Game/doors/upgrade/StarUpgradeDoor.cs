@@ -160,6 +160,7 @@ public sealed class StarUpgradeDoor : BaseInteractable
     public override void PlayerTriggerEnter(PlayerManager player)
     {
         if (!IsListening) return;
+        UpgradeDoor.ResetPitch();
         if (_filledStarCount > 0 && playerEnterParticle is not null && player.Gyro is not null)
         {
             playerEnterParticle.Node.SetParent(player.Gyro, keepWorldPose: false);

@@ -73,6 +73,13 @@ public sealed class UpgradeDoor : BaseInteractable
         obstacleAdapter?.ObstacleParent?.SetActive(haveObstacle);
     }
 
+    /// <summary>Hit sounds climb in pitch while bullets land; a pass starts the next run of them low again.</summary>
+    internal static void ResetPitch()
+    {
+        var audio = QuarnCore.Helpers.Singleton.Get<QuarnCore.Managers.AudioManager>();
+        if (audio.Exists()) audio.ResetPitch();
+    }
+
     /// <summary>Signed counter text: "+4", "0", "-3".</summary>
     public static string ValueText(int v) => (v > 0 ? "+" : "") + v.ToString(CultureInfo.InvariantCulture);
 
@@ -136,6 +143,7 @@ public sealed class UpgradeDoor : BaseInteractable
         if (!IsListening) return;
         RemoveAllListener();
         OnPlayerEnter?.Invoke();
+        ResetPitch();
         World.Destroy(Object);
         if (haveObstacle || playerEnterParticle is null || player.Gyro is null) return;
         // The burst travels with the runner.
