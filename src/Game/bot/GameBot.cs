@@ -74,6 +74,7 @@ public sealed class GameBot : WorldSystem, IInputSource
         switch (state)
         {
             case GameState.InGame:
+                if (PressPopupButton(now)) break;
                 StartRun(size, now);
                 break;
             case GameState.InLevel or GameState.Bonus:
@@ -146,6 +147,19 @@ public sealed class GameBot : WorldSystem, IInputSource
         if (button.Object.Get<UIRect>() is not { IsVisible: true } rect) return;
         _input.Tap(rect.ScreenCenter);
         _waitUntil = now + 1f;
+    }
+
+    /// <summary>An open offer stands in front of the track: take it (or close it) first.</summary>
+    bool PressPopupButton(float now)
+    {
+        var pop = World.FindFirstActive<QuarnEssential.PopupSystem.PopupOffer>();
+        if (pop is null || pop.IsClosed || pop.Node.LocalScale.X == 0) return false;
+        if (now - _stateEnteredAt < PanelDelay) return true;
+        UIButton? button = pop.DirectClaimButton is { } direct && direct.Object.ActiveInHierarchy ? direct.MyButton : pop.CloseButton;
+        if (button is null || !button.IsInteractable || button.Object.Get<UIRect>() is not { IsVisible: true } rect) return true;
+        _input.Tap(rect.ScreenCenter);
+        _waitUntil = now + 1f;
+        return true;
     }
 
     /// <summary>A point on the lower half of the screen with no UI on it, or null when the UI covers them all.</summary>

@@ -36,12 +36,17 @@ public static class PublisherEvents
         PublisherSdk.Current.ReportLevelFailed(levelIndex);
     }
 
-    /// <summary>Custom events (the offer popups raise them). Not forwarded to the publisher.</summary>
+    /// <summary>Custom events (the offer popups raise them): logged and told to listeners; not forwarded to the publisher.</summary>
     public static void QuarnEvent(string key, QuarnParams param, bool decreaseLevel)
     {
         var gameManager = Singleton.Get<GameManager>();
         if (!gameManager.Exists()) return;
+        Engine.Diagnostics.Log.Info($"Publisher event: {key} {string.Join(", ", param.stringVals.Select(p => p.Key + "=" + p.Value))}");
+        CustomEventRaised?.Invoke(key, param);
     }
+
+    /// <summary>Raised for each custom event that is reported.</summary>
+    public static event Action<string, QuarnParams>? CustomEventRaised;
 
     public static int ReviewShowLevelNumber =>
         PublisherExtension.GetRemoteInt(RemoteKeys.StoreReviewShowLevelNumber, DefaultValueKeys.StoreReviewShowLevelNumber);

@@ -19,6 +19,7 @@ public static class GameModules
             QuarnGame.InGame.DoorsModule.Register();
             QuarnGame.Progression.ProgressionModule.Register();
             QuarnCore.Analytics.AnalyticsModule.Register();
+            QuarnEssential.PopupSystem.PopupsModule.Register();
         }
     }
 }

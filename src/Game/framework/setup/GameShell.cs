@@ -108,14 +108,14 @@ public static class GameShell
         return panel.Object;
     }
 
-    static UIImage Card(SceneObject parent, string name, float width, float height)
+    public static UIImage Card(SceneObject parent, string name, float width, float height)
     {
         var card = UIFactory.CreateImage(parent, name, ShellLook.Card, width, height);
         card.CornerRadius = 48;
         return card;
     }
 
-    static UIText Text(SceneObject parent, string name, string value, float size, Vector2 anchor, Vector2 position, float width, float height)
+    public static UIText Text(SceneObject parent, string name, string value, float size, Vector2 anchor, Vector2 position, float width, float height)
     {
         var text = UIFactory.CreateText(parent, name, value, size, width, height);
         Place(text.Rect, anchor, position);
@@ -126,7 +126,7 @@ public static class GameShell
 
     static readonly SfxData ClickSound = GameSounds.ButtonClick;
 
-    static UIButton Button(SceneObject parent, string name, string label, Vector2 anchor, Vector2 position, float width, float height, Color color, Color labelColor)
+    public static UIButton Button(SceneObject parent, string name, string label, Vector2 anchor, Vector2 position, float width, float height, Color color, Color labelColor)
     {
         var button = UIFactory.CreateButton(parent, name, label, width, height, color);
         button.Clicked.AddListener(ClickSound.PlaySfx);
@@ -140,7 +140,7 @@ public static class GameShell
         return button;
     }
 
-    static void Place(UIRect rect, Vector2 anchor, Vector2 position)
+    public static void Place(UIRect rect, Vector2 anchor, Vector2 position)
     {
         rect.SetAnchor(anchor);
         rect.AnchoredPosition = position;

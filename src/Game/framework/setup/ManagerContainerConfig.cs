@@ -15,7 +15,7 @@ public sealed class ManagerContainerConfig
     /// <summary>The game's standard scene.</summary>
     public static ManagerContainerConfig Default => new()
     {
-        initializeInitialManagers = ["GameManager", "LevelManager", "ScoreManager", "SettingsManager", "AudioManager", "HapticManager", "PublisherEventManager", "ExpManager", "InputManager", "CameraConstructor", "UpgradeManager", "QuarnPlatformManager"],
+        initializeInitialManagers = ["GameManager", "LevelManager", "ScoreManager", "SettingsManager", "AudioManager", "HapticManager", "PublisherEventManager", "ExpManager", "InputManager", "CameraConstructor", "UpgradeManager", "QuarnPlatformManager", "OfferManager", "StartOfferAdapter"],
         initializeSecondaryManagers = ["UIManager"],
         managerEventBindings =
         [

@@ -1,0 +1,18 @@
+using Engine.Core;
+using Engine.UI;
+
+namespace QuarnEssential.PopupSystem;
+
+/// <summary>The scene's top canvas: where a popup opened without a parent goes, above the game's own UI.</summary>
+public static class PopupCanvas
+{
+    public const string Name = "PopupCanvas";
+    public const int SortOrder = 50;
+
+    public static SceneObject For(World world)
+    {
+        var found = world.FindObject(Name);
+        if (found is not null && found.Exists() && found.Get<Canvas>() is not null) return found;
+        return UIFactory.CreateCanvas(world, Name, SortOrder).Object;
+    }
+}

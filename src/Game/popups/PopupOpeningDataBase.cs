@@ -1,0 +1,41 @@
+using Engine.Core;
+using Engine.Tweens;
+using Engine.UI;
+
+namespace QuarnEssential.PopupSystem;
+
+/// <summary>How a popup opens: its panel animation, the backdrop fade and the close button's delay.</summary>
+public abstract class PopupOpeningDataBase
+{
+    public float openingDuration = 0.5f;
+    public float backgroundAlphaDuration = 0.3f;
+    public float closeButtonDelayDuration = 2f;
+    public Ease openingEase = Ease.Linear;
+    public Ease backgroundAlphaEase = Ease.Linear;
+
+    public float OpeningDuration => openingDuration;
+    public float BackgroundAlphaDuration => backgroundAlphaDuration;
+    public float CloseButtonDelayDuration => closeButtonDelayDuration;
+    public Ease OpeningEase => openingEase;
+
+    public abstract Tween OpeningRoutine(Node targetRoot);
+
+    /// <summary>Fades the backdrop in from clear to the alpha it was given.</summary>
+    public virtual Tween FillBackgroundAlphaRoutine(UIImage backgroundImage)
+    {
+        float alpha = backgroundImage.Color.A;
+        backgroundImage.Color = backgroundImage.Color.WithAlpha(0);
+        return backgroundImage.Fade(alpha, backgroundAlphaDuration).SetEase(backgroundAlphaEase).LinkTo(backgroundImage);
+    }
+
+    /// <summary>Hides the close button and shows it after the delay in real time (a slowed game does not hold it back).</summary>
+    public virtual Tween CloseButtonFade(SceneObject? closeButton)
+    {
+        if (closeButton is null) return default;
+        closeButton.SetActive(false);
+        return Tween.Delay(closeButtonDelayDuration, () =>
+        {
+            if (closeButton.Exists()) closeButton.SetActive(true);
+        }, realTime: true).LinkTo(closeButton);
+    }
+}

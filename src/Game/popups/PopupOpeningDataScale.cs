@@ -1,0 +1,22 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Tweens;
+
+namespace QuarnEssential.PopupSystem;
+
+/// <summary>The panel grows from nothing, each axis along its own curve.</summary>
+public sealed class PopupOpeningDataScale : PopupOpeningDataPosition
+{
+    public Curve scaleCurveX = Curve.Linear(0, 0, 1, 1);
+    public Curve scaleCurveY = Curve.Linear(0, 0, 1, 1);
+    public Curve scaleCurveZ = Curve.Linear(0, 0, 1, 1);
+
+    public override Tween OpeningRoutine(Node targetRoot)
+    {
+        targetRoot.LocalScale = Vector3.Zero;
+        return Tween.Value(0f, 1f, openingDuration, v =>
+        {
+            targetRoot.LocalScale = new Vector3(scaleCurveX.Evaluate(v), scaleCurveY.Evaluate(v), scaleCurveZ.Evaluate(v));
+        }).SetEase(openingEase).SetTarget(targetRoot);
+    }
+}

@@ -1,0 +1,108 @@
+using System.Globalization;
+using Engine.Core;
+using QuarnCore.Helpers;
+using QuarnCore.Managers;
+using QuarnCore.Saves;
+using QuarnGame.InGame;
+using ReactiveSystem;
+
+namespace QuarnEssential.PopupSystem.StartOfferSystem;
+
+/// <summary>
+/// At each level start, opens the first start offer that applies: the one-time presentation, then the
+/// free bullet-power upgrade on visible levels 7, 17, 27... When an offer closes the check runs again.
+/// </summary>
+public sealed class StartOfferAdapter : ManagerBase
+{
+    public const string ConveyorOfferKey = "ConveyorSpeedOffer";
+    public const string BulletPowerOfferKey = "BulletPowerOffer";
+
+    public PopupDataOffer? conveyorSpeedOfferData;
+    public PopupDataOffer? bulletPowerOfferData;
+    public PopupDataOffer? levelPresentData;
+
+    IDisposable? _subscription;
+
+    protected override void OnCreate() =>
+        _subscription = ReactiveMessageHelper.OnEvent<LevelStartedREvent>().Subscribe(_ => CheckOfferWaterfall());
+
+    protected override void OnDestroy() => _subscription?.Dispose();
+
+    public void CheckOfferWaterfall()
+    {
+        if (!CheckPresentLevelOffer()) CheckBulletPowerOffer();
+    }
+
+    public bool CheckPresentLevelOffer()
+    {
+        if (levelPresentData is null || GameStorage.Settings.GetInt(levelPresentData.popupID) > 0) return false;
+        var pop = levelPresentData.OpenPopup(null);
+        if (pop is null) return false;
+        GameStorage.Settings.SetInt(levelPresentData.popupID, 1);
+        var sprites = levelPresentData.ExtraSpriteList;
+        if (sprites.Count > 1)
+        {
+            pop.SetAdditionalImage(sprites[0], 0);
+            pop.SetAdditionalImage(sprites[1], 1);
+        }
+        pop.OnPopupClosedAction += CheckOfferWaterfall;
+        return true;
+    }
+
+    public bool CheckBulletPowerOffer()
+    {
+        int v = VisibleLevel();
+        bool applies = v == 7 || (v > 7 && (v + 3) % 10 == 0);
+        if (!applies) return false;
+        return OpenUpgradeOffer(bulletPowerOfferData, BulletPowerOfferKey, v, 1, static save => save.BulletPowerUpgradeLevel,
+            static (save, level) => save.BulletPowerUpgradeLevel = level,
+            static level => ReactiveMessageHelper.Publish(new BulletPowerOfferOfferClaimedREvent { UpgradedLevel = level }));
+    }
+
+    /// <summary>Not part of the waterfall: the scene may call it.</summary>
+    public bool CheckConveyorSpeedOffer()
+    {
+        int v = VisibleLevel();
+        if (v < 4 || v % 4 != 0) return false;
+        return OpenUpgradeOffer(conveyorSpeedOfferData, ConveyorOfferKey, v, 0, static save => save.ConveyorBeltSpeedUpgradeLevel,
+            static (save, level) => save.ConveyorBeltSpeedUpgradeLevel = level,
+            static level => ReactiveMessageHelper.Publish(new ConveyorSpeedOfferClaimedREvent { UpgradedLevel = level }));
+    }
+
+    static int VisibleLevel()
+    {
+        var game = Singleton.Get<GameManager>();
+        return game.Exists() ? game!.CoreSaveData.LevelNumber + 1 : 0;
+    }
+
+    bool OpenUpgradeOffer(PopupDataOffer? data, string key, int visibleLevel, int firstStep,
+        Func<UpgradeSaveData, int> read, Action<UpgradeSaveData, int> write, Action<int> publish)
+    {
+        if (data is null || GameStorage.Settings.GetInt(key) == visibleLevel) return false;
+        var game = Singleton.Get<GameManager>();
+        if (!game.Exists()) return false;
+        var pop = data.OpenPopup(null);
+        if (pop is null) return false;
+        GameStorage.Settings.SetInt(key, visibleLevel);
+        foreach (var image in pop.AdditionalImageList) image.Object.SetActive(false);
+        if (pop.GetAdditionalImage(0) is { } shown)
+        {
+            shown.Object.SetActive(true);
+            if (data.ExtraSpriteList.Count > 0) pop.SetAdditionalImage(data.ExtraSpriteList[0], 0);
+        }
+        int level = read(game!.UpgradeSaveData);
+        pop.SetAdditionalTextField("LEVEL", 0);
+        pop.SetAdditionalTextField(string.Format(CultureInfo.InvariantCulture, "+{0}", level + firstStep), 1);
+        pop.SetAdditionalTextField(string.Format(CultureInfo.InvariantCulture, "+{0}", level + firstStep + 1), 2);
+        pop.OnDirectClaimedAction += () =>
+        {
+            var save = game.UpgradeSaveData;
+            int upgraded = read(save) + 1;
+            write(save, upgraded);
+            game.SaveUpgrade();
+            publish(upgraded);
+        };
+        pop.OnPopupClosedAction += CheckOfferWaterfall;
+        return true;
+    }
+}

@@ -1,0 +1,3 @@
+namespace QuarnCore.Publisher;
+
+public enum RewardedAdOutcome { Rewarded, Failed, Skipped }
