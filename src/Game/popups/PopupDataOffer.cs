@@ -60,6 +60,8 @@ public class PopupDataOffer : PopupDataBase<PopupOffer>
         pop.AddCloseButtonAction(() => SetCooldown(pop));
         pop.OnPopupClosedAction += () =>
         {
+            // An offer kept for its companion still needs its entries until the companion takes over.
+            if (!pop.DestroyOnClose) return;
             _rewardedReports.Remove(pop);
             _directReports.Remove(pop);
         };
@@ -78,9 +80,17 @@ public class PopupDataOffer : PopupDataBase<PopupOffer>
         {
             PlayFx.Purchase();
             pop.ClaimDirect();
-            if (closeOnClaim) pop.ClosePopup();
+            if (closeOnClaim) CloseClaimed(pop);
         });
         pop.ActivateDirect(!hasRewardedButton || hasDirectButton);
+    }
+
+    /// <summary>A claimed offer is done: no companion follows, so it goes rather than waiting hidden for ever.</summary>
+    static void CloseClaimed(PopupOffer pop)
+    {
+        if (pop.IsClosed) return;
+        pop.DestroyOnClose = true;
+        pop.ClosePopup();
     }
 
     void DirectClaimQuarnEvent() => PopupPublisherEventAdapter.DirectClaimed(DirectClaimQuarnParams);
@@ -104,7 +114,7 @@ public class PopupDataOffer : PopupDataBase<PopupOffer>
         {
             PlayFx.Purchase();
             if (!hasMultipleRewarded) pop.RewardedButton?.SetInteractable(false, false);
-            if (closeOnClaim) pop.ClosePopup();
+            if (closeOnClaim) CloseClaimed(pop);
         };
         pop.OnRewardedFailedAction += () => PopupPublisherEventAdapter.RewardedFailed(RewardedFailParams);
         pop.AddRewardedButtonClickedEvent(() => RewardedClicked(pop));
@@ -128,6 +138,7 @@ public class PopupDataOffer : PopupDataBase<PopupOffer>
     void SetCooldown(PopupOffer pop)
     {
         if (!hasCooldown || cooldownOfferData is null) return;
+        _directReports.Remove(pop);
         if (_rewardedReports.Remove(pop, out var report)) pop.OnRewardedClaimedAction -= report;
         var manager = Singleton.Get<OfferManager>();
         var c = cooldownOfferData.OpenPopup(manager.Exists() ? manager!.CooldownOfferSpawnRoot : null);

@@ -18,7 +18,9 @@ public static class PopupTemplates
     public const string DefaultRewardedText = "WATCH AD";
 
     /// <summary>A full offer: backdrop, card, title, main image, three extra texts, two extra images, both buttons, close.</summary>
-    public static Template Offer(string name = "OfferPopup") => new(name, root =>
+    public static Template Offer(string name = "OfferPopup") => new(name, BuildOffer);
+
+    public static void BuildOffer(SceneObject root)
     {
         root.Add(new UIRect()).Stretch();
         var pop = root.Add<PopupOffer>();
@@ -64,10 +66,12 @@ public static class PopupTemplates
         pop.directClaimButton = Button(panel, "DirectClaimButton", DefaultDirectText, ShellLook.Win, new(0, 330), 600, 170);
         pop.rewardedButton = Button(panel, "RewardedButton", DefaultRewardedText, PopupLook.Rewarded, new(0, 140), 600, 140);
         pop.closeButton = GameShell.Button(panel, "CloseButton", "X", TopRight, new(-20, -20), 110, 110, ShellLook.Fail, ShellLook.Text);
-    });
+    }
 
     /// <summary>The small companion at the bottom of the screen: title, image, a draining bar, the rewarded button, close.</summary>
-    public static Template Cooldown(string name = "CooldownPopup") => new(name, root =>
+    public static Template Cooldown(string name = "CooldownPopup") => new(name, BuildCooldown);
+
+    public static void BuildCooldown(SceneObject root)
     {
         root.Add(new UIRect()).Stretch();
         var pop = root.Add<PopupOffer>();
@@ -97,10 +101,12 @@ public static class PopupTemplates
         pop.rewardedButton = Button(panel, "RewardedButton", DefaultRewardedText, PopupLook.Rewarded, new(0, 100), 560, 130);
         pop.directClaimButton = Button(panel, "DirectClaimButton", DefaultDirectText, ShellLook.Win, new(0, 100), 560, 130);
         pop.closeButton = GameShell.Button(panel, "CloseButton", "X", TopRight, new(-20, -20), 90, 90, ShellLook.Fail, ShellLook.Text);
-    });
+    }
 
     /// <summary>A reward: backdrop, card, title, image, description and the claim button.</summary>
-    public static Template Reward(string name = "RewardPopup") => new(name, root =>
+    public static Template Reward(string name = "RewardPopup") => new(name, BuildReward);
+
+    public static void BuildReward(SceneObject root)
     {
         root.Add(new UIRect()).Stretch();
         var pop = root.Add<PopupReward>();
@@ -119,7 +125,7 @@ public static class PopupTemplates
         pop.descriptionTextField.Wrap = true;
         pop.claimButton = Button(panel, "ClaimButton", DefaultDirectText, ShellLook.Win, new(0, 150), 560, 160);
         pop.closeButton = GameShell.Button(panel, "CloseButton", "X", TopRight, new(-20, -20), 110, 110, ShellLook.Fail, ShellLook.Text);
-    });
+    }
 
     /// <summary>A shell button wrapped as a popup button, with its grey disabled overlay.</summary>
     static PopupButton Button(SceneObject parent, string name, string label, Color color, Vector2 fromBottom, float width, float height)

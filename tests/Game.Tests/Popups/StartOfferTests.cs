@@ -1,0 +1,103 @@
+using QuarnCore.Helpers;
+using QuarnCore.Managers;
+using QuarnCore.Saves;
+using QuarnEssential.PopupSystem;
+using QuarnEssential.PopupSystem.StartOfferSystem;
+using ReactiveSystem;
+
+namespace Game.Tests.Popups;
+
+public sealed class StartOfferTests : PopupFixture
+{
+    StartOfferAdapter Adapter => Singleton.Get<StartOfferAdapter>()!;
+    GameManager Game => Singleton.Get<GameManager>()!;
+
+    List<PopupOffer> OpenOffers()
+    {
+        var list = new List<PopupOffer>();
+        World.FindAll(list);
+        return list.Where(p => !p.IsClosed).ToList();
+    }
+
+    [Fact]
+    public void Visible_level_seven_offers_bullet_power_once_and_a_claim_saves_and_publishes_the_next_level()
+    {
+        Game.CoreSaveData.LevelNumber = 6;
+        Game.UpgradeSaveData.BulletPowerUpgradeLevel = 2;
+        var published = new List<int>();
+        using var sub = ReactiveMessageHelper.OnEvent<BulletPowerOfferOfferClaimedREvent>().Subscribe(e => published.Add(e.UpgradedLevel));
+
+        Adapter.CheckOfferWaterfall();
+        var pop = Assert.Single(OpenOffers());
+        Assert.Equal(["LEVEL", "+3", "+4"], Enumerable.Range(0, 3).Select(i => pop.GetAdditionalTextField(i)!.Value));
+        Assert.True(pop.GetAdditionalImage(0)!.Object.ActiveSelf);
+        Assert.False(pop.GetAdditionalImage(1)!.Object.ActiveSelf);
+        Settle();
+        pop.DirectClaimButton!.MyButton!.Click();
+        Host.Step();
+
+        Assert.Equal([3], published);
+        Assert.Equal(3, Game.UpgradeSaveData.BulletPowerUpgradeLevel);
+        Assert.Empty(OpenOffers()); // the waterfall ran again and found this level done
+        Game.LoadUpgradeSaveData();
+        Assert.Equal(3, Game.UpgradeSaveData.BulletPowerUpgradeLevel);
+
+        // Restarting the level: seen here already.
+        Adapter.CheckOfferWaterfall();
+        Assert.Empty(OpenOffers());
+    }
+
+    [Theory]
+    [InlineData(8, false)]
+    [InlineData(12, false)]
+    [InlineData(16, false)]
+    [InlineData(17, true)]
+    [InlineData(26, false)]
+    [InlineData(27, true)]
+    public void Only_levels_seven_seventeen_twenty_seven_and_on_offer_bullet_power(int visibleLevel, bool offered)
+    {
+        Game.CoreSaveData.LevelNumber = visibleLevel - 1;
+        Assert.Equal(offered, Adapter.CheckBulletPowerOffer());
+    }
+
+    [Fact]
+    public void Closing_without_a_claim_changes_no_upgrade()
+    {
+        Game.CoreSaveData.LevelNumber = 6;
+        Adapter.CheckOfferWaterfall();
+        var pop = Assert.Single(OpenOffers());
+        Host.RunSeconds(3);
+        pop.CloseButton!.Click();
+        Host.Step();
+        Assert.Equal(0, Game.UpgradeSaveData.BulletPowerUpgradeLevel);
+        Assert.Equal(7, GameStorage.Settings.GetInt(StartOfferAdapter.BulletPowerOfferKey));
+    }
+
+    [Fact]
+    public void The_presentation_comes_first_once_ever_and_the_bullet_offer_follows_when_it_closes()
+    {
+        Adapter.levelPresentData = StartOfferContent.Present();
+        Game.CoreSaveData.LevelNumber = 6;
+        Adapter.CheckOfferWaterfall();
+        var present = Assert.Single(OpenOffers());
+        Assert.Equal("WELCOME!", present.GetTitle());
+        Settle();
+        present.DirectClaimButton!.MyButton!.Click();
+        Host.Step();
+
+        var next = Assert.Single(OpenOffers());
+        Assert.Equal("FREE UPGRADE", next.GetTitle());
+        Assert.Equal(1, GameStorage.Settings.GetInt(StartOfferContent.PresentOfferId));
+    }
+
+    [Fact]
+    public void The_belt_offer_applies_on_every_fourth_level()
+    {
+        Game.CoreSaveData.LevelNumber = 7;
+        Game.UpgradeSaveData.ConveyorBeltSpeedUpgradeLevel = 1;
+        Assert.True(Adapter.CheckConveyorSpeedOffer());
+        var pop = Assert.Single(OpenOffers());
+        Assert.Equal(["LEVEL", "+1", "+2"], Enumerable.Range(0, 3).Select(i => pop.GetAdditionalTextField(i)!.Value));
+        Assert.False(Adapter.CheckConveyorSpeedOffer());
+    }
+}
