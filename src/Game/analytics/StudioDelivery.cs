@@ -113,7 +113,9 @@ public sealed class StudioDelivery
     {
         if (problem == _lastProblem) return;
         _lastProblem = problem;
-        Log.Warning($"{_name}: {problem}; {_unsent.Count} reports stay queued.");
+        // Not configured is a set-up choice, not a fault; anything else is worth a warning.
+        var level = StudioService.IsConfigured ? LogLevel.Warning : LogLevel.Info;
+        Log.Write(level, $"{_name}: {problem}; {_unsent.Count} reports stay queued.");
     }
 
     void OnAnswer(World world, HttpResult result)

@@ -47,9 +47,17 @@ public sealed class PopupOffer : PopupBase
     public event Action? OnRewardedFailedAction;
     public event Action? OnRewardedSkippedAction;
 
+    System.Numerics.Vector2? _directSlot;
+    System.Numerics.Vector2? _rewardedSlot;
+
     protected override void OnCreate()
     {
         base.OnCreate();
+        if (directClaimButton is not null && rewardedButton is not null)
+        {
+            _directSlot = directClaimButton.Object.Get<UIRect>()?.AnchoredPosition;
+            _rewardedSlot = rewardedButton.Object.Get<UIRect>()?.AnchoredPosition;
+        }
         ActivateRewarded(false);
         ActivateDirect(false);
         if (rewardedButton is null) return;
@@ -147,6 +155,14 @@ public sealed class PopupOffer : PopupBase
     {
         IsDirectActive = status;
         directClaimButton?.Object.SetActive(status);
+        ArrangeButtons();
+    }
+
+    // A lone direct button takes the lower slot, so the card has no empty band at its foot.
+    void ArrangeButtons()
+    {
+        if (_directSlot is not { } direct || _rewardedSlot is not { } rewarded || directClaimButton?.Object.Get<UIRect>() is not { } rect) return;
+        rect.AnchoredPosition = IsDirectActive && !IsRewardedActive ? rewarded : direct;
     }
 
     public void AddDirectClaimEvent(Action action) => directClaimButton?.MyButton?.Clicked.AddListener(action);
@@ -163,6 +179,7 @@ public sealed class PopupOffer : PopupBase
     {
         IsRewardedActive = status;
         rewardedButton?.Object.SetActive(status);
+        ArrangeButtons();
     }
 
     public void AddRewardedButtonClickedEvent(Action action) => rewardedButton?.MyButton?.Clicked.AddListener(action);

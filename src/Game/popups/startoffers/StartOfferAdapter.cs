@@ -88,6 +88,8 @@ public sealed class StartOfferAdapter : ManagerBase
         if (pop.GetAdditionalImage(0) is { } shown)
         {
             shown.Object.SetActive(true);
+            // Alone, it takes the main image's place.
+            if (pop.GetOfferImage() is { } main) shown.Rect.AnchoredPosition = main.Rect.AnchoredPosition;
             if (data.ExtraSpriteList.Count > 0) pop.SetAdditionalImage(data.ExtraSpriteList[0], 0);
         }
         int level = read(game!.UpgradeSaveData);
