@@ -200,7 +200,8 @@ public sealed class LevelEventReportTests : StudioFixture
         Run(3);
         Assert.Empty(Transport.Requests);
         Assert.Equal(2, QuarnInGameEventManager.Delivery.UnsentCount);
-        Assert.Single(LogLines, l => l.Contains(message) && l.StartsWith("Info"));
+        Assert.Contains(LogLines, l => l.Contains(message) && l.StartsWith("Info"));
+        Assert.DoesNotContain(LogLines, l => l.Contains(message) && !l.StartsWith("Info"));
         Assert.DoesNotContain(LogLines, l => l.Contains("pw@"));
     }
 }
