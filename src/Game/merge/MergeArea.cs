@@ -33,6 +33,10 @@ public sealed class MergeArea : Behaviour
     public float bulletMass = 5f;
     public float bulletBounciness = 0.3f;
 
+    /// <summary>A dropped bullet this far below the area that no belt caught is gone for good.</summary>
+    public float lostBelow = -4f;
+
+    readonly List<Bullet> _falling = new();
     BulletGenerator? _generator;
     Vector3 _generatorHome;
     float _swayTime;
@@ -79,16 +83,36 @@ public sealed class MergeArea : Behaviour
 
     protected override void OnUpdate()
     {
+        ForgetCaughtOrLost();
         if (_generator is null) return;
         _swayTime += Time.DeltaTime;
         float x = swayHalfWidth * MathF.Sin(_swayTime * MathF.Tau / swayPeriod);
         _generator.Node.LocalPosition = _generatorHome + new Vector3(0f, 0f, x);
     }
 
+    void ForgetCaughtOrLost()
+    {
+        float floor = Node.Position.Y + lostBelow;
+        for (int i = _falling.Count - 1; i >= 0; i--)
+        {
+            var bullet = _falling[i];
+            if (!bullet.Exists() || bullet.BeltItem.InConveyorBelt) _falling.RemoveAt(i);
+            else if (bullet.Node.Position.Y < floor)
+            {
+                World.Destroy(bullet.Object);
+                _falling.RemoveAt(i);
+            }
+        }
+    }
+
+    /// <summary>Bullets dropped and not yet caught.</summary>
+    public int FallingCount => _falling.Count;
+
     /// <summary>A dropped bullet leaves the swaying generator for the area and moves only in the board's plane.</summary>
     void OnBulletGenerated(Bullet bullet)
     {
         bullet.Node.SetParent(Node, keepWorldPose: true);
+        _falling.Add(bullet);
         if (bullet.Body is not { } body) return;
         body.Mass = bulletMass;
         body.Bounciness = bulletBounciness;

@@ -16,13 +16,13 @@ public static class MergeAreaTemplate
     public const string Name = "MergeArea";
     public const int Columns = 3;
     public const int Rows = 4;
-    public const float ColumnStep = 1.6f;
+    public const float ColumnStep = 1.5f;
     public const float RowStep = 1.35f;
     public const float TopRowHeight = 6.7f;
-    public const float RowShift = 0.35f;
+    public const float RowShift = 0.3f;
     public const float GeneratorHeight = 8.4f;
-    public const float RailX = 2.45f;
-    public const int BeltSlots = 5;
+    public const float RailX = 2.7f;
+    public const int BeltSlots = 6;
 
     /// <summary>Slots 0 to 5 are open from the start; the others cost these coins, in order.</summary>
     public static readonly int[] LockedPrices = [200, 300, 400, 500, 750, 1000];

@@ -13,47 +13,43 @@ public static class MergeTemplates
     public const string SlotLayerName = "BouncerSlot";
     public const string FloorLayerName = "MergeFloor";
 
-    /// <summary>A bouncer's size across the board, its height and its depth toward the camera.</summary>
-    public static readonly Vector3 BouncerSize = new(1.0f, 0.45f, 0.6f);
+    /// <summary>A bouncer's length across the board and its thickness.</summary>
+    public static readonly Vector3 BouncerSize = new(1.0f, 0.45f, 0.45f);
 
     /// <summary>The slot's catch box for the drag ray: a little larger than a bouncer.</summary>
     public static readonly Vector3 SlotSize = new(1.3f, 1.0f, 1.0f);
 
     /// <summary>
-    /// A bouncer. It stands turned a quarter about y (the board turns it so), so its local z runs across the
-    /// board and its local x toward the viewer.
+    /// A bouncer: a pill lying across the board, so bullets roll off its round top instead of resting on it. It
+    /// stands turned a quarter about y (the board turns it so): its local z runs across the board.
     /// </summary>
     public static Template Bouncer(string name = "BulletBouncer") => new(name, root =>
     {
         var world = root.World;
         root.Layer = Layers.Define(BouncerLayerName);
-        var local = new Vector3(BouncerSize.Z, BouncerSize.Y, BouncerSize.X);
+        float radius = BouncerSize.Y * 0.5f;
         root.Add(new RigidBody { Type = BodyType.Kinematic, UseGravity = false, Bounciness = 0.35f });
-        var collider = root.Add(new BoxCollider { Size = local });
+        var collider = root.Add(new CapsuleCollider { Radius = radius, Height = BouncerSize.X, Axis = CapsuleAxis.Z });
         var detector = root.Add(new BouncerCollisionDetector());
         var bouncer = root.Add(new BulletBouncer());
         bouncer.bouncerCollider = collider;
         bouncer.collisionDetector = detector;
 
+        // The squash plays on the visual's own axes; the pill under it lies along z.
         var visual = world.CreateObject("Visual", root);
-        var body = visual.Add<ShapeRenderer>();
-        body.Shape = PrimitiveShape.Cube;
-        body.Size = local;
+        var pill = world.CreateObject("Pill", visual);
+        pill.Node.LocalRotation = EulerMath.FromEuler(90f, 0f, 0f);
+        var body = pill.Add<ShapeRenderer>();
+        body.Shape = PrimitiveShape.Capsule;
+        body.Size = new Vector3(BouncerSize.Y, BouncerSize.X, BouncerSize.Y);
         body.Material = MergeLook.For(BouncerType.Plus, 1);
         bouncer.rendererList.Add(body);
-        var cap = world.CreateObject("Cap", visual);
-        cap.Node.LocalPosition = new Vector3(0f, BouncerSize.Y * 0.5f, 0f);
-        var capShape = cap.Add<ShapeRenderer>();
-        capShape.Shape = PrimitiveShape.Cube;
-        capShape.Size = new Vector3(local.X * 0.8f, 0.06f, local.Z * 0.9f);
-        capShape.Material = MergeLook.For(BouncerType.Plus, 1);
-        bouncer.rendererList.Add(capShape);
         bouncer.bounceAnimator = visual.Add(BounceAnimator());
 
         var labelObject = world.CreateObject("Value", root);
         var label = labelObject.Add<TextLabel>();
         label.Height = 0.36f;
-        label.Offset = new Vector3(0f, 0f, -BouncerSize.Z * 0.5f - 0.05f);
+        label.Offset = new Vector3(0f, 0f, -radius - 0.05f);
         label.Color = Color.White;
         label.RenderOrder = 2;
         bouncer.bouncerTextField = label;
@@ -88,7 +84,9 @@ public static class MergeTemplates
         obj.Layer = Layers.Define(SlotLayerName);
         var collider = obj.Add(new BoxCollider { Size = SlotSize, IsTrigger = true });
 
+        // Bouncers stand a quarter turned about y, as they are made and as a drag holds them.
         var spawn = world.CreateObject("SpawnRoot", obj);
+        spawn.Node.LocalRotation = EulerMath.FromEuler(0f, 270f, 0f);
         var open = world.CreateObject("Open", obj);
         var socket = open.Add<ShapeRenderer>();
         socket.Shape = PrimitiveShape.Cube;

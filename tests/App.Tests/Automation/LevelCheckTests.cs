@@ -33,7 +33,7 @@ public class LevelCheckTests
         var first = File.ReadAllText(Path.Combine(levels, "level-01.json"));
         // Piece 1 gets a position that is not a vector, and an unknown kind goes in after the pieces.
         File.WriteAllText(Path.Combine(levels, "level-01.json"), first
-            .Replace("\"position\": [-14, 0, -4]", "\"position\": [-14, \"low\", -4]")
+            .Replace("\"position\": [-60, 0, -4]", "\"position\": [-60, \"low\", -4]")
             .Replace("\"pieces\": [", "\"pieces\": [ { \"kind\": \"teleporter\", \"position\": [0, 0, 5] },"));
         File.WriteAllText(Path.Combine(levels, "level-02.json"), "{ \"name\": \"Level 2\", \"pieces\": [ ");
         // A level file no catalogue list names is still checked.

@@ -94,13 +94,13 @@ public static class MergeBoardPhysics
 {
     public static float Penetration(Bullet bullet, BulletBouncer bouncer)
     {
-        if (bouncer.bouncerCollider is not BoxCollider box || !bouncer.bouncerCollider.Enabled) return 0f;
-        var local = bouncer.Node.InverseTransformPoint(bullet.Node.Position);
-        var half = box.Size * 0.5f;
-        var outside = Vector3.Max(Vector3.Abs(local) - half, Vector3.Zero);
-        float distance = outside.Length();
-        if (distance == 0f) return ShootingTemplates.BulletRadius + MathF.Min(half.X - MathF.Abs(local.X), MathF.Min(half.Y - MathF.Abs(local.Y), half.Z - MathF.Abs(local.Z)));
-        return MathF.Max(0f, ShootingTemplates.BulletRadius - distance);
+        var collider = bouncer.bouncerCollider;
+        if (collider is null || !collider.Enabled) return 0f;
+        var p = bullet.Node.Position;
+        var closest = collider.ClosestPoint(p);
+        float distance = Vector3.Distance(p, closest);
+        // Inside, the closest point is the point itself: the sphere is in by more than its radius.
+        return distance < 1e-5f ? ShootingTemplates.BulletRadius * 2f : MathF.Max(0f, ShootingTemplates.BulletRadius - distance);
     }
 }
 

@@ -1,0 +1,36 @@
+using QuarnCore.Saves;
+using QuarnCore.Utility;
+using QuarnGame.Merge;
+using QuarnGame.Player;
+using Xunit;
+
+namespace Game.Tests.Merge;
+
+public class ReturnToRunTests : MergeScene
+{
+    static BulletBounceCountData Record(params int[] ids) => new() { bounceIdList = [.. ids] };
+
+    [Fact]
+    public void Play_loads_the_runners_belt_with_damage_replayed_against_the_bouncers_now_on_the_board()
+    {
+        EnterMergeArea();
+        // Slot 2 gets two plus bouncers merged (+2), slot 4 a multiply (x1.5); the records name only those two.
+        Put(2, BouncerType.Plus, 1);
+        Put(3, BouncerType.Plus, 1);
+        Drag(ScreenOf(Slot(3)), ScreenOf(Slot(2)));
+        Drag(ScreenOf(Slot(2)), ScreenOf(Slot(0))); // +2 dropped on +1: not equal, goes home
+        Put(4, BouncerType.Multiply, 1);
+        var board = World.FindFirstActive<MergeArea>()!;
+        board.bulletArea!.DisableBulletGenerator();
+        Saves.BulletBounceCountDataList.Clear();
+        Saves.BulletBounceCountDataList.AddRange([Record(2), Record(4, 2), Record(2, 4)]);
+
+        Assert.True(Board.returnGameButton!.Click());
+        Host.Step();
+
+        var player = PlayerManager.Instance!;
+        var damage = player.playerBelt.beltSlots.Select(s => s.Item?.Bullet.BaseDamage).ToArray();
+        Assert.Equal(GameState.InGame, GameStateHandler.Current);
+        Assert.Equal([3f, 3.5f, 4.5f, 3f, 3.5f, 4.5f], damage);
+    }
+}
