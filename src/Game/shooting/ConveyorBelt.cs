@@ -33,7 +33,7 @@ public sealed class ConveyorBelt : Behaviour
     public IBounceRecordStore? RecordStore { get; set; }
 
     /// <summary>Random source of the replayed record; tests pin it.</summary>
-    public Random Random { get; set; } = Random.Shared;
+    public Random Random { get; set; } = QuarnCore.Helpers.GlobalRandom.Shared;
 
     public event Action<BeltSlot>? OnLastSlotFull;
 

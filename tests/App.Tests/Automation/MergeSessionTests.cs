@@ -28,9 +28,13 @@ public class MergeSessionTests
             {"t":36.0,"type":"down","x":0.5,"y":0.922}
             {"t":36.1,"type":"up","x":0.5,"y":0.922}
             """);
+        // A first game with coins in hand, so the purchase does not hang on what level 1 pays.
+        var data = Path.Combine(folder, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "CoreSaveFile.quarn"), """{"LevelNumber":0,"LevelIndex":0,"Score":400}""");
         var dump = Path.Combine(folder, "state.json");
         Assert.Equal(0, AppMain.Run(["--headless", "--skip-intro", "--seconds", "36.5", "--script", script,
-            "--dump-state", dump, "--data-dir", Path.Combine(folder, "data")]));
+            "--dump-state", dump, "--data-dir", data]));
 
         using var doc = JsonDocument.Parse(File.ReadAllText(dump));
         var root = doc.RootElement;
@@ -46,6 +50,7 @@ public class MergeSessionTests
         Assert.True(slots[6].GetProperty("locked").GetBoolean());
 
         var upgrade = root.GetProperty("saves").GetProperty("upgrade");
+        Assert.True(root.GetProperty("score").GetDouble() >= 300, "one bouncer of 100 was bought");
         Assert.Equal(1, upgrade.GetProperty("TotalPurchasedBouncerCount").GetInt32());
         // The belt was loaded again on PLAY: some bullets carry what the bouncers added.
         var belt = root.GetProperty("belt").EnumerateArray().Select(e => e.GetDouble()).ToList();
