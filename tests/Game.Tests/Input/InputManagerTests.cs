@@ -50,6 +50,17 @@ public class InputManagerTests
     }
 
     [Fact]
+    public void A_press_over_UI_is_not_a_touch()
+    {
+        var s = new Scene();
+        var canvas = Engine.UI.UIFactory.CreateCanvas(s.World, "Hud");
+        Engine.UI.UIFactory.CreateImage(canvas, "Button", Engine.Core.Color.White, 400, 400); // the middle of 540x960
+        s.Input.Tap(new Vector2(270, 480)).Then().Tap(new Vector2(30, 30));
+        s.Host.Step(4);
+        Assert.Equal(new[] { "first", "start 30", "end 30" }, s.Events);
+    }
+
+    [Fact]
     public void Disabled_input_publishes_nothing()
     {
         var s = new Scene();
