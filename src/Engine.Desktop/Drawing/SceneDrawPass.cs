@@ -35,6 +35,8 @@ public sealed class SceneDrawPass : IDrawPass, IDisposable
 
     public SceneDrawPass() => _farToNear = FarToNear;
 
+    EngineCamera? _camera;
+
     public int Order => 0;
 
     /// <summary>Shapes drawn in the last frame (for benchmarks).</summary>
@@ -46,6 +48,7 @@ public sealed class SceneDrawPass : IDrawPass, IDisposable
         var render = world.Find<RenderSystem>();
         var camera = render?.MainCamera;
         if (render is null || camera is null) return;
+        _camera = camera;
 
         Raylib.BeginMode3D(_placeholder);
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.ProjectionMatrix * DepthToGl));
@@ -124,7 +127,8 @@ public sealed class SceneDrawPass : IDrawPass, IDisposable
             var particles = effect.Particles;
             if (particles.Length == 0) continue;
             var shape = effect.Settings.Shape == PrimitiveShape.Capsule ? PrimitiveShape.Sphere : effect.Settings.Shape;
-            var mesh = _meshes[shape];
+            // Particles are small and short-lived: the coarse sphere is plenty.
+            var mesh = shape == PrimitiveShape.Sphere ? _meshes.Sphere(0) : _meshes[shape];
             var pre = _meshes.PreTransform(shape);
             for (int i = 0; i < particles.Length; i++)
             {
@@ -196,11 +200,27 @@ public sealed class SceneDrawPass : IDrawPass, IDisposable
         {
             DrawCapsule(world);
         }
+        else if (r.Shape == PrimitiveShape.Sphere)
+        {
+            Raylib.DrawMesh(SphereFor(world), _shader.Material, Matrix4x4.Transpose(world));
+        }
         else
         {
             Raylib.DrawMesh(_meshes[r.Shape], _shader.Material, Matrix4x4.Transpose(_meshes.PreTransform(r.Shape) * world));
         }
         DrawnLastFrame++;
+    }
+
+    // Triangles are what costs under a software renderer: spheres small on screen get the coarse mesh.
+    Mesh SphereFor(Matrix4x4 world)
+    {
+        if (_camera is null) return _meshes[PrimitiveShape.Sphere];
+        float sx = new Vector3(world.M11, world.M12, world.M13).Length();
+        float sy = new Vector3(world.M21, world.M22, world.M23).Length();
+        float sz = new Vector3(world.M31, world.M32, world.M33).Length();
+        var center = world.Translation;
+        float radius = 0.5f * Math.Max(sx, Math.Max(sy, sz)) * _camera.PixelsPerUnitAt(center);
+        return _meshes.Sphere(radius);
     }
 
     // A unit capsule stretched by its matrix: hemispheres keep the radius, the middle takes the rest of the height.
