@@ -9,19 +9,9 @@ namespace QuarnCore.Managers;
 /// <summary>The simple camera manager: one virtual camera object per state, only the current one enabled.</summary>
 public sealed class ManualCameraManager : CameraManagerBase
 {
-    public SerializedDictionary<QuarnCameraState, AspectRatioValues> aspectRatioValuesMap = new();
     public SerializedDictionary<QuarnCameraState, VirtualCamera> cameraDict = new();
 
     QuarnCameraState _currentState;
-
-    public Camera? MainCamera { get; private set; }
-
-    public event EventHandler? OnCameraAtNewFollowTarget;
-    public event EventHandler? OnCameraAtOldFollowTarget;
-    public event EventHandler? OnCameraAtNewAimTarget;
-    public event EventHandler? OnCameraAtOldAimTarget;
-    public event EventHandler? OnCameraAtNewState;
-    public event EventHandler? OnCameraAtOldState;
 
     public QuarnCameraState CurrentState
     {
@@ -37,8 +27,7 @@ public sealed class ManualCameraManager : CameraManagerBase
     {
         MakeSingleton<ManualCameraManager>();
         MakeSingleton<CameraManagerBase>();
-        MainCamera = Camera.MainOf(World);
-        if (MainCamera is not null && MainCamera.Get<CameraBrain>() is null) MainCamera.Object.Add<CameraBrain>();
+        SetUpMainCamera();
         CurrentState = QuarnCameraState.Preparing;
     }
 
@@ -60,20 +49,8 @@ public sealed class ManualCameraManager : CameraManagerBase
         UpdateCameraFollowOffsetForAspectRatio();
     }
 
-    public void UpdateCameraFollowOffsetForAspectRatio()
-    {
-        if (!aspectRatioValuesMap.TryGetValue(_currentState, out var values))
-        {
-            Log.Info("Cannot find " + _currentState + " camera aspect ratio");
-            return;
-        }
-        var camera = GetCameraByState(_currentState);
-        if (camera is null) return;
-        float aspect = MainCamera?.Aspect ?? World.Get<ScreenInfo>().Aspect;
-        var position = values.Pick(aspect).Position;
-        if (camera.EffectiveFollow is not null) camera.FollowOffset = position;
-        else camera.Node.Position = position;
-    }
+    public void UpdateCameraFollowOffsetForAspectRatio() =>
+        FitToAspect(_currentState, cameraDict.TryGetValue(_currentState, out var camera) ? camera : null);
 
     public VirtualCamera? GetCameraByState(QuarnCameraState state)
     {
@@ -81,11 +58,4 @@ public sealed class ManualCameraManager : CameraManagerBase
         Log.Error(state + " state not found.");
         return null;
     }
-
-    public void FireOnCameraAtNewFollowTarget() => OnCameraAtNewFollowTarget?.Invoke(this, EventArgs.Empty);
-    public void FireOnCameraAtOldFollowTarget() => OnCameraAtOldFollowTarget?.Invoke(this, EventArgs.Empty);
-    public void FireOnCameraAtNewAimTarget() => OnCameraAtNewAimTarget?.Invoke(this, EventArgs.Empty);
-    public void FireOnCameraAtOldAimTarget() => OnCameraAtOldAimTarget?.Invoke(this, EventArgs.Empty);
-    public void FireOnCameraNewState() => OnCameraAtNewState?.Invoke(this, EventArgs.Empty);
-    public void FireOnCameraOldState() => OnCameraAtOldState?.Invoke(this, EventArgs.Empty);
 }

@@ -18,8 +18,6 @@ public sealed class StateDrivenCameraManager : CameraManagerBase, IRunnerCamera
 {
     static readonly string[] StateNames = Enum.GetNames<QuarnCameraState>();
 
-    public SerializedDictionary<QuarnCameraState, AspectRatioValues> aspectRatioValuesMap = new();
-
     CameraStateSelector? _stateDriven;
     QuarnCameraState _currentState = QuarnCameraState.Preparing;
     ScreenInfo? _screen;
@@ -31,24 +29,15 @@ public sealed class StateDrivenCameraManager : CameraManagerBase, IRunnerCamera
     public QuarnCameraState CurrentState => _currentState;
     public VirtualCamera? CurrentCamera => null;
     public List<VirtualCamera> VirtualCameraList { get; } = new();
-    public Camera? MainCamera { get; private set; }
-
-    public event EventHandler? OnCameraAtNewFollowTarget;
-    public event EventHandler? OnCameraAtOldFollowTarget;
-    public event EventHandler? OnCameraAtNewAimTarget;
-    public event EventHandler? OnCameraAtOldAimTarget;
-    public event EventHandler? OnCameraAtNewState;
-    public event EventHandler? OnCameraAtOldState;
 
     public override void Construct()
     {
         MakeSingleton<StateDrivenCameraManager>();
         MakeSingleton<CameraManagerBase>();
         _stateDriven = Get<CameraStateSelector>();
-        MainCamera = Camera.MainOf(World);
         VirtualCameraList.Clear();
         if (_stateDriven is not null) VirtualCameraList.AddRange(_stateDriven.Cameras);
-        if (MainCamera is not null && MainCamera.Get<CameraBrain>() is null) MainCamera.Object.Add<CameraBrain>();
+        SetUpMainCamera();
         _screen = World.Get<ScreenInfo>();
         _screen.Resized += OnScreenResized;
         FitAllToAspect();
@@ -157,24 +146,8 @@ public sealed class StateDrivenCameraManager : CameraManagerBase, IRunnerCamera
         UpdateCameraFollowOffsetForAspectRatio();
     }
 
-    /// <summary>
-    /// Puts the current state's camera where its aspect data says for the screen's ratio: as its follow offset
-    /// when it follows something, else as its world position.
-    /// </summary>
-    public void UpdateCameraFollowOffsetForAspectRatio()
-    {
-        var camera = GetCameraByState(_currentState);
-        if (!aspectRatioValuesMap.TryGetValue(_currentState, out var values))
-        {
-            Log.Info("Cannot find " + StateNames[(int)_currentState] + " camera aspect ratio");
-            return;
-        }
-        if (camera is null) return;
-        float aspect = MainCamera?.Aspect ?? World.Get<ScreenInfo>().Aspect;
-        var position = values.Pick(aspect).Position;
-        if (camera.EffectiveFollow is not null) camera.FollowOffset = position;
-        else camera.Node.Position = position;
-    }
+    /// <summary>Fits the current state's camera to the screen's ratio (see <see cref="CameraManagerBase.FitToAspect"/>).</summary>
+    public void UpdateCameraFollowOffsetForAspectRatio() => FitToAspect(_currentState, GetCameraByState(_currentState));
 
     // ---- targets -----------------------------------------------------------------------
 
@@ -266,13 +239,6 @@ public sealed class StateDrivenCameraManager : CameraManagerBase, IRunnerCamera
         yield return Wait.Seconds(0.5f);
         FireOnCameraOldState();
     }
-
-    public void FireOnCameraAtNewFollowTarget() => OnCameraAtNewFollowTarget?.Invoke(this, EventArgs.Empty);
-    public void FireOnCameraAtOldFollowTarget() => OnCameraAtOldFollowTarget?.Invoke(this, EventArgs.Empty);
-    public void FireOnCameraAtNewAimTarget() => OnCameraAtNewAimTarget?.Invoke(this, EventArgs.Empty);
-    public void FireOnCameraAtOldAimTarget() => OnCameraAtOldAimTarget?.Invoke(this, EventArgs.Empty);
-    public void FireOnCameraNewState() => OnCameraAtNewState?.Invoke(this, EventArgs.Empty);
-    public void FireOnCameraOldState() => OnCameraAtOldState?.Invoke(this, EventArgs.Empty);
 
     // ---- what the player object asks ---------------------------------------------------
 

@@ -167,9 +167,7 @@ public sealed class HorizontalSwerveInputController : Behaviour, IInputControlle
         }
         if ((input.PointerHeld || input.PointerReleased) && IsOverUI(p))
         {
-            _cachedCurrentTouchPos = _cachedOldTouchPos = p;
-            _touchEnded = _touchStarted = _touchPerforming = false;
-            OnEndedTouch?.Invoke();
+            EndOverUI(p);
             return;
         }
         if (input.PointerReleased && _isInitialized)
@@ -321,22 +319,30 @@ public sealed class HorizontalSwerveInputController : Behaviour, IInputControlle
         OnEndedTouch?.Invoke();
     }
 
-    public void StartTouch(TouchEventArgs args)
+    // Input switched off or a touch over UI: the touch ends there and steers nothing.
+    bool EndsTouchAt(Vector2 p)
     {
-        if (LoadingStateHandler.InLoadingScreen) return;
         if (DisableInput)
         {
-            _cachedCurrentTouchPos = _cachedOldTouchPos = args.Position;
+            _cachedCurrentTouchPos = _cachedOldTouchPos = p;
             EndTouch(false);
-            return;
+            return true;
         }
-        if (IsOverUI(args.Position))
-        {
-            _cachedCurrentTouchPos = _cachedOldTouchPos = args.Position;
-            _touchEnded = _touchStarted = _touchPerforming = false;
-            OnEndedTouch?.Invoke();
-            return;
-        }
+        if (!IsOverUI(p)) return false;
+        EndOverUI(p);
+        return true;
+    }
+
+    void EndOverUI(Vector2 p)
+    {
+        _cachedCurrentTouchPos = _cachedOldTouchPos = p;
+        _touchEnded = _touchStarted = _touchPerforming = false;
+        OnEndedTouch?.Invoke();
+    }
+
+    public void StartTouch(TouchEventArgs args)
+    {
+        if (LoadingStateHandler.InLoadingScreen || EndsTouchAt(args.Position)) return;
         BeginTouch(args.Position);
         _touchStarted = false;
         _touchPerforming = true;
@@ -344,20 +350,7 @@ public sealed class HorizontalSwerveInputController : Behaviour, IInputControlle
 
     public void PerformingTouch(TouchEventArgs args)
     {
-        if (LoadingStateHandler.InLoadingScreen) return;
-        if (DisableInput)
-        {
-            _cachedCurrentTouchPos = _cachedOldTouchPos = args.Position;
-            EndTouch(false);
-            return;
-        }
-        if (IsOverUI(args.Position))
-        {
-            _cachedCurrentTouchPos = _cachedOldTouchPos = args.Position;
-            _touchEnded = _touchStarted = _touchPerforming = false;
-            OnEndedTouch?.Invoke();
-            return;
-        }
+        if (LoadingStateHandler.InLoadingScreen || EndsTouchAt(args.Position)) return;
         if (_touchStarted)
         {
             _touchStarted = false;
