@@ -60,6 +60,7 @@ public static class MergeAreaTemplate
 
         var manager = boardObject.Add(new BouncerManager());
         manager.bouncerCatalog = catalog;
+        manager.mergeParticle = MergeTemplates.MergeBurst();
         manager.targetSlotLayer = Layers.Mask(MergeTemplates.SlotLayerName);
         manager.targetBouncerLayer = Layers.Mask(MergeTemplates.BouncerLayerName);
         manager.bulletAreaLayer = Layers.Mask(MergeTemplates.FloorLayerName);
@@ -89,6 +90,12 @@ public static class MergeAreaTemplate
             rail.Add(new BoxCollider { Size = size });
             Shape(rail, size, MergeLook.Rail);
         }
+
+        // Knocked bullets fly high: a lid keeps them on the board.
+        var lid = world.CreateObject("Lid", board);
+        lid.Node.LocalPosition = new Vector3(0f, height + 0.1f, 0f);
+        lid.Add(new BoxCollider { Size = new Vector3(RailX * 2f + 0.2f, 0.2f, 1.0f) });
+        Shape(lid, new Vector3(RailX * 2f + 0.2f, 0.2f, 1.0f), MergeLook.Rail);
 
         var back = world.CreateObject("Back", board);
         back.Node.LocalPosition = new Vector3(0f, height * 0.5f, 0.75f);

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Engine.Animation;
+using Engine.Audio;
 using Engine.Core;
 using Engine.Physics;
 using Engine.Rendering;
+using QuarnCore.Audio;
 
 namespace QuarnGame.Merge;
 
@@ -53,6 +55,42 @@ public static class MergeTemplates
         label.Color = Color.White;
         label.RenderOrder = 2;
         bouncer.bouncerTextField = label;
+        bouncer.bounceSfx = BounceSfx;
+    });
+
+    // A short tick with a light tap; heard only in the merge area.
+    static readonly SfxData BounceSfx = new()
+    {
+        clipData = new SfxClipData
+        {
+            sfxClip = ClipSynth.Tone("BouncerBounce", 880f, 0.05f, Waveform.Triangle, volume: 0.2f),
+            sfxType = SfxType.InGameSfxWithPitch,
+            hapticType = HapticPresetType.LightImpact,
+        },
+    };
+
+    /// <summary>A burst of sparks in both bouncers' colours where two merge; it removes itself.</summary>
+    public static Template MergeBurst(string name = "MergeBurst") => new(name, root =>
+    {
+        var effect = root.Add<ParticleEffect>();
+        effect.Settings = new ParticleSettings
+        {
+            BurstCount = 24,
+            Duration = 0.1f,
+            ColorA = Color.Hex("#FFF3B0"),
+            ColorB = Color.Hex("#F39C33"),
+            SpeedMin = 2f,
+            SpeedMax = 5f,
+            LifetimeMin = 0.3f,
+            LifetimeMax = 0.6f,
+            StartSize = 0.16f,
+            EndSize = 0f,
+            GravityScale = 0.5f,
+            SpreadAngle = 180f,
+            Shape = PrimitiveShape.Sphere,
+        };
+        effect.PlayOnEnable = true;
+        effect.DestroyWhenDone = true;
     });
 
     // A short squash and stretch on every hit.
