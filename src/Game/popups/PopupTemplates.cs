@@ -127,6 +127,42 @@ public static class PopupTemplates
         pop.closeButton = GameShell.Button(panel, "CloseButton", "X", TopRight, new(-20, -20), 110, 110, ShellLook.Fail, ShellLook.Text);
     }
 
+    /// <summary>
+    /// A mini offer on the left edge under the buttons: a rewarded badge (extra root 0) that turns into a
+    /// round countdown (extra root 1, fill = extra image 0). No backdrop: play goes on around it.
+    /// </summary>
+    public static Template MiniOffer(string name = "MiniOffer") => new(name, BuildMiniOffer);
+
+    public static void BuildMiniOffer(SceneObject root)
+    {
+        root.Add(new UIRect()).Stretch();
+        var pop = root.Add<PopupOffer>();
+        var panel = UIFactory.CreateRect(root, "Panel", 230, 300);
+        GameShell.Place(panel, new(0, 1), new(140, -720));
+        pop.midGroundRoot = panel;
+
+        var buttonPart = UIFactory.CreateRect(panel.Object, "ButtonPart", 230, 300);
+        pop.additionalRootList.Add(buttonPart);
+        pop.rewardedButton = Button(buttonPart.Object, "RewardedButton", "x2", PopupLook.Rewarded, new(0, 120), 210, 210);
+        if (pop.rewardedButton.buttonImage is { } badge) badge.Shape = ImageShape.Ellipse;
+        if (pop.rewardedButton.disableRoot?.Get<UIImage>() is { } grey) grey.Shape = ImageShape.Ellipse;
+        pop.descriptionTextField = GameShell.Text(buttonPart.Object, "Description", "", 34, BottomCenter, new(0, 20), 230, 50);
+
+        var timerPart = UIFactory.CreateRect(panel.Object, "TimerPart", 230, 300);
+        pop.additionalRootList.Add(timerPart);
+        var back = UIFactory.CreateImage(timerPart.Object, "Back", ShellLook.Pill, 190, 190);
+        back.Shape = ImageShape.Ellipse;
+        GameShell.Place(back.Rect, BottomCenter, new(0, 120));
+        var fill = UIFactory.CreateImage(back.Object, "Fill", PopupLook.Rewarded);
+        fill.Rect.Stretch();
+        fill.Shape = ImageShape.Ellipse;
+        fill.FillMethod = FillMethod.Radial;
+        fill.RaycastTarget = false;
+        pop.additionalImageList.Add(fill);
+        GameShell.Text(timerPart.Object, "Active", "x2", 72, BottomCenter, new(0, 120), 200, 100);
+        timerPart.Object.SetActive(false);
+    }
+
     /// <summary>A shell button wrapped as a popup button, with its grey disabled overlay.</summary>
     static PopupButton Button(SceneObject parent, string name, string label, Color color, Vector2 fromBottom, float width, float height)
     {

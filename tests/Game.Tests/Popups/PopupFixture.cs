@@ -41,5 +41,7 @@ public class PopupFixture : GameFixture, IDisposable
     {
         PublisherEvents.CustomEventRaised -= _listen;
         RewardedAds.Service = new SimulatedRewardedAdService();
+        PublisherSdk.Current = new LocalPublisherSdk();
+        PublisherExtension.ClearCaches();
     }
 }
