@@ -184,6 +184,21 @@ public class TrackTests
         Assert.NotEqual(QuarnCore.Managers.QuarnCameraState.Special1, view);
     }
 
+    [Fact]
+    public void A_ledge_drops_the_runner_to_its_height_and_the_run_goes_on()
+    {
+        var s = new TrackScene();
+        s.Load("""{ "kind": "road", "position": [0, 0, -5], "values": { "length": 15 } }""",
+            """{ "kind": "drop", "position": [0, 0, 10], "values": { "height": -2 } }""",
+            """{ "kind": "road", "position": [0, -2, 10], "values": { "length": 40 } }""");
+        s.RunWithoutFiring();
+        s.Host.RunUntil(() => s.Z > 10f, 120);
+        s.Host.RunSeconds(1.1);
+        Assert.Equal(-2f, s.Player.Node.Position.Y, 3);
+        Assert.False(s.Player.IsFall);
+        Assert.True(s.Unit.CurrentSpeed > 9f);
+    }
+
     [Theory]
     [InlineData("""{ "kind": "road", "position": [0, 0, 0], "values": { "length": 0 } }""", "values.length")]
     [InlineData("""{ "kind": "gap", "position": [0, 0, 0], "values": { "width": "wide" } }""", "values.width")]
