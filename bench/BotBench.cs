@@ -46,7 +46,7 @@ public static class BotBench
             frame.Stop();
             frames++;
             if (Environment.GetEnvironmentVariable("BOT_TRACE") is not null && frames % 30 == 0 && QuarnGame.Player.PlayerManager.Instance is { } pm)
-                Console.WriteLine($"t={world.Time.UnscaledTime:F1} state={QuarnCore.Utility.GameStateHandler.Current} pos={pm.Node.Position} gyro={pm.Gyro?.Position} ptr={world.Get<Engine.Input.InputSystem>().PointerPosition} held={world.Get<Engine.Input.InputSystem>().PointerHeld}");
+                Console.WriteLine($"t={world.Time.UnscaledTime:F1} state={QuarnCore.Utility.GameStateHandler.Current} pos={pm.Node.Position} gyro={pm.Gyro?.Position} ptr={world.Get<Engine.Input.InputSystem>().PointerPosition} held={world.Get<Engine.Input.InputSystem>().PointerHeld} target={bot.Track.TargetX:F2} hazards={string.Join(" ", bot.Track.Hazards.Select(h => $"[{h.MinX:F1},{h.MaxX:F1}]@{h.MinZ:F0}"))}");
             // The first frames build the scene; they are not what a frame of play costs.
             if (frames > 120) worst = Math.Max(worst, frame.Elapsed.TotalMilliseconds);
             while (reported < stats.Results.Count)

@@ -1,64 +1,99 @@
 using Engine.Core;
 using Engine.Input;
 using Engine.UI;
-using QuarnCore.Helpers;
-using QuarnCore.Managers;
+using QuarnGame.Merge;
 
 namespace QuarnGame.Bot;
 
 /// <summary>
-/// The bot's visit to the merge area: press the buy buttons while they take the coins, press the
-/// merge buttons, then the button back to the track. Buttons are found by what their names say
-/// ("Buy...", "Merge...", "Return..."/"Play..."), as a player finds them by their labels.
+/// The bot's visit to the merge area, with the finger only: drag a bouncer onto its equal to merge
+/// them, press the purchase buttons while they take the coins (new bouncers first, then slots, then
+/// spawn speed), then press play to go back to the track.
 /// </summary>
 public sealed class BotMergeHelper
 {
-    /// <summary>Purchases per visit at most, so a rich save still gets back to the track.</summary>
-    public const int MaxBuysPerVisit = 6;
+    /// <summary>Presses per visit at most, so a rich save still gets back to the track.</summary>
+    public const int MaxActionsPerVisit = 24;
+    /// <summary>Frames a merge drag takes, so the board's raycasts see every step.</summary>
+    public const int DragFrames = 16;
 
-    readonly List<UIButton> _buttons = new();
-    int _buys;
-    int _merges;
+    int _actions;
     long _visitFrame = -1;
 
-    /// <summary>One press if any is due; false when there was nothing to press this frame.</summary>
+    /// <summary>One action if any is due; false when there was nothing to do this frame.</summary>
     public bool Step(World world, ScriptedInput input, BotStats stats)
     {
-        var ui = Singleton.Get<UIManager>();
-        if (!ui.Exists()) return false;
-        // A new visit starts the counts again.
-        if (world.Time.FrameCount - _visitFrame > 2) _buys = _merges = 0;
+        // A new visit starts the count again.
+        if (world.Time.FrameCount - _visitFrame > 120) _actions = 0;
         _visitFrame = world.Time.FrameCount;
+        var board = world.FindFirstActive<BouncerManager>();
+        if (board is null) return false;
 
-        _buttons.Clear();
-        world.FindAll(_buttons);
-        UIButton? buy = null, merge = null, back = null;
-        foreach (var b in _buttons)
+        if (_actions < MaxActionsPerVisit)
         {
-            if (!b.IsInteractable || b.Object.Get<UIRect>() is not { IsVisible: true }) continue;
-            var name = b.Object.Name;
-            if (name.Contains("Buy", StringComparison.OrdinalIgnoreCase) || name.Contains("Purchase", StringComparison.OrdinalIgnoreCase)) buy ??= b;
-            else if (name.Contains("Merge", StringComparison.OrdinalIgnoreCase)) merge ??= b;
-            else if (name.Contains("Return", StringComparison.OrdinalIgnoreCase) || name.Contains("Play", StringComparison.OrdinalIgnoreCase)) back ??= b;
+            if (TryMerge(world, board, input))
+            {
+                _actions++;
+                stats.Merges++;
+                return true;
+            }
+            if (FindButton(board) is { } buy)
+            {
+                _actions++;
+                stats.BouncersBought++;
+                Tap(input, buy);
+                return true;
+            }
         }
-        if (merge is not null && _merges < MaxBuysPerVisit)
+        if (board.returnGameButton is { } play && Visible(play))
         {
-            _merges++;
-            stats.Merges++;
-            Tap(input, merge);
+            Tap(input, play);
             return true;
         }
-        if (buy is not null && _buys < MaxBuysPerVisit)
-        {
-            _buys++;
-            stats.BouncersBought++;
-            Tap(input, buy);
-            return true;
-        }
-        if (back is null) return false;
-        Tap(input, back);
-        return true;
+        return false;
     }
+
+    bool TryMerge(World world, BouncerManager board, ScriptedInput input)
+    {
+        IWorldToScreen? projector = world.Find<UISystem>()?.Projector ?? Engine.Rendering.Camera.MainOf(world);
+        if (projector is null) return false;
+        var slots = board.allSlotList;
+        for (int i = 0; i < slots.Count; i++)
+        {
+            if (slots[i].IsLocked || slots[i].CurrentBouncer?.BouncerData is not { } a) continue;
+            for (int j = i + 1; j < slots.Count; j++)
+            {
+                if (slots[j].IsLocked || slots[j].CurrentBouncer?.BouncerData is not { } b) continue;
+                if (a.bouncerType != b.bouncerType || a.bouncerLevel != b.bouncerLevel) continue;
+                // The top level has nothing to merge into (the catalogue answers with the top again).
+                if (board.bouncerCatalog.GetData(a.bouncerType, a.bouncerLevel + 1).bouncerLevel <= a.bouncerLevel) continue;
+                if (!projector.TryWorldToScreen(slots[j].CurrentBouncer!.Node.Position, out var from, out _)
+                    || !projector.TryWorldToScreen(slots[i].SpawnRoot.Position, out var to, out _)) continue;
+                input.Drag(from, to, DragFrames);
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>The purchase worth pressing now: a bouncer while a slot is empty, else a slot, else speed.</summary>
+    static UIButton? FindButton(BouncerManager board)
+    {
+        bool emptySlot = board.HasAnyEmptySlot();
+        if (emptySlot)
+        {
+            if (board.purchaseBouncerPlusButton?.upgradeButton is { } plus && Pressable(plus)) return plus;
+            if (board.purchaseBouncerMultiplyButton?.upgradeButton is { } times && Pressable(times)) return times;
+        }
+        foreach (var slot in board.allSlotList)
+            if (slot.IsLocked && slot.IsAffordable && slot.buyButton is { } button && Pressable(button)) return button;
+        if (!emptySlot && board.purchaseSpawnSpeedButton?.upgradeButton is { } speed && Pressable(speed)) return speed;
+        return null;
+    }
+
+    static bool Pressable(UIButton button) => button.Exists() && button.IsInteractable && Visible(button);
+
+    static bool Visible(UIButton button) => button.Exists() && button.IsActiveAndEnabled && button.Object.Get<UIRect>() is { IsVisible: true };
 
     static void Tap(ScriptedInput input, UIButton button) => input.Tap(button.Object.Get<UIRect>()!.ScreenCenter);
 }

@@ -40,6 +40,7 @@ public sealed class BotTrackReader
     const float HazardLookAhead = 30f;
     const float GapPenalty = 1000f;
     const float FarHazardPenalty = 1.5f;
+    const float ThrowBrickHalf = 0.6f;
     const float ObstaclePenalty = 30f;
 
     readonly List<EmptyRoad> _gaps = new();
@@ -53,6 +54,9 @@ public sealed class BotTrackReader
     float _targetX;
 
     public float TargetX => _targetX;
+
+    /// <summary>What the last scan saw in the way (for traces): sideways extent, nearest z, penalty.</summary>
+    public IReadOnlyList<(float MinX, float MaxX, float MinZ, float Penalty)> Hazards => _hazards;
 
     /// <param name="left">The steering's reach to the left (local x), and <paramref name="right"/> to the right.</param>
     public float ChooseX(World world, Vector3 runner, float runnerX, float left = -LaneReach, float right = LaneReach)
@@ -147,6 +151,17 @@ public sealed class BotTrackReader
         foreach (var o in _obstacles)
         {
             if (o is BumpObstacle || !o.IsActiveAndEnabled) continue;
+            if (o is MultipleColumnThrowObstacle thrower)
+            {
+                // Its trigger is its stacks: each standing stack is in the way.
+                foreach (var column in thrower.brickColumList)
+                {
+                    if (column.center is not { } middle || column.partRbList.Count == 0) continue;
+                    var at = middle.Position;
+                    AddHazard(Bounds.FromMinMax(at - new Vector3(ThrowBrickHalf, 1f, ThrowBrickHalf), at + new Vector3(ThrowBrickHalf, 1f, ThrowBrickHalf)), runner, ObstaclePenalty);
+                }
+                continue;
+            }
             if (o.Object.Get<Collider>() is { Enabled: true } c) AddHazard(c.Bounds, runner, ObstaclePenalty);
         }
     }

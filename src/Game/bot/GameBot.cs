@@ -35,8 +35,10 @@ public sealed class GameBot : WorldSystem, IInputSource
     GameState _lastState = GameState.GameStarted;
     GameManager? _boundGame;
     float _stateEnteredAt;
+    int _runLevel;
 
     public BotStats Stats { get; } = new();
+    public BotTrackReader Track => _track;
 
     /// <summary>Checked from the fields of each frame; a bot stops by itself after this many level results (0: never).</summary>
     public int StopAfterResults { get; set; }
@@ -66,6 +68,7 @@ public sealed class GameBot : WorldSystem, IInputSource
             _lastState = state;
             _stateEnteredAt = now;
             if (state is not (GameState.InLevel or GameState.Bonus)) LiftFinger();
+            if (state == GameState.InLevel) _runLevel = CurrentLevel();
         }
         if (now < _waitUntil) return;
 
@@ -194,8 +197,8 @@ public sealed class GameBot : WorldSystem, IInputSource
         game.OnLevelFailStarted.AddListener(Failed);
     }
 
-    void Won() => Stats.Result(won: true, CurrentCoins(), CurrentLevel());
-    void Failed() => Stats.Result(won: false, CurrentCoins(), CurrentLevel());
+    void Won() => Stats.Result(won: true, CurrentCoins(), _runLevel);
+    void Failed() => Stats.Result(won: false, CurrentCoins(), _runLevel);
 
     static float CurrentCoins()
     {

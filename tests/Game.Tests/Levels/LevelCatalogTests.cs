@@ -19,12 +19,13 @@ public class LevelCatalogTests
     {
         var catalog = LevelCatalog.Load(ShippedLevels());
         Assert.Empty(catalog.Problems);
-        Assert.Equal(["Level 1", "Level 2", "Level 3"], catalog.LevelList.Select(t => t.Name));
-        Assert.Same(catalog.LevelList[1], catalog.RandomLevelList[0]);
+        Assert.Equal(Enumerable.Range(1, 10).Select(i => $"Level {i}"), catalog.LevelList.Select(t => t.Name));
+        Assert.True(catalog.RandomLevelList.Count >= 6);
+        Assert.DoesNotContain(catalog.RandomLevelList, t => catalog.LevelList.Contains(t));
 
         var levels = new HeadlessHost().World.CreateObject("LevelManager").Add<LevelManager>();
         catalog.ApplyTo(levels);
-        Assert.Equal(3, levels.FixedLevelCount);
+        Assert.Equal(10, levels.FixedLevelCount);
         Assert.Equal((1, 3), (levels.tutorialLevelCount, levels.previousLevelCount));
     }
 
