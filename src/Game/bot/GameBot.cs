@@ -84,10 +84,11 @@ public sealed class GameBot : WorldSystem, IInputSource
                 Steer(size);
                 break;
             case GameState.Finished:
+                if (PressPopupButton(now)) break;
                 PressPanelButton(now);
                 break;
             case GameState.MergeArea:
-                if (now - _stateEnteredAt < PanelDelay) break;
+                if (now - _stateEnteredAt < PanelDelay || PressPopupButton(now)) break;
                 if (_merge.Step(World, _input, Stats)) _waitUntil = now + MergeStepDelay;
                 break;
         }
