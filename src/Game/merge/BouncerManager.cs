@@ -328,8 +328,12 @@ public sealed class BouncerManager : Behaviour
 
     protected override void OnUpdate()
     {
-        // The board is only in view, and only the player's, in the merge area.
-        if (!_detection || GameStateHandler.Current != GameState.MergeArea) return;
+        // The board is only in view, and only the player's, in the merge area; a bouncer held when that ends goes home.
+        if (!_detection || GameStateHandler.Current != GameState.MergeArea)
+        {
+            if (_currentBouncer is not null) ReturnHeldBouncer();
+            return;
+        }
         var input = World.Get<InputSystem>();
         if (_currentBouncer is null && input.PointerPressed && !World.Get<UISystem>().WasPressOverUI(0)) CheckBouncerHit(input.PointerPosition);
         if (_currentBouncer is not null && input.PointerHeld) DragCurrentBouncer(input.PointerPosition);
@@ -406,6 +410,13 @@ public sealed class BouncerManager : Behaviour
             }
             else ChangeCurrentBouncerPosition();
         }
+        _currentBouncer = null;
+        _targetSlot = null;
+    }
+
+    void ReturnHeldBouncer()
+    {
+        ReplaceCurrentBouncer();
         _currentBouncer = null;
         _targetSlot = null;
     }

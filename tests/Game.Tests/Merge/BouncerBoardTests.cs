@@ -121,6 +121,26 @@ public class BouncerBoardTests : MergeScene
         Assert.Equal(("Plus", 1), SavedIn(3));
     }
 
+    [Theory]
+    [InlineData("state")]
+    [InlineData("detection")]
+    public void A_bouncer_held_when_dragging_stops_being_allowed_goes_home(string how)
+    {
+        EnterMergeArea();
+        var held = Put(3, BouncerType.Plus, 1);
+        Input.Press(ScreenOf(Slot(3))).Then().Move(ScreenOf(Slot(5))).Then();
+        Host.RunUntil(() => Input.IsIdle, 20);
+        Assert.Same(held, Board.CurrentBouncer);
+
+        if (how == "state") GameStateHandler.Change(GameState.InGame);
+        else Board.DisableDetection();
+        Host.Step();
+
+        Assert.Null(Board.CurrentBouncer);
+        Assert.Same(held, Slot(3).CurrentBouncer);
+        Assert.True(held.bouncerCollider!.Enabled);
+    }
+
     [Fact]
     public void During_the_run_the_board_takes_no_drags()
     {
