@@ -107,12 +107,15 @@ public class WindowTests
         Assert.True(Near(PngImage.Load(shot)[10, 10], "#FF9A1F"), "the logo screen was not drawn");
     }
 
-    [WindowFact]
-    public void A_screenshot_time_past_the_end_of_the_run_is_reported_as_a_failure()
+    [WindowTheory]
+    [InlineData("late.png@9", "was not taken")]
+    [InlineData("/proc/no-such-folder/shot.png", "Cannot create the folder for screenshot")]
+    public void A_screenshot_that_cannot_be_taken_is_reported_as_a_failure(string shot, string message)
     {
-        var result = AppProcess.Run(TestDisplay.Display, "--fixed-time", "--frames", "5", "--screenshot", TempFile("late.png") + "@9");
+        var path = shot.StartsWith('/') ? shot : TempFile(shot);
+        var result = AppProcess.Run(TestDisplay.Display, "--fixed-time", "--frames", "5", "--screenshot", path);
         Assert.Equal(1, result.ExitCode);
-        Assert.Contains("was not taken", result.Output + result.Errors);
+        Assert.Contains(message, result.Output + result.Errors);
     }
 
     [WindowFact]
