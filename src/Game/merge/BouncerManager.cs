@@ -89,6 +89,7 @@ public sealed class BouncerManager : Behaviour
 
     public void InitButtons()
     {
+        Tutorial.TutorialStatic.returnToMainGameButton = returnGameButton;
         returnGameButton?.Clicked.AddListener(OnReturnGame);
         returnAreaButton?.Clicked.AddListener(OnReturnArea);
         if (purchaseSpawnSpeedButton is not null) purchaseSpawnSpeedButton.ClickedAction += OnSpawnSpeedPurchased;

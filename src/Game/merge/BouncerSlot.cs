@@ -42,6 +42,7 @@ public sealed class BouncerSlot : Behaviour
         if (gameScoreVariable is null && Singleton.Get<ScoreManager>() is { } score && score.Exists()) gameScoreVariable = score.GameScore;
         InitButtons();
         CheckLock();
+        if (isTutorialSlot) Tutorial.TutorialStatic.BouncerSlot = this;
     }
 
     protected override void OnStart() => CheckPurchaseButtonInteract();

@@ -28,6 +28,9 @@ public static class MergeAreaTemplate
     public static readonly int[] LockedPrices = [200, 300, 400, 500, 750, 1000];
     public const int FreeSlotCount = 6;
 
+    /// <summary>The slot the tutorial asks the first merged bouncer into: open and empty on a new game.</summary>
+    public const int TutorialSlot = 4;
+
     /// <summary>Where slot <paramref name="orderID"/> stands: rows from the top, each row shifted the other way.</summary>
     public static Vector3 SlotPosition(int orderID)
     {
@@ -70,6 +73,7 @@ public static class MergeAreaTemplate
             int price = free ? 0 : LockedPrices[Math.Min(i - FreeSlotCount, LockedPrices.Length - 1)];
             manager.allSlotList.Add(MergeTemplates.Slot(boardObject, i, SlotPosition(i), free, price));
         }
+        manager.allSlotList[TutorialSlot].isTutorialSlot = true;
         manager.containerSlotList.Add(manager.allSlotList[0]);
         manager.containerSlotList.Add(manager.allSlotList[1]);
         manager.startBouncerDataList.Add(catalog.GetData(BouncerType.Plus, 1));

@@ -40,6 +40,11 @@ public static class MergeUI
         manager.returnAreaButton = Button(canvas.Object, "ReturnAreaButton", MergeText, SpeedColor, new(0, 1), new(125, -380), 190, 110);
 
         foreach (var slot in manager.allSlotList) SlotButton(root.Object, slot);
+
+        // Locked while the tutorial of the first visit runs; its last step brings the play button back.
+        Lock(manager.purchaseSpawnSpeedButton?.Button, hide: false);
+        Lock(manager.returnGameButton, hide: true);
+        foreach (var slot in manager.allSlotList) Lock(slot.buyButton, hide: false);
     }
 
     static UpgradeButton Purchase(SceneObject parent, string name, string upgrade, string title, Color color, Vector2 position)
@@ -62,6 +67,11 @@ public static class MergeUI
         upgradeButton.disableObjectList.Add(dim.Object);
         _ = titleText;
         return upgradeButton;
+    }
+
+    static void Lock(UIButton? button, bool hide)
+    {
+        if (button is not null) button.Object.Add(new Tutorial.TutorialButton { button = button, interaction = true, disappear = hide });
     }
 
     static void SlotButton(SceneObject parent, BouncerSlot slot)

@@ -20,6 +20,7 @@ public static class GameModules
             QuarnGame.Progression.ProgressionModule.Register();
             QuarnCore.Analytics.AnalyticsModule.Register();
             QuarnEssential.PopupSystem.PopupsModule.Register();
+            Tutorial.TutorialModule.Register();
         }
     }
 }

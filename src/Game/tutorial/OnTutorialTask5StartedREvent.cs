@@ -1,0 +1,6 @@
+using ReactiveSystem;
+
+namespace Tutorial;
+
+/// <summary>Published when the announcement step starts and is not completed yet.</summary>
+public sealed class OnTutorialTask5StartedREvent : ReactiveGameEvent { }

@@ -1,0 +1,78 @@
+using QuarnCore.Utility;
+using Engine.Core;
+using QuarnCore.Helpers;
+using QuarnCore.Managers;
+
+namespace Tutorial.TaskConditionSetters;
+
+/// <summary>
+/// The first visit to the merge area on visible level 1 or 2 opens the tutorial: the flag is saved at once, so a
+/// tutorial left half-way is not repeated; the coins are raised to what two bouncers cost and the buttons lock.
+/// Later levels, or a second visit, finish the tutorial without showing it.
+/// </summary>
+public sealed class TutorialTask0 : TutorialTaskConditionsSetter
+{
+    public const float StartCoins = 150f;
+    public const float OpenDelay = 0.02f;
+
+    GameStateHandler? _states;
+    bool _opening;
+
+    public bool IsCompleted { get; private set; }
+
+    public override bool CompleteCondition() => IsCompleted;
+    public override bool ShowCondition() => true;
+
+    public override void Initialize()
+    {
+        if (IsCompleted || _states is not null) return;
+        _states = GameStateHandler.Instance;
+        if (_states is not null) _states.OnGameStateChanged += CheckState;
+    }
+
+    protected override void OnDisable() => Unsubscribe();
+
+    void Unsubscribe()
+    {
+        if (_states is not null) _states.OnGameStateChanged -= CheckState;
+        _states = null;
+    }
+
+    public void CheckState(GameState state)
+    {
+        if (IsCompleted || _opening) return;
+        var game = Singleton.Get<GameManager>();
+        if (!game.Exists()) return;
+        var core = game.CoreSaveData;
+        if (core.LevelNumber + 1 >= 3)
+        {
+            Singleton.Get<TutorialManager>()?.FinishTutorial();
+            return;
+        }
+        if (state != GameState.MergeArea) return;
+        if (core.IsTutorialOpened)
+        {
+            Singleton.Get<TutorialManager>()?.FinishTutorial();
+            return;
+        }
+        core.IsTutorialOpened = true;
+        game.SaveCore();
+        _opening = true;
+        StartRoutine(OpenAfterDelay());
+    }
+
+    IEnumerator<Wait> OpenAfterDelay()
+    {
+        yield return Wait.RealSeconds(OpenDelay);
+        IsCompleted = true;
+        Unsubscribe();
+        var score = Singleton.Get<ScoreManager>();
+        if (score.Exists())
+        {
+            if (score.GameScore.Value <= StartCoins) score.SetScore(StartCoins);
+            score.GameScore.IgnoreEvent = true;
+        }
+        TutorialStatic.StartTutorial();
+        Finish();
+    }
+}

@@ -1,0 +1,41 @@
+using Engine.Core;
+using QuarnGame.Merge;
+using ReactiveSystem;
+
+namespace Tutorial.TaskConditionSetters;
+
+/// <summary>Buy two bouncers: every purchase is remembered; after the second the purchase button switches off.</summary>
+public sealed class TutorialTask1 : TutorialTaskConditionsSetter
+{
+    public Node? hand;
+
+    public bool IsCompleted { get; private set; }
+
+    public override bool CompleteCondition() => IsCompleted;
+    public override bool ShowCondition() => true;
+
+    public override void Initialize()
+    {
+        if (IsCompleted) return;
+        TutorialStatic.StartTutorial();
+        DisposableList.Add(ReactiveMessageHelper.OnEvent<PurchaseBouncerButtonClickedREvent>().Subscribe(static e =>
+        {
+            if (e.Button is not null) TutorialStatic.purchaseButton = e.Button;
+        }));
+        DisposableList.Add(ReactiveMessageHelper.OnEvent<BouncerPurchasedREvent>().Subscribe(OnPurchased));
+        ReactiveMessageHelper.Publish(new TutorialTask1StartedREvent());
+    }
+
+    void OnPurchased(BouncerPurchasedREvent e)
+    {
+        if (IsCompleted) return;
+        if (e.Bouncer is not null) TutorialStatic.bouncers.Add(e.Bouncer);
+        TutorialStatic.StartTutorial();
+        if (TutorialStatic.bouncers.Count <= 1) return;
+        if (TutorialStatic.purchaseButton is { } button) button.Enabled = false;
+        IsCompleted = true;
+        Finish();
+    }
+
+    public override void Finish() => DisposeSubscriptions();
+}

@@ -1,0 +1,44 @@
+using Engine.Core;
+using QuarnCore.Helpers;
+using QuarnCore.Managers;
+using QuarnGame.Merge;
+using ReactiveSystem;
+
+namespace Tutorial.TaskConditionSetters;
+
+/// <summary>Back to the run with the return button; its press unlocks the buttons and finishes the tutorial.</summary>
+public sealed class TutorialTask4 : TutorialTaskConditionsSetter
+{
+    public Node? hand;
+
+    public bool IsCompleted { get; private set; }
+
+    public override bool CompleteCondition() => IsCompleted;
+    public override bool ShowCondition() => true;
+
+    public override void Initialize()
+    {
+        if (IsCompleted) return;
+        if (TutorialStatic.returnToMainGameButton is { } back && back.Exists())
+        {
+            back.Object.SetActive(true);
+            back.Interactable = true;
+            back.Enabled = true;
+        }
+        DisposableList.Add(ReactiveMessageHelper.OnEvent<ReturnToMainGameREvent>().Subscribe(_ =>
+        {
+            if (!IsCompleted) Finish();
+        }));
+    }
+
+    public override void Finish()
+    {
+        IsCompleted = true;
+        DisposeSubscriptions();
+        var score = Singleton.Get<ScoreManager>();
+        if (score.Exists()) score.GameScore.IgnoreEvent = false;
+        if (TutorialStatic.purchaseButton is { } purchase && purchase.Exists()) purchase.Enabled = true;
+        TutorialStatic.FinishTutorial();
+        Singleton.Get<TutorialManager>()?.FinishTutorial();
+    }
+}

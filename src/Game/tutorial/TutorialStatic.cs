@@ -1,0 +1,60 @@
+using Engine.Core;
+using Engine.UI;
+using QuarnGame.Merge;
+
+namespace Tutorial;
+
+/// <summary>What the tutorial's steps share: the marked slot, the buttons they point at and the button locks.</summary>
+public static class TutorialStatic
+{
+    /// <summary>The slot marked for the tutorial; set by that slot at its creation.</summary>
+    public static BouncerSlot? BouncerSlot;
+    public static UIButton? purchaseButton;
+    public static UIButton? returnToMainGameButton;
+    public static readonly List<BulletBouncer> bouncers = new();
+    public static readonly List<UIButton> disableWhileTutorialButtonList = new();
+    public static readonly List<UIButton> interactWhileTutorialButtonList = new();
+    public static readonly List<UIButton> closeWhileTutorialButtonList = new();
+
+    /// <summary>The hand that moves between two board points, while one does (the bot follows it).</summary>
+    public static TutorialHandMotion? ActiveHand;
+
+    /// <summary>Locks the registered buttons.</summary>
+    public static void StartTutorial()
+    {
+        Prune();
+        foreach (var b in interactWhileTutorialButtonList) b.Interactable = false;
+        foreach (var b in disableWhileTutorialButtonList) b.Enabled = false;
+        foreach (var b in closeWhileTutorialButtonList) b.Object.SetActive(false);
+    }
+
+    /// <summary>Unlocks them, in reverse order of the lock.</summary>
+    public static void FinishTutorial()
+    {
+        Prune();
+        foreach (var b in closeWhileTutorialButtonList) b.Object.SetActive(true);
+        foreach (var b in disableWhileTutorialButtonList) b.Enabled = true;
+        foreach (var b in interactWhileTutorialButtonList) b.Interactable = true;
+    }
+
+    /// <summary>Forgets everything of an earlier scene; its buttons and bouncers are gone with it.</summary>
+    public static void Reset()
+    {
+        BouncerSlot = null;
+        purchaseButton = null;
+        returnToMainGameButton = null;
+        ActiveHand = null;
+        bouncers.Clear();
+        disableWhileTutorialButtonList.Clear();
+        interactWhileTutorialButtonList.Clear();
+        closeWhileTutorialButtonList.Clear();
+    }
+
+    // The merge area is rebuilt with every level: buttons of an earlier one are destroyed.
+    static void Prune()
+    {
+        disableWhileTutorialButtonList.RemoveAll(static b => !b.Exists());
+        interactWhileTutorialButtonList.RemoveAll(static b => !b.Exists());
+        closeWhileTutorialButtonList.RemoveAll(static b => !b.Exists());
+    }
+}

@@ -1,0 +1,132 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.UI;
+using QuarnCore.SceneSetup;
+
+namespace Tutorial;
+
+/// <summary>
+/// The tutorial's interface on its own canvas above the board's: an instruction card per step, a hand that taps
+/// the button to press or moves between two points of the board, the ring over the marked slot, and the
+/// full-screen panel that can swallow touches.
+/// </summary>
+public static class TutorialUI
+{
+    public const int BuyIndex = 1, MergeIndex = 2, PlaceIndex = 3, ReturnIndex = 4;
+
+    static readonly Color HandColor = new(1f, 0.86f, 0.72f);
+    static readonly Color HandOutline = new(0.35f, 0.22f, 0.15f);
+    static readonly Color Mark = new(1f, 0.85f, 0.15f, 0.9f);
+    static readonly Vector2 BottomCenter = new(0.5f, 0);
+    static readonly Vector2 TopCenter = new(0.5f, 1);
+
+    public static void Build(TutorialUIController controller)
+    {
+        var world = controller.World;
+        var canvas = UIFactory.CreateCanvas(world, "TutorialCanvas", sortOrder: 3);
+        canvas.Node.SetParent(controller.Node, keepWorldPose: false);
+        var root = UIFactory.CreateRect(canvas.Object, "TutorialUIRoot");
+        root.Stretch();
+        controller.uiRoot = root.Object;
+
+        var ignore = UIFactory.CreatePanel(root.Object, "IgnorePanel", new Color(0f, 0f, 0f, 0f));
+        controller.ignorePanel = ignore.Object;
+        ignore.Object.SetActive(false);
+
+        // The purchase and play buttons stand at fixed places of the board's interface.
+        controller.tutorialUIDict[BuyIndex] = new TutorialUIContainer
+        {
+            infoPanelObject = Card(root.Object, "BuyInfo"),
+            handObject = ButtonHand(root.Object, "BuyHand", new(-190, 330)),
+        };
+        controller.tutorialUIDict[MergeIndex] = new TutorialUIContainer
+        {
+            infoPanelObject = Card(root.Object, "MergeInfo"),
+            handObject = BoardHand(root.Object, controller.Object, "MergeHand"),
+        };
+        controller.tutorialUIDict[PlaceIndex] = new TutorialUIContainer
+        {
+            infoPanelObject = Card(root.Object, "PlaceInfo"),
+            handObject = BoardHand(root.Object, controller.Object, "PlaceHand"),
+        };
+        controller.tutorialUIDict[ReturnIndex] = new TutorialUIContainer
+        {
+            infoPanelObject = Card(root.Object, "ReturnInfo"),
+            handObject = ButtonHand(root.Object, "ReturnHand", new(180, 170)),
+        };
+        controller.slotMarker = SlotMarker(root.Object);
+    }
+
+    /// <summary>The instruction text of a container's info panel.</summary>
+    public static UIText? TextOf(TutorialUIContainer container) => container.infoPanelObject?.Find("Text")?.Get<UIText>();
+
+    /// <summary>The board point that a container's moving hand follows.</summary>
+    public static Node? PointOf(TutorialUIContainer container) => container.handObject?.Get<UIWorldAnchor>()?.Target;
+
+    static SceneObject Card(SceneObject parent, string name)
+    {
+        var card = UIFactory.CreateImage(parent, name, ShellLook.Card, 900, 130);
+        card.Rect.SetAnchor(TopCenter);
+        card.Rect.AnchoredPosition = new(0, -330);
+        card.CornerRadius = 40;
+        card.RaycastTarget = false;
+        var text = UIFactory.CreateText(card.Object, "Text", "", 56, 860, 120);
+        text.Color = ShellLook.CardText;
+        text.BestFit = true;
+        text.MaxFontSize = 56;
+        text.MinFontSize = 30;
+        return card.Object;
+    }
+
+    static SceneObject ButtonHand(SceneObject parent, string name, Vector2 position)
+    {
+        var hand = Hand(parent, name);
+        hand.SetAnchor(BottomCenter);
+        hand.AnchoredPosition = position;
+        hand.Object.Add(new TutorialHandBob { restPosition = position });
+        return hand.Object;
+    }
+
+    static SceneObject BoardHand(SceneObject parent, SceneObject owner, string name)
+    {
+        var point = owner.World.CreateObject(name + "Point", owner);
+        var hand = Hand(parent, name);
+        hand.Object.Add(new UIWorldAnchor { Target = point.Node });
+        return hand.Object;
+    }
+
+    // A hand pointing up, its fingertip at the pivot: finger, palm, thumb.
+    static UIRect Hand(SceneObject parent, string name)
+    {
+        var hand = UIFactory.CreateRect(parent, name, 150, 210);
+        hand.SetPivot(new Vector2(0.4f, 1f));
+        Part(hand.Object, "FingerOutline", HandOutline, new(60, -58), 54, 124, 27);
+        Part(hand.Object, "PalmOutline", HandOutline, new(75, -150), 128, 118, 40);
+        Part(hand.Object, "ThumbOutline", HandOutline, new(18, -140), 58, 86, 29);
+        Part(hand.Object, "Finger", HandColor, new(60, -58), 42, 112, 21);
+        Part(hand.Object, "Palm", HandColor, new(75, -150), 116, 106, 34);
+        Part(hand.Object, "Thumb", HandColor, new(18, -140), 46, 74, 23);
+        return hand;
+    }
+
+    static void Part(SceneObject hand, string name, Color color, Vector2 position, float width, float height, float radius)
+    {
+        var part = UIFactory.CreateImage(hand, name, color, width, height);
+        part.Rect.SetAnchor(new Vector2(0, 1));
+        part.Rect.AnchoredPosition = position;
+        part.CornerRadius = radius;
+        part.RaycastTarget = false;
+    }
+
+    static SceneObject SlotMarker(SceneObject parent)
+    {
+        var ring = UIFactory.CreateImage(parent, "MarkedSlot", Mark, 190, 190);
+        ring.Shape = ImageShape.Ellipse;
+        ring.RaycastTarget = false;
+        ring.Color = new Color(Mark.R, Mark.G, Mark.B, 0.45f);
+        ring.Object.Add(new UIWorldAnchor());
+        ring.Object.Add(new TutorialSlotMarker());
+        ring.Object.SetActive(false);
+        return ring.Object;
+    }
+}
