@@ -29,6 +29,9 @@ public sealed class BotMergeHelper
         var board = world.FindFirstActive<BouncerManager>();
         if (board is null) return false;
 
+        // The first visit's tutorial: wait while a step comes up, drag where its hand shows, as a player would.
+        if (FollowTutorial(world, input, out bool dragged)) return dragged;
+
         if (_actions < MaxActionsPerVisit)
         {
             if (TryMerge(world, board, input))
@@ -74,6 +77,21 @@ public sealed class BotMergeHelper
             }
         }
         return false;
+    }
+
+    static bool FollowTutorial(World world, ScriptedInput input, out bool dragged)
+    {
+        dragged = false;
+        var tutorial = QuarnCore.Helpers.Singleton.Get<Tutorial.TutorialManager>();
+        if (!tutorial.Exists()) return false;
+        if (tutorial.IsStepComingUp) return true;
+        if (Tutorial.TutorialStatic.ActiveHand is not { IsPlaying: true, From: { } from, To: { } to }) return false;
+        IWorldToScreen? projector = world.Find<UISystem>()?.Projector ?? Engine.Rendering.Camera.MainOf(world);
+        if (projector is null || !from.Object.Exists() || !to.Object.Exists()) return false;
+        if (!projector.TryWorldToScreen(from.Position, out var a, out _) || !projector.TryWorldToScreen(to.Position, out var b, out _)) return false;
+        input.Drag(a, b, DragFrames);
+        dragged = true;
+        return true;
     }
 
     /// <summary>The purchase worth pressing now: a bouncer while a slot is empty, else a slot, else speed.</summary>

@@ -65,6 +65,17 @@ public sealed class TutorialManager : ManagerBase
         tutorialUIRoot?.Object.SetActive(state == GameState.MergeArea);
     }
 
+    /// <summary>A step has started and is not shown yet, or is completing: the player waits for the next instruction.</summary>
+    public bool IsStepComingUp
+    {
+        get
+        {
+            foreach (var task in _orderedTasks)
+                if (task.Exists() && task.IsStarted && !task.IsCompleted && (!task.IsShown || task.IsCompleting)) return true;
+            return false;
+        }
+    }
+
     public void StartTutorial()
     {
         if (_orderedTasks.Count > 0) _orderedTasks[0].StartTask();

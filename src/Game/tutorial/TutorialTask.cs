@@ -41,6 +41,7 @@ public sealed class TutorialTask : Behaviour
     public bool IsShown => _isTaskShown;
     public bool IsCompleted => _taskCompleted;
     public bool IsConditionsSet => _isConditionsSet;
+    public bool IsCompleting => _showedComplete && !_taskCompleted;
     public Tween HandTweenOne => _hand.HandTweenOne;
     public Tween HandTweenTwo => _hand.HandTweenTwo;
 
