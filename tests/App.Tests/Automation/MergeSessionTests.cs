@@ -28,10 +28,11 @@ public class MergeSessionTests
             {"t":36.0,"type":"down","x":0.5,"y":0.922}
             {"t":36.1,"type":"up","x":0.5,"y":0.922}
             """);
-        // A first game with coins in hand, so the purchase does not hang on what level 1 pays.
+        // A first game with coins in hand, so the purchase does not hang on what level 1 pays; the first
+        // visit's tutorial is done already, so the session's own purchase and drag are free to happen.
         var data = Path.Combine(folder, "data");
         Directory.CreateDirectory(data);
-        File.WriteAllText(Path.Combine(data, "CoreSaveFile.quarn"), """{"LevelNumber":0,"LevelIndex":0,"Score":400}""");
+        File.WriteAllText(Path.Combine(data, "CoreSaveFile.quarn"), """{"LevelNumber":0,"LevelIndex":0,"Score":400,"IsTutorialComplete":true}""");
         var dump = Path.Combine(folder, "state.json");
         Assert.Equal(0, AppMain.Run(["--headless", "--skip-intro", "--seconds", "36.5", "--script", script,
             "--dump-state", dump, "--data-dir", data]));

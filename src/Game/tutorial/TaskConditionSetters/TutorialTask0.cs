@@ -2,13 +2,15 @@ using QuarnCore.Utility;
 using Engine.Core;
 using QuarnCore.Helpers;
 using QuarnCore.Managers;
+using QuarnGame.Merge;
 
 namespace Tutorial.TaskConditionSetters;
 
 /// <summary>
 /// The first visit to the merge area on visible level 1 or 2 opens the tutorial: the flag is saved at once, so a
 /// tutorial left half-way is not repeated; the coins are raised to what two bouncers cost and the buttons lock.
-/// Later levels, or a second visit, finish the tutorial without showing it.
+/// The coins go to at least <see cref="StartCoins"/>, and to what the next two bouncers cost where that is more,
+/// so the buy step can always be done. Later levels, or a second visit, finish the tutorial without showing it.
 /// </summary>
 public sealed class TutorialTask0 : TutorialTaskConditionsSetter
 {
@@ -69,10 +71,18 @@ public sealed class TutorialTask0 : TutorialTaskConditionsSetter
         var score = Singleton.Get<ScoreManager>();
         if (score.Exists())
         {
-            if (score.GameScore.Value <= StartCoins) score.SetScore(StartCoins);
+            float coins = MathF.Max(StartCoins, TwoBouncersCost(World.FindFirstActive<BouncerManager>()));
+            if (score.GameScore.Value <= coins) score.SetScore(coins);
             score.GameScore.IgnoreEvent = true;
         }
         TutorialStatic.StartTutorial();
         Finish();
+    }
+
+    /// <summary>The price of the board's next two plus bouncers; 0 without a board.</summary>
+    public static float TwoBouncersCost(BouncerManager? board)
+    {
+        if (board?.purchaseBouncerPlusButton?.UpgradeData is not { } data) return 0f;
+        return data.PriceOf(data.level) + data.PriceOf(data.level + 1);
     }
 }
