@@ -16,6 +16,9 @@ public static class TutorialStatic
     public static readonly List<UIButton> interactWhileTutorialButtonList = new();
     public static readonly List<UIButton> closeWhileTutorialButtonList = new();
 
+    const float LockedShade = 0.5f;
+    static readonly Dictionary<UIGraphic, Color> LockedColors = new();
+
     /// <summary>The hand that moves between two board points, while one does (the bot follows it).</summary>
     public static TutorialHandMotion? ActiveHand;
 
@@ -24,8 +27,25 @@ public static class TutorialStatic
     {
         Prune();
         foreach (var b in interactWhileTutorialButtonList) b.Interactable = false;
-        foreach (var b in disableWhileTutorialButtonList) b.Enabled = false;
+        foreach (var b in disableWhileTutorialButtonList) LookLocked(b);
         foreach (var b in closeWhileTutorialButtonList) b.Object.SetActive(false);
+    }
+
+    // A switched-off button keeps its last look: greyed, it reads as out of use until it is unlocked.
+    static void LookLocked(UIButton button)
+    {
+        button.Enabled = false;
+        if (button.TargetGraphic is not { } graphic || LockedColors.ContainsKey(graphic)) return;
+        LockedColors[graphic] = graphic.Color;
+        var c = graphic.Color;
+        graphic.Color = new Color(c.R * LockedShade, c.G * LockedShade, c.B * LockedShade, c.A);
+    }
+
+    static void LookUnlocked(UIButton button)
+    {
+        button.Enabled = true;
+        if (button.TargetGraphic is not { } graphic || !LockedColors.Remove(graphic, out var color)) return;
+        graphic.Color = color;
     }
 
     /// <summary>Unlocks them, in reverse order of the lock.</summary>
@@ -33,7 +53,7 @@ public static class TutorialStatic
     {
         Prune();
         foreach (var b in closeWhileTutorialButtonList) b.Object.SetActive(true);
-        foreach (var b in disableWhileTutorialButtonList) b.Enabled = true;
+        foreach (var b in disableWhileTutorialButtonList) LookUnlocked(b);
         foreach (var b in interactWhileTutorialButtonList) b.Interactable = true;
     }
 
@@ -48,6 +68,7 @@ public static class TutorialStatic
         disableWhileTutorialButtonList.Clear();
         interactWhileTutorialButtonList.Clear();
         closeWhileTutorialButtonList.Clear();
+        LockedColors.Clear();
     }
 
     // The merge area is rebuilt with every level: buttons of an earlier one are destroyed.

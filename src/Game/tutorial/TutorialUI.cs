@@ -67,7 +67,8 @@ public static class TutorialUI
     {
         var card = UIFactory.CreateImage(parent, name, ShellLook.Card, 900, 130);
         card.Rect.SetAnchor(TopCenter);
-        card.Rect.AnchoredPosition = new(0, -330);
+        // Below the level bar and the side buttons, above the board's top row.
+        card.Rect.AnchoredPosition = new(0, -420);
         card.CornerRadius = 40;
         card.RaycastTarget = false;
         var text = UIFactory.CreateText(card.Object, "Text", "", 56, 860, 120);
