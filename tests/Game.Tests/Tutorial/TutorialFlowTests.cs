@@ -145,10 +145,13 @@ public class TutorialFlowTests : TutorialScene
     {
         Boot(levelNumber: 1);
         var bot = QuarnGame.Bot.GameBot.Install(World);
+        var placedIn = new List<BouncerSlot>();
+        using var sub = ReactiveMessageHelper.OnEvent<BouncerPlacedToSlotREvent>().Subscribe(e => placedIn.Add(e.BaseSlot!));
         EnterMergeArea();
         Host.RunUntil(() => Game.CoreSaveData.IsTutorialComplete, 60 * 30);
         Assert.True(Game.CoreSaveData.IsTutorialComplete);
-        Assert.NotNull(Slot(MergeAreaTemplate.TutorialSlot).CurrentBouncer);
+        // It followed the hand into the marked slot (its own merges may take the bouncer on from there).
+        Assert.Contains(Slot(MergeAreaTemplate.TutorialSlot), placedIn);
         Host.RunUntil(() => GameStateHandler.Current == GameState.InLevel, 60 * 10);
         Assert.Equal(GameState.InLevel, GameStateHandler.Current);
         _ = bot;
