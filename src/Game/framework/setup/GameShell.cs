@@ -63,6 +63,13 @@ public static class GameShell
         merge.Object.SetActive(false);
 
         ui.winPanel = ResultPanel(root, "WinPanel", "LEVEL COMPLETE!", ShellLook.Win, "NEXT", out ui.nextLevelButton);
+        // The coins of the run in the middle of the win card, so the reward reads at a glance.
+        if (ui.winPanel.Find("WinPanelCard") is { } winCard)
+        {
+            var coins = Text(winCard, "EarnedCoins", "+0", 110, new(0.5f, 0.5f), new(0, 40), 700, 150);
+            coins.Color = ShellLook.Coin;
+            winCard.Add(new EarnedCoinsText { text = coins, levelScore = ui.levelScore });
+        }
         ui.gameOverPanel = ResultPanel(root, "FailPanel", "LEVEL FAILED", ShellLook.Fail, "RESTART", out ui.restartButton);
     }
 

@@ -65,7 +65,7 @@ public static class ProgressionTemplates
             coinSpawnerData = new CoinSpawnerData(),
             coinBlueprint = CoinTemplate(),
             basicNumber = new FloatingTextStyle { Name = "Number", Color = CoinColor, Height = 0.55f, Rise = 1.2f },
-            hitNumber = new FloatingTextStyle { Name = "Hit", Height = 0.6f, Rise = 1.4f, Drift = 0.6f, PopScale = 1.8f },
+            hitNumber = new FloatingTextStyle { Name = "Hit", Height = 0.36f, Rise = 1.1f, Drift = 0.5f, PopScale = 1.35f, Duration = 0.6f },
             criticalHitNumber = new FloatingTextStyle { Name = "Critical", Color = Color.Hex("#FF3F34"), Height = 1f, Rise = 2f, PopScale = 2.2f, Duration = 1.1f },
             obstacleNumber = new FloatingTextStyle { Name = "Obstacle", Color = Color.Hex("#FF4757"), Height = 0.55f },
         });
