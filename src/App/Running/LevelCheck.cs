@@ -11,7 +11,7 @@ public static class LevelCheck
         var folder = Path.Combine(contentDir, "levels");
         var problems = LevelValidator.Check(folder);
         int files = Directory.Exists(folder) ? Directory.GetFiles(folder, "*.json").Length : 0;
-        foreach (var problem in problems) output.WriteLine(problem.Message);
+        foreach (var problem in problems) output.WriteLine(problem);
         output.WriteLine(problems.Count == 0
             ? $"All {files} level files in '{folder}' load cleanly."
             : $"{problems.Count} problem{(problems.Count == 1 ? "" : "s")} in the level files of '{folder}'.");

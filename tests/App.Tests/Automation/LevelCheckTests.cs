@@ -9,10 +9,13 @@ public class LevelCheckTests
     static string CopyOfContent()
     {
         var folder = Path.Combine(Path.GetTempPath(), "beltrunner-tests", Guid.NewGuid().ToString("N"), "content");
-        var levels = Path.Combine(folder, "levels");
-        Directory.CreateDirectory(levels);
-        foreach (var file in Directory.GetFiles(Path.Combine(ShippedContent(), "levels")))
-            File.Copy(file, Path.Combine(levels, Path.GetFileName(file)));
+        // Levels read their wall sets from the assets beside them.
+        foreach (var sub in new[] { "levels", "assets" })
+        {
+            Directory.CreateDirectory(Path.Combine(folder, sub));
+            foreach (var file in Directory.GetFiles(Path.Combine(ShippedContent(), sub)))
+                File.Copy(file, Path.Combine(folder, sub, Path.GetFileName(file)));
+        }
         return folder;
     }
 
@@ -36,8 +39,11 @@ public class LevelCheckTests
             .Replace("\"position\": [-60, 0, -4]", "\"position\": [-60, \"low\", -4]")
             .Replace("\"pieces\": [", "\"pieces\": [ { \"kind\": \"teleporter\", \"position\": [0, 0, 5] },"));
         File.WriteAllText(Path.Combine(levels, "level-02.json"), "{ \"name\": \"Level 2\", \"pieces\": [ ");
-        // A level file no catalogue list names is still checked.
+        // A level file no catalogue list names is still checked, and a level needs its runner.
         File.WriteAllText(Path.Combine(levels, "level-99.json"), "{ \"name\": 5, \"pieces\": [] }");
+        // A wall set that does not exist only reaches the log while loading; it is a problem all the same.
+        var third = File.ReadAllText(Path.Combine(levels, "level-03.json"));
+        File.WriteAllText(Path.Combine(levels, "level-03.json"), third.Replace("\"wallSets\": [\"bonus-wall-values-1.json\"", "\"wallSets\": [\"missing.json\""));
 
         var output = new StringWriter();
         Assert.Equal(AppMain.ExitRunFailed, LevelCheck.Run(content, output));
@@ -46,8 +52,11 @@ public class LevelCheckTests
         Assert.Contains("level-01.json', piece 2 (mergeArea), field 'position': expected [x, y, z] numbers", text);
         Assert.Contains("level-02.json': is not valid JSON", text);
         Assert.Contains("level-99.json', field 'name': expected a text", text);
-        Assert.DoesNotContain("level-03.json", text);
-        Assert.Contains("4 problems", text);
+        Assert.Contains("level-99.json', field 'pieces': needs exactly one \"runner\" piece, found 0", text);
+        Assert.Contains("level-03.json', piece", text);
+        Assert.Contains("missing.json", text);
+        Assert.DoesNotContain("level-04.json", text);
+        Assert.Contains("6 problems", text);
         Assert.Equal(AppMain.ExitRunFailed, AppMain.Run(new[] { "--validate-levels", "--content", content }));
     }
 }
