@@ -50,7 +50,8 @@ public static class MergeUI
     static UpgradeButton Purchase(SceneObject parent, string name, string upgrade, string title, Color color, Vector2 position)
     {
         var button = Button(parent, name, null, color, new(0.5f, 0), position, 460, 200);
-        var titleText = Text(button.Object, "Title", title, 54, new(0.5f, 0.5f), new(0, 40), 440, 70);
+        // The title is this button's own wording; the upgrade's title stays for other shops.
+        Text(button.Object, "Title", title, 54, new(0.5f, 0.5f), new(0, 40), 440, 70);
         var cost = Text(button.Object, "Cost", "", 62, new(0.5f, 0.5f), new(0, -38), 440, 80);
         var dim = UIFactory.CreateImage(button.Object, "Disabled", Dim);
         dim.Rect.Stretch();
@@ -62,10 +63,8 @@ public static class MergeUI
             upgradeButton = button,
             upgradeCostText = cost,
             upgradeCostSuffix = PriceSuffix,
-            titleText = null,
         });
         upgradeButton.disableObjectList.Add(dim.Object);
-        _ = titleText;
         return upgradeButton;
     }
 
