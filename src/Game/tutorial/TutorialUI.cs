@@ -16,7 +16,8 @@ public static class TutorialUI
 
     static readonly Color HandColor = new(1f, 0.86f, 0.72f);
     static readonly Color HandOutline = new(0.35f, 0.22f, 0.15f);
-    static readonly Color Mark = new(1f, 0.85f, 0.15f, 0.9f);
+    static readonly Color Mark = new(1f, 0.85f, 0.15f, 0.95f);
+    static readonly Color Inside = new(0.13f, 0.14f, 0.2f, 0.9f);
     static readonly Vector2 BottomCenter = new(0.5f, 0);
     static readonly Vector2 TopCenter = new(0.5f, 1);
 
@@ -92,6 +93,8 @@ public static class TutorialUI
     {
         var point = owner.World.CreateObject(name + "Point", owner);
         var hand = Hand(parent, name);
+        // The fingertip touches the bouncer's lower edge, so its value stays readable.
+        hand.SetPivot(new Vector2(0.4f, 1.22f));
         hand.Object.Add(new UIWorldAnchor { Target = point.Node });
         return hand.Object;
     }
@@ -121,10 +124,13 @@ public static class TutorialUI
 
     static SceneObject SlotMarker(SceneObject parent)
     {
-        var ring = UIFactory.CreateImage(parent, "MarkedSlot", Mark, 190, 190);
+        var ring = UIFactory.CreateImage(parent, "MarkedSlot", Mark, 200, 200);
         ring.Shape = ImageShape.Ellipse;
         ring.RaycastTarget = false;
-        ring.Color = new Color(Mark.R, Mark.G, Mark.B, 0.45f);
+        // A ring rather than a disc: the slot and whatever is dropped into it stay visible.
+        var inner = UIFactory.CreateImage(ring.Object, "Inside", Inside, 164, 164);
+        inner.Shape = ImageShape.Ellipse;
+        inner.RaycastTarget = false;
         ring.Object.Add(new UIWorldAnchor());
         ring.Object.Add(new TutorialSlotMarker());
         ring.Object.SetActive(false);
