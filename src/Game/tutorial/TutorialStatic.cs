@@ -41,6 +41,14 @@ public static class TutorialStatic
         graphic.Color = new Color(c.R * LockedShade, c.G * LockedShade, c.B * LockedShade, c.A);
     }
 
+    /// <summary>One button back in use before the others: shown, interactable, switched on, its own colour again.</summary>
+    public static void Unlock(UIButton button)
+    {
+        button.Object.SetActive(true);
+        button.Interactable = true;
+        LookUnlocked(button);
+    }
+
     static void LookUnlocked(UIButton button)
     {
         button.Enabled = true;

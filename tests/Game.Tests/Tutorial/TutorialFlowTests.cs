@@ -20,8 +20,11 @@ public class TutorialFlowTests : TutorialScene
         using var sub = ReactiveMessageHelper.OnEvent<TutorialCompletedREvent>().Subscribe(_ => completions++);
         Assert.Empty(VisibleCards());
 
+        var playColor = PlayButton.TargetGraphic!.Color;
+        var speedColor = SpeedButton.TargetGraphic!.Color;
         EnterMergeArea();
         Assert.True(Game.CoreSaveData.IsTutorialOpened);
+        Assert.NotEqual(speedColor, SpeedButton.TargetGraphic!.Color); // greyed while locked
         Assert.Equal(TwoBouncers, Score.GameScore.Value);
         // Only the purchase button is left to press.
         Assert.False(PlayButton.Object.ActiveSelf);
@@ -56,6 +59,7 @@ public class TutorialFlowTests : TutorialScene
         Assert.False(UI.slotMarker.ActiveInHierarchy);
         Assert.Equal([TutorialUI.ReturnIndex], VisibleCards());
         Assert.True(PlayButton.IsInteractable);
+        Assert.Equal(playColor, PlayButton.TargetGraphic!.Color);
 
         Tap(PlayButton);
         Host.RunSeconds(1);
@@ -67,6 +71,7 @@ public class TutorialFlowTests : TutorialScene
         // Everything locked is back.
         Assert.True(PlusButton.Enabled);
         Assert.True(SpeedButton.Enabled);
+        Assert.Equal(speedColor, SpeedButton.TargetGraphic!.Color);
         Assert.True(Board.allSlotList[^1].buyButton!.Enabled);
         Assert.False(Score.GameScore.IgnoreEvent);
     }

@@ -19,12 +19,7 @@ public sealed class TutorialTask4 : TutorialTaskConditionsSetter
     public override void Initialize()
     {
         if (IsCompleted) return;
-        if (TutorialStatic.returnToMainGameButton is { } back && back.Exists())
-        {
-            back.Object.SetActive(true);
-            back.Interactable = true;
-            back.Enabled = true;
-        }
+        if (TutorialStatic.returnToMainGameButton is { } back && back.Exists()) TutorialStatic.Unlock(back);
         DisposableList.Add(ReactiveMessageHelper.OnEvent<ReturnToMainGameREvent>().Subscribe(_ =>
         {
             if (!IsCompleted) Finish();
