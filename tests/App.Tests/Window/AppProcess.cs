@@ -29,6 +29,12 @@ public static class AppProcess
         };
         psi.ArgumentList.Add(app);
         foreach (var a in args) psi.ArgumentList.Add(a);
+        if (!args.Contains("--seed"))
+        {
+            // Window play is random unless seeded; tests look at pixels, so every run takes the same dice.
+            psi.ArgumentList.Add("--seed");
+            psi.ArgumentList.Add("1");
+        }
         if (!args.Contains("--data-dir"))
         {
             // Never the player's own saves: each run gets a fresh folder.
