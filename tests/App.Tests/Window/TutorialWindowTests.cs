@@ -1,0 +1,34 @@
+namespace App.Tests.Window;
+
+/// <summary>The first merge-area visit's tutorial in the real window.</summary>
+public class TutorialWindowTests
+{
+    static bool Near((byte R, byte G, byte B, byte A) p, int r, int g, int b) =>
+        Math.Abs(p.R - r) < 40 && Math.Abs(p.G - g) < 40 && Math.Abs(p.B - b) < 40;
+
+    [WindowFact]
+    public void The_buy_step_shows_its_card_and_a_hand_on_the_purchase_button_and_greys_the_locked_buttons()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "beltrunner-tests", Guid.NewGuid().ToString("N"));
+        var data = Path.Combine(folder, "data");
+        Directory.CreateDirectory(data);
+        // Past level 1 with the tutorial not yet seen; MERGE (top left) opens the merge area.
+        File.WriteAllText(Path.Combine(data, "CoreSaveFile.quarn"), """{"LevelNumber":1,"LevelIndex":1,"Score":40}""");
+        var script = Path.Combine(folder, "merge.jsonl");
+        File.WriteAllText(script, """
+            {"t":1.0,"type":"down","x":0.115,"y":0.198}
+            {"t":1.1,"type":"up","x":0.115,"y":0.198}
+            """);
+        var shot = Path.Combine(folder, "buy.png");
+        var result = AppProcess.Run(TestDisplay.Display, "--seconds", "5", "--skip-intro", "--fixed-time", "--script", script,
+            "--data-dir", data, "--screenshot", shot + "@4.5");
+        Assert.True(result.ExitCode == 0, result.ToString());
+
+        var png = PngImage.Load(shot);
+        // The card under the level bar, left of its text; the finger under the purchase button; SPEED at half shade.
+        Assert.True(Near(png[70, 210], 250, 247, 255), $"card: {png[70, 210]}");
+        Assert.True(Near(png[175, 824], 255, 219, 184), $"hand: {png[175, 824]}");
+        Assert.True(Near(png[330, 740], 71, 34, 86), $"speed button: {png[330, 740]}");
+        Assert.Contains("\"IsTutorialOpened\":true", File.ReadAllText(Path.Combine(data, "CoreSaveFile.quarn")));
+    }
+}
