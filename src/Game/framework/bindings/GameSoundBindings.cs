@@ -4,6 +4,7 @@ using QuarnCore.Helpers;
 using QuarnGame.InGame;
 using QuarnGame.InGame.Interactable.DoorSystem;
 using QuarnGame.InGame.UnitPhysicalSystem;
+using QuarnGame.Merge;
 using QuarnGame.Progression;
 using QuarnGame.Shooting;
 using ReactiveSystem;
@@ -12,7 +13,7 @@ namespace QuarnCore.Managers;
 
 /// <summary>
 /// The game's sounds for events whose pieces carry no sound data of their own: the level's win and
-/// fail, coins landing, level-ups, and on each level start its guns and doors.
+/// fail, coins landing, level-ups, and on each level start its guns, doors and merge board.
 /// </summary>
 public sealed class GameSoundBindings : BaseEventBindings
 {
@@ -26,6 +27,8 @@ public sealed class GameSoundBindings : BaseEventBindings
     readonly SfxData _shieldHit = GameSounds.ShieldHit;
     readonly SfxData _star = GameSounds.StarLit;
     readonly SfxData _jump = GameSounds.Jump;
+    readonly SfxData _merge = GameSounds.Merge;
+    readonly SfxData _purchase = GameSounds.Purchase;
     readonly SfxData _fall = GameSounds.Fall;
     readonly List<PlayerGun> _guns = new();
     readonly List<UnitLocomotion> _locomotions = new();
@@ -65,6 +68,12 @@ public sealed class GameSoundBindings : BaseEventBindings
         foreach (var door in _upgradeDoors) WireUpgradeDoor(door);
         world.FindAll(_starDoors);
         foreach (var door in _starDoors) door.OnStarActivated += _ => _star.PlaySfx();
+        // The merge area of the level: merges and purchases on the board.
+        if (world.FindFirstActive<BouncerManager>() is { } board)
+        {
+            board.mergeEvent.AddListener(_merge.PlaySfx);
+            board.purchaseEvent.AddListener(_purchase.PlaySfx);
+        }
         world.FindAll(_locomotions);
         foreach (var unit in _locomotions)
         {
