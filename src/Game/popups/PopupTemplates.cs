@@ -164,7 +164,7 @@ public static class PopupTemplates
     }
 
     /// <summary>A shell button wrapped as a popup button, with its grey disabled overlay.</summary>
-    static PopupButton Button(SceneObject parent, string name, string label, Color color, Vector2 fromBottom, float width, float height)
+    internal static PopupButton Button(SceneObject parent, string name, string label, Color color, Vector2 fromBottom, float width, float height)
     {
         var ui = GameShell.Button(parent, name, label, BottomCenter, fromBottom, width, height, color, ShellLook.Text);
         var popupButton = ui.Object.Add<PopupButton>();

@@ -71,6 +71,7 @@ public static class GameShell
             winCard.Add(new EarnedCoinsText { text = coins, levelScore = ui.levelScore });
         }
         ui.gameOverPanel = ResultPanel(root, "FailPanel", "LEVEL FAILED", ShellLook.Fail, "RESTART", out ui.restartButton);
+        _Game.Scripts.InGame.Bonus.SpinShell.Attach(ui);
     }
 
     /// <summary>The settings window with its three toggles and two close buttons, hidden until opened.</summary>
