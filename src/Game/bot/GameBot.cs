@@ -145,7 +145,11 @@ public sealed class GameBot : WorldSystem, IInputSource
         var ui = Singleton.Get<UIManager>();
         if (!ui.Exists()) return;
         UIButton? button = null;
-        if (ui.winPanel is { ActiveInHierarchy: true }) button = ui.nextLevelButton;
+        if (ui.winPanel is { ActiveInHierarchy: true })
+        {
+            // Like a player, stop the bonus spin and claim it before moving on.
+            button = ui.winPanel.GetInChildren<_Game.Scripts.InGame.Bonus.SpinController>()?.OpenClaimButton ?? ui.nextLevelButton;
+        }
         else if (ui.gameOverPanel is { ActiveInHierarchy: true }) button = ui.restartButton;
         if (button is null || !button.Exists() || !button.IsActiveAndEnabled) return;
         if (button.Object.Get<UIRect>() is not { IsVisible: true } rect) return;
@@ -153,11 +157,22 @@ public sealed class GameBot : WorldSystem, IInputSource
         _waitUntil = now + 1f;
     }
 
+    readonly List<QuarnEssential.PopupSystem.PopupOffer> _offers = new();
+
+    // The bonus spin's claim is an offer on the win panel, not a popup in front of it.
+    QuarnEssential.PopupSystem.PopupOffer? OpenOffer()
+    {
+        World.FindAll(_offers);
+        foreach (var pop in _offers)
+            if (!pop.IsClosed && pop.Node.LocalScale.X != 0 && pop.Object.Tag != _Game.Scripts.InGame.Bonus.SpinController.OfferTag) return pop;
+        return null;
+    }
+
     /// <summary>An open offer stands in front of the track: take it (or close it) first.</summary>
     bool PressPopupButton(float now)
     {
-        var pop = World.FindFirstActive<QuarnEssential.PopupSystem.PopupOffer>();
-        if (pop is null || pop.IsClosed || pop.Node.LocalScale.X == 0) return false;
+        var pop = OpenOffer();
+        if (pop is null) return false;
         if (now - _stateEnteredAt < PanelDelay) return true;
         UIButton? button = pop.DirectClaimButton is { } direct && direct.Object.ActiveInHierarchy ? direct.MyButton : pop.CloseButton;
         if (button is null || !button.IsInteractable || button.Object.Get<UIRect>() is not { IsVisible: true } rect) return true;

@@ -27,7 +27,7 @@ public sealed class SpinTests : GameFixture, IDisposable
         if (levelCoins > 0) Score.IncreaseScore(levelCoins);
         Singleton.Get<LevelManager>()!.CurrentLevel!.Get<Level>()!.FireLevelWinStartedCase();
         Assert.True(UI.winPanel!.ActiveInHierarchy);
-        var spin = UI.winPanel.GetInChildren<SpinController>()!;
+        var spin = UI.winPanel.GetInChildren<SpinController>(includeInactive: true)!;
         Assert.Equal(3, spin.CurrentMultiplier);
         // No finger can press in the frame the panel appears.
         if (settle) Host.Step();
@@ -55,6 +55,8 @@ public sealed class SpinTests : GameFixture, IDisposable
         Assert.True(spin.CanSpin);
         Assert.Equal(3, spin.CurrentMultiplier);
         Assert.Equal("300", spin.claimTextField!.Value);
+        // The claim can be pressed from the first frame of the panel, not only once the offer settled.
+        Assert.NotNull(spin.OpenClaimButton);
         Assert.Equal(0, NeedleAngle(spin), 3);
 
         Host.RunSeconds(0.25);
@@ -140,5 +142,22 @@ public sealed class SpinTests : GameFixture, IDisposable
         var spin = Win(100);
         Assert.Equal("RW_Spin", spin.GetRewardName());
         Assert.Equal(3, spin.GetRewardAmount());
+    }
+
+    [Fact]
+    public void The_bot_claims_the_spin_like_a_player_and_then_moves_on()
+    {
+        var bot = QuarnGame.Bot.GameBot.Install(World);
+        var levels = Singleton.Get<LevelManager>()!;
+        var first = levels.CurrentLevel;
+        QuarnCore.Utility.GameStateHandler.Change(QuarnCore.Utility.GameState.Finished);
+        var spin = Win(100);
+
+        Host.RunUntil(() => levels.CurrentLevel != first, 900);
+
+        Assert.NotSame(first, levels.CurrentLevel);
+        Assert.Equal(1, _ads.Shown);
+        Assert.Equal(100 + spin.PaidAmount, Score.GameScore.Value);
+        Assert.InRange(spin.PaidAmount, 150, 300);
     }
 }

@@ -18,6 +18,9 @@ public sealed class SpinController : Behaviour, IRewardedAdClient
     public const string RewardName = "RW_Spin";
     public const float StartPosition = 0.5f;
 
+    /// <summary>The tag of the spin's offer object: an offer on the win panel, not a popup in front of the screen.</summary>
+    public const string OfferTag = "BonusSpinOffer";
+
     public PopupOffer? offer;
     public SceneObject? root;
     public UIRect? rotateRoot;
@@ -45,6 +48,10 @@ public sealed class SpinController : Behaviour, IRewardedAdClient
     /// <summary>What the last claim paid.</summary>
     public int PaidAmount => _valueContainer;
 
+    /// <summary>The claim button while the needle still runs and there is something to claim.</summary>
+    public UIButton? OpenClaimButton =>
+        CanSpin && !_adPlaying && _levelScore > 0 && offer?.RewardedButton?.MyButton is { IsInteractable: true } button && button.Object.ActiveInHierarchy ? button : null;
+
     /// <summary>What a claim would pay now.</summary>
     public int ClaimAmount => WholeCoins(CurrentMultiplier * _levelScore);
 
@@ -61,10 +68,11 @@ public sealed class SpinController : Behaviour, IRewardedAdClient
 
     public static int WholeCoins(double amount) => (int)Math.Round(amount, MidpointRounding.ToEven);
 
-    protected override void OnStart()
+    protected override void OnStart() => Wire();
+
+    // The offer hides and locks its claim when it is first created, which is when the win panel first shows.
+    protected override void OnEnable()
     {
-        Wire();
-        // The offer hides and locks its claim when it is first created, which is when the win panel first shows.
         if (_levelScore > 0) OpenClaim();
     }
 

@@ -29,9 +29,8 @@ public static class SpinShell
 
         var root = UIFactory.CreateRect(card.Object, RootName);
         root.Stretch();
-        var spin = card.Object.Add<SpinController>();
-        spin.root = root.Object;
-        spin.skipButton = ui.nextLevelButton;
+        // Created before the controller's object, so the controller's enabling comes after the offer's creation.
+        var spin = new SpinController();
 
         var caption = GameShell.Text(root.Object, "Caption", "STOP THE NEEDLE FOR MORE COINS", 40, BottomCenter, new(0, 1030), 800, 70);
         caption.Color = ShellLook.CardText;
@@ -70,6 +69,7 @@ public static class SpinShell
 
         var offerObject = UIFactory.CreateRect(root.Object, "SpinOffer");
         offerObject.Stretch();
+        offerObject.Object.Tag = SpinController.OfferTag;
         var offer = offerObject.Object.Add<PopupOffer>();
         var claim = PopupTemplates.Button(offerObject.Object, "ClaimButton", "0", PopupLook.Rewarded, new(0, 420), 620, 170);
         offer.rewardedButton = claim;
@@ -88,6 +88,10 @@ public static class SpinShell
         ad.OutlineWidth = 0;
         ad.RaycastTarget = false;
 
+        var driver = UIFactory.CreateRect(root.Object, "SpinDriver", 1, 1);
+        driver.Object.Add(spin);
+        spin.root = root.Object;
+        spin.skipButton = ui.nextLevelButton;
         root.Object.SetActive(false);
         ui.OnWinCase.AddListener(() => ShowFor(spin));
         return spin;
