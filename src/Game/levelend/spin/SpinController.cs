@@ -37,8 +37,18 @@ public sealed class SpinController : Behaviour, IRewardedAdClient
     int _shownAmount = -1;
     bool _adPlaying;
     bool _wired;
+    bool _canSpin;
 
-    public bool CanSpin { get; private set; }
+    public bool CanSpin
+    {
+        get => _canSpin;
+        private set
+        {
+            _canSpin = value;
+            // The stop button reads as spent once the needle stands.
+            if (spinButton is not null) spinButton.Interactable = value;
+        }
+    }
     public float CurrentMultiplier { get; private set; } = 1;
 
     /// <summary>Sweep position in [0, 1] (a frame may carry it just past an end before it turns).</summary>
@@ -173,7 +183,7 @@ public sealed class SpinController : Behaviour, IRewardedAdClient
         }
         offer?.RewardedButton?.SetInteractable(false, false);
         _shownAmount = -1;
-        SetClaimText(_valueContainer);
+        if (claimTextField is not null) claimTextField.Value = "+" + _valueContainer.ToString(CultureInfo.InvariantCulture);
     }
 
     public void OnRewardFailed()

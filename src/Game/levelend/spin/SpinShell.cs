@@ -14,9 +14,9 @@ public static class SpinShell
     public const string RootName = "BonusSpin";
     public const float CardHeight = 1320;
     // The scale is an arc about a point far below it, so the needle's small sweep crosses a wide scale.
-    public const float DialRadius = 1150;
-    const float RingFromBottom = 800;
-    const float BandHeight = 120;
+    public const float DialRadius = 1300;
+    const float RingFromBottom = 830;
+    const float BandHeight = 150;
 
     static readonly Vector2 Center = new(0.5f, 0.5f);
     static readonly Vector2 BottomCenter = new(0.5f, 0);
@@ -32,7 +32,7 @@ public static class SpinShell
         // Created before the controller's object, so the controller's enabling comes after the offer's creation.
         var spin = new SpinController();
 
-        var caption = GameShell.Text(root.Object, "Caption", "STOP THE NEEDLE FOR MORE COINS", 40, BottomCenter, new(0, 1030), 800, 70);
+        var caption = GameShell.Text(root.Object, "Caption", "STOP THE NEEDLE FOR MORE COINS", 40, BottomCenter, new(0, 1075), 800, 70);
         caption.Color = ShellLook.CardText;
         caption.OutlineWidth = 0;
 
@@ -50,22 +50,23 @@ public static class SpinShell
             band.Rect.AnchoredPosition = new Vector2(0, DialRadius);
             band.RaycastTarget = false;
             band.CornerRadius = 14;
-            var label = GameShell.Text(band.Object, "Label", "x" + Bands[i].ToString(System.Globalization.CultureInfo.InvariantCulture), 40, Center, Vector2.Zero, width, BandHeight);
+            var label = GameShell.Text(band.Object, "Label", "x" + Bands[i].ToString(System.Globalization.CultureInfo.InvariantCulture), 42, Center, Vector2.Zero, width, BandHeight);
             label.RaycastTarget = false;
         }
 
         var needle = UIFactory.CreateRect(root.Object, "Needle", 1, 1);
         GameShell.Place(needle, BottomCenter, pivot);
-        var bar = UIFactory.CreateImage(needle.Object, "Bar", SpinLook.Needle, 16, 220);
-        bar.Rect.AnchoredPosition = new Vector2(0, DialRadius + 10);
+        var bar = UIFactory.CreateImage(needle.Object, "Bar", SpinLook.Needle, 16, 120);
+        // Above the scale, its tip just inside the band it points at.
+        bar.Rect.AnchoredPosition = new Vector2(0, DialRadius + BandHeight / 2 + 35);
         bar.RaycastTarget = false;
         var knob = UIFactory.CreateImage(needle.Object, "Knob", SpinLook.Needle, 44, 44);
         knob.Shape = ImageShape.Ellipse;
-        knob.Rect.AnchoredPosition = new Vector2(0, DialRadius + 120);
+        knob.Rect.AnchoredPosition = new Vector2(0, DialRadius + BandHeight / 2 + 95);
         knob.RaycastTarget = false;
         spin.rotateRoot = needle;
 
-        spin.spinButton = GameShell.Button(root.Object, "SpinButton", "STOP", BottomCenter, new(0, 620), 340, 120, SpinLook.Stop, ShellLook.Text);
+        spin.spinButton = GameShell.Button(root.Object, "SpinButton", "STOP", BottomCenter, new(0, 640), 340, 120, SpinLook.Stop, ShellLook.Text);
 
         var offerObject = UIFactory.CreateRect(root.Object, "SpinOffer");
         offerObject.Stretch();
