@@ -204,12 +204,24 @@ public sealed class SpinController : Behaviour, IRewardedAdClient
 
     void ShowClaim() => SetClaimText(ClaimAmount);
 
-    // Only a changed amount builds a new string, so the sweep does not allocate every frame.
+    // The sweep shows only three amounts: their texts are made once per spin, so the frame loop makes none.
     void SetClaimText(int amount)
     {
         if (amount == _shownAmount || claimTextField is null) return;
         _shownAmount = amount;
-        claimTextField.Value = amount.ToString(CultureInfo.InvariantCulture);
+        claimTextField.Value = AmountText(amount);
+    }
+
+    readonly int[] _textAmounts = [-1, -1, -1];
+    readonly string[] _texts = ["", "", ""];
+
+    string AmountText(int amount)
+    {
+        for (int i = 0; i < _textAmounts.Length; i++)
+            if (_textAmounts[i] == amount) return _texts[i];
+        int slot = amount == WholeCoins(1.5 * _levelScore) ? 0 : amount == WholeCoins(2.0 * _levelScore) ? 1 : 2;
+        _textAmounts[slot] = amount;
+        return _texts[slot] = amount.ToString(CultureInfo.InvariantCulture);
     }
 
     void PlaceNeedle()
