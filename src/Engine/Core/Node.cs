@@ -218,6 +218,8 @@ public sealed class Node
 
     void Invalidate()
     {
+        // A dirty node's subtree is already dirty and already bumped: reading any descendant's pose
+        // refreshes this node first, so nobody can have recorded a descendant's version since.
         if (_dirty && _version != 0) { _version++; return; }
         _dirty = true;
         _version++;
