@@ -234,12 +234,8 @@ public sealed class BouncerManager : Behaviour
         // A copy: spawning saves into the same list.
         foreach (var entry in saved.ToArray())
         {
-            if (!Enum.IsDefined((BouncerType)entry.Type))
-            {
-                Engine.Diagnostics.Log.Error($"Saved bouncer in slot {entry.Index} has unknown type {entry.Type}; it stays in the save and is not placed.");
-                continue;
-            }
-            SpawnBouncer(entry.Index, bouncerCatalog.GetData((BouncerType)entry.Type, entry.Level), true);
+            if (!entry.TryGetKnownType(out var type)) continue;
+            SpawnBouncer(entry.Index, bouncerCatalog.GetData(type, entry.Level), true);
         }
     }
 

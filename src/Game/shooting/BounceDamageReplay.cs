@@ -9,25 +9,18 @@ public static class BounceDamageReplay
     /// <summary>At most this many records are kept; the oldest goes first.</summary>
     public const int MaxRecords = 10;
 
-    /// <summary>The damage after walking the record's bouncers in order; slots without a bouncer add nothing.</summary>
+    /// <summary>
+    /// The damage after walking the record's bouncers in order; slots without a bouncer, and a saved
+    /// bouncer of unknown type, add nothing.
+    /// </summary>
     public static float Apply(float damage, BulletBounceCountData record, IBounceRecordStore store, BouncerMergeCatalog catalog)
     {
         var ids = record.bounceIdList;
         for (int i = 0; i < ids.Count; i++)
         {
-            if (store.GetBouncer(ids[i]) is not { } bouncer) continue;
-            switch (bouncer.Type)
-            {
-                case (int)BouncerType.Plus:
-                    damage += catalog.GetData(BouncerType.Plus, bouncer.Level).bouncerValue;
-                    break;
-                case (int)BouncerType.Multiply:
-                    damage *= catalog.GetData(BouncerType.Multiply, bouncer.Level).bouncerValue;
-                    break;
-                default:
-                    throw new ArgumentOutOfRangeException(nameof(record), bouncer.Type,
-                        $"Saved bouncer in slot {ids[i]} has unknown type {bouncer.Type}.");
-            }
+            if (store.GetBouncer(ids[i]) is not { } bouncer || !bouncer.TryGetKnownType(out var type)) continue;
+            float value = catalog.GetData(type, bouncer.Level).bouncerValue;
+            damage = type == BouncerType.Plus ? damage + value : damage * value;
         }
         return damage;
     }

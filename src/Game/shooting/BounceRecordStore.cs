@@ -6,10 +6,13 @@ namespace QuarnGame.Shooting;
 public sealed class BounceRecordStore : IBounceRecordStore
 {
     public List<BulletBounceCountData> BounceRecords { get; } = new();
-    public Dictionary<int, (int Type, int Level)> Bouncers { get; } = new();
+    public Dictionary<int, BouncerSaveData> Bouncers { get; } = new();
     public int SaveCount { get; private set; }
 
-    public (int Type, int Level)? GetBouncer(int index) => Bouncers.TryGetValue(index, out var b) ? b : null;
+    public BouncerSaveData? GetBouncer(int index) => Bouncers.GetValueOrDefault(index);
+
+    /// <summary>Puts a bouncer of this type number and level into slot <paramref name="index"/>.</summary>
+    public void SetBouncer(int index, int type, int level) => Bouncers[index] = new BouncerSaveData(index, type, level);
 
     public void Save() => SaveCount++;
 }

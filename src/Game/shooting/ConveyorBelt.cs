@@ -102,15 +102,7 @@ public sealed class ConveyorBelt : Behaviour
         bullet.Init();
         float damage = bullet.BaseDamage;
         if (damage <= 0f) damage = 1f;
-        try
-        {
-            damage = ReplayDamage(damage, PickRecordIndex());
-        }
-        catch
-        {
-            World.Destroy(obj);
-            throw;
-        }
+        damage = ReplayDamage(damage, PickRecordIndex());
         bullet.SetDamageValue(damage);
         AddItemToFirstBelt(bullet.BeltItem);
     }

@@ -21,11 +21,11 @@ public sealed class GameBounceRecordStore : IBounceRecordStore
     // Read through each time: a load replaces the record object.
     public List<BulletBounceCountData> BounceRecords => _gameManager.UpgradeSaveData.BulletBounceCountDataList;
 
-    public (int Type, int Level)? GetBouncer(int index)
+    public BouncerSaveData? GetBouncer(int index)
     {
         var list = _gameManager.UpgradeSaveData.BouncerSaveDataList;
         for (int i = 0; i < list.Count; i++)
-            if (list[i].Index == index) return (list[i].Type, list[i].Level);
+            if (list[i].Index == index) return list[i];
         return null;
     }
 

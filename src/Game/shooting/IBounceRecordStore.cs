@@ -11,8 +11,8 @@ public interface IBounceRecordStore
     /// <summary>Bounce records, oldest first.</summary>
     List<BulletBounceCountData> BounceRecords { get; }
 
-    /// <summary>The bouncer saved in the slot with this index, as (type number, level), or null when the slot is empty.</summary>
-    (int Type, int Level)? GetBouncer(int index);
+    /// <summary>The bouncer saved in the slot with this index, or null when the slot is empty.</summary>
+    BouncerSaveData? GetBouncer(int index);
 
     /// <summary>Writes the records out.</summary>
     void Save();

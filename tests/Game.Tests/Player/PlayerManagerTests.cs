@@ -14,8 +14,8 @@ public class PlayerManagerTests : PlayerScene
 {
     void Bouncers()
     {
-        Store.Bouncers[0] = ((int)BouncerType.Plus, 1);     // +2
-        Store.Bouncers[1] = ((int)BouncerType.Multiply, 1); // x3
+        Store.SetBouncer(0, (int)BouncerType.Plus, 1);     // +2
+        Store.SetBouncer(1, (int)BouncerType.Multiply, 1); // x3
     }
 
     [Theory]
@@ -28,6 +28,21 @@ public class PlayerManagerTests : PlayerScene
         var player = Spawn(slots: 2);
         Assert.Equal(new[] { expected, expected }, BeltDamage(player));
         Assert.Equal(DigitLabel(expected), player.playerBelt.LastSlot.Item!.Bullet.ValueText);
+    }
+
+    [Fact]
+    public void A_saved_bouncer_of_unknown_type_is_skipped_in_the_fill_and_the_run_starts_normally()
+    {
+        Bouncers();
+        Store.SetBouncer(2, 7, 1);
+        Store.BounceRecords.Add(Record(2, 0, 2));
+        var player = Spawn(slots: 2);
+        Assert.Equal(new[] { 3f, 3f }, BeltDamage(player));
+
+        Host.Step();
+        Assert.Equal(GameState.InGame, State.CurrentState);
+        ReactiveMessageHelper.Publish(new ReturnToMergeAreaREvent()); // subscribed after the fill
+        Assert.All(Steering, s => Assert.True(s.DisableInput));
     }
 
     static string DigitLabel(float v) => v.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -149,7 +164,7 @@ public class PlayerManagerTests : PlayerScene
         var player = Spawn(slots: 2);
         var old = player.playerBelt.LastSlot.Item!.Bullet;
         Assert.Equal(3f, old.BaseDamage);
-        Store.Bouncers[0] = ((int)BouncerType.Multiply, 1);
+        Store.SetBouncer(0, (int)BouncerType.Multiply, 1);
         ReactiveMessageHelper.Publish(new ReturnToMainGameREvent());
         Host.Step();
         Assert.True(old.Object.IsDestroyed);

@@ -100,7 +100,7 @@ public class ConveyorBeltTests : ShootingScene
     [InlineData(3, new[] { 3f, 5f })]  // three: never the newest (9)
     public void Fresh_bullets_never_replay_the_newest_of_several_records(int records, float[] allowed)
     {
-        Store.Bouncers[0] = ((int)BouncerType.Plus, 1);
+        Store.SetBouncer(0, (int)BouncerType.Plus, 1);
         var all = new[] { Record(0), Record(0, 0), Record(0, 0, 0, 0) };
         for (int i = 0; i < records; i++) Store.BounceRecords.Add(all[i]);
         var feeder = Belt(2, Gun(), new Vector3(0, 0, -10), "Feeder");
@@ -124,32 +124,32 @@ public class ConveyorBeltTests : ShootingScene
     [InlineData(new int[0], 1f)]
     public void Replay_walks_the_record_in_order_against_the_bouncers_there_now(int[] ids, float expected)
     {
-        Store.Bouncers[0] = ((int)BouncerType.Plus, 1);
-        Store.Bouncers[1] = ((int)BouncerType.Multiply, 1);
+        Store.SetBouncer(0, (int)BouncerType.Plus, 1);
+        Store.SetBouncer(1, (int)BouncerType.Multiply, 1);
         Assert.Equal(expected, BounceDamageReplay.Apply(1f, Record(ids), Store, Catalog));
     }
 
     [Fact]
-    public void An_unknown_saved_bouncer_type_is_an_error_and_leaves_no_stray_bullet()
+    public void A_saved_bouncer_of_unknown_type_adds_nothing_and_is_logged_once_while_fresh_bullets_keep_coming()
     {
-        Store.Bouncers[0] = (5, 1);
-        Store.BounceRecords.Add(Record(0));
-        Assert.Throws<ArgumentOutOfRangeException>(() => BounceDamageReplay.Apply(1f, Store.BounceRecords[0], Store, Catalog));
-
-        Host.World.ThrowOnCallbackError = false;
+        Store.SetBouncer(0, 5, 1);
+        Store.SetBouncer(1, (int)BouncerType.Plus, 1);
+        Store.BounceRecords.Add(Record(0, 1, 0));
         var errors = new List<string>();
         var old = Log.SetSink((level, text) => { if (level == LogLevel.Error) errors.Add(text); });
         try
         {
+            Assert.Equal(3f, BounceDamageReplay.Apply(1f, Store.BounceRecords[0], Store, Catalog)); // 1 + 2
             var feeder = Belt(2, Gun(), new Vector3(0, 0, -10), "Feeder");
             var belt = Belt(2, Gun());
             belt.LinkTo(feeder);
-            Host.Step(3);
-            Assert.False(belt.beltSlots[0].IsFull);
-            var bullets = new List<Bullet>();
-            World.FindAll(bullets, includeInactive: true);
-            Assert.Empty(bullets);
-            Assert.Contains(errors, e => e.Contains("unknown type 5"));
+            for (int i = 0; i < 5; i++)
+            {
+                Host.Step();
+                Assert.Equal(3f, belt.beltSlots[0].Item!.Bullet.BaseDamage);
+                belt.RemoveAllItemsFromBelt();
+            }
+            Assert.Single(errors, e => e == "Saved bouncer in slot 0 has unknown type 5; it stays in the save and is skipped.");
         }
         finally
         {
