@@ -26,7 +26,7 @@ public sealed class GunSettings
 
     /// <summary>Random source of the bounce-angle bag; tests pin it.</summary>
     [JsonIgnore]
-    public Random Random { get; set; } = Random.Shared;
+    public Random Random { get; set; } = QuarnCore.Helpers.GlobalRandom.Shared;
 
     [JsonIgnore]
     public float BulletSpeed => bulletSpeedGunPropertyContainer.RealValue;
