@@ -11,7 +11,7 @@ public static class HeadlessRun
 {
     public static int Run(AppOptions options, string contentDir, InputScript? script)
     {
-        var host = new HeadlessHost(AppOptions.FixedFrameSeconds, throwOnCallbackError: false);
+        using var host = new HeadlessHost(AppOptions.FixedFrameSeconds, throwOnCallbackError: false);
         // The screen a headless run stands for: script fractions and the UI layout use it.
         host.World.Get<ScreenInfo>().SetSize(options.Width, options.Height);
         var session = GameSession.Start(options, host.World, contentDir, script);

@@ -128,6 +128,7 @@ public sealed class DesktopHost : IDisposable
 
     public void Dispose()
     {
+        World.Dispose();
         Renderer.Unload();
         Font.Dispose();
         Window.Dispose();

@@ -71,4 +71,9 @@ public sealed class AudioSystem : WorldSystem
         for (int i = _players.Count - 1; i >= 0; i--)
             if (!_players[i].KeepAcrossScenes) _players[i].Dispose();
     }
+
+    protected internal override void OnDisposed()
+    {
+        for (int i = _players.Count - 1; i >= 0; i--) _players[i].Dispose();
+    }
 }

@@ -56,6 +56,11 @@ public sealed class RoutineRunner
         return false;
     }
 
+    internal void StopAll()
+    {
+        foreach (var r in _routines) r.Stop();
+    }
+
     internal void StopUnowned()
     {
         foreach (var r in _routines)

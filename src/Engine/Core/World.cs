@@ -7,9 +7,10 @@ namespace Engine.Core;
 /// <summary>
 /// A running game: its clock, scene objects, behaviours, routines and systems. One frame is one
 /// call to <see cref="Step"/>; the order of a frame is documented on <see cref="Behaviour"/>.
-/// Worlds are independent, so tests can run several side by side.
+/// Worlds are independent, so tests can run several side by side. Disposing a world tears it down:
+/// every object is destroyed with its callbacks and every system lets go of what it holds.
 /// </summary>
-public sealed class World
+public sealed class World : IDisposable
 {
     [ThreadStatic] static World? _current;
 
@@ -65,6 +66,9 @@ public sealed class World
 
     /// <summary>True while <see cref="Step"/> runs.</summary>
     public bool InFrame { get; private set; }
+
+    /// <summary>Set once the world is torn down; it runs no more frames.</summary>
+    public bool IsDisposed { get; private set; }
 
     public event Action<string>? SceneLoaded;
 
@@ -286,6 +290,7 @@ public sealed class World
     /// <summary>Runs one frame with the time the clock moved since the last one.</summary>
     public void Step()
     {
+        ObjectDisposedException.ThrowIf(IsDisposed, this);
         _current = this;
         InFrame = true;
         double now = _clock.Seconds;
@@ -580,6 +585,49 @@ public sealed class World
         if (b.UpdateIndex >= 0) { _update[b.UpdateIndex] = null; b.UpdateIndex = -1; _listsDirty = true; }
         if (b.LateIndex >= 0) { _late[b.LateIndex] = null; b.LateIndex = -1; _listsDirty = true; }
         if (b.FixedIndex >= 0) { _fixed[b.FixedIndex] = null; b.FixedIndex = -1; _listsDirty = true; }
+    }
+
+    // ---- teardown ------------------------------------------------------------------------
+
+    /// <summary>
+    /// Destroys every object, persistent ones too (disabled, then destroyed callbacks, as at a scene load),
+    /// stops every routine and disposes the systems in reverse order. Not from inside a frame.
+    /// </summary>
+    public void Dispose()
+    {
+        if (IsDisposed) return;
+        if (InFrame) throw new InvalidOperationException("A world cannot be torn down during its own frame.");
+        var previous = _current;
+        _current = this;
+        try
+        {
+            _pendingScene = null;
+            _timedDestroy.Clear();
+            // Destroy callbacks may create or destroy more objects; go on until the world is empty.
+            for (int guard = 0; guard < 64; guard++)
+            {
+                _scratchObjects.Clear();
+                GetRoots(_scratchObjects);
+                if (_scratchObjects.Count == 0 && _pendingDestroy.Count == 0 && _pendingBehaviourDestroy.Count == 0) break;
+                foreach (var root in _scratchObjects) DestroyNow(root);
+                _scratchObjects.Clear();
+                ProcessDestroys();
+            }
+            Routines.StopAll();
+            Compact();
+            for (int i = _systems.Count - 1; i >= 0; i--)
+            {
+                try { _systems[i].OnDisposed(); }
+                catch (Exception ex) { ReportCallbackError(ex, null, $"teardown of {_systems[i].GetType().Name}"); }
+            }
+        }
+        finally
+        {
+            IsDisposed = true;
+            _startQueue.Clear();
+            _byId.Clear();
+            _current = previous == this ? null : previous;
+        }
     }
 
     // ---- errors --------------------------------------------------------------------------

@@ -27,4 +27,6 @@ public abstract class WorldSystem
     protected internal virtual void ObjectLayerChanged(SceneObject obj) { }
     /// <summary>Before a scene's objects are built, after the previous scene's are gone.</summary>
     protected internal virtual void SceneChanged(string sceneName) { }
+    /// <summary>The world is torn down: its objects are gone; let go of what the system holds.</summary>
+    protected internal virtual void OnDisposed() { }
 }

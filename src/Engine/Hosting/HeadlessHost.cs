@@ -3,7 +3,7 @@ using Engine.Core;
 namespace Engine.Hosting;
 
 /// <summary>Runs a world's real frame loop on a manual clock: no window, no sleeping.</summary>
-public sealed class HeadlessHost
+public sealed class HeadlessHost : IDisposable
 {
     public HeadlessHost(float frameSeconds = 1f / 60f, bool throwOnCallbackError = true)
     {
@@ -42,4 +42,7 @@ public sealed class HeadlessHost
         }
         throw new TimeoutException($"Condition not met within {maxFrames} frames.");
     }
+
+    /// <summary>Tears the world down: every object destroyed with its callbacks, the systems disposed.</summary>
+    public void Dispose() => World.Dispose();
 }

@@ -76,6 +76,18 @@ public sealed class HttpPoster : WorldSystem
         }
     }
 
+    // Requests still out are cancelled; their answers, when they come, find nobody to tell.
+    protected internal override void OnDisposed()
+    {
+        foreach (var p in _pending)
+        {
+            p.Done = true;
+            p.Cancel.Cancel();
+        }
+        _pending.Clear();
+        _finished.Clear();
+    }
+
     void Deliver(Pending p, HttpResult result, bool transportDone)
     {
         // The transport may still hold the token after a timeout; dispose only once it has finished.

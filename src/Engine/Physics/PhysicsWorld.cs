@@ -825,6 +825,17 @@ public sealed class PhysicsWorld : WorldSystem
 
     protected internal override void SceneChanged(string sceneName) => FlushOrphans();
 
+    // The library keeps its bodies in unmanaged memory; a torn-down world gives it back.
+    protected internal override void OnDisposed()
+    {
+        _bodies.Clear();
+        _bodiless.Clear();
+        _triggers.Clear();
+        _orphans.Clear();
+        _byShape.Clear();
+        _world.Dispose();
+    }
+
     // ---- helpers ---------------------------------------------------------------------------
 
     static bool SameVector(in JVector a, in JVector b, float epsilon = 0) =>

@@ -154,6 +154,39 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Teardown_destroys_every_object_with_its_callbacks_and_leaves_the_world_unusable()
+    {
+        var log = new List<string>();
+        var host = new HeadlessHost();
+        var world = host.World;
+        var keeper = world.CreateObject("keeper");
+        keeper.Add(new Recorder { Calls = log, Tag = "k" });
+        world.KeepAcrossScenes(keeper);
+        var parent = world.CreateObject("parent");
+        world.CreateObject("child", parent).Add(new Recorder { Calls = log, Tag = "c" });
+        var body = world.CreateObject("body");
+        body.Add(new Engine.Physics.BoxCollider());
+        body.Add<Engine.Physics.RigidBody>();
+        world.Routines.Start(Forever());
+        host.Step();
+        Assert.Equal(1, world.Get<Engine.Physics.PhysicsWorld>().BodyCount);
+        log.Clear();
+
+        host.Dispose();
+
+        Assert.Equal(new[] { "k.disable", "k.destroy", "c.disable", "c.destroy" }, log);
+        Assert.Equal(0, world.ObjectCount);
+        Assert.Equal(0, world.Routines.Count);
+        Assert.Equal(0, world.Get<Engine.Physics.PhysicsWorld>().BodyCount);
+        Assert.True(world.IsDisposed);
+        Assert.Null(World.CurrentOrNull);
+        Assert.Throws<ObjectDisposedException>(() => host.Step());
+        host.Dispose(); // twice is harmless
+
+        static IEnumerator<Wait> Forever() { while (true) yield return Wait.Frame; }
+    }
+
+    [Fact]
     public void Fixed_steps_follow_an_accumulator_with_capped_steps()
     {
         var host = new HeadlessHost(frameSeconds: 1f / 60f);
