@@ -25,6 +25,7 @@ public static class WindowRun
             Width = options.Width,
             Height = options.Height,
             VSync = !options.FixedTime,
+            IconPath = Path.Combine(contentDir, "icon.png"),
         };
         using var window = DesktopWindow.TryOpen(windowOptions, out var problem);
         if (window is null)

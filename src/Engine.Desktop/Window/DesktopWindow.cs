@@ -39,7 +39,7 @@ public sealed class DesktopWindow : IDisposable
         // Escape belongs to the game (settings), not to raylib's built-in quit.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(180, 320);
-        SetIcon();
+        SetIcon(options.IconPath);
         return new DesktopWindow(options) { _open = true };
     }
 
@@ -58,9 +58,19 @@ public sealed class DesktopWindow : IDisposable
         }
     }
 
-    static void SetIcon()
+    static void SetIcon(string? path)
     {
-        // A small drawn badge: cheap, and no image file to ship.
+        if (path is not null && File.Exists(path))
+        {
+            var image = Raylib.LoadImage(path);
+            if (image.Width > 0)
+            {
+                Raylib.SetWindowIcon(image);
+                Raylib.UnloadImage(image);
+                return;
+            }
+        }
+        // The same badge as the shipped icon file, drawn.
         var icon = Raylib.GenImageColor(64, 64, new Raylib_cs.Color(0, 0, 0, 0));
         Raylib.ImageDrawCircle(ref icon, 32, 32, 30, new Raylib_cs.Color(255, 153, 0, 255));
         Raylib.ImageDrawRectangle(ref icon, 14, 36, 36, 8, new Raylib_cs.Color(40, 40, 60, 255));
