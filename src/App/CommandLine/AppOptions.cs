@@ -21,6 +21,8 @@ public sealed class AppOptions
     public bool ValidateLevels { get; set; }
     /// <summary>The bot plays instead of the mouse (or the script).</summary>
     public bool Bot { get; set; }
+    /// <summary>Play the screenshot tour and write its pictures into this folder.</summary>
+    public string? GalleryDir { get; set; }
     public int Width { get; set; } = 540;
     public int Height { get; set; } = 960;
 

@@ -27,6 +27,7 @@ public static class AppOptionsParser
           --dump-state PATH        write the game state as a JSON object at exit
           --size WxH               window size in pixels (default 540x960)
           --bot                    the bot plays from the current save: taps, drags toward doors, presses the buttons
+          --gallery DIR            play a fixed tour of the game's moments and write one PNG per moment into DIR
           --validate-levels        check every level file of the content, print each problem, exit 1 on any
           --help                   show this text
 
@@ -120,6 +121,9 @@ public static class AppOptionsParser
                 case "--script":
                     if ((o.ScriptPath = NonEmpty(Value())) is null) return Fail(out error, "--script needs a file.");
                     break;
+                case "--gallery":
+                    if ((o.GalleryDir = NonEmpty(Value())) is null) return Fail(out error, "--gallery needs a folder for its pictures.");
+                    break;
                 case "--dump-state":
                     if ((o.DumpStatePath = NonEmpty(Value())) is null) return Fail(out error, "--dump-state needs a file.");
                     break;
@@ -165,6 +169,8 @@ public static class AppOptionsParser
 
         if (o.Bot && o.ScriptPath is not null)
             return Fail(out error, "--bot and --script both drive the input; use one of them.");
+        if (o.GalleryDir is not null && (o.Headless || o.Bot || o.ScriptPath is not null))
+            return Fail(out error, "--gallery plays its own tour in the window; leave out --headless, --bot and --script.");
         if (o.Headless && o.Screenshots.Count > 0)
             return Fail(out error, "--screenshot needs the window; it cannot be used with --headless.");
         return o;

@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using App.Automation;
 using App.CommandLine;
+using App.Gallery;
 using Engine.Audio;
 using Engine.Desktop.Audio;
 using Engine.Desktop.Capture;
@@ -20,6 +21,7 @@ public static class WindowRun
 
     public static int Run(AppOptions options, string contentDir, InputScript? script)
     {
+        using var gallery = options.GalleryDir is not null ? GalleryRun.Prepare(options) : null;
         var windowOptions = new WindowOptions
         {
             Width = options.Width,
@@ -56,10 +58,12 @@ public static class WindowRun
             ["focusLosses"] = host.FocusLosses,
         });
 
+        gallery?.Start(host);
         var pending = options.Screenshots.Where(s => s.AtSeconds is not null).OrderBy(s => s.AtSeconds).ToList();
         bool ok = true;
         host.FrameShown += () =>
         {
+            if (gallery is not null) ok &= gallery.FrameShown();
             double now = host.World.Time.UnscaledTime;
             while (pending.Count > 0 && pending[0].AtSeconds <= now + 1e-9)
             {
@@ -68,7 +72,8 @@ public static class WindowRun
             }
         };
 
-        host.Run(session.ReachedEnd);
+        host.Run(gallery is not null ? gallery.Finished : session.ReachedEnd);
+        if (gallery is not null) ok &= gallery.Report();
 
         foreach (var shot in options.Screenshots)
             if (shot.AtSeconds is null) ok &= Save(shot.Path);

@@ -32,8 +32,19 @@ public sealed class DesktopRenderSystem : WorldSystem
         return null;
     }
 
+    /// <summary>
+    /// Set to leave this frame undrawn: the window's events are still read, the picture stays as it was.
+    /// For runs that only need some frames on screen (a screenshot tour).
+    /// </summary>
+    public bool SkipDrawing { get; set; }
+
     protected internal override void Render()
     {
+        if (SkipDrawing)
+        {
+            Raylib.PollInputEvents();
+            return;
+        }
         Raylib.BeginDrawing();
         var camera = World.Find<RenderSystem>()?.MainCamera;
         Raylib.ClearBackground(camera is not null ? camera.BackgroundColor.ToRaylib() : Background);

@@ -49,6 +49,8 @@ public class AppOptionsParserTests
     [InlineData("--data-dir needs a folder", "--data-dir")]
     [InlineData("--bot and --script both drive the input", "--bot", "--script", "s.jsonl")]
     [InlineData("takes no value", "--validate-levels=all")]
+    [InlineData("--gallery needs a folder", "--gallery")]
+    [InlineData("--gallery plays its own tour in the window", "--gallery", "shots", "--bot")]
     public void Bad_options_get_a_message_naming_them(string expected, params string[] args)
     {
         Assert.Null(AppOptionsParser.Parse(args, out var error));

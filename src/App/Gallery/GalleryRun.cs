@@ -1,0 +1,97 @@
+using App.CommandLine;
+using Engine.Desktop.Capture;
+using Engine.Desktop.Hosting;
+using Engine.Diagnostics;
+using Engine.Input;
+
+namespace App.Gallery;
+
+/// <summary>
+/// The window run of <c>--gallery</c>: fixed time, a fixed seed and fresh saves in a folder of its own, the
+/// tour as the only input, and only the frames of its pictures drawn.
+/// </summary>
+public sealed class GalleryRun : IDisposable
+{
+    public const int Seed = 16;
+
+    readonly string _pictures;
+    readonly string _saves;
+    GalleryTour? _tour;
+    DesktopHost? _host;
+
+    GalleryRun(string pictures, string saves)
+    {
+        _pictures = pictures;
+        _saves = saves;
+    }
+
+    /// <summary>Sets the options the tour needs and makes its save folders: a fresh one and one at level 7.</summary>
+    public static GalleryRun Prepare(AppOptions options)
+    {
+        // Saves of its own, never the player's: a fresh folder under the data folder (or the temp folder), removed at the end.
+        var saves = Path.Combine(options.DataDir ?? Path.GetTempPath(), "beltrunner-gallery-" + Guid.NewGuid().ToString("N"));
+        var run = new GalleryRun(Path.GetFullPath(options.GalleryDir!), saves);
+        options.FixedTime = true;
+        options.SkipIntro = true;
+        options.Seed ??= Seed;
+        options.DataDir = Path.Combine(run._saves, "fresh");
+        Directory.CreateDirectory(options.DataDir);
+        var offer = Path.Combine(run._saves, "level7");
+        Directory.CreateDirectory(offer);
+        // Level 7 is where the bullet-power start offer opens.
+        File.WriteAllText(Path.Combine(offer, "CoreSaveFile.quarn"), """{"LevelNumber":6,"LevelIndex":6,"Score":500,"IsTutorialComplete":true}""");
+        return run;
+    }
+
+    public void Start(DesktopHost host)
+    {
+        _host = host;
+        _tour = host.World.Get<GalleryTour>();
+        _tour.FirstStageData = Path.Combine(_saves, "fresh");
+        _tour.OfferStageData = Path.Combine(_saves, "level7");
+        _tour.Renderer = host.Renderer;
+        host.World.Get<InputSystem>().Source = _tour;
+        host.Renderer.SkipDrawing = true;
+    }
+
+    public bool Finished() => _tour is { Done: true };
+
+    /// <summary>After each frame: saves the picture this frame was drawn for; says which frame to draw next.</summary>
+    public bool FrameShown()
+    {
+        if (_tour is null || _host is null) return true;
+        bool ok = true;
+        if (!_host.Renderer.SkipDrawing && _tour.PendingShot is { } name)
+        {
+            var path = Path.Combine(_pictures, name + ".png");
+            if (!ScreenCapture.TrySave(path, out var problem))
+            {
+                Log.Error(problem!);
+                ok = false;
+            }
+            _tour.ShotTaken();
+        }
+        return ok;
+    }
+
+    /// <summary>Says what the tour wrote and what it missed; false when a moment is missing.</summary>
+    public bool Report()
+    {
+        if (_tour is null) return false;
+        var missing = GalleryTour.Moments.Where(m => !_tour.Taken.Contains(m)).ToList();
+        if (_tour.Problem is { } problem) Log.Error(problem);
+        if (missing.Count > 0) Log.Error("The gallery misses: " + string.Join(", ", missing) + ".");
+        Log.Info($"Gallery: {_tour.Taken.Count} pictures in {_pictures}.");
+        return missing.Count == 0 && _tour.Problem is null;
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            if (Directory.Exists(_saves)) Directory.Delete(_saves, recursive: true);
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+}
