@@ -56,7 +56,8 @@ public class PopupDataOffer : PopupDataBase<PopupOffer>
         pop.OpenPopup(popupOpeningData);
         ConnectDirect(pop);
         ConnectRewarded(pop);
-        if (hasCooldown) pop.DestroyOnClose = false;
+        // Kept hidden only for a companion that takes it over; without one it would wait for ever.
+        if (hasCooldown && cooldownOfferData is not null) pop.DestroyOnClose = false;
         pop.AddCloseButtonAction(() => SetCooldown(pop));
         pop.OnPopupClosedAction += () =>
         {

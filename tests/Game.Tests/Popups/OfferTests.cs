@@ -156,6 +156,17 @@ public sealed class OfferTests : PopupFixture
         Assert.True(pop.Object.IsDestroyed);
     }
 
+    [Fact]
+    public void An_offer_with_a_cooldown_but_no_companion_is_destroyed_when_closed()
+    {
+        var pop = Offer("lonely", d => { d.hasRewardedButton = true; d.hasCooldown = true; }).DirectOpen()!;
+        Host.RunSeconds(3);
+        pop.CloseButton!.Click();
+        Host.Step();
+        Assert.True(pop.Object.IsDestroyed);
+        Assert.DoesNotContain(Offers(), p => p != pop);
+    }
+
     [Theory]
     [InlineData(1, 0, 1)]
     [InlineData(0, 0, 1)]
