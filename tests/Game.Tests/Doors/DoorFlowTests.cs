@@ -77,4 +77,26 @@ public class DoorFlowTests : DoorScene
         Assert.True(door.Object.IsDestroyed);
         Assert.Empty(DoorStateReport.Collect(World));
     }
+
+    [Theory]
+    [InlineData(0f, 3f)]
+    [InlineData(2f, 0f)]
+    public void An_upgrade_door_grants_its_counter_on_the_pass_only_when_no_shield_stands(float shieldHits, float granted)
+    {
+        var values = new DoorTemplates.UpgradeValues(UpgradeType.Range, 3, 1f, false,
+            BulletHitType.HitCount, null, shieldHits, 2);
+        var door = World.Instantiate(DoorTemplates.UpgradeDoor(values), null, new Vector3(0f, 0f, 6f))
+            .Get<QuarnGame.InGame.Interactable.DoorSystem.UpgradeDoor>()!;
+        int entered = 0;
+        door.OnPlayerEnter += () => entered++;
+        var runner = Runner;
+        Host.Step(2);
+        for (float z = 0f; z <= 8f; z += 0.5f)
+        {
+            runner.Node.Position = new Vector3(0f, 0f, z);
+            Host.Step(1);
+        }
+        Assert.Equal(1, entered);
+        Assert.Equal(granted, runner.CurrentGunSettings.bulletRangeGunPropertyContainer.temporaryUpgrade);
+    }
 }

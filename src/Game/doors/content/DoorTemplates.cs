@@ -120,8 +120,12 @@ public static class DoorTemplates
             door.obstacleAdapter = Shield(root, width, v.ShieldPieces);
             door.obstacleAdapter.door = door;
         }
-        // What a pass grants is the level's binding: the counter onto the named gun property.
-        door.OnPlayerEnter += () => Player.PlayerManager.Instance?.CurrentGunSettings.ApplyTemporaryUpgrade(door.CurrentDoorValue, door.upgradeType);
+        // What a pass grants is the level's binding: the counter onto the named gun property. A shield that
+        // still stands grants nothing, as on the plain doors.
+        door.OnPlayerEnter += () =>
+        {
+            if (!door.HaveObstacle) Player.PlayerManager.Instance?.CurrentGunSettings.ApplyTemporaryUpgrade(door.CurrentDoorValue, door.upgradeType);
+        };
     });
 
     public static Template DualUpgradeDoor(UpgradeValues left, UpgradeValues right, float gap = 3f, float width = DefaultWidth) => new("DualUpgradeDoor", root =>
