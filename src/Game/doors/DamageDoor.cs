@@ -1,6 +1,7 @@
 using System.Globalization;
 using Engine.Core;
 using Engine.Rendering;
+using QuarnCore.Audio;
 using QuarnGame.Shooting;
 
 namespace QuarnGame.InGame;
@@ -17,6 +18,7 @@ public sealed class DamageDoor : Door
     public List<TextLabel> downTextList = new();
     public List<TextLabel> upTextList = new();
     public List<ParticleEffect> upgradeBulletParticleList = new();
+    public SfxData? bulletEnterSfxData;
 
     float _sliderBackSpeed = 2f;
     float _sliderHealth;
@@ -72,6 +74,8 @@ public sealed class DamageDoor : Door
             HitObstacle(bullet.BaseDamage);
             return;
         }
+        bulletHitSfx?.PlaySfx();
+        bulletEnterSfxData?.PlaySfx();
         _currentHealth -= bullet.BaseDamage;
         valueChangedEvent.Invoke();
     }

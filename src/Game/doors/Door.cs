@@ -5,6 +5,7 @@ using _QuarnCore.CoreMechanics;
 using Engine.Core;
 using Engine.Rendering;
 using Engine.Tweens;
+using QuarnCore.Audio;
 using QuarnCore.Effects;
 using QuarnCore.EventSystemHandler;
 using QuarnCore.Helpers;
@@ -33,6 +34,10 @@ public class Door : Behaviour
     public float obstacleHealth = 5f;
     public BulletDetector? bulletDetector;
     public PlayerDetector? playerDetector;
+    public SfxData? playerCollectSfx;
+    public SfxData? playerCollectWithObsSfx;
+    public SfxData? bulletHitSfx;
+    public SfxData? bulletObsHitSfx;
     public TextLabel? doorNameText;
     public TextLabel? damageText;
     public TextLabel? valueText;
@@ -180,6 +185,7 @@ public class Door : Behaviour
             return;
         }
         currentNeededDamage = MathF.Min(currentNeededDamage + bullet.BaseDamage, maxDamageValue);
+        bulletHitSfx?.PlaySfx();
         currentDoorValue = currentNeededDamage / 100f * doorPercentValue;
         valueChangedEvent.Invoke();
         SetDamageTexts();
@@ -188,6 +194,8 @@ public class Door : Behaviour
     /// <summary>A bullet on the shield: it wears down and may break; the door's value stays.</summary>
     protected void HitObstacle(float damage)
     {
+        // Before the shield is counted down: the hit that breaks it still sounds like the shield.
+        bulletObsHitSfx?.PlaySfx();
         obstacleHealth -= damage;
         WriteObstacleText();
         haveObstacle = doorObstacleAdapter?.PopObstacle(damage) ?? obstacleHealth > 0f;
@@ -202,6 +210,7 @@ public class Door : Behaviour
         {
             if (_interactedWithPlayer) return;
             _interactedWithPlayer = true;
+            playerCollectWithObsSfx?.PlaySfx();
             playerManager.TakeImpact(true, false);
             World.Destroy(Object, DestroyDelay);
             return;
@@ -209,6 +218,7 @@ public class Door : Behaviour
         // The runner's trigger may fire again before the door is gone; the value is granted once.
         if (_interactedWithPlayer) return;
         _interactedWithPlayer = true;
+        playerCollectSfx?.PlaySfx();
         playerManager.TriggerEnterWithDoor(upgradeType, currentDoorValue);
         foreach (var p in collectParticle)
         {

@@ -3,6 +3,7 @@ using _QuarnCore.CoreMechanics;
 using Engine.Core;
 using Engine.Physics;
 using Engine.Rendering;
+using QuarnCore.Audio;
 using QuarnCore.Effects;
 using QuarnGame.InGame.Interactable;
 using QuarnGame.InGame.Interactable.DoorSystem;
@@ -32,6 +33,7 @@ public static class DoorTemplates
             upgradeType = type, startDamageValue = start, maxDamageValue = max, doorPercentValue = percent,
             haveObstacle = shieldHealth > 0f, obstacleHealth = shieldHealth, canMoverStop = stopOnShot,
         });
+        DoorSounds(door);
         AddMotion(root, motion);
         (door.bulletDetector, door.playerDetector) = Detectors(root, width);
         var panel = Frame(root, width, DoorLook.ForKind(type));
@@ -62,6 +64,8 @@ public static class DoorTemplates
     {
         var world = root.World;
         var door = root.Add(new DamageDoor { upgradeType = type, haveObstacle = shieldHealth > 0f, obstacleHealth = shieldHealth });
+        DoorSounds(door);
+        door.bulletEnterSfxData = GameSounds.DamageDoorFill;
         door.healthList.AddRange(levels.Select(l => new StaminaClass(l.decreasePerSec, l.targetDownMaxValue, l.neededDamage) { targetUpMaxValue = l.targetUpMaxValue }));
         AddMotion(root, motion);
         (door.bulletDetector, door.playerDetector) = Detectors(root, width);
@@ -106,6 +110,8 @@ public static class DoorTemplates
             upgradeDoorDescription = UpgradeDoorDescriptions.Default(),
             positiveMaterial = DoorLook.ForUpgrade(v.Upgrade), negativeMaterial = DoorLook.Negative, deactiveMaterial = DoorLook.Neutral,
             polePositiveMaterial = DoorLook.PolePositive, poleNegativeMaterial = DoorLook.PoleNegative, poleDeactiveMaterial = DoorLook.PoleNeutral,
+            // A bullet on the open door sounds through its hit word.
+            playerEnterSfxData = GameSounds.DoorPass, obstacleBulletEnterSfxData = GameSounds.ShieldHit,
         });
         AddMotion(root, motion);
         (door.bulletDetector, door.playerDetector) = Detectors(root, width);
@@ -170,6 +176,7 @@ public static class DoorTemplates
             starMoldMaterial = DoorLook.StarMold, upgradeDoorDescription = UpgradeDoorDescriptions.Default(),
             doorStarGroupCatalogue = new DoorStarGroupCatalogue { doorStarGroupList = { (StarRow(v.Stars), v.Stars) } },
             starValueCatalogue = new StarValueCatalogue { fillValueLimit = v.FillLimits.ToList(), upgradeValue = v.StarValuesList.ToList() },
+            playerEnterSfxData = GameSounds.DoorPass, starActivatedSfxData = GameSounds.StarLit,
         });
         AddMotion(root, motion);
         (door.bulletDetector, door.playerDetector) = Detectors(root, width);
@@ -188,6 +195,14 @@ public static class DoorTemplates
     });
 
     // ---- parts ---------------------------------------------------------------------------
+
+    /// <summary>A bullet on the door itself sounds through its hit word; the shield and the pass have their own.</summary>
+    static void DoorSounds(Door door)
+    {
+        door.playerCollectSfx = GameSounds.DoorPass;
+        door.playerCollectWithObsSfx = GameSounds.DoorBlocked;
+        door.bulletObsHitSfx = GameSounds.ShieldHit;
+    }
 
     static void AddMotion(SceneObject root, Motion? motion)
     {

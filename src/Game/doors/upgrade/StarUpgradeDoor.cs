@@ -4,6 +4,7 @@ using Engine.Animation;
 using Engine.Core;
 using Engine.Rendering;
 using Engine.Tweens;
+using QuarnCore.Audio;
 using QuarnCore.Helpers;
 using QuarnGame.InGame.Interactable;
 using QuarnGame.Player;
@@ -35,6 +36,9 @@ public sealed class StarUpgradeDoor : BaseInteractable
     public ParticleEffect? playerEnterParticle;
     public ParticleEffect? bulletEnterParticle;
     public bool stopMoverOnShot;
+    public SfxData? playerEnterSfxData;
+    public SfxData? bulletEnterSfxData;
+    public SfxData? starActivatedSfxData;
 
     DoorStarGroup? _currentDoorStarGroup;
     float _totalStarUpgradeValue;
@@ -117,6 +121,7 @@ public sealed class StarUpgradeDoor : BaseInteractable
         }
         if (!AllLit)
         {
+            bulletEnterSfxData?.PlaySfx();
             if (animator is not null && animator.HasState(UpgradeDoor.BoingState)) animator.CrossFadeSeconds(UpgradeDoor.BoingState, 0f);
             if (bulletEnterParticle is not null)
             {
@@ -146,6 +151,7 @@ public sealed class StarUpgradeDoor : BaseInteractable
         float rest = AllLit ? 1f : 0f;
         _totalFillValue = rest;
         SetGauge(rest);
+        starActivatedSfxData?.PlaySfx();
     }
 
     void StarLit(DoorStar star)
@@ -161,6 +167,7 @@ public sealed class StarUpgradeDoor : BaseInteractable
     {
         if (!IsListening) return;
         UpgradeDoor.ResetPitch();
+        if (_filledStarCount > 0) playerEnterSfxData?.PlaySfx();
         if (_filledStarCount > 0 && playerEnterParticle is not null && player.Gyro is not null)
         {
             playerEnterParticle.Node.SetParent(player.Gyro, keepWorldPose: false);

@@ -3,6 +3,7 @@ using _QuarnCore.CoreMechanics;
 using Engine.Animation;
 using Engine.Core;
 using Engine.Rendering;
+using QuarnCore.Audio;
 using QuarnGame.InGame.Interactable;
 using QuarnGame.Player;
 using QuarnGame.Shooting;
@@ -45,6 +46,9 @@ public sealed class UpgradeDoor : BaseInteractable
     public AnimationController? animator;
     public ParticleEffect? playerEnterParticle;
     public ParticleEffect? bulletEnterParticle;
+    public SfxData? playerEnterSfxData;
+    public SfxData? bulletEnterSfxData;
+    public SfxData? obstacleBulletEnterSfxData;
 
     int _currentDoorValue;
     bool _hasFirstShot;
@@ -102,6 +106,7 @@ public sealed class UpgradeDoor : BaseInteractable
     public override void BulletTriggerEnter(Bullet bullet)
     {
         if (!IsListening) return;
+        (haveObstacle ? obstacleBulletEnterSfxData : bulletEnterSfxData)?.PlaySfx();
         if (bulletEnterParticle is not null)
         {
             bulletEnterParticle.Node.Position = bullet.Node.Position;
@@ -145,7 +150,10 @@ public sealed class UpgradeDoor : BaseInteractable
         OnPlayerEnter?.Invoke();
         ResetPitch();
         World.Destroy(Object);
-        if (haveObstacle || playerEnterParticle is null || player.Gyro is null) return;
+        if (haveObstacle) return;
+        playerEnterSfxData?.PlaySfx();
+        ResetPitch();
+        if (playerEnterParticle is null || player.Gyro is null) return;
         // The burst travels with the runner.
         playerEnterParticle.Node.SetParent(player.Gyro, keepWorldPose: false);
         playerEnterParticle.Node.LocalPosition = System.Numerics.Vector3.Zero;

@@ -22,6 +22,8 @@ public static class GameSounds
     static readonly Lazy<AudioClip> PickUpClip = new(() => ClipSynth.Sweep("PickUp", 600, 1500, 0.11f, Waveform.Triangle, Envelope.Pluck, 0.35f));
     static readonly Lazy<AudioClip> BadPickUpClip = new(() => ClipSynth.Sweep("BadPickUp", 500, 180, 0.18f, Waveform.Square, Envelope.Pluck, 0.2f));
     static readonly Lazy<AudioClip> ObstacleClip = new(() => Mix("ObstacleHit", ClipSynth.Noise("ObstacleNoise", 0.12f, Envelope.Pluck, 0.35f, seed: 5), ClipSynth.Sweep("ObstacleThud", 180, 70, 0.12f, Waveform.Sine, Envelope.Pluck, 0.5f)));
+    static readonly Lazy<AudioClip> DamageDoorFillClip = new(() => ClipSynth.Sweep("DamageDoorFill", 260, 180, 0.06f, Waveform.Sine, Tick, 0.3f));
+    static readonly Lazy<AudioClip> ColumnReachClip = new(() => Mix("ColumnReach", ClipSynth.Sweep("ReachThud", 160, 50, 0.35f, Waveform.Sine, Envelope.Pluck, 0.6f), ClipSynth.Noise("ReachCrash", 0.2f, Envelope.Pluck, 0.3f, seed: 11)));
     static readonly Lazy<AudioClip> ColumnHitClip = new(() => ClipSynth.Tone("ColumnHit", G5, 0.05f, Waveform.Triangle, Tick, 0.25f));
     static readonly Lazy<AudioClip> ColumnBreakClip = new(() => Mix("ColumnBreak", ClipSynth.Noise("BreakNoise", 0.3f, new Envelope(0.002f, 0.1f, 0.3f, 0.15f), 0.4f, seed: 9), ClipSynth.Sweep("BreakDrop", 240, 60, 0.3f, Waveform.Sine, Envelope.Pluck, 0.5f)));
     static readonly Lazy<AudioClip> WinClip = new(() => Notes("Win", 0.11f, Waveform.Triangle, 0.45f, C5, E5, G5, C6, E6));
@@ -46,6 +48,8 @@ public static class GameSounds
     public static SfxData PickUp => Make(PickUpClip, SfxType.InGameSfx, HapticPresetType.LightImpact);
     public static SfxData BadPickUp => Make(BadPickUpClip, SfxType.InGameSfx, HapticPresetType.Warning);
     public static SfxData ObstacleHit => Make(ObstacleClip, SfxType.InGameSfx, HapticPresetType.MediumImpact);
+    public static SfxData DamageDoorFill => Make(DamageDoorFillClip, SfxType.InGameSfx, HapticPresetType.None);
+    public static SfxData ColumnReach => Make(ColumnReachClip, SfxType.InGameSfx, HapticPresetType.HeavyImpact);
     public static SfxData ColumnHit => Make(ColumnHitClip, SfxType.InGameSfxWithPitch, HapticPresetType.LightImpact);
     public static SfxData ColumnBreak => Make(ColumnBreakClip, SfxType.InGameSfx, HapticPresetType.RigidImpact);
     public static SfxData Win => Make(WinClip, SfxType.UI, HapticPresetType.Success);

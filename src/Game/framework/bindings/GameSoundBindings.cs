@@ -2,7 +2,6 @@ using Engine.Core;
 using QuarnCore.Audio;
 using QuarnCore.Helpers;
 using QuarnGame.InGame;
-using QuarnGame.InGame.Interactable.DoorSystem;
 using QuarnGame.InGame.UnitPhysicalSystem;
 using QuarnGame.Merge;
 using QuarnGame.Progression;
@@ -13,7 +12,7 @@ namespace QuarnCore.Managers;
 
 /// <summary>
 /// The game's sounds for events whose pieces carry no sound data of their own: the level's win and
-/// fail, coins landing, level-ups, and on each level start its guns, doors and merge board.
+/// fail, coins landing, level-ups, and on each level start its guns, runner moves and merge board.
 /// </summary>
 public sealed class GameSoundBindings : BaseEventBindings
 {
@@ -22,19 +21,12 @@ public sealed class GameSoundBindings : BaseEventBindings
     readonly SfxData _coin = GameSounds.Coin;
     readonly SfxData _levelUp = GameSounds.LevelUp;
     readonly SfxData _shot = GameSounds.Shot;
-    readonly SfxData _doorPass = GameSounds.DoorPass;
-    readonly SfxData _doorBlocked = GameSounds.DoorBlocked;
-    readonly SfxData _shieldHit = GameSounds.ShieldHit;
-    readonly SfxData _star = GameSounds.StarLit;
     readonly SfxData _jump = GameSounds.Jump;
     readonly SfxData _merge = GameSounds.Merge;
     readonly SfxData _purchase = GameSounds.Purchase;
     readonly SfxData _fall = GameSounds.Fall;
     readonly List<PlayerGun> _guns = new();
     readonly List<UnitLocomotion> _locomotions = new();
-    readonly List<Door> _doors = new();
-    readonly List<UpgradeDoor> _upgradeDoors = new();
-    readonly List<StarUpgradeDoor> _starDoors = new();
 
     public override void BindEvents()
     {
@@ -56,18 +48,9 @@ public sealed class GameSoundBindings : BaseEventBindings
         var world = World.Current;
         if (world is null) return;
         _guns.Clear();
-        _doors.Clear();
-        _upgradeDoors.Clear();
-        _starDoors.Clear();
         _locomotions.Clear();
         world.FindAll(_guns);
         foreach (var gun in _guns) gun.OnShoot += _shot.PlaySfx;
-        world.FindAll(_doors);
-        foreach (var door in _doors) WireDoor(door);
-        world.FindAll(_upgradeDoors);
-        foreach (var door in _upgradeDoors) WireUpgradeDoor(door);
-        world.FindAll(_starDoors);
-        foreach (var door in _starDoors) door.OnStarActivated += _ => _star.PlaySfx();
         // The merge area of the level: merges and purchases on the board.
         if (world.FindFirstActive<BouncerManager>() is { } board)
         {
@@ -80,38 +63,5 @@ public sealed class GameSoundBindings : BaseEventBindings
             unit.jumpSfxData ??= _jump.PlaySfx;
             unit.fallSfxData ??= _fall.PlaySfx;
         }
-    }
-
-    void WireDoor(Door door)
-    {
-        bool played = false;
-        // The shield's own sound; hits on the door itself play the shared hit sound with the hit word.
-        door.bulletDetector?.TriggerEnter.AddListener(_ =>
-        {
-            if (door.HaveObstacle) _shieldHit.PlaySfx();
-        });
-        if (door.playerDetector is { } detector)
-            detector.TriggerEnter += _ =>
-            {
-                if (played) return;
-                played = true;
-                (door.HaveObstacle ? _doorBlocked : _doorPass).PlaySfx();
-            };
-    }
-
-    void WireUpgradeDoor(UpgradeDoor door)
-    {
-        bool played = false;
-        door.bulletDetector?.TriggerEnter.AddListener(_ =>
-        {
-            if (door.haveObstacle) _shieldHit.PlaySfx();
-        });
-        if (door.playerDetector is { } detector)
-            detector.TriggerEnter += _ =>
-            {
-                if (played) return;
-                played = true;
-                (door.haveObstacle ? _doorBlocked : _doorPass).PlaySfx();
-            };
     }
 }

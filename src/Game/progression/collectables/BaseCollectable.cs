@@ -1,6 +1,7 @@
 using System.Globalization;
 using Engine.Core;
 using Engine.Rendering;
+using QuarnCore.Audio;
 using QuarnGame.Player;
 using QuarnGame.Shooting;
 
@@ -19,6 +20,7 @@ public class BaseCollectable : BaseInteractable
     public List<TextLabel> countTextList = new();
     public SceneObject? positiveObject;
     public SceneObject? negativeObject;
+    public SfxData? collectSfxData;
 
     protected override void OnCreate()
     {
@@ -64,8 +66,13 @@ public class BaseCollectable : BaseInteractable
     public override void PlayerTriggerEnter(PlayerManager player)
     {
         if (!IsListening) return;
-        if (count < 0f) player.TakeImpact(false, false);
-        else player.Collect(count);
+        if (count < 0f)
+        {
+            player.TakeImpact(false, false);
+            return;
+        }
+        collectSfxData?.PlaySfx();
+        player.Collect(count);
     }
 
     public virtual void DestroyYourself() { }

@@ -1,3 +1,4 @@
+using QuarnCore.Audio;
 using QuarnGame.Player;
 
 namespace QuarnGame.InGame.Interactable.Collectable;
@@ -7,10 +8,14 @@ public sealed class DefaultCollectable : BaseCollectable
 {
     public const float DestroyDelay = 0.1f;
 
+    public SfxData? collectSfxDataPositive;
+    public SfxData? collectSfxDataNegative;
+
     public override void PlayerTriggerEnter(PlayerManager player)
     {
         if (!IsListening) return;
         base.PlayerTriggerEnter(player);
+        (count >= 0f ? collectSfxDataPositive : collectSfxDataNegative)?.PlaySfx();
         RemoveAllListener();
         DestroyYourself();
     }

@@ -139,7 +139,11 @@ public static class ProgressionTemplates
     public static Template Count(float count, bool bullets, string prefix, string suffix, float width) => new("CountCollectable", root =>
     {
         var world = root.World;
-        var c = root.Add(new DefaultCollectable { count = count, interactBullet = bullets, prefix = prefix, suffix = suffix });
+        var c = root.Add(new DefaultCollectable
+        {
+            count = count, interactBullet = bullets, prefix = prefix, suffix = suffix,
+            collectSfxDataPositive = QuarnCore.Audio.GameSounds.PickUp, collectSfxDataNegative = QuarnCore.Audio.GameSounds.BadPickUp,
+        });
         var trigger = world.CreateObject("Trigger", root);
         trigger.Node.LocalPosition = new Vector3(0f, 1.5f, 0f);
         var box = trigger.Add<BoxCollider>();

@@ -36,6 +36,7 @@ public static class PlayerTemplates
         player.gunSettings = gunSettings;
         player.mergeCatalog = mergeCatalog;
         player.bulletTemplate = bullet;
+        player.levelEndReachSfx = QuarnCore.Audio.GameSounds.ColumnReach;
 
         // The steered node: everything the drag moves sideways hangs under it.
         var swerve = world.CreateObject("Swerve", root);
