@@ -209,6 +209,37 @@ public sealed class GameSceneTests : GameFixture
     }
 
     [Fact]
+    public void The_built_in_manager_list_is_the_shipped_one()
+    {
+        var shipped = ManagerContainerConfig.LoadOrDefault(Path.Combine(RepoContentDir, "assets", ManagerContainerConfig.FileName));
+        var builtIn = ManagerContainerConfig.Default;
+        Assert.Equal(shipped.initializeInitialManagers, builtIn.initializeInitialManagers);
+        Assert.Equal(shipped.initializeSecondaryManagers, builtIn.initializeSecondaryManagers);
+        Assert.Equal(shipped.managerEventBindings, builtIn.managerEventBindings);
+    }
+
+    [Theory]
+    [InlineData("""{ "initializeInitialManagers": ["GameManager"], "initializeSecondaryManagers": [] }""", "managerEventBindings")]
+    [InlineData("""{ "initializeInitialManagers": ["GameManager"], "managerEventBindings": null }""", "initializeSecondaryManagers")]
+    public void A_list_the_file_lacks_is_the_built_in_one_and_is_logged(string json, string missing)
+    {
+        var content = Path.Combine(DataFolder, "content", "assets");
+        Directory.CreateDirectory(content);
+        var path = Path.Combine(content, ManagerContainerConfig.FileName);
+        File.WriteAllText(path, json);
+        var oldSink = Log.SetSink((level, message) => { if (level >= LogLevel.Warning) _errors.Add(message); });
+        ManagerContainerConfig config;
+        try { config = ManagerContainerConfig.LoadOrDefault(path); }
+        finally { Log.SetSink(oldSink); }
+
+        Assert.Equal(["GameManager"], config.initializeInitialManagers);
+        var builtIn = ManagerContainerConfig.Default;
+        Assert.Equal(missing == "managerEventBindings" ? builtIn.managerEventBindings : builtIn.initializeSecondaryManagers,
+            missing == "managerEventBindings" ? config.managerEventBindings : config.initializeSecondaryManagers);
+        Assert.Contains(_errors, e => e.Contains(path, StringComparison.Ordinal) && e.Contains($"'{missing}'", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void The_shipped_content_boots_without_a_warning()
     {
         var oldSink = Log.SetSink((level, message) => { if (level >= LogLevel.Warning) _errors.Add(message); });

@@ -12,19 +12,29 @@ public sealed class ManagerContainerConfig
     public List<string> initializeSecondaryManagers { get; set; } = new();
     public List<string> managerEventBindings { get; set; } = new();
 
-    /// <summary>The game's standard scene.</summary>
+    /// <summary>
+    /// The game's standard scene: the same lists as the shipped managers.json, so a content folder without
+    /// the file (or a file without one of the lists) still builds the whole game.
+    /// </summary>
     public static ManagerContainerConfig Default => new()
     {
-        initializeInitialManagers = ["GameManager", "LevelManager", "ScoreManager", "SettingsManager", "AudioManager", "HapticManager", "PublisherEventManager", "ExpManager", "InputManager", "CameraConstructor", "UpgradeManager", "QuarnPlatformManager", "OfferManager", "StartOfferAdapter"],
-        initializeSecondaryManagers = ["UIManager"],
+        initializeInitialManagers =
+        [
+            "GameManager", "LevelManager", "ScoreManager", "SettingsManager", "AudioManager", "HapticManager", "PublisherEventManager",
+            "ExpManager", "InputManager", "CameraConstructor", "UpgradeManager", "QuarnPlatformManager", "OfferManager", "StartOfferAdapter",
+        ],
+        initializeSecondaryManagers = ["UIManager", "TutorialUIController", "TutorialManager"],
         managerEventBindings =
         [
             "GameManagerEventBindings", "LevelManagerEventBindings", "SettingsManagerEventBindings", "UIManagerEventBindings",
-            "AudioManagerEventBindings", "ScoreManagerEventBindings", "HapticManagerEventBindings",
+            "AudioManagerEventBindings", "ScoreManagerEventBindings", "HapticManagerEventBindings", "GameSoundBindings",
         ],
     };
 
-    /// <summary>Reads the list from a file; a missing or broken file is reported and the built-in list is used.</summary>
+    /// <summary>
+    /// Reads the list from a file. One rule for whatever is missing: a missing or broken file, or a list the
+    /// file lacks, takes the built-in list, and each fallback is logged.
+    /// </summary>
     public static ManagerContainerConfig LoadOrDefault(string path)
     {
         if (!File.Exists(path))
@@ -32,20 +42,46 @@ public sealed class ManagerContainerConfig
             Log.Warning($"Manager list '{path}' not found; the built-in list is used.");
             return Default;
         }
+        StoredLists? stored;
         try
         {
-            var config = JsonSerializer.Deserialize<ManagerContainerConfig>(File.ReadAllText(path), Options);
-            if (config is null) throw new JsonException("the file holds no object");
-            config.initializeInitialManagers ??= new();
-            config.initializeSecondaryManagers ??= new();
-            config.managerEventBindings ??= new();
-            return config;
+            stored = JsonSerializer.Deserialize<StoredLists>(File.ReadAllText(path), Options);
+            if (stored is null) throw new JsonException("the file holds no object");
         }
         catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
         {
             Log.Error($"Manager list '{path}' could not be read ({ex.Message}); the built-in list is used.");
             return Default;
         }
+        var builtIn = Default;
+        return new ManagerContainerConfig
+        {
+            initializeInitialManagers = ListOrBuiltIn(stored.initializeInitialManagers, builtIn.initializeInitialManagers, nameof(initializeInitialManagers), path),
+            initializeSecondaryManagers = ListOrBuiltIn(stored.initializeSecondaryManagers, builtIn.initializeSecondaryManagers, nameof(initializeSecondaryManagers), path),
+            managerEventBindings = ListOrBuiltIn(stored.managerEventBindings, builtIn.managerEventBindings, nameof(managerEventBindings), path),
+        };
+    }
+
+    static List<string> ListOrBuiltIn(List<string?>? stored, List<string> builtIn, string key, string path)
+    {
+        if (stored is null)
+        {
+            Log.Warning($"Manager list '{path}' has no '{key}'; the built-in list is used for it.");
+            return builtIn;
+        }
+        // A null entry names nothing; any other unknown name is reported when the list is resolved.
+        var names = new List<string>(stored.Count);
+        foreach (var name in stored)
+            if (name is not null) names.Add(name);
+        return names;
+    }
+
+    /// <summary>The file's form: a list that is absent stays null, so it can be told from an empty one.</summary>
+    sealed class StoredLists
+    {
+        public List<string?>? initializeInitialManagers { get; set; }
+        public List<string?>? initializeSecondaryManagers { get; set; }
+        public List<string?>? managerEventBindings { get; set; }
     }
 
     static readonly JsonSerializerOptions Options = new()
