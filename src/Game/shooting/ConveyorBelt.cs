@@ -72,9 +72,7 @@ public sealed class ConveyorBelt : Behaviour
         var otherLast = other.LastSlot;
         if (!first.IsFull && otherLast.IsFull)
         {
-            var item = otherLast.RemoveBeltItem()!;
-            item.InConveyorBelt = false;
-            AddItemToFirstBelt(item);
+            AddItemFromAnotherSlot(otherLast);
         }
         else if (first.IsFull || otherLast.IsFull)
         {
@@ -117,6 +115,14 @@ public sealed class ConveyorBelt : Behaviour
     /// <summary>The damage after replaying record <paramref name="recordIndex"/>; unchanged without records.</summary>
     public float ReplayDamage(float damage, int recordIndex) =>
         RecordStore is null ? damage : BounceDamageReplay.Apply(damage, recordIndex, RecordStore, mergeCatalog);
+
+    /// <summary>Takes the item of another belt's slot onto this belt's first slot, when that is free.</summary>
+    public void AddItemFromAnotherSlot(BeltSlot slot)
+    {
+        if (beltSlots[0].IsFull || slot.RemoveBeltItem() is not { } item) return;
+        item.InConveyorBelt = false;
+        AddItemToFirstBelt(item);
+    }
 
     public void AddItemToFirstBelt(BeltItem item)
     {

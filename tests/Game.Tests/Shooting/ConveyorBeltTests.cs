@@ -66,6 +66,23 @@ public class ConveyorBeltTests : ShootingScene
     }
 
     [Fact]
+    public void An_item_from_another_slot_comes_only_onto_a_free_first_slot()
+    {
+        var other = Belt(1, null, new Vector3(0, 0, -10), "Other");
+        var belt = Belt(2);
+        var item = Fill(other, 1)[0].BeltItem;
+        Fill(belt, 1);
+        belt.AddItemFromAnotherSlot(other.LastSlot);
+        Assert.Same(item, other.LastSlot.Item);
+
+        belt.beltSlots[0].RemoveBeltItem(); // hands it on to slot 1
+        belt.AddItemFromAnotherSlot(other.LastSlot);
+        Assert.Same(item, belt.beltSlots[0].Item);
+        Assert.True(item.InConveyorBelt);
+        Assert.False(other.LastSlot.IsFull);
+    }
+
+    [Fact]
     public void A_linked_belt_whose_first_slot_is_full_discards_the_feeder_item()
     {
         var gun = Gun();
