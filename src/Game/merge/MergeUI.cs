@@ -37,6 +37,7 @@ public static class MergeUI
         manager.purchaseSpawnSpeedButton = Purchase(root.Object, "PurchaseSpeed", UpgradeKeys.SpawnSpeed, "SPEED", SpeedColor, new(265, 390));
 
         manager.returnGameButton = Button(root.Object, "ReturnGameButton", PlayText, ShellLook.Win, new(0.5f, 0), new(0, 150), 560, 170);
+        manager.returnGameButton.Clicked.AddListener(ReturnGameClicked);
         manager.returnAreaButton = Button(canvas.Object, "ReturnAreaButton", MergeText, SpeedColor, new(0, 1), new(125, -380), 190, 110);
 
         foreach (var slot in manager.allSlotList) SlotButton(root.Object, slot);
@@ -45,6 +46,13 @@ public static class MergeUI
         Lock(manager.purchaseSpawnSpeedButton?.Button, hide: false);
         Lock(manager.returnGameButton, hide: true);
         foreach (var slot in manager.allSlotList) Lock(slot.buyButton, hide: false);
+    }
+
+    // The shell's own answer to the play button, beside the board's.
+    static void ReturnGameClicked()
+    {
+        var ui = QuarnCore.Helpers.Singleton.Get<UIManager>();
+        if (ui.Exists()) ui.OnReturnGameButton();
     }
 
     static UpgradeButton Purchase(SceneObject parent, string name, string upgrade, string title, Color color, Vector2 position)

@@ -209,6 +209,23 @@ public sealed class GameSceneTests : GameFixture
     }
 
     [Fact]
+    public void The_shell_follows_the_game_state_and_the_touch_bindings_are_made()
+    {
+        var ui = Boot();
+        var input = Singleton.Get<InputManager>()!;
+        Assert.Equal(1, input.OnEndTouch.ListenerCount);
+
+        GameStateHandler.Change(GameState.MergeArea);
+        Assert.True(ui.mergeUI!.ActiveSelf);
+        Assert.Equal(GameShell.MergeHint, ui.mergeUI.Find("MergeHint")!.Get<UIText>()!.Value);
+        GameStateHandler.Change(GameState.InGame);
+        Assert.False(ui.mergeUI.ActiveSelf);
+        Assert.False(ui.upgradeButtonParent!.ActiveSelf);
+        GameStateHandler.Change(GameState.Init);
+        Assert.True(ui.upgradeButtonParent.ActiveSelf);
+    }
+
+    [Fact]
     public void The_built_in_manager_list_is_the_shipped_one()
     {
         var shipped = ManagerContainerConfig.LoadOrDefault(Path.Combine(RepoContentDir, "assets", ManagerContainerConfig.FileName));

@@ -46,6 +46,7 @@ public static class FrameworkModule
         ManagerCatalog.RegisterBindings("SettingsManagerEventBindings", static () => new SettingsManagerEventBindings());
         ManagerCatalog.RegisterBindings("UIManagerEventBindings", static () => new UIManagerEventBindings());
         ManagerCatalog.RegisterBindings("AudioManagerEventBindings", static () => new AudioManagerEventBindings());
+        ManagerCatalog.RegisterBindings("InputManagerEventBindings", static () => new InputManagerEventBindings());
         ManagerCatalog.RegisterBindings("ScoreManagerEventBindings", static () => new ScoreManagerEventBindings());
         ManagerCatalog.RegisterBindings("HapticManagerEventBindings", static () => new HapticManagerEventBindings());
         ManagerCatalog.RegisterBindings("GameSoundBindings", static () => new GameSoundBindings());

@@ -11,6 +11,7 @@ namespace QuarnCore.SceneSetup;
 public static class GameShell
 {
     public const string LevelPrefix = "LEVEL ";
+    public const string MergeHint = "DRAG TWO EQUAL BOUNCERS TOGETHER";
 
     static readonly Vector2 TopLeft = new(0, 1);
     static readonly Vector2 TopRight = new(1, 1);
@@ -60,7 +61,10 @@ public static class GameShell
         var merge = UIFactory.CreateRect(root, "MergeUI");
         merge.Stretch();
         ui.mergeUI = merge.Object;
+        var mergeHint = Text(merge.Object, "MergeHint", MergeHint, 46, TopCenter, new(0, -235), 900, 70);
+        mergeHint.Color = ShellLook.Hint;
         merge.Object.SetActive(false);
+        BindStates(ui);
 
         ui.winPanel = ResultPanel(root, "WinPanel", "LEVEL COMPLETE!", ShellLook.Win, "NEXT", out ui.nextLevelButton);
         // The coins of the run in the middle of the win card, so the reward reads at a glance.
@@ -73,6 +77,22 @@ public static class GameShell
         ui.gameOverPanel = ResultPanel(root, "FailPanel", "LEVEL FAILED", ShellLook.Fail, "RESTART", out ui.restartButton);
         _Game.Scripts.InGame.Bonus.SpinShell.Attach(ui);
     }
+
+    /// <summary>
+    /// The shell's reactions to the game state, wired on state checkers: the upgrade buttons go at the start
+    /// of a run and come back at a level's start; the merge UI shows exactly in the merge area.
+    /// </summary>
+    static void BindStates(UIManager ui)
+    {
+        Checker(ui, GameState.InGame).stateChangedEnterEvent.AddWired(() => ui.GameStateChanged(GameState.InGame));
+        Checker(ui, GameState.Init).stateChangedEnterEvent.AddWired(() => ui.GameStateChanged(GameState.Init));
+        var merge = Checker(ui, GameState.MergeArea);
+        merge.stateChangedEnterEvent.AddWired(() => ui.SetMergeUIStatus(GameState.MergeArea));
+        merge.stateChangedExitEvent.AddWired(() => ui.SetMergeUIStatus(GameStateHandler.Current));
+    }
+
+    static QuarnGame.InGame.GameStateChecker Checker(UIManager ui, GameState state) =>
+        ui.World.CreateObject("StateChecker" + state, ui.Object).Add(new QuarnGame.InGame.GameStateChecker { targetState = state });
 
     /// <summary>The settings window with its three toggles and two close buttons, hidden until opened.</summary>
     public static void BuildSettings(SettingsManager settings)

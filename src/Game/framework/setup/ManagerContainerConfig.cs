@@ -27,7 +27,7 @@ public sealed class ManagerContainerConfig
         managerEventBindings =
         [
             "GameManagerEventBindings", "LevelManagerEventBindings", "SettingsManagerEventBindings", "UIManagerEventBindings",
-            "AudioManagerEventBindings", "ScoreManagerEventBindings", "HapticManagerEventBindings", "GameSoundBindings",
+            "AudioManagerEventBindings", "InputManagerEventBindings", "ScoreManagerEventBindings", "HapticManagerEventBindings", "GameSoundBindings",
         ],
     };
 
