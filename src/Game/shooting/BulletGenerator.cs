@@ -41,7 +41,7 @@ public sealed class BulletGenerator : Behaviour
     public void GenerateBullet(float timeDelta)
     {
         if (DisableGeneration) return;
-        float scaled = timeDelta * (1f + Math.Clamp(0.05f * BulletSpeedUpgradeLevel, 0f, 1f));
+        float scaled = QuarnGame.Upgrades.UpgradeStatic.GetBulletSpeedUpgradeValue(timeDelta, BulletSpeedUpgradeLevel);
         _generateTimer = MathF.Min(_generateTimer + scaled, GenerateBulletDuration);
         SetGenerateAnimValue(_generateTimer);
         if (_generateTimer < GenerateBulletDuration) return;

@@ -5,7 +5,8 @@ using QuarnGame.Merge;
 namespace QuarnGame.Shooting;
 
 /// <summary>
-/// An ordered chain of slots that carries bullets toward its last slot, one hop per fire interval. Slots are
+/// An ordered chain of slots that carries bullets toward its last slot, one hop per fire interval (shorter
+/// with the belt-speed level). Slots are
 /// visited from the gun end backwards, so a full train moves as one. A linked belt takes over the other
 /// belt's last item, discards it when it cannot, or makes fresh bullets whose damage replays a bounce record.
 /// </summary>
@@ -25,6 +26,8 @@ public sealed class ConveyorBelt : Behaviour
     bool _initialized;
     bool _localMove;
     bool _hasOtherBelt;
+    int _speedUpgradeLevel;
+    QuarnCore.Managers.GameManager? _game;
 
     /// <summary>The runner's runtime gun settings; the belt stands still without them.</summary>
     public GunSettings? GunSettings { get; set; }
@@ -35,6 +38,19 @@ public sealed class ConveyorBelt : Behaviour
     /// <summary>Random source of the replayed record; tests pin it.</summary>
     public Random Random { get; set; } = QuarnCore.Helpers.GlobalRandom.Shared;
 
+    /// <summary>
+    /// The belt-speed level (the upgrade record's, when there is a game, so a claimed offer acts at once):
+    /// a hop takes the fire interval divided by 1 + min(0.1 x level, 1), so 10 levels halve it.
+    /// </summary>
+    public int SpeedUpgradeLevel
+    {
+        get => _game.Exists() ? _game.UpgradeSaveData.ConveyorBeltSpeedUpgradeLevel : _speedUpgradeLevel;
+        set => _speedUpgradeLevel = value;
+    }
+
+    /// <summary>Seconds one hop takes now; the belt stands still without gun settings.</summary>
+    public float HopDuration => GunSettings is null ? 0f : GunSettings.FireRate / QuarnGame.Upgrades.UpgradeStatic.GetConveyorBeltUpgradeValue(1f, SpeedUpgradeLevel);
+
     public event Action<BeltSlot>? OnLastSlotFull;
 
     public BeltSlot LastSlot => beltSlots[^1];
@@ -42,6 +58,8 @@ public sealed class ConveyorBelt : Behaviour
     public int SlotCount => beltSlots.Count;
 
     protected override void OnCreate() => Init();
+
+    protected override void OnStart() => _game = QuarnCore.Helpers.Singleton.Get<QuarnCore.Managers.GameManager>();
 
     public void Init()
     {
@@ -195,7 +213,7 @@ public sealed class ConveyorBelt : Behaviour
     public void MoveItems(float timeDelta)
     {
         if (GunSettings is null) return;
-        float duration = GunSettings.FireRate;
+        float duration = HopDuration;
         for (int i = beltSlots.Count - 2; i >= 0; i--)
         {
             var next = beltSlots[i + 1];

@@ -19,14 +19,24 @@ public static class UpgradeStatic
     public static SceneObject? LastHitCollectableBlock { get; set; }
 
     public static float GetConveyorBeltUpgradeValue(float baseValue) =>
-        baseValue + baseValue * Math.Clamp(ConveyorBeltSpeedIncreaseRate * (Save()?.ConveyorBeltSpeedUpgradeLevel ?? 0), 0f, ConveyorBeltMaxValue);
+        GetConveyorBeltUpgradeValue(baseValue, Save()?.ConveyorBeltSpeedUpgradeLevel ?? 0);
+
+    /// <summary>The value at a given belt-speed level: 10 levels double it, further levels change nothing.</summary>
+    public static float GetConveyorBeltUpgradeValue(float baseValue, int level) =>
+        baseValue + baseValue * Math.Clamp(ConveyorBeltSpeedIncreaseRate * level, 0f, ConveyorBeltMaxValue);
 
     public static float GetBulletSpeedUpgradeValue(float baseValue) =>
-        baseValue + baseValue * Math.Clamp(BulletSpeedIncreaseRate * (Save()?.BulletSpeedUpgradeLevel ?? 0), 0f, BulletSpeedMaxValue);
+        GetBulletSpeedUpgradeValue(baseValue, Save()?.BulletSpeedUpgradeLevel ?? 0);
+
+    /// <summary>The value at a given spawn-speed level: 20 levels double it, further levels change nothing.</summary>
+    public static float GetBulletSpeedUpgradeValue(float baseValue, int level) =>
+        baseValue + baseValue * Math.Clamp(BulletSpeedIncreaseRate * level, 0f, BulletSpeedMaxValue);
 
     /// <summary>The saved bullet-power level, 0 to 100; the base value plays no part.</summary>
-    public static float GetUpgradedBulletPowerValue(float baseValue) =>
-        Math.Clamp(Save()?.BulletPowerUpgradeLevel ?? 0, 0, (int)BulletPowerMaxValue);
+    public static float GetUpgradedBulletPowerValue(float baseValue) => GetUpgradedBulletPowerValue(Save()?.BulletPowerUpgradeLevel ?? 0);
+
+    /// <summary>A bullet-power level held to 0 to 100.</summary>
+    public static float GetUpgradedBulletPowerValue(int level) => Math.Clamp(level, 0, (int)BulletPowerMaxValue);
 
     static UpgradeSaveData? Save()
     {

@@ -81,6 +81,26 @@ public class PlayerManagerTests : PlayerScene
     }
 
     [Fact]
+    public void Belt_speed_level_five_brings_a_tenth_more_bullets_to_the_gun_than_level_zero()
+    {
+        double ShotsPerSecond(int level)
+        {
+            var scene = new PlayerScene();
+            var player = scene.Spawn(slots: 3, withFeeder: true);
+            player.playerBelt.SpeedUpgradeLevel = level;
+            player.bulletAreaBelt!.SpeedUpgradeLevel = level;
+            scene.Host.Step();
+            scene.State.ChangeGameState(GameState.InLevel);
+            scene.Host.RunSeconds(1.0);
+            int before = player.ShotCount;
+            scene.Host.RunSeconds(4.0);
+            return (player.ShotCount - before) / 4.0;
+        }
+        // The gun no longer waits for the belt after each shot's clip.
+        Assert.True(ShotsPerSecond(5) >= 1.1 * ShotsPerSecond(0));
+    }
+
+    [Fact]
     public void A_launched_bullet_flies_out_of_the_gun_and_gains_the_multiplier_increment()
     {
         var player = Spawn(slots: 3);

@@ -100,4 +100,46 @@ public sealed class StartOfferTests : PopupFixture
         Assert.Equal(["LEVEL", "+1", "+2"], Enumerable.Range(0, 3).Select(i => pop.GetAdditionalTextField(i)!.Value));
         Assert.False(Adapter.CheckConveyorSpeedOffer());
     }
+
+    [Theory]
+    [InlineData(8, "ConveyorSpeedOffer")]
+    [InlineData(7, "BulletPowerOffer")]
+    [InlineData(9, null)]
+    public void A_level_start_asks_for_the_belt_offer_when_the_waterfall_opened_nothing(int visibleLevel, string? opened)
+    {
+        Game.CoreSaveData.LevelNumber = visibleLevel - 1;
+        ReactiveMessageHelper.Publish(new QuarnGame.InGame.LevelStartedREvent());
+        Assert.Equal(opened is null ? [] : [opened], OpenOffers().Select(p => p.Object.Name));
+    }
+
+    [Fact]
+    public void Claimed_start_offers_act_on_the_run_at_once()
+    {
+        var belts = new List<QuarnGame.Shooting.ConveyorBelt>();
+        World.FindAll(belts);
+        var belt = Assert.Single(belts, b => b.GunSettings is not null && b.Object.Name == "PlayerBelt");
+        float hop = belt.HopDuration;
+        Game.CoreSaveData.LevelNumber = 7;
+        Assert.True(Adapter.CheckConveyorSpeedOffer());
+        Claim();
+        Assert.Equal(hop / 1.1f, belt.HopDuration, 4);
+
+        var exp = Singleton.Get<QuarnGame.Progression.ExpManager>()!;
+        int level = exp.Level;
+        Game.CoreSaveData.LevelNumber = 6;
+        Assert.True(Adapter.CheckBulletPowerOffer());
+        Claim();
+        Assert.Equal(level + 1, exp.Level);
+        var bullet = World.Instantiate(QuarnGame.Shooting.ShootingTemplates.Bullet()).Get<QuarnGame.Shooting.Bullet>()!;
+        bullet.Init();
+        Assert.Equal(level + 2, bullet.BaseDamage);
+    }
+
+    void Claim()
+    {
+        var pop = Assert.Single(OpenOffers());
+        Settle();
+        pop.DirectClaimButton!.MyButton!.Click();
+        Host.Step();
+    }
 }

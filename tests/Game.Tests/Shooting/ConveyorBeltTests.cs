@@ -31,6 +31,25 @@ public class ConveyorBeltTests : ShootingScene
         Assert.Same(belt.LastSlot.Node, bullets[3].Node.Parent);
     }
 
+    [Theory]
+    [InlineData(0, 32)]  // one fire interval of 0.5 s
+    [InlineData(5, 22)]  // 0.5 / 1.5 s, ended on the 22nd frame of 1/64 s
+    [InlineData(10, 16)] // halved
+    [InlineData(25, 16)] // no further
+    public void The_belt_speed_level_shortens_each_hop(int level, int frames)
+    {
+        var belt = Belt(2, Gun(fireInterval: 0.5f));
+        belt.SpeedUpgradeLevel = level;
+        Fill(belt, 1);
+        int taken = 0;
+        while (!belt.LastSlot.IsFull && taken < 100)
+        {
+            Host.Step();
+            taken++;
+        }
+        Assert.Equal(frames, taken);
+    }
+
     [Fact]
     public void A_frame_longer_than_the_fire_interval_finishes_the_hop_in_that_frame()
     {

@@ -10,7 +10,8 @@ namespace QuarnEssential.PopupSystem.StartOfferSystem;
 
 /// <summary>
 /// At each level start, opens the first start offer that applies: the one-time presentation, then the
-/// free bullet-power upgrade on visible levels 7, 17, 27... When an offer closes the check runs again.
+/// free bullet-power upgrade on visible levels 7, 17, 27..., and when neither opened, the free belt-speed
+/// upgrade on visible levels 4, 8, 12... When an offer closes the waterfall runs again.
 /// </summary>
 public sealed class StartOfferAdapter : ManagerBase
 {
@@ -24,13 +25,18 @@ public sealed class StartOfferAdapter : ManagerBase
     IDisposable? _subscription;
 
     protected override void OnCreate() =>
-        _subscription = ReactiveMessageHelper.OnEvent<LevelStartedREvent>().Subscribe(_ => CheckOfferWaterfall());
+        _subscription = ReactiveMessageHelper.OnEvent<LevelStartedREvent>().Subscribe(_ => LevelStarted());
 
     protected override void OnDestroy() => _subscription?.Dispose();
 
-    public void CheckOfferWaterfall()
+    public void CheckOfferWaterfall() => RunWaterfall();
+
+    bool RunWaterfall() => CheckPresentLevelOffer() || CheckBulletPowerOffer();
+
+    // The belt-speed offer stands outside the waterfall: it is asked only at a level's start, after it.
+    void LevelStarted()
     {
-        if (!CheckPresentLevelOffer()) CheckBulletPowerOffer();
+        if (!RunWaterfall()) CheckConveyorSpeedOffer();
     }
 
     public bool CheckPresentLevelOffer()
@@ -59,7 +65,7 @@ public sealed class StartOfferAdapter : ManagerBase
             static level => ReactiveMessageHelper.Publish(new BulletPowerOfferOfferClaimedREvent { UpgradedLevel = level }));
     }
 
-    /// <summary>Not part of the waterfall: the scene may call it.</summary>
+    /// <summary>Not part of the waterfall: asked at a level's start when the waterfall opened nothing.</summary>
     public bool CheckConveyorSpeedOffer()
     {
         int v = VisibleLevel();

@@ -2,6 +2,8 @@ using Engine.Core;
 using QuarnCore.Helpers;
 using QuarnCore.Managers;
 using QuarnCore.Utility;
+using QuarnEssential.PopupSystem.StartOfferSystem;
+using ReactiveSystem;
 
 namespace QuarnGame.Progression;
 
@@ -15,6 +17,7 @@ public sealed class ExpManager : ManagerBase
 
     float _currentExp;
     GameStateHandler? _stateHandler;
+    IDisposable? _offerClaims;
 
     public ExpDataContainer DataContainer => expDataContainer;
     public float CurrentExp => _currentExp;
@@ -32,6 +35,8 @@ public sealed class ExpManager : ManagerBase
     public override void EndInitialization()
     {
         UpgradeBulletLevel(SavedBulletPowerLevel());
+        // A claimed bullet-power offer raises the base at once, for the bullets of this run too.
+        _offerClaims = ReactiveMessageHelper.OnEvent<BulletPowerOfferOfferClaimedREvent>().Subscribe(e => UpgradeBulletLevel(e.UpgradedLevel));
         _stateHandler = GameStateHandler.Instance;
         if (_stateHandler is not null) _stateHandler.OnGameStateChanged += GameStateChanged;
         // New bullets start one above the experience level.
@@ -55,6 +60,8 @@ public sealed class ExpManager : ManagerBase
     {
         if (_stateHandler is not null) _stateHandler.OnGameStateChanged -= GameStateChanged;
         _stateHandler = null;
+        _offerClaims?.Dispose();
+        _offerClaims = null;
     }
 
     public void AddExp(float newExp) => Change(_currentExp + newExp);
