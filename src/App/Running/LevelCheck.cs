@@ -9,12 +9,22 @@ public static class LevelCheck
     {
         output ??= Console.Out;
         var folder = Path.Combine(contentDir, "levels");
-        var problems = LevelValidator.Check(folder);
-        int files = Directory.Exists(folder) ? Directory.GetFiles(folder, "*.json").Length : 0;
+        List<string> problems;
+        try
+        {
+            problems = LevelValidator.Check(folder);
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            // The loader reports bad content itself; this is a fault of the check, and it still must not pass.
+            output.WriteLine($"The level check itself failed ({ex.GetType().Name}: {ex.Message}).");
+            return AppMain.ExitRunFailed;
+        }
+        int files = Directory.Exists(folder) ? LevelValidator.LevelFiles(folder).Count() : 0;
         foreach (var problem in problems) output.WriteLine(problem);
         output.WriteLine(problems.Count == 0
             ? $"All {files} level files in '{folder}' load cleanly."
-            : $"{problems.Count} problem{(problems.Count == 1 ? "" : "s")} in the level files of '{folder}'.");
+            : $"{problems.Count} problem{(problems.Count == 1 ? "" : "s")} in the level files of '{folder}' (paths above are relative to its content folder).");
         return problems.Count == 0 ? AppMain.ExitOk : AppMain.ExitRunFailed;
     }
 }

@@ -18,7 +18,7 @@ public static class GamePieceKinds
 
     public static void RegisterAll(LevelPieceRegistry registry)
     {
-        registry.Register(Marker, static _ => static _ => { });
+        registry.Register(new LevelPieceKind(Marker, "A named empty object: an anchor other pieces or designers refer to.", static _ => static _ => { }));
         // Gameplay subsystems register their pieces below.
         QuarnGame.Shooting.ShootingModule.RegisterPieces(registry);
         QuarnGame.InGame.RunnerModule.RegisterPieces(registry);

@@ -28,6 +28,18 @@ public sealed class LevelCatalog
     public bool PlaySpecificLevel { get; private set; }
     public int LevelToPlay { get; private set; }
     public List<LevelFormatException> Problems { get; } = new();
+    /// <summary>The level files the lists name, each loaded once.</summary>
+    public IReadOnlyCollection<string> ListedFiles => _loaded.Keys;
+
+    readonly Dictionary<string, Template> _loaded = new(StringComparer.Ordinal);
+
+    string _shown = FileName;
+
+    /// <summary>Far above a game's worth of levels; a longer list is a broken file, refused before anything loads.</summary>
+    public const int MaxLevels = 1000;
+
+    public static readonly IReadOnlyList<string> Fields =
+        ["$schema", "levelList", "randomLevelList", "tutorialLevelCount", "previousLevelCount", "playSpecificLevel", "levelToPlay"];
 
     /// <summary>Loads the catalogue of a levels folder; never throws for bad content.</summary>
     public static LevelCatalog Load(string levelsFolder, LevelPieceRegistry? registry = null)
@@ -35,33 +47,33 @@ public sealed class LevelCatalog
         registry ??= LevelPieceRegistry.Default;
         var catalog = new LevelCatalog();
         var path = Path.Combine(levelsFolder, FileName);
-        JsonObject root;
-        try
+        catalog._shown = LevelFormatException.ContentName(path);
+        var text = ContentJson.ReadText(path, out var problem);
+        if (text is null)
         {
-            if (JsonNode.Parse(File.ReadAllText(path), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }) is not JsonObject obj)
-            {
-                catalog.Problem(path, null, "is not a JSON object; there are no levels");
-                return catalog;
-            }
-            root = obj;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException)
-        {
-            catalog.Problem(path, null, $"cannot be used ({ex.Message}); there are no levels");
+            catalog.Problem(null, $"{problem}; there are no levels");
             return catalog;
         }
+        var faults = new List<ContentJsonFault>();
+        if (ContentJson.Parse(text, faults, out var error) is not JsonObject root)
+        {
+            catalog.Problem(null, (error ?? "is not a JSON object like { \"levelList\": [...] }") + "; there are no levels");
+            return catalog;
+        }
+        // A flawed entry stands in as an empty level below; a flaw elsewhere keeps the first of a repeated field.
+        foreach (var fault in faults) catalog.Problem(fault.Path, fault.Problem + (fault.Repeated ? "; the first is kept" : ""));
+        foreach (var (field, _) in root)
+            if (!Fields.Contains(field)) catalog.Problem(field, $"is not a catalogue field{NearestName.Hint(field, Fields)}; it is ignored");
 
-        // The same file in both lists is loaded once.
-        var loaded = new Dictionary<string, Template>(StringComparer.Ordinal);
-        catalog.ReadList(root, "levelList", levelsFolder, registry, loaded, catalog.LevelList);
-        catalog.ReadList(root, "randomLevelList", levelsFolder, registry, loaded, catalog.RandomLevelList);
-        catalog.TutorialLevelCount = catalog.ReadInt(root, path, "tutorialLevelCount", 0);
-        catalog.PreviousLevelCount = catalog.ReadInt(root, path, "previousLevelCount", 0);
-        catalog.LevelToPlay = catalog.ReadInt(root, path, "levelToPlay", 0);
+        catalog.ReadList(root, "levelList", levelsFolder, registry, catalog.LevelList);
+        catalog.ReadList(root, "randomLevelList", levelsFolder, registry, catalog.RandomLevelList);
+        catalog.TutorialLevelCount = catalog.ReadInt(root, "tutorialLevelCount", 0);
+        catalog.PreviousLevelCount = catalog.ReadInt(root, "previousLevelCount", 0);
+        catalog.LevelToPlay = catalog.ReadInt(root, "levelToPlay", 0);
         if (root["playSpecificLevel"] is { } specific)
         {
             if (specific.GetValueKind() is JsonValueKind.True or JsonValueKind.False) catalog.PlaySpecificLevel = specific.GetValue<bool>();
-            else catalog.Problem(path, "playSpecificLevel", $"expected true or false, found {specific.ToJsonString()}");
+            else catalog.Problem("playSpecificLevel", $"expected true or false, found {LevelPieceValues.Shown(specific)}");
         }
         return catalog;
     }
@@ -77,52 +89,58 @@ public sealed class LevelCatalog
         levels.levelToPlay = LevelToPlay;
     }
 
-    void ReadList(JsonObject root, string field, string folder, LevelPieceRegistry registry, Dictionary<string, Template> loaded, List<Template> into)
+    void ReadList(JsonObject root, string field, string folder, LevelPieceRegistry registry, List<Template> into)
     {
-        var path = Path.Combine(folder, FileName);
         if (root[field] is null)
         {
-            if (field == "levelList") Problem(path, field, "is missing; there are no levels");
+            if (field == "levelList") Problem(field, "is missing; there are no levels");
             return;
         }
         if (root[field] is not JsonArray list)
         {
-            Problem(path, field, "expected a list of level file names");
+            Problem(field, $"expected a list of level file names, found {LevelPieceValues.Shown(root[field])}");
             return;
         }
+        if (list.Count > MaxLevels)
+        {
+            Problem(field, $"has {list.Count} entries; a list may have at most {MaxLevels}, so none is used");
+            return;
+        }
+        if (list.Count == 0 && field == "levelList") Problem(field, "holds no level; the game needs at least one to play");
         for (int i = 0; i < list.Count; i++)
         {
             var entry = list[i];
             if (entry is null || entry.GetValueKind() != JsonValueKind.String || !IsPlainFileName(entry.GetValue<string>()))
             {
-                Problem(path, $"{field}[{i}]", $"expected a level file name in this folder, found {entry?.ToJsonString() ?? "null"}; an empty level stands in");
-                into.Add(new Template($"{field}[{i}]", root => root.Add<InGame.Level>()));
+                Problem($"{field}[{i}]", $"expected a level file name in this folder, found {LevelPieceValues.Shown(entry)}; an empty level stands in");
+                into.Add(LevelLoader.EmptyLevel($"{field}[{i}]"));
                 continue;
             }
             var name = entry.GetValue<string>();
-            if (!loaded.TryGetValue(name, out var template))
+            // The same file in both lists is loaded once.
+            if (!_loaded.TryGetValue(name, out var template))
             {
                 template = LevelLoader.Load(Path.Combine(folder, name), registry, Problems);
-                loaded[name] = template;
+                _loaded[name] = template;
             }
             into.Add(template);
         }
     }
 
-    int ReadInt(JsonObject root, string path, string field, int fallback)
+    int ReadInt(JsonObject root, string field, int fallback)
     {
         if (root[field] is not { } n) return fallback;
-        if (n.GetValueKind() == JsonValueKind.Number && n.AsValue().TryGetValue(out int v) && v >= 0) return v;
-        Problem(path, field, $"expected a whole number of 0 or more, found {n.ToJsonString()}");
+        if (n.GetValueKind() == JsonValueKind.Number && n.AsValue().TryGetValue(out int v) && v >= 0 && v <= MaxLevels) return v;
+        Problem(field, $"expected a whole number from 0 to {MaxLevels}, found {LevelPieceValues.Shown(n)}");
         return fallback;
     }
 
     static bool IsPlainFileName(string name) =>
-        name.Length > 0 && name.IndexOfAny(['/', '\\', ':', '\0']) < 0 && name is not ("." or "..");
+        name.Length is > 0 and <= LevelPieceField.MaxTextLength && name.IndexOfAny(['/', '\\', ':', '\0']) < 0 && name is not ("." or "..");
 
-    void Problem(string path, string? field, string problem)
+    void Problem(string? field, string problem)
     {
-        var ex = new LevelFormatException(path, null, field, problem);
+        var ex = new LevelFormatException(_shown, null, field, problem);
         Problems.Add(ex);
         Log.Error(ex.Message);
     }

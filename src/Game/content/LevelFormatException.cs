@@ -1,6 +1,9 @@
 namespace QuarnGame.Content;
 
-/// <summary>A level file problem, with where it is: the file, the piece (when it is in one) and the field.</summary>
+/// <summary>
+/// A level file problem, with where it is: the file (as a designer finds it in the content folder,
+/// <c>levels/level-02.json</c>), the piece when it is in one, and the field.
+/// </summary>
 public sealed class LevelFormatException : Exception
 {
     public LevelFormatException(string file, string? piece, string? field, string problem)
@@ -16,6 +19,14 @@ public sealed class LevelFormatException : Exception
     public string? Piece { get; }
     public string? Field { get; }
     public string Problem { get; }
+
+    /// <summary>A file's name as it stands in the content folder: its folder (<c>levels</c>, <c>assets</c>) and its name.</summary>
+    public static string ContentName(string path)
+    {
+        var name = Path.GetFileName(path);
+        var folder = Path.GetFileName(Path.GetDirectoryName(path));
+        return string.IsNullOrEmpty(folder) ? name : folder + "/" + name;
+    }
 
     static string Describe(string file, string? piece, string? field, string problem)
     {

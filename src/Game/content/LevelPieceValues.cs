@@ -1,33 +1,39 @@
 using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using Engine.Core;
 
 namespace QuarnGame.Content;
 
 /// <summary>
-/// One piece of a level file as its kind sees it: where it stands and its designer values. Every
-/// read that fails throws a <see cref="LevelFormatException"/> that names the file, the piece and the field.
+/// One piece of a level file as its kind sees it: where it stands and its designer values. Each read
+/// checks the value against the kind's declaration (type and limits) and gives the declared default
+/// when the file leaves it out; a bad value throws a <see cref="LevelFormatException"/> that names the
+/// file, the piece and the field. Reading a field the kind does not declare is a fault of the kind.
 /// </summary>
 public sealed class LevelPieceValues
 {
     readonly JsonObject _values;
+    readonly LevelPieceKind _kind;
+    readonly Action<LevelFormatException> _report;
 
-    internal LevelPieceValues(string file, int index, string kind, string? name, Vector3 position, Vector3 rotation, JsonObject values)
+    internal LevelPieceValues(string file, int index, LevelPieceKind kind, string? name, Vector3 position, Vector3 rotation, JsonObject values,
+        Action<LevelFormatException> report)
     {
         File = file;
         Index = index;
-        Kind = kind;
+        _kind = kind;
         Name = name;
         Position = position;
         Rotation = rotation;
         _values = values;
+        _report = report;
     }
 
+    /// <summary>The level file's path, for kinds that read assets beside it.</summary>
     public string File { get; }
     /// <summary>Position of the piece in the file's list, from 0.</summary>
     public int Index { get; }
-    public string Kind { get; }
+    public string Kind => _kind.Name;
     public string? Name { get; }
     public Vector3 Position { get; }
     /// <summary>Euler degrees.</summary>
@@ -35,105 +41,134 @@ public sealed class LevelPieceValues
 
     public string PieceLabel => Describe(Index, Kind);
 
-    internal static string Describe(int index, string? kind) => kind is null ? $"piece {index}" : $"piece {index} ({kind})";
+    /// <summary>"piece 3 (door)": pieces counted from 1, as a designer counts them in the file.</summary>
+    internal static string Describe(int index, string? kind) => kind is null ? $"piece {index + 1}" : $"piece {index + 1} ({kind})";
 
-    public bool Has(string field) => _values.ContainsKey(field);
+    public bool Has(string field)
+    {
+        Declared(field);
+        return _values.ContainsKey(field);
+    }
 
-    public IEnumerable<string> FieldNames => _values.Select(p => p.Key);
+    public LevelFormatException Error(string field, string problem) =>
+        new(LevelFormatException.ContentName(File), PieceLabel, "values." + field, problem);
 
-    public LevelFormatException Error(string field, string problem) => new(File, PieceLabel, "values." + field, problem);
+    /// <summary>A problem that does not cost the piece (something stands in); it is logged and counted like any other.</summary>
+    public void Report(string field, string problem) => _report(Error(field, problem));
 
-    public float Float(string field) => ReadFloat(field, Required(field));
-    public float Float(string field, float fallback) => _values[field] is { } n ? ReadFloat(field, n) : fallback;
+    public float Float(string field) => Read(field, LevelFieldType.Number) is { } n ? ReadFloat(Declared(field), n) : Absent<float>(field);
+    public float Float(string field, float fallback) => Read(field, LevelFieldType.Number) is { } n ? ReadFloat(Declared(field), n) : fallback;
 
-    public int Int(string field) => ReadInt(field, Required(field));
-    public int Int(string field, int fallback) => _values[field] is { } n ? ReadInt(field, n) : fallback;
+    public int Int(string field) => Read(field, LevelFieldType.Integer) is { } n ? ReadInt(Declared(field), n) : Absent<int>(field);
+    public int Int(string field, int fallback) => Read(field, LevelFieldType.Integer) is { } n ? ReadInt(Declared(field), n) : fallback;
 
-    public bool Bool(string field) => ReadBool(field, Required(field));
-    public bool Bool(string field, bool fallback) => _values[field] is { } n ? ReadBool(field, n) : fallback;
+    public bool Bool(string field) => Read(field, LevelFieldType.Boolean) is { } n ? ReadBool(field, n) : Absent<bool>(field);
 
-    public string String(string field) => ReadString(field, Required(field));
-    public string String(string field, string fallback) => _values[field] is { } n ? ReadString(field, n) : fallback;
+    public string String(string field) => Read(field, LevelFieldType.Text) is { } n ? ReadString(field, n) : Absent<string>(field);
 
-    public T Enum<T>(string field) where T : struct, Enum => ReadEnum<T>(field, Required(field));
-    public T Enum<T>(string field, T fallback) where T : struct, Enum => _values[field] is { } n ? ReadEnum<T>(field, n) : fallback;
+    public T Enum<T>(string field) where T : struct, Enum =>
+        Read(field, LevelFieldType.Choice) is { } n ? ReadEnum<T>(Declared(field), n) : System.Enum.Parse<T>(Absent<string>(field));
 
-    public Vector3 Vector3(string field) => ReadVector(File, PieceLabel, "values." + field, Required(field));
-    public Vector3 Vector3(string field, Vector3 fallback) => _values[field] is { } n ? ReadVector(File, PieceLabel, "values." + field, n) : fallback;
+    public Vector3 Vector3(string field) => Read(field, LevelFieldType.Vector) is { } n ? ReadVector(Declared(field), n) : Absent<Vector3>(field);
 
     /// <summary>A list of texts, such as file names.</summary>
-    public IReadOnlyList<string> Strings(string field, IReadOnlyList<string> fallback)
+    public IReadOnlyList<string> Strings(string field)
     {
-        if (_values[field] is not { } n) return fallback;
-        if (n is not JsonArray list) throw Error(field, $"expected a list of texts, found {n.ToJsonString()}");
+        if (Read(field, LevelFieldType.TextList) is not { } n) return Absent<IReadOnlyList<string>>(field);
+        var f = Declared(field);
+        if (n is not JsonArray list || list.Count < f.MinItems || list.Count > f.MaxItems)
+            throw Error(field, $"expected a list of {f.MinItems} to {f.MaxItems} texts, found {Shown(n)}");
         var texts = new List<string>(list.Count);
         foreach (var e in list)
         {
-            if (e is null || e.GetValueKind() != JsonValueKind.String) throw Error(field, $"expected a list of texts, found {n.ToJsonString()}");
+            if (e is null || e.GetValueKind() != JsonValueKind.String || e.GetValue<string>().Length > LevelPieceField.MaxTextLength)
+                throw Error(field, $"expected a list of texts, found {Shown(n)}");
             texts.Add(e.GetValue<string>());
         }
         return texts;
     }
 
-    /// <summary>A colour as "#RRGGBB" or "#RRGGBBAA".</summary>
-    public Color Color(string field, Color fallback)
+    LevelPieceField Declared(string field) =>
+        _kind.TryGetField(field, out var f) ? f : throw new InvalidOperationException($"Piece kind '{Kind}' reads '{field}' without declaring it.");
+
+    LevelPieceField Expect(string field, LevelFieldType type)
     {
-        if (_values[field] is not { } n) return fallback;
-        var text = ReadString(field, n);
-        if (text.Length is 7 or 9 && text[0] == '#' && uint.TryParse(text.AsSpan(1), System.Globalization.NumberStyles.HexNumber, null, out var v))
-        {
-            if (text.Length == 7) v = (v << 8) | 0xFF;
-            return new Color((v >> 24) / 255f, ((v >> 16) & 0xFF) / 255f, ((v >> 8) & 0xFF) / 255f, (v & 0xFF) / 255f);
-        }
-        throw Error(field, $"expected a colour like \"#ff8800\", found {n.ToJsonString()}");
+        var f = Declared(field);
+        if (f.Type != type) throw new InvalidOperationException($"Piece kind '{Kind}' declares '{field}' as {f.Type} but reads it as {type}.");
+        return f;
     }
 
-    JsonNode Required(string field) =>
-        _values[field] ?? throw Error(field, _values.ContainsKey(field) ? "must not be null" : "is missing");
-
-    float ReadFloat(string field, JsonNode n)
+    /// <summary>The file's value; null when the file leaves it out.</summary>
+    JsonNode? Read(string field, LevelFieldType type)
     {
-        if (n.GetValueKind() == JsonValueKind.Number && n.AsValue().TryGetValue(out float v) && float.IsFinite(v)) return v;
-        throw Error(field, $"expected a number, found {n.ToJsonString()}");
+        Expect(field, type);
+        if (_values[field] is { } n) return n;
+        if (_values.ContainsKey(field)) throw Error(field, "must not be null");
+        return null;
     }
 
-    int ReadInt(string field, JsonNode n)
+    /// <summary>The declared default of a field the file leaves out, else "is missing".</summary>
+    T Absent<T>(string field) => Declared(field).Default switch
     {
-        if (n.GetValueKind() == JsonValueKind.Number && n.AsValue().TryGetValue(out int v)) return v;
-        throw Error(field, $"expected a whole number, found {n.ToJsonString()}");
+        T value => value,
+        null => throw Error(field, "is missing"),
+        var other => throw new InvalidOperationException($"Piece kind '{Kind}' has a default of type {other.GetType().Name} for '{field}'."),
+    };
+
+    float ReadFloat(LevelPieceField f, JsonNode n)
+    {
+        if (n.GetValueKind() == JsonValueKind.Number && n.AsValue().TryGetValue(out double v) && f.Allows(v)) return (float)v;
+        throw Error(f.Name, $"expected {f.Expected()}, found {Shown(n)}");
+    }
+
+    int ReadInt(LevelPieceField f, JsonNode n)
+    {
+        if (n.GetValueKind() == JsonValueKind.Number && n.AsValue().TryGetValue(out int v) && f.Allows(v)) return v;
+        throw Error(f.Name, $"expected {f.Expected()}, found {Shown(n)}");
     }
 
     bool ReadBool(string field, JsonNode n) => n.GetValueKind() switch
     {
         JsonValueKind.True => true,
         JsonValueKind.False => false,
-        _ => throw Error(field, $"expected true or false, found {n.ToJsonString()}"),
+        _ => throw Error(field, $"expected true or false, found {Shown(n)}"),
     };
 
     string ReadString(string field, JsonNode n) =>
-        n.GetValueKind() == JsonValueKind.String ? n.GetValue<string>() : throw Error(field, $"expected a text, found {n.ToJsonString()}");
+        n.GetValueKind() == JsonValueKind.String && n.GetValue<string>().Length <= LevelPieceField.MaxTextLength
+            ? n.GetValue<string>()
+            : throw Error(field, $"expected a text of at most {LevelPieceField.MaxTextLength} characters, found {Shown(n)}");
 
-    T ReadEnum<T>(string field, JsonNode n) where T : struct, Enum
+    T ReadEnum<T>(LevelPieceField f, JsonNode n) where T : struct, Enum
     {
-        if (n.GetValueKind() == JsonValueKind.String && System.Enum.TryParse<T>(n.GetValue<string>(), ignoreCase: false, out var v)
-            && System.Enum.IsDefined(v) && !int.TryParse(n.GetValue<string>(), out _))
+        if (n.GetValueKind() == JsonValueKind.String && f.Choices.Contains(n.GetValue<string>())
+            && System.Enum.TryParse<T>(n.GetValue<string>(), ignoreCase: false, out var v))
             return v;
-        throw Error(field, $"expected one of {string.Join(", ", System.Enum.GetNames<T>())}, found {n.ToJsonString()}");
+        throw Error(f.Name, $"expected one of {string.Join(", ", f.Choices)}, found {Shown(n)}{(n.GetValueKind() == JsonValueKind.String ? NearestName.Hint(n.GetValue<string>(), f.Choices) : "")}");
     }
 
-    internal static Vector3 ReadVector(string file, string piece, string field, JsonNode n)
+    Vector3 ReadVector(LevelPieceField f, JsonNode n) =>
+        TryReadVector(n, f, out var v) ? v : throw Error(f.Name, $"expected {f.Expected()}, found {Shown(n)}");
+
+    internal static bool TryReadVector(JsonNode n, LevelPieceField limits, out Vector3 vector)
     {
-        if (n is JsonArray { Count: 3 } a)
+        vector = default;
+        if (n is not JsonArray { Count: 3 } a) return false;
+        Span<float> v = stackalloc float[3];
+        for (int i = 0; i < 3; i++)
         {
-            var v = new float[3];
-            for (int i = 0; i < 3; i++)
-            {
-                if (a[i] is not { } e || e.GetValueKind() != JsonValueKind.Number || !e.AsValue().TryGetValue(out v[i]) || !float.IsFinite(v[i]))
-                    goto bad;
-            }
-            return new Vector3(v[0], v[1], v[2]);
+            if (a[i] is not { } e || e.GetValueKind() != JsonValueKind.Number || !e.AsValue().TryGetValue(out double d) || !limits.Allows(d))
+                return false;
+            v[i] = (float)d;
         }
-    bad:
-        throw new LevelFormatException(file, piece, field, $"expected [x, y, z] numbers, found {n.ToJsonString()}");
+        vector = new Vector3(v[0], v[1], v[2]);
+        return true;
+    }
+
+    /// <summary>The value as the file has it, cut short: a bad value may be a megabyte of text.</summary>
+    internal static string Shown(JsonNode? n)
+    {
+        var text = n?.ToJsonString() ?? "null";
+        return text.Length > 80 ? text[..77] + "..." : text;
     }
 }

@@ -1,5 +1,4 @@
 using Engine.Core;
-using Engine.Diagnostics;
 using QuarnGame.Content;
 
 namespace QuarnGame.LevelEnd;
@@ -18,22 +17,25 @@ public static class LevelEndPiece
 {
     public const string Kind = "levelEnd";
     public const string AssetsFolder = "assets";
+    public const int MaxWallSets = 16;
     public static readonly IReadOnlyList<string> DefaultWallSets = ["bonus-wall-values-1.json", "bonus-wall-values-2.json", "bonus-wall-values-3.json"];
 
     /// <summary>Stands in for a wall set file that cannot be used, so the level can still be finished.</summary>
     public static BonusWallValues FallbackWallSet() =>
         new("fallback", Enumerable.Range(1, 10).Select(i => new BonusWallData(i * 2, BonusWallData.DefaultReward)));
 
-    public static void Register(LevelPieceRegistry registry) => registry.Register(Kind, Create);
+    public static void Register(LevelPieceRegistry registry) =>
+        registry.Register(new LevelPieceKind(Kind, "The bonus section at the end of the track: walls of columns, one road stretch per wall, and the podium.", Create)
+            .TextList("wallSets", DefaultWallSets, "wall set files in the assets folder, one per completed finish; the last stays for good", 1, MaxWallSets)
+            .Integer("roadWidth", LevelEndTemplates.DefaultRoadWidth, "width of the section's road", 1, 100)
+            .Integer("lanes", LevelEndTemplates.DefaultLanes, "columns per wall", 1, 12)
+            .PerLevel(null, 1));
 
     static Action<SceneObject> Create(LevelPieceValues values)
     {
-        int roadWidth = values.Int("roadWidth", LevelEndTemplates.DefaultRoadWidth);
-        if (roadWidth < 1 || roadWidth > 100) throw values.Error("roadWidth", $"expected a width from 1 to 100, found {roadWidth}");
-        int lanes = values.Int("lanes", LevelEndTemplates.DefaultLanes);
-        if (lanes < 1 || lanes > 12) throw values.Error("lanes", $"expected 1 to 12 lanes, found {lanes}");
-        var names = values.Strings("wallSets", DefaultWallSets);
-        if (names.Count == 0) throw values.Error("wallSets", "expected at least one wall set file");
+        int roadWidth = values.Int("roadWidth");
+        int lanes = values.Int("lanes");
+        var names = values.Strings("wallSets");
         var sets = new List<BonusWallValues>(names.Count);
         string assets = AssetsFolderFor(values.File);
         foreach (var name in names)
@@ -42,9 +44,10 @@ public static class LevelEndPiece
             var set = BonusWallValues.Load(Path.Combine(assets, name), out var problem);
             if (set is null)
             {
-                Log.Error($"Level file '{values.File}', {values.PieceLabel}: {problem} A plain wall set stands in.");
+                values.Report("wallSets", $"{problem} A plain wall set stands in.");
                 set = FallbackWallSet();
             }
+            else if (problem is not null) values.Report("wallSets", problem);
             sets.Add(set);
         }
         var section = LevelEndTemplates.Section(sets, roadWidth, lanes);

@@ -10,14 +10,13 @@ public static class MergeModule
 
     public static void RegisterPieces(LevelPieceRegistry registry)
     {
-        registry.Register(MergeAreaKind, static values =>
+        registry.Register(new LevelPieceKind(MergeAreaKind, "The merge area: the board of bouncer slots over the bullet area's catching belt; keep it well off the track.", static values =>
         {
-            float interval = values.Float("generateBulletDuration", 0.6f);
-            if (!(interval > 0f)) throw values.Error("generateBulletDuration", "must be above 0 seconds");
+            float interval = values.Float("generateBulletDuration");
             var catalog = MergeAssets.CatalogFor(ContentDirOf(values.File));
             var template = MergeAreaTemplate.Create(ShootingTemplates.Bullet(), catalog, interval);
             return obj => obj.World.Instantiate(template, obj);
-        });
+        }).Positive("generateBulletDuration", 0.6f, "seconds between the generator's bullets", max: 60f));
     }
 
     // Levels live in content/levels; the catalogue in content/assets.

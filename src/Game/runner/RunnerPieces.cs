@@ -35,33 +35,66 @@ public static class RunnerPieces
 
     public static void Register(LevelPieceRegistry registry)
     {
-        registry.Register(Road, RoadPiece);
-        registry.Register(Gap, GapPiece);
-        registry.Register(Ramp, RampPiece);
-        registry.Register(Drop, DropPiece);
-        registry.Register(SpeedZone, SpeedZonePiece);
-        registry.Register(SpeedOverride, SpeedOverridePiece);
-        registry.Register(ModeSwitch, ModeSwitchPiece);
-        registry.Register(Obstacle, ObstaclePiece);
-        registry.Register(Bump, BumpPiece);
-        registry.Register(Wall, WallPiece);
-        registry.Register(ClosingColumns, ClosingColumnsPiece);
-        registry.Register(ThrowingColumns, ThrowingColumnsPiece);
+        registry.Register(new LevelPieceKind(Road, "The curved road with its ground on the \"Road\" layer; lay it under everything else.", RoadPiece)
+            .Positive("length", 20f, "length along the track", max: 2000f)
+            .Positive("width", DefaultWidth, "width across the track", max: 100f)
+            .Bool("rails", true, "rails along both edges"));
+        registry.Register(new LevelPieceKind(Gap, "A hole in the road: a runner over it falls, and the level fails when it reaches the bottom.", GapPiece)
+            .Positive("length", 4f, "length along the track")
+            .Positive("width", 3f, "width across the track, centred on the position")
+            .Optional("farAwayDistance", LevelFieldType.Number, "how far past the gap the runner must be for it to turn harmless (default: length + 4)"));
+        registry.Register(CrossSectionFields(new LevelPieceKind(Ramp, "A ramp the runner jumps from once, landing further on.", RampPiece)
+            .Positive("length", 3f, "length of the slope")
+            .Positive("rise", 0.8f, "height of the slope's top")
+            .Positive("width", 3f, "width across the track")
+            .Number("height", 0f, "height the runner lands at")
+            .Positive("landing", 14f, "distance past the ramp where the runner lands")
+            .Number("rampOffset", 3f, "how far above height the jump goes")
+            .Bool("changeCamera", true, "switch the camera to its jump view")));
+        registry.Register(CrossSectionFields(new LevelPieceKind(Drop, "A ledge: the runner drops to height (put the next road there).", DropPiece)
+            .Number("height", -2f, "height below the ledge")
+            .Positive("width", DefaultWidth, "width across the track")));
+        registry.Register(new LevelPieceKind(SpeedZone, "A pad that raises the runner's speed for a while; only once.", SpeedZonePiece)
+            .Number("power", 5f, "speed added")
+            .Positive("duration", 2f, "real seconds the boost lasts")
+            .Positive("length", 4f, "length along the track", max: 200f)
+            .Positive("width", 2.4f, "width across the track"));
+        registry.Register(new LevelPieceKind(SpeedOverride, "A zone the runner travels through at a set speed (0 stops it; it keeps rolling).", SpeedOverridePiece)
+            .Number("speed", 5f, "speed inside the zone", min: 0f)
+            .Positive("length", 8f, "length along the track")
+            .Positive("width", DefaultWidth, "width across the track"));
+        registry.Register(new LevelPieceKind(ModeSwitch, "Changes the game state when the runner passes.", ModeSwitchPiece)
+            .Choice("state", GameState.Bonus, "the game state the runner's passing switches to")
+            .Positive("width", DefaultWidth + 2f, "width across the track"));
+        registry.Register(new LevelPieceKind(Obstacle, "A block that knocks the runner back.", ObstaclePiece)
+            .Vector("size", new Vector3(1.4f, 1.4f, 1.4f), "[width, height, depth] of the block", positive: true));
+        registry.Register(new LevelPieceKind(Bump, "A hump the runner hops over once, never knocked back.", BumpPiece)
+            .Positive("width", 2.4f, "width across the track")
+            .Positive("height", 0.35f, "height of the hump"));
+        registry.Register(new LevelPieceKind(Wall, "Bricks that bullets knock out; knocks the runner back while any brick is left.", WallPiece)
+            .Integer("columns", 4, "bricks across", 1, 12)
+            .Integer("rows", 4, "bricks up", 1, 12)
+            .Vector("brick", new Vector3(0.75f, 0.7f, 0.5f), "[width, height, depth] of one brick", positive: true));
+        registry.Register(new LevelPieceKind(ClosingColumns, "Columns that each bullet sinks, nearest first; a standing column knocks the runner back.", ClosingColumnsPiece)
+            .Integer("columns", 3, "how many columns", 1, 8)
+            .Positive("spacing", 1.9f, "distance between columns")
+            .Positive("height", 3f, "height of a column")
+            .Positive("size", 1.2f, "thickness of a column"));
+        registry.Register(new LevelPieceKind(ThrowingColumns, "Stacks of bricks a bullet throws off, as many as its damage; a standing stack knocks the runner back.", ThrowingColumnsPiece)
+            .Integer("columns", 3, "how many stacks", 1, 8)
+            .Integer("bricks", 5, "bricks per stack", 1, 20)
+            .Positive("spacing", 1.9f, "distance between stacks")
+            .Number("force", 10f, "how hard bricks are thrown")
+            .Positive("range", 4f, "how far from a bullet a stack is hit")
+            .Number("upMod", 1f, "how much of the throw goes up")
+            .Bool("disableSingleTrigger", false, "let every bullet throw, not only the first in a stack"));
     }
 
-    static float Positive(LevelPieceValues v, string field, float fallback)
-    {
-        float value = v.Float(field, fallback);
-        if (!(value > 0f)) throw v.Error(field, "must be above 0");
-        return value;
-    }
-
-    static int Count(LevelPieceValues v, string field, int fallback, int max)
-    {
-        int value = v.Int(field, fallback);
-        if (value < 1 || value > max) throw v.Error(field, $"must be from 1 to {max}");
-        return value;
-    }
+    /// <summary>The cross-section the runner switches to halfway through a ramp's or drop's move.</summary>
+    static LevelPieceKind CrossSectionFields(LevelPieceKind kind) => kind
+        .Positive("divisionFactor", 20f, "new cross-section: how slowly the road's sides rise")
+        .Number("multiplierFactor", 1.5f, "new cross-section: how high the road's sides rise")
+        .Number("offsetY", 0f, "new cross-section: height offset of the road");
 
     /// <summary>A new cross-section when the piece names any of its values, else none (the runner keeps its own).</summary>
     static CartesianGetter? CrossSection(LevelPieceValues v)
@@ -69,9 +102,9 @@ public static class RunnerPieces
         if (!v.Has("divisionFactor") && !v.Has("multiplierFactor") && !v.Has("offsetY")) return null;
         var g = new CartesianGetter
         {
-            divisionFactor = Positive(v, "divisionFactor", 20f),
-            multiplierFactor = v.Float("multiplierFactor", 1.5f),
-            offsetY = v.Float("offsetY", 0f),
+            divisionFactor = v.Float("divisionFactor"),
+            multiplierFactor = v.Float("multiplierFactor"),
+            offsetY = v.Float("offsetY"),
         };
         return g;
     }
@@ -80,9 +113,9 @@ public static class RunnerPieces
 
     static Action<SceneObject> RoadPiece(LevelPieceValues v)
     {
-        float length = Positive(v, "length", 20f);
-        float width = Positive(v, "width", DefaultWidth);
-        bool rails = v.Bool("rails", true);
+        float length = v.Float("length");
+        float width = v.Float("width");
+        bool rails = v.Bool("rails");
         return obj =>
         {
             float half = width / 2f;
@@ -107,8 +140,8 @@ public static class RunnerPieces
 
     static Action<SceneObject> GapPiece(LevelPieceValues v)
     {
-        float length = Positive(v, "length", 4f);
-        float width = Positive(v, "width", 3f);
+        float length = v.Float("length");
+        float width = v.Float("width");
         float farAway = v.Float("farAwayDistance", length + 4f);
         return obj =>
         {
@@ -147,13 +180,13 @@ public static class RunnerPieces
 
     static Action<SceneObject> RampPiece(LevelPieceValues v)
     {
-        float length = Positive(v, "length", 3f);
-        float rise = Positive(v, "rise", 0.8f);
-        float width = Positive(v, "width", 3f);
-        float height = v.Float("height", 0f);
-        float landing = Positive(v, "landing", 14f);
-        float rampOffset = v.Float("rampOffset", 3f);
-        bool changeCamera = v.Bool("changeCamera", true);
+        float length = v.Float("length");
+        float rise = v.Float("rise");
+        float width = v.Float("width");
+        float height = v.Float("height");
+        float landing = v.Float("landing");
+        float rampOffset = v.Float("rampOffset");
+        bool changeCamera = v.Bool("changeCamera");
         var cross = CrossSection(v);
         return obj =>
         {
@@ -177,8 +210,8 @@ public static class RunnerPieces
 
     static Action<SceneObject> DropPiece(LevelPieceValues v)
     {
-        float height = v.Float("height", -2f);
-        float width = Positive(v, "width", DefaultWidth);
+        float height = v.Float("height");
+        float width = v.Float("width");
         var cross = CrossSection(v);
         return obj =>
         {
@@ -200,10 +233,10 @@ public static class RunnerPieces
 
     static Action<SceneObject> SpeedZonePiece(LevelPieceValues v)
     {
-        float power = v.Float("power", 5f);
-        float duration = Positive(v, "duration", 2f);
-        float length = Positive(v, "length", 4f);
-        float width = Positive(v, "width", 2.4f);
+        float power = v.Float("power");
+        float duration = v.Float("duration");
+        float length = v.Float("length");
+        float width = v.Float("width");
         return obj =>
         {
             TrackShapes.CurveStrip(obj, "Pad", -width / 2f, width / 2f, 0f, length, RunnerLook.SpeedZone, lift: 0.02f, thickness: 0.05f);
@@ -227,10 +260,9 @@ public static class RunnerPieces
 
     static Action<SceneObject> SpeedOverridePiece(LevelPieceValues v)
     {
-        float speed = v.Float("speed", 5f);
-        if (speed < 0f) throw v.Error("speed", "must not be below 0");
-        float length = Positive(v, "length", 8f);
-        float width = Positive(v, "width", DefaultWidth);
+        float speed = v.Float("speed");
+        float length = v.Float("length");
+        float width = v.Float("width");
         return obj =>
         {
             TrackShapes.CurveStrip(obj, "Zone", -width / 2f, width / 2f, 0f, length, RunnerLook.SlowZone, lift: 0.02f, thickness: 0.05f);
@@ -243,8 +275,8 @@ public static class RunnerPieces
 
     static Action<SceneObject> ModeSwitchPiece(LevelPieceValues v)
     {
-        var state = v.Enum("state", GameState.Bonus);
-        float width = Positive(v, "width", DefaultWidth + 2f);
+        var state = v.Enum<GameState>("state");
+        float width = v.Float("width");
         return obj =>
         {
             TrackShapes.TriggerOn(obj, new Vector3(width, 6f, 0.6f), new Vector3(0f, 2f, 0f));
@@ -281,8 +313,7 @@ public static class RunnerPieces
 
     static Action<SceneObject> ObstaclePiece(LevelPieceValues v)
     {
-        var size = v.Vector3("size", new Vector3(1.4f, 1.4f, 1.4f));
-        if (size.X <= 0f || size.Y <= 0f || size.Z <= 0f) throw v.Error("size", "every side must be above 0");
+        var size = v.Vector3("size");
         return obj =>
         {
             float baseY = TrackShapes.SurfaceY(obj.Node.Position.X);
@@ -297,8 +328,8 @@ public static class RunnerPieces
 
     static Action<SceneObject> BumpPiece(LevelPieceValues v)
     {
-        float width = Positive(v, "width", 2.4f);
-        float height = Positive(v, "height", 0.35f);
+        float width = v.Float("width");
+        float height = v.Float("height");
         return obj =>
         {
             var hump = TrackShapes.Box(obj, new Vector3(width, height * 2f, 1.2f), new Vector3(0f, TrackShapes.SurfaceY(0f), 0f), RunnerLook.Bump, PrimitiveShape.Cylinder);
@@ -313,10 +344,9 @@ public static class RunnerPieces
 
     static Action<SceneObject> WallPiece(LevelPieceValues v)
     {
-        int columns = Count(v, "columns", 4, 12);
-        int rows = Count(v, "rows", 4, 12);
-        var brick = v.Vector3("brick", new Vector3(0.75f, 0.7f, 0.5f));
-        if (brick.X <= 0f || brick.Y <= 0f || brick.Z <= 0f) throw v.Error("brick", "every side must be above 0");
+        int columns = v.Int("columns");
+        int rows = v.Int("rows");
+        var brick = v.Vector3("brick");
         return obj =>
         {
             float width = columns * brick.X;
@@ -350,10 +380,10 @@ public static class RunnerPieces
 
     static Action<SceneObject> ClosingColumnsPiece(LevelPieceValues v)
     {
-        int columns = Count(v, "columns", 3, 8);
-        float spacing = Positive(v, "spacing", 1.9f);
-        float height = Positive(v, "height", 3f);
-        float size = Positive(v, "size", 1.2f);
+        int columns = v.Int("columns");
+        float spacing = v.Float("spacing");
+        float height = v.Float("height");
+        float size = v.Float("size");
         return obj =>
         {
             var body = obj.Add<RigidBody>();
@@ -384,13 +414,13 @@ public static class RunnerPieces
 
     static Action<SceneObject> ThrowingColumnsPiece(LevelPieceValues v)
     {
-        int columns = Count(v, "columns", 3, 8);
-        int bricks = Count(v, "bricks", 5, 20);
-        float spacing = Positive(v, "spacing", 1.9f);
-        float force = v.Float("force", 10f);
-        float range = Positive(v, "range", 4f);
-        float upMod = v.Float("upMod", 1f);
-        bool disableSingleTrigger = v.Bool("disableSingleTrigger", false);
+        int columns = v.Int("columns");
+        int bricks = v.Int("bricks");
+        float spacing = v.Float("spacing");
+        float force = v.Float("force");
+        float range = v.Float("range");
+        float upMod = v.Float("upMod");
+        bool disableSingleTrigger = v.Bool("disableSingleTrigger");
         const float brickHeight = 0.55f, brickSize = 1.1f;
         return obj =>
         {

@@ -10,6 +10,8 @@ public static class ShootingModule
 {
     public const string RunnerKind = "runner";
     public const string BulletAreaKind = "bulletArea";
+    /// <summary>Each slot is an object on the belt; far more than fit on the screen.</summary>
+    public const int MaxSlots = 64;
 
     static readonly Template SharedBullet = ShootingTemplates.Bullet();
 
@@ -25,25 +27,23 @@ public static class ShootingModule
 
     public static void RegisterPieces(LevelPieceRegistry registry)
     {
-        registry.Register(RunnerKind, static values =>
+        registry.Register(new LevelPieceKind(RunnerKind, "The runner with its gun and belt, where the run starts; one per level.", static values =>
         {
-            int slots = values.Int("slots", PlayerTemplates.DefaultSlotCount);
-            if (slots < 2) throw values.Error("slots", "a runner's belt needs at least 2 slots");
+            int slots = values.Int("slots");
             var template = PlayerTemplates.Runner(GunSettingsFor(values.File), MergeAssets.CatalogFor(MergeModule.ContentDirOf(values.File)), SharedBullet, slots);
             return obj => obj.World.Instantiate(template, obj);
-        });
-        registry.Register(BulletAreaKind, static values =>
+        }).Integer("slots", PlayerTemplates.DefaultSlotCount, "slots of the runner's belt", 2, MaxSlots).PerLevel(1, 1));
+        registry.Register(new LevelPieceKind(BulletAreaKind, "A belt that catches the bullets a generator drops.", static values =>
         {
-            int slots = values.Int("slots", 5);
-            if (slots < 1) throw values.Error("slots", "a bullet area's belt needs at least 1 slot");
-            float interval = values.Float("generateBulletDuration", 1f);
-            if (!(interval > 0f)) throw values.Error("generateBulletDuration", "must be above 0 seconds");
+            int slots = values.Int("slots");
+            float interval = values.Float("generateBulletDuration");
             var template = ShootingTemplates.BulletArea(SharedBullet, slots);
             return obj =>
             {
                 var area = obj.World.Instantiate(template, obj).Get<BulletArea>()!;
                 area.bulletGenerator!.GenerateBulletDuration = interval;
             };
-        });
+        }).Integer("slots", 5, "slots of the belt", 1, MaxSlots)
+          .Positive("generateBulletDuration", 1f, "seconds between dropped bullets", max: 60f));
     }
 }

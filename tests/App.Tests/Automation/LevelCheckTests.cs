@@ -19,6 +19,12 @@ public class LevelCheckTests
         return folder;
     }
 
+    static string ReplaceFirst(string text, string what, string with)
+    {
+        int at = text.IndexOf(what, StringComparison.Ordinal);
+        return text[..at] + with + text[(at + what.Length)..];
+    }
+
     [Fact]
     public void Shipped_levels_pass()
     {
@@ -44,19 +50,34 @@ public class LevelCheckTests
         // A wall set that does not exist only reaches the log while loading; it is a problem all the same.
         var third = File.ReadAllText(Path.Combine(levels, "level-03.json"));
         File.WriteAllText(Path.Combine(levels, "level-03.json"), third.Replace("\"wallSets\": [\"bonus-wall-values-1.json\"", "\"wallSets\": [\"missing.json\""));
+        // A repeated key and a lone surrogate cost only their piece, in a level far from the one being played.
+        var fourth = File.ReadAllText(Path.Combine(levels, "level-04.json"));
+        File.WriteAllText(Path.Combine(levels, "level-04.json"), fourth
+            .Replace("\"kind\": \"marker\", \"name\": \"Start\"", "\"kind\": \"marker\", \"kind\": \"marker\", \"name\": \"Start\"")
+            .Replace("\"name\": \"Runner\"", "\"name\": \"\\ud800\""));
+        // A misspelt door value is named with what it most likely meant.
+        var fifth = File.ReadAllText(Path.Combine(levels, "level-05.json"));
+        File.WriteAllText(Path.Combine(levels, "level-05.json"), ReplaceFirst(fifth, "\"start\":", "\"strat\":"));
 
         var output = new StringWriter();
         Assert.Equal(AppMain.ExitRunFailed, LevelCheck.Run(content, output));
         var text = output.ToString();
-        Assert.Contains("level-01.json', piece 0 (teleporter), field 'kind': unknown kind 'teleporter'", text);
-        Assert.Contains("level-01.json', piece 2 (mergeArea), field 'position': expected [x, y, z] numbers", text);
-        Assert.Contains("level-02.json': is not valid JSON", text);
-        Assert.Contains("level-99.json', field 'name': expected a text", text);
-        Assert.Contains("level-99.json', field 'pieces': needs exactly one \"runner\" piece, found 0", text);
-        Assert.Contains("level-03.json', piece", text);
-        Assert.Contains("missing.json", text);
-        Assert.DoesNotContain("level-04.json", text);
-        Assert.Contains("6 problems", text);
+        // Paths are the content folder's own, pieces counted from 1.
+        Assert.Contains("Level file 'levels/level-01.json', piece 1 (teleporter), field 'kind': unknown kind 'teleporter'", text);
+        Assert.Contains("Level file 'levels/level-01.json', piece 3 (mergeArea), field 'position': expected [x, y, z] numbers", text);
+        Assert.Contains("Level file 'levels/level-02.json': is not valid JSON", text);
+        Assert.Contains("levels/level-99.json', field 'name': expected a text", text);
+        Assert.Contains("levels/level-99.json', field 'pieces': needs exactly 1 \"runner\" piece, found 0", text);
+        Assert.Contains("levels/level-03.json', piece", text);
+        Assert.Contains("'assets/missing.json' does not exist", text);
+        Assert.Contains("levels/level-04.json', piece 1 (marker), field 'kind': is given twice; the piece is left out", text);
+        Assert.Contains("levels/level-04.json', piece 3 (runner), field 'name': holds an invalid character escape", text);
+        Assert.Contains("levels/level-05.json', piece", text);
+        Assert.Contains("field 'values.strat': unknown field of a door; did you mean `start`?", text);
+        Assert.DoesNotContain("level-06.json", text);
+        var lines = text.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.All(lines.SkipLast(1), l => Assert.DoesNotContain(content, l));
+        Assert.Contains("9 problems", text);
         Assert.Equal(AppMain.ExitRunFailed, AppMain.Run(new[] { "--validate-levels", "--content", content }));
     }
 }

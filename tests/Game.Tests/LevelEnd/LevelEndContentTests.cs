@@ -80,11 +80,13 @@ public sealed class LevelEndContentTests
     }
 
     [Fact]
-    public void A_missing_wall_set_file_is_logged_and_a_plain_set_stands_in_so_the_level_still_ends()
+    public void A_missing_wall_set_file_is_reported_and_a_plain_set_stands_in_so_the_level_still_ends()
     {
         var problems = new List<LevelFormatException>();
         var template = Parse("""{ "wallSets": ["no-such-set.json"] }""", problems, ContentFolder());
-        Assert.Empty(problems);
+        var problem = Assert.Single(problems);
+        Assert.Equal("values.wallSets", problem.Field);
+        Assert.Contains("Wall set 'assets/no-such-set.json' does not exist", problem.Message);
         var host = new HeadlessHost();
         var anchor = host.World.Instantiate(template).GetInChildren<LevelEndController>()!;
         host.Step();

@@ -36,8 +36,8 @@ public class LevelCatalogTests
         Directory.CreateDirectory(dir);
         try
         {
-            File.WriteAllText(Path.Combine(dir, "a.json"), """{ "name": "A", "pieces": [] }""");
-            File.WriteAllText(Path.Combine(dir, "c.json"), """{ "name": "C", "pieces": [] }""");
+            File.WriteAllText(Path.Combine(dir, "a.json"), """{ "name": "A", "pieces": [ { "kind": "runner", "position": [0, 0, 0] } ] }""");
+            File.WriteAllText(Path.Combine(dir, "c.json"), """{ "name": "C", "pieces": [ { "kind": "runner", "position": [0, 0, 0] } ] }""");
             File.WriteAllText(Path.Combine(dir, LevelCatalog.FileName),
                 """{ "levelList": ["a.json", "../outside.json", "missing.json", "c.json"], "tutorialLevelCount": -2 }""");
             var old = Log.SetSink((_, _) => { });

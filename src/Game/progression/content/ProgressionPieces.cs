@@ -19,35 +19,33 @@ public static class ProgressionPieces
 
     public static void Register(LevelPieceRegistry registry)
     {
-        registry.Register(BlockKind, CreateBlock);
-        registry.Register(CountKind, CreateCount);
+        registry.Register(new LevelPieceKind(BlockKind, "A block bullets wear down; each hit pays coins and throws out experience pick-ups.", CreateBlock)
+            .Positive("value", 50f, "how much damage wears the block away")
+            .Integer("segments", 2, "parts the block breaks in", 1, 8)
+            .Integer("pickUps", 5, "experience pick-ups per segment", 1, 16)
+            .Number("exp", 1f, "experience each pick-up is worth", min: 0f)
+            .Number("moneyPerDamage", 5f, "coins per damage point (per bullet with fixedMoney)", min: 0f)
+            .Number("maxMoney", 100f, "the most coins the block pays", min: 0f)
+            .Bool("fixedMoney", false, "pay moneyPerDamage per bullet, whatever its damage")
+            .Number("width", 2.8f, "width of the block", 0.5f, 20f));
+        registry.Register(new LevelPieceKind(CountKind, "A signed count bullets raise by their damage, green at 0 or more and red below.", CreateCount)
+            .Number("count", 0f, "the count at the start")
+            .Bool("bullets", true, "the runner gains the count as bullets")
+            .Text("prefix", "", "text before the count")
+            .Text("suffix", "", "text after the count")
+            .Number("width", 2.8f, "width of the panel", 0.5f, 20f));
     }
 
     static Action<SceneObject> CreateBlock(LevelPieceValues v)
     {
-        float value = v.Float("value", 50f);
-        if (!(value > 0f)) throw v.Error("value", $"must be above 0, found {value}");
-        int segments = v.Int("segments", 2);
-        if (segments < 1 || segments > 8) throw v.Error("segments", $"expected 1 to 8 segments, found {segments}");
-        int pickUps = v.Int("pickUps", 5);
-        if (pickUps < 1 || pickUps > 16) throw v.Error("pickUps", $"expected 1 to 16 pick-ups per segment, found {pickUps}");
-        float exp = v.Float("exp", 1f);
-        if (exp < 0f) throw v.Error("exp", $"must not be below 0, found {exp}");
-        float money = v.Float("moneyPerDamage", 5f);
-        float maxMoney = v.Float("maxMoney", 100f);
-        if (money < 0f) throw v.Error("moneyPerDamage", $"must not be below 0, found {money}");
-        if (maxMoney < 0f) throw v.Error("maxMoney", $"must not be below 0, found {maxMoney}");
-        float width = v.Float("width", 2.8f);
-        if (width < 0.5f || width > 20f) throw v.Error("width", $"expected a width from 0.5 to 20, found {width}");
-        var template = ProgressionTemplates.Block(value, segments, pickUps, exp, money, maxMoney, v.Bool("fixedMoney", false), width);
+        var template = ProgressionTemplates.Block(v.Float("value"), v.Int("segments"), v.Int("pickUps"), v.Float("exp"),
+            v.Float("moneyPerDamage"), v.Float("maxMoney"), v.Bool("fixedMoney"), v.Float("width"));
         return obj => obj.World.Instantiate(template, obj);
     }
 
     static Action<SceneObject> CreateCount(LevelPieceValues v)
     {
-        float width = v.Float("width", 2.8f);
-        if (width < 0.5f || width > 20f) throw v.Error("width", $"expected a width from 0.5 to 20, found {width}");
-        var template = ProgressionTemplates.Count(v.Float("count", 0f), v.Bool("bullets", true), v.String("prefix", ""), v.String("suffix", ""), width);
+        var template = ProgressionTemplates.Count(v.Float("count"), v.Bool("bullets"), v.String("prefix"), v.String("suffix"), v.Float("width"));
         return obj => obj.World.Instantiate(template, obj);
     }
 }
