@@ -23,7 +23,7 @@ public sealed class LevelEndWallDefault : LevelEndWallBase
     float _cubeCurrentScale;
 
     /// <summary>Picks the weak lane; tests seed it.</summary>
-    public Random Random { get; set; } = QuarnCore.Helpers.GlobalRandom.Shared;
+    public Random Random { get; set; } = QuarnCore.Helpers.GlobalRandom.For(QuarnCore.Helpers.RandomStream.LevelEnd);
 
     public float CubeCurrentScale => _cubeCurrentScale;
 

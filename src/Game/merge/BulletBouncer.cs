@@ -128,7 +128,7 @@ public sealed class BulletBouncer : Behaviour, IQuarnObject
             _ => throw new ArgumentOutOfRangeException(nameof(bouncerType), bouncerType, $"Bouncer '{Name}' has no known type."),
         };
         bullet.SetDamageValue(changed);
-        float force = 20f + 10f * (float)(Random ?? GlobalRandom.Shared).NextDouble();
+        float force = 20f + 10f * (float)(Random ?? GlobalRandom.For(RandomStream.Merge)).NextDouble();
         bullet.Bounce(point, point - center, force, OrderId);
         bounceAnimator?.SetTrigger(BounceAnimKey);
         if (bounceSfx is not null && GameStateHandler.Current == GameState.MergeArea) bounceSfx.PlaySfx();

@@ -80,7 +80,7 @@ public sealed class Bullet : Behaviour, IQuarnObject
     public bool IsBounceCoolingDown => Time.UnscaledTime < _bounceCooldownEnds;
 
     /// <summary>Random source of the break-apart; tests pin it.</summary>
-    public Random Random { get; set; } = QuarnCore.Helpers.GlobalRandom.Shared;
+    public Random Random { get; set; } = QuarnCore.Helpers.GlobalRandom.For(QuarnCore.Helpers.RandomStream.Shots);
 
     public event Action<Bullet>? OnOutOfMuzzle;
     public event Action<float>? OnDamageChange;

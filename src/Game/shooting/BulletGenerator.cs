@@ -30,7 +30,7 @@ public sealed class BulletGenerator : Behaviour
     /// <summary>The drop animation's position, (timer / duration)³.</summary>
     public float GenerateAnimValue { get; private set; }
 
-    public Random Random { get; set; } = QuarnCore.Helpers.GlobalRandom.Shared;
+    public Random Random { get; set; } = QuarnCore.Helpers.GlobalRandom.For(QuarnCore.Helpers.RandomStream.Shots);
 
     public event Action<Bullet>? OnBulletGenerated;
 

@@ -36,7 +36,7 @@ public sealed class ConveyorBelt : Behaviour
     public IBounceRecordStore? RecordStore { get; set; }
 
     /// <summary>Random source of the replayed record; tests pin it.</summary>
-    public Random Random { get; set; } = QuarnCore.Helpers.GlobalRandom.Shared;
+    public Random Random { get; set; } = QuarnCore.Helpers.GlobalRandom.For(QuarnCore.Helpers.RandomStream.Shots);
 
     /// <summary>
     /// The belt-speed level (the upgrade record's, when there is a game, so a claimed offer acts at once):

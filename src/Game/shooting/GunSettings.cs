@@ -26,7 +26,7 @@ public sealed class GunSettings
 
     /// <summary>Random source of the bounce-angle bag; tests pin it.</summary>
     [JsonIgnore]
-    public Random Random { get; set; } = QuarnCore.Helpers.GlobalRandom.Shared;
+    public Random Random { get; set; } = QuarnCore.Helpers.GlobalRandom.For(QuarnCore.Helpers.RandomStream.Shots);
 
     [JsonIgnore]
     public float BulletSpeed => bulletSpeedGunPropertyContainer.RealValue;

@@ -161,6 +161,7 @@ public sealed class LevelEventReportTests : StudioFixture
         QuarnInGameEventManager.Now = () => Noon.ToLocalTime().AddSeconds(World.Time.RealTime);
         var host = new Engine.Hosting.HeadlessHost();
         host.World.MakeCurrent();
+        GameStorage.UseFolder(DataFolder);
         var transport = new StudioTransport();
         host.World.Get<HttpPoster>().Transport = transport;
         Singleton.ResetAll();

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Engine.Storage;
 using QuarnCore.Saves;
 
 namespace Game.Tests.Saves;
@@ -7,13 +8,15 @@ namespace Game.Tests.Saves;
 public static class TestStorage
 {
     [ModuleInitializer]
-    internal static void PointAtTemp() => UseFreshFolder();
+    internal static void PointAtTemp() => GameStorage.DefaultFolder = static () => new DataDirectory(FreshPath());
 
-    /// <summary>A new empty folder for saves and settings; returns its path.</summary>
+    /// <summary>A new empty folder for the running world's saves and settings; returns its path.</summary>
     public static string UseFreshFolder()
     {
-        var path = Path.Combine(Path.GetTempPath(), "beltrunner-tests", Guid.NewGuid().ToString("N"));
+        var path = FreshPath();
         GameStorage.UseFolder(path);
         return path;
     }
+
+    static string FreshPath() => Path.Combine(Path.GetTempPath(), "beltrunner-tests", Guid.NewGuid().ToString("N"));
 }

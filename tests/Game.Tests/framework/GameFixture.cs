@@ -13,15 +13,10 @@ public class GameFixture
 {
     public GameFixture()
     {
-        Singleton.ResetAll();
-        ReactiveMessageHelper.ClearSubs();
-        ReactiveMessageHelper.LevelDisposableList.Clear();
-        QuarnObjectHelper.ClearAll();
-        InGameTime.Reset();
-        GlobalRandom.Seed(1234);
-        DataFolder = Game.Tests.Saves.TestStorage.UseFreshFolder();
         Host = new HeadlessHost();
         World.MakeCurrent();
+        GlobalRandom.Seed(1234);
+        DataFolder = Game.Tests.Saves.TestStorage.UseFreshFolder();
     }
 
     public HeadlessHost Host { get; }

@@ -1,19 +1,20 @@
+using QuarnCore.Context;
+
 namespace ReactiveSystem;
 
 /// <summary>
-/// The one gateway to the game-event broker, plus the subscriptions that live until the next level load.
-/// Main thread only.
+/// The one gateway to the running world's game-event broker, plus the subscriptions that live until the
+/// next level load. Main thread only.
 /// </summary>
 public static class ReactiveMessageHelper
 {
-    static readonly MessageBroker Broker = new();
-    static List<IDisposable?> _levelDisposableList = new();
+    static MessageBroker Broker => GameContext.Current.Broker;
 
     /// <summary>Handles disposed before the next level load, in insertion order.</summary>
     public static List<IDisposable?> LevelDisposableList
     {
-        get => _levelDisposableList;
-        set => _levelDisposableList = value ?? throw new ArgumentNullException(nameof(value));
+        get => GameContext.Current.LevelDisposables;
+        set => GameContext.Current.LevelDisposables = value ?? throw new ArgumentNullException(nameof(value));
     }
 
     /// <summary>Delivers the event to every current subscriber of exactly <typeparamref name="T"/> before returning.</summary>
@@ -27,7 +28,7 @@ public static class ReactiveMessageHelper
     /// <summary>Keeps the handle until the next level load and returns it, to wrap a subscription in one expression.</summary>
     public static IDisposable ClearOnLevelChanged(IDisposable a)
     {
-        _levelDisposableList.Add(a);
+        LevelDisposableList.Add(a);
         return a;
     }
 
@@ -35,7 +36,7 @@ public static class ReactiveMessageHelper
     public static void DisposeLevelSubscriptions()
     {
         // A handler disposed here may add new level-scoped handles; those belong to the next level.
-        var list = _levelDisposableList;
+        var list = LevelDisposableList;
         int count = list.Count;
         for (int i = 0; i < count; i++) list[i]?.Dispose();
         list.RemoveRange(0, count);

@@ -1,34 +1,48 @@
+using QuarnCore.Context;
+
 namespace QuarnCore.Helpers;
 
 /// <summary>
 /// From a scene object's instance id to the gameplay component registered for it, per registration
 /// type (the type named at the call). Participants add themselves when enabled and remove themselves
-/// when disabled; contact handlers look the other object up in constant time. Main thread only.
+/// when disabled; contact handlers look the other object up in constant time. The maps belong to the
+/// running world. Main thread only.
 /// </summary>
 public static class QuarnObjectHelper
 {
-    public static readonly Dictionary<Type, Dictionary<int, IQuarnObject>> ObjTypeIdDict = new();
+    public static Dictionary<Type, Dictionary<int, IQuarnObject>> ObjTypeIdDict => GameContext.Current.QuarnObjects;
 
-    public static event Action<Type, int>? OnAddObject;
-    public static event Action<Type, int>? OnRemoveObject;
+    public static event Action<Type, int>? OnAddObject
+    {
+        add => GameContext.Current.QuarnObjectAdded += value;
+        remove => GameContext.Current.QuarnObjectAdded -= value;
+    }
+
+    public static event Action<Type, int>? OnRemoveObject
+    {
+        add => GameContext.Current.QuarnObjectRemoved += value;
+        remove => GameContext.Current.QuarnObjectRemoved -= value;
+    }
 
     public static void AddObj<T>(IQuarnObject targetQuarnObject)
     {
-        if (!ObjTypeIdDict.TryGetValue(typeof(T), out var byId))
+        var context = GameContext.Current;
+        if (!context.QuarnObjects.TryGetValue(typeof(T), out var byId))
         {
             byId = new Dictionary<int, IQuarnObject>();
-            ObjTypeIdDict.Add(typeof(T), byId);
+            context.QuarnObjects.Add(typeof(T), byId);
         }
         if (!byId.TryAdd(targetQuarnObject.InstanceID, targetQuarnObject)) return;
-        OnAddObject?.Invoke(typeof(T), targetQuarnObject.InstanceID);
+        context.QuarnObjectAdded?.Invoke(typeof(T), targetQuarnObject.InstanceID);
     }
 
     public static void RemoveObj<T>(IQuarnObject targetQuarnObject)
     {
-        if (!ObjTypeIdDict.TryGetValue(typeof(T), out var byId)) return;
+        var context = GameContext.Current;
+        if (!context.QuarnObjects.TryGetValue(typeof(T), out var byId)) return;
         int id = targetQuarnObject.InstanceID;
         if (!byId.ContainsKey(id)) return;
-        OnRemoveObject?.Invoke(typeof(T), id);
+        context.QuarnObjectRemoved?.Invoke(typeof(T), id);
         byId.Remove(id);
     }
 

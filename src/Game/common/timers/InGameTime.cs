@@ -1,21 +1,24 @@
 using Engine.Core;
+using QuarnCore.Context;
 
 namespace QuarnCore.Utility;
 
-/// <summary>The time-scale factor of the runner's own movement and of the bullets.</summary>
+/// <summary>The time-scale factor of the runner's own movement and of the bullets, kept per world.</summary>
 public static class InGameTime
 {
-    static float? _playerTimeScale;
-
     /// <summary>Starts at the running world's time scale, read at first use.</summary>
     public static float PlayerTimeScale
     {
-        get => _playerTimeScale ??= World.CurrentOrNull?.Time.TimeScale ?? 1f;
-        set => _playerTimeScale = value;
+        get
+        {
+            var context = GameContext.Current;
+            return context.PlayerTimeScale ??= World.CurrentOrNull?.Time.TimeScale ?? 1f;
+        }
+        set => GameContext.Current.PlayerTimeScale = value;
     }
 
     public static float GetScaledDeltaTime(float timeDelta) => PlayerTimeScale * timeDelta;
 
     /// <summary>Forgets the factor so the next use reads the time scale again (tests, a new world).</summary>
-    internal static void Reset() => _playerTimeScale = null;
+    internal static void Reset() => GameContext.Current.PlayerTimeScale = null;
 }

@@ -30,7 +30,7 @@ public class LevelManager : ManagerBase, ILevelProgression
 
     SceneObject? _currentLevel;
     CoreSaveData? _coreSaveData;
-    Random _random = GlobalRandom.Shared;
+    Random _random = GlobalRandom.For(RandomStream.Levels);
 
     public bool PlaySpecificLevel => playSpecificLevel;
     public int LevelToPlay => levelToPlay;

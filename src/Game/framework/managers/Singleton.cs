@@ -1,21 +1,17 @@
 using Engine.Core;
+using QuarnCore.Context;
 
 namespace QuarnCore.Helpers;
 
 /// <summary>
 /// The registry of single instances keyed by type: scene components found in the running world,
-/// plain objects created on first request, and implementations of an interface. Each table has its
-/// own lock. A cached component stays after it is destroyed; callers test <c>Exists()</c>.
+/// plain objects created on first request, and implementations of an interface. The tables belong to
+/// the running world (<see cref="SingletonTables"/>), so a new world starts with an empty registry.
+/// A cached component stays after it is destroyed; callers test <c>Exists()</c>.
 /// </summary>
 public static class Singleton
 {
-    static readonly Dictionary<Type, Behaviour> SceneObjectInstances = new();
-    static readonly Dictionary<Type, object> PureFabricInstances = new();
-    static readonly Dictionary<Type, object> InterfaceInstances = new();
-    static readonly object SyncLockSceneObjects = new();
-    static readonly object SyncLockPureFabric = new();
-    static readonly object SyncLockImplementations = new();
-    static readonly List<Behaviour> SearchBuffer = new();
+    static SingletonTables Tables => GameContext.Current.Singletons;
 
     public static T? Get<T>() where T : class
     {
@@ -23,11 +19,12 @@ public static class Singleton
         if (type.IsSceneObjectType()) return (T?)(object?)GetSceneObject(type);
         if (type.IsPlainObjectType())
         {
-            lock (SyncLockPureFabric)
+            var plain = Tables.PlainObjects;
+            lock (plain)
             {
-                if (PureFabricInstances.TryGetValue(type, out var cached)) return (T)cached;
+                if (plain.TryGetValue(type, out var cached)) return (T)cached;
                 var created = (T)Activator.CreateInstance(type)!;
-                PureFabricInstances.Add(type, created);
+                plain.Add(type, created);
                 return created;
             }
         }
@@ -37,33 +34,32 @@ public static class Singleton
     /// <summary>The cached component of the type, or the first one on an active object of the running world.</summary>
     public static Behaviour? GetSceneObject(Type type)
     {
-        lock (SyncLockSceneObjects)
+        var world = World.CurrentOrNull;
+        if (world is null) return null;
+        var tables = Tables;
+        var sceneObjects = tables.SceneObjects;
+        lock (sceneObjects)
         {
-            var world = World.CurrentOrNull;
-            if (SceneObjectInstances.TryGetValue(type, out var cached))
-            {
-                // Tests and tools run several worlds in one process: an entry of another world is stale.
-                if (cached.Object.World == world) return cached;
-                SceneObjectInstances.Remove(type);
-            }
-            if (world is null) return null;
-            var found = FindFirst(world, type);
-            if (found is not null) SceneObjectInstances.Add(type, found);
+            if (sceneObjects.TryGetValue(type, out var cached)) return cached;
+            var found = FindFirst(world, type, tables.SearchBuffer);
+            if (found is not null) sceneObjects.Add(type, found);
             return found;
         }
     }
 
     public static void Remove<T>() where T : class
     {
-        lock (SyncLockSceneObjects) SceneObjectInstances.Remove(typeof(T));
+        var sceneObjects = Tables.SceneObjects;
+        lock (sceneObjects) sceneObjects.Remove(typeof(T));
     }
 
     /// <summary>One instance of every concrete type of <typeparamref name="T"/>'s module that is assignable to it.</summary>
     public static IReadOnlyList<T> GetImplementationsOf<T>() where T : class
     {
-        lock (SyncLockImplementations)
+        var implementations = Tables.Implementations;
+        lock (implementations)
         {
-            if (InterfaceInstances.TryGetValue(typeof(T), out var cached)) return (IReadOnlyList<T>)cached;
+            if (implementations.TryGetValue(typeof(T), out var cached)) return (IReadOnlyList<T>)cached;
             var list = new List<T>();
             foreach (var type in typeof(T).Module.GetTypes())
             {
@@ -72,25 +68,20 @@ public static class Singleton
                 if (type.GetConstructor(Type.EmptyTypes) is null) continue;
                 list.Add((T)Activator.CreateInstance(type)!);
             }
-            InterfaceInstances.Add(typeof(T), list);
+            implementations.Add(typeof(T), list);
             return list;
         }
     }
 
-    /// <summary>Forgets every entry of every table (tests start from a clean registry).</summary>
-    internal static void ResetAll()
-    {
-        lock (SyncLockSceneObjects) SceneObjectInstances.Clear();
-        lock (SyncLockPureFabric) PureFabricInstances.Clear();
-        lock (SyncLockImplementations) InterfaceInstances.Clear();
-    }
+    /// <summary>Forgets every entry of the running world's tables.</summary>
+    internal static void ResetAll() => Tables.Clear();
 
-    static Behaviour? FindFirst(World world, Type type)
+    static Behaviour? FindFirst(World world, Type type, List<Behaviour> buffer)
     {
-        SearchBuffer.Clear();
-        world.FindAll(SearchBuffer);
+        buffer.Clear();
+        world.FindAll(buffer);
         Behaviour? found = null;
-        foreach (var b in SearchBuffer)
+        foreach (var b in buffer)
         {
             if (type.IsInstanceOfType(b) && !IsBeingDestroyed(b.Object))
             {
@@ -98,7 +89,7 @@ public static class Singleton
                 break;
             }
         }
-        SearchBuffer.Clear();
+        buffer.Clear();
         return found;
     }
 

@@ -1,22 +1,23 @@
 using Engine.Storage;
+using QuarnCore.Context;
 
 namespace QuarnCore.Saves;
 
 /// <summary>
-/// Where this process keeps its saves and settings: the per-user folder unless the command line
+/// Where the running world keeps its saves and settings: the per-user folder unless the command line
 /// (or a test) points it elsewhere with <see cref="UseFolder"/> before the game scene starts.
 /// </summary>
 public static class GameStorage
 {
-    static readonly object Gate = new();
-    static DataDirectory? _folder;
-    static Settings? _settings;
+    /// <summary>The folder of a world that names none; tests point it at folders of their own.</summary>
+    public static Func<DataDirectory> DefaultFolder { get; set; } = static () => DataDirectory.CreateDefault();
 
     public static DataDirectory Folder
     {
         get
         {
-            lock (Gate) return _folder ??= DataDirectory.CreateDefault();
+            var context = GameContext.Current;
+            lock (context.StorageGate) return context.StorageFolder ??= DefaultFolder();
         }
     }
 
@@ -25,17 +26,19 @@ public static class GameStorage
     {
         get
         {
-            lock (Gate) return _settings ??= Settings.In(Folder);
+            var context = GameContext.Current;
+            lock (context.StorageGate) return context.Settings ??= Settings.In(Folder);
         }
     }
 
     public static void UseFolder(string path)
     {
         var folder = new DataDirectory(path);
-        lock (Gate)
+        var context = GameContext.Current;
+        lock (context.StorageGate)
         {
-            _folder = folder;
-            _settings = null;
+            context.StorageFolder = folder;
+            context.Settings = null;
         }
     }
 }
