@@ -7,6 +7,7 @@ using Engine.Diagnostics;
 using Engine.Input;
 using QuarnCore.Analytics;
 using QuarnCore.Helpers;
+using QuarnCore.InputSystemHandler;
 using QuarnCore.Publisher;
 using QuarnCore.Saves;
 using QuarnGame.Bot;
@@ -82,6 +83,7 @@ public sealed class GameSession
         // Headless runs repeat exactly, so without a seed they take a fixed one; play is random unless seeded.
         if (session.Seed is { } seed) GlobalRandom.Seed(seed);
         world.Get<PointerTally>();
+        KeyTouchControls.Install(world);
         world.Get<InputSystem>().Source = script is not null ? new ScriptInputSource(script, world) : deviceInput;
         if (options.Bot) GameBot.Install(world);
         AppScenes.Register(world, contentDir);

@@ -41,7 +41,8 @@ public static class WindowRun
         var audio = RaylibAudioDevice.Open();
         using var closeAudio = audio as IDisposable;
         host.World.Get<AudioSystem>().Device = audio;
-        var session = GameSession.Start(options, host.World, contentDir, script, new MouseKeyboardSource());
+        var devices = new CombinedInputSource(new MouseKeyboardSource(), new GamepadSource(new RaylibGamepadReader()));
+        var session = GameSession.Start(options, host.World, contentDir, script, devices);
         session.Dump.Add("frameCost", _ => new JsonObject
         {
             ["frames"] = host.Stats.Frames,

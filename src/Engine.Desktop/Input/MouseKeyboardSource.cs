@@ -18,10 +18,10 @@ public sealed class MouseKeyboardSource : IInputSource
         (Key.Digit0, KeyboardKey.Zero), (Key.Digit1, KeyboardKey.One), (Key.Digit2, KeyboardKey.Two),
         (Key.Digit3, KeyboardKey.Three), (Key.Digit4, KeyboardKey.Four), (Key.Digit5, KeyboardKey.Five),
         (Key.Digit6, KeyboardKey.Six), (Key.Digit7, KeyboardKey.Seven), (Key.Digit8, KeyboardKey.Eight),
-        (Key.Digit9, KeyboardKey.Nine),
+        (Key.Digit9, KeyboardKey.Nine), (Key.A, KeyboardKey.A), (Key.D, KeyboardKey.D),
     };
 
-    /// <summary>Whether the keyboard can press this game key.</summary>
+    /// <summary>Whether the keyboard can press this game key (the gamepad's are <see cref="GamepadSource"/>'s).</summary>
     public static bool Maps(Key key)
     {
         foreach (var (k, _) in KeyMap)

@@ -43,6 +43,9 @@ public sealed class InputSystem : WorldSystem, IInputSink
     /// <summary>Where input comes from; null reads nothing (fingers stay up).</summary>
     public IInputSource? Source { get; set; }
 
+    /// <summary>Runs after the source each frame; null adds nothing.</summary>
+    public IInputTranslator? Translator { get; set; }
+
     /// <summary>Fingers of this frame in index order, including those lifted this frame.</summary>
     public IReadOnlyList<Finger> Fingers => _fingers;
 
@@ -74,6 +77,9 @@ public sealed class InputSystem : WorldSystem, IInputSink
         return false;
     }
 
+    /// <summary>Whether a source's contact is down now, as reported so far this frame.</summary>
+    public bool IsContactDown(int contactId) => FindSlot(contactId) >= 0;
+
     public bool IsKeyDown(Key key) => _keyDown[(int)key];
     public bool WasKeyPressed(Key key) => _keyPressed[(int)key];
     public bool WasKeyReleased(Key key) => _keyReleased[(int)key];
@@ -85,6 +91,7 @@ public sealed class InputSystem : WorldSystem, IInputSink
     {
         BeginFrame();
         Source?.Poll(this);
+        Translator?.Translate(this, this);
         if (_cancelAll)
         {
             _cancelAll = false;

@@ -1,6 +1,9 @@
 namespace Engine.Input;
 
-/// <summary>The keyboard keys the game listens to; the desktop has them, phones do not.</summary>
+/// <summary>
+/// The keys the game listens to: keyboard keys, and the gamepad's buttons that the desktop reports
+/// as keys (so scripts and recordings carry them like any other key). Phones have none.
+/// </summary>
 public enum Key
 {
     Space,
@@ -22,4 +25,12 @@ public enum Key
     Digit7,
     Digit8,
     Digit9,
+    A,
+    D,
+    /// <summary>The gamepad's left stick or d-pad pushed left.</summary>
+    GamepadLeft,
+    /// <summary>The gamepad's left stick or d-pad pushed right.</summary>
+    GamepadRight,
+    /// <summary>The gamepad's bottom face button.</summary>
+    GamepadSouth,
 }

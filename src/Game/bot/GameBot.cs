@@ -78,7 +78,7 @@ public sealed class GameBot : WorldSystem, IInputSource
         {
             case GameState.InGame:
                 if (PressPopupButton(now)) break;
-                StartRun(size, now);
+                StartRun(now);
                 break;
             case GameState.InLevel or GameState.Bonus:
                 Steer(size);
@@ -94,10 +94,10 @@ public sealed class GameBot : WorldSystem, IInputSource
         }
     }
 
-    void StartRun(Vector2 size, float now)
+    void StartRun(float now)
     {
         if (now - _stateEnteredAt < 0.3f || _down) return;
-        var at = FreePoint(size);
+        var at = PlayerTouchTargets.FreePoint(World, _uiHits);
         if (at is not { } p) return;
         _finger = p;
         _down = true;
@@ -111,7 +111,7 @@ public sealed class GameBot : WorldSystem, IInputSource
         if (!_down)
         {
             // Lifted to re-centre the finger: press again where there is room both ways.
-            if (FreePoint(size) is { } p)
+            if (PlayerTouchTargets.FreePoint(World, _uiHits) is { } p)
             {
                 _finger = p;
                 _down = true;
@@ -159,19 +159,10 @@ public sealed class GameBot : WorldSystem, IInputSource
 
     readonly List<QuarnEssential.PopupSystem.PopupOffer> _offers = new();
 
-    // The bonus spin's claim is an offer on the win panel, not a popup in front of it.
-    QuarnEssential.PopupSystem.PopupOffer? OpenOffer()
-    {
-        World.FindAll(_offers);
-        foreach (var pop in _offers)
-            if (!pop.IsClosed && pop.Node.LocalScale.X != 0 && pop.Object.Tag != _Game.Scripts.InGame.Bonus.SpinController.OfferTag) return pop;
-        return null;
-    }
-
     /// <summary>An open offer stands in front of the track: take it (or close it) first.</summary>
     bool PressPopupButton(float now)
     {
-        var pop = OpenOffer();
+        var pop = PlayerTouchTargets.OpenOffer(World, _offers);
         if (pop is null) return false;
         if (now - _stateEnteredAt < PanelDelay) return true;
         UIButton? button = pop.DirectClaimButton is { } direct && direct.Object.ActiveInHierarchy ? direct.MyButton : pop.CloseButton;
@@ -179,22 +170,6 @@ public sealed class GameBot : WorldSystem, IInputSource
         _input.Tap(rect.ScreenCenter);
         _waitUntil = now + 1f;
         return true;
-    }
-
-    /// <summary>A point on the lower half of the screen with no UI on it, or null when the UI covers them all.</summary>
-    Vector2? FreePoint(Vector2 size)
-    {
-        var ui = World.Find<UISystem>();
-        ReadOnlySpan<float> ys = [0.62f, 0.7f, 0.55f, 0.78f];
-        foreach (var y in ys)
-        {
-            var p = new Vector2(size.X * 0.5f, size.Y * y);
-            if (ui is null) return p;
-            int hits = ui.RaycastAll(p, _uiHits);
-            _uiHits.Clear();
-            if (hits == 0) return p;
-        }
-        return null;
     }
 
     void LiftFinger()

@@ -46,8 +46,10 @@ public static class GameShell
         // White, so the half-bright tint of haptics off reads as grey.
         ui.hapticButton = Button(overlay.Object, "HapticButton", "VIB", TopLeft, new(110, -250), 130, 110, Color.White, ShellLook.CardText);
 
-        var hint = Text(overlay.Object, "TutorialHint", "HOLD & DRAG TO RUN", 60, new(0.5f, 0.22f), Vector2.Zero, 900, 100);
+        var hint = Text(overlay.Object, "TutorialHint", StartHintText.DragOnly, 60, new(0.5f, 0.22f), Vector2.Zero, 900, 100);
         hint.Color = ShellLook.Hint;
+        hint.BestFit = true;
+        hint.Object.Add<StartHintText>().text = hint;
         ui.tutorialObj = hint.Object;
         hint.Object.SetActive(false);
 
