@@ -23,6 +23,7 @@ public static class AppMain
             Console.WriteLine(AppOptionsParser.Usage);
             return ExitOk;
         }
+        if (options.LevelSchemaPath is { } schemaPath) return LevelCheck.WriteSchema(schemaPath);
         if (!GameSession.TryPrepare(options, out var contentDir, out var script, out error))
         {
             Console.Error.WriteLine("Belt Runner: " + error);

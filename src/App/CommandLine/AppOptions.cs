@@ -19,6 +19,8 @@ public sealed class AppOptions
     public bool FixedTime { get; set; }
     /// <summary>Check every level file of the content and exit instead of playing.</summary>
     public bool ValidateLevels { get; set; }
+    /// <summary>Where to write the level files' JSON schema, made from the game's piece kinds.</summary>
+    public string? LevelSchemaPath { get; set; }
     /// <summary>The bot plays instead of the mouse (or the script).</summary>
     public bool Bot { get; set; }
     /// <summary>Play the screenshot tour and write its pictures into this folder.</summary>

@@ -29,6 +29,7 @@ public static class AppOptionsParser
           --bot                    the bot plays from the current save: taps, drags toward doors, presses the buttons
           --gallery DIR            play a fixed tour of the game's moments and write one PNG per moment into DIR
           --validate-levels        check every level file of the content, print each problem, exit 1 on any
+          --level-schema FILE      write the JSON schema of level files, made from the game's piece kinds
           --help                   show this text
 
         Exit codes: 0 done, 1 failed at run time (no display, unwritable file, a level problem), 2 bad command line.
@@ -123,6 +124,9 @@ public static class AppOptionsParser
                     break;
                 case "--gallery":
                     if ((o.GalleryDir = NonEmpty(Value())) is null) return Fail(out error, "--gallery needs a folder for its pictures.");
+                    break;
+                case "--level-schema":
+                    if ((o.LevelSchemaPath = NonEmpty(Value())) is null) return Fail(out error, "--level-schema needs a file to write.");
                     break;
                 case "--dump-state":
                     if ((o.DumpStatePath = NonEmpty(Value())) is null) return Fail(out error, "--dump-state needs a file.");

@@ -27,4 +27,21 @@ public static class LevelCheck
             : $"{problems.Count} problem{(problems.Count == 1 ? "" : "s")} in the level files of '{folder}' (paths above are relative to its content folder).");
         return problems.Count == 0 ? AppMain.ExitOk : AppMain.ExitRunFailed;
     }
+
+    /// <summary><c>--level-schema FILE</c>: the schema editors check level files with, from the registry the loader uses.</summary>
+    public static int WriteSchema(string path, TextWriter? output = null)
+    {
+        output ??= Console.Out;
+        try
+        {
+            File.WriteAllText(path, LevelSchema.Text(LevelPieceRegistry.Default));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"Belt Runner: cannot write the level schema to '{path}': {ex.Message}");
+            return AppMain.ExitRunFailed;
+        }
+        output.WriteLine($"Wrote the level schema to '{path}'.");
+        return AppMain.ExitOk;
+    }
 }
