@@ -21,6 +21,7 @@ public static class GameModules
             QuarnCore.Analytics.AnalyticsModule.Register();
             QuarnEssential.PopupSystem.PopupsModule.Register();
             Tutorial.TutorialModule.Register();
+            QuarnCore.Essential.RaycastSystem.RaycastModule.Register();
         }
     }
 }

@@ -21,7 +21,7 @@ public sealed class ManagerContainerConfig
         initializeInitialManagers =
         [
             "GameManager", "LevelManager", "ScoreManager", "SettingsManager", "AudioManager", "HapticManager", "PublisherEventManager",
-            "ExpManager", "InputManager", "CameraConstructor", "UpgradeManager", "QuarnPlatformManager", "OfferManager", "StartOfferAdapter",
+            "ExpManager", "InputManager", "RaycastManager", "CameraConstructor", "UpgradeManager", "QuarnPlatformManager", "OfferManager", "StartOfferAdapter",
         ],
         initializeSecondaryManagers = ["UIManager", "TutorialUIController", "TutorialManager"],
         managerEventBindings =
