@@ -161,6 +161,38 @@ public class PlayerManagerTests : PlayerScene
         Assert.Empty(Camera.Changes);
     }
 
+    static (float Left, float Right) Arms(PlayerManager p) => (p.leftArmParent!.LocalPosition.X, p.rightArmParent!.LocalPosition.X);
+
+    [Fact]
+    public void The_first_frame_fits_the_models_arms_and_the_merge_area_an_impact_and_a_fall_slide_them_out()
+    {
+        var player = Spawn();
+        Host.Step();
+        Assert.NotNull(player.leftArmParent!.Find(PlayerTemplates.LeftArmName));
+        Assert.NotNull(player.rightArmParent!.Find(PlayerTemplates.RightArmName));
+        Assert.Null(player.model!.Find(PlayerTemplates.LeftArmName));
+        Assert.Equal((0f, 0f), Arms(player));
+
+        State.ChangeGameState(GameState.MergeArea);
+        Host.RunSeconds(0.075);
+        Assert.InRange(Arms(player).Right, 0.05f, 0.1f); // halfway through its 0.15 s
+        Host.RunSeconds(0.1);
+        Assert.Equal((-0.15f, 0.15f), Arms(player));
+
+        State.ChangeGameState(GameState.InGame);
+        Host.RunSeconds(0.2);
+        Assert.Equal((0f, 0f), Arms(player));
+        player.TakeImpact(true, true);
+        Host.RunSeconds(0.2);
+        Assert.Equal((-0.15f, 0.15f), Arms(player));
+        Locomotion.LastHitCallback!(); // moving forward again
+        Host.RunSeconds(0.2);
+        Assert.Equal((0f, 0f), Arms(player));
+        player.HideWeapons(); // what the locomotion calls at a fall
+        Host.RunSeconds(0.2);
+        Assert.Equal((-0.15f, 0.15f), Arms(player));
+    }
+
     [Fact]
     public void The_first_frame_starts_the_game_and_the_merge_area_freezes_steering()
     {

@@ -137,6 +137,7 @@ public sealed class PlayerManager : Behaviour, IQuarnObject
         // The level places the merge area's belt; a runner built without one takes the level's.
         if (bulletAreaBelt is null && World.FindFirstActive<BulletArea>()?.bulletAreaBelt is { } areaBelt) ConnectBulletArea(areaBelt);
         unitManager?.Initialize();
+        FitArms();
         cameraRig ??= Singleton.Get<StateDrivenCameraManager>() is { } rig && rig.Exists() ? rig : null;
         if (cameraFollower is not null) cameraRig?.SetTargets(cameraFollower, bulletArea?.Node ?? bulletAreaBelt?.Node);
         if (_stateHandler is not null) _stateHandler.OnGameStateChanged += GameStateChanged;
@@ -494,6 +495,13 @@ public sealed class PlayerManager : Behaviour, IQuarnObject
         unitManager?.InitializeUnitLocomotionCostumeTransforms(rotationTransform, gyroTransform);
 
     // ---- weapon arms ---------------------------------------------------------------------
+
+    /// <summary>The model's arms go onto the arm parents, and the gun they carry marks the weapon fitted.</summary>
+    void FitArms()
+    {
+        if (model?.Find(PlayerTemplates.LeftArmName) is { } left && model.Find(PlayerTemplates.RightArmName) is { } right) InitializeArm(left, right);
+        if (playerGun is not null) SetWeaponInitialized(true);
+    }
 
     public void InitializeArm(Node leftArm, Node rightArm)
     {

@@ -20,6 +20,16 @@ public static class PlayerTemplates
     public static readonly Vector3 GunPosition = new(0.55f, 1.7f, 0f);
 
     /// <summary>
+    /// The names of the model's two arms (direct children of the model node): the runner hands them to its
+    /// arm parents at its first frame, so any runner model with arms of these names slides them.
+    /// </summary>
+    public const string LeftArmName = "LeftArm";
+    public const string RightArmName = "RightArm";
+
+    /// <summary>Where the arm parents hold the arms, above the arm offset: shoulder height.</summary>
+    const float ShoulderY = 0.4f;
+
+    /// <summary>
     /// Further parts of the runner, added by other subsystems (locomotion, steering, camera): each runs on the
     /// player at the end of the build, before any creation callback, so it can set the player's references.
     /// </summary>
@@ -55,19 +65,26 @@ public static class PlayerTemplates
         headShape.Size = new Vector3(0.55f, 0.55f, 0.55f);
         headShape.Material = PlayerLook.Head;
         player.model = model.Node;
+        Arm(model, LeftArmName, -1f);
+        Arm(model, RightArmName, 1f);
 
         var gyro = world.CreateObject("Gyro", swerve);
         player.gyro = gyro.Node;
+        // The arm offset sits where the model stands once its default offset is added, so a fall (which
+        // moves it onto the model) leaves the arms where they are.
         var armOffset = world.CreateObject("ArmOffset", gyro);
+        armOffset.Node.LocalPosition = model.Node.LocalPosition - player.armOffsetParentDefaultOffset;
         player.armOffsetParent = armOffset.Node;
-        var leftArm = world.CreateObject("LeftArm", armOffset);
-        leftArm.Node.LocalPosition = new Vector3(player.leftXPos, 1.4f, 0f);
-        player.leftArmParent = leftArm.Node;
-        var rightArm = world.CreateObject("RightArm", armOffset);
-        rightArm.Node.LocalPosition = new Vector3(player.rightXPos, 1.4f, 0f);
-        player.rightArmParent = rightArm.Node;
+        var leftArmParent = world.CreateObject("LeftArmParent", armOffset);
+        leftArmParent.Node.LocalPosition = new Vector3(0f, ShoulderY, 0f);
+        player.leftArmParent = leftArmParent.Node;
+        var rightArmParent = world.CreateObject("RightArmParent", armOffset);
+        rightArmParent.Node.LocalPosition = new Vector3(0f, ShoulderY, 0f);
+        player.rightArmParent = rightArmParent.Node;
 
-        var gun = world.Instantiate(ShootingTemplates.Gun(), gyro, GunPosition);
+        // The gun rides on the right arm: it slides out with the arms when the weapons hide.
+        var armsAt = model.Node.LocalPosition + new Vector3(0f, ShoulderY, 0f);
+        var gun = world.Instantiate(ShootingTemplates.Gun(), rightArmParent, GunPosition - armsAt);
         player.playerGun = gun.Get<PlayerGun>()!;
 
         // The belt's last slot is the gun's breech.
@@ -81,4 +98,14 @@ public static class PlayerTemplates
         foreach (var part in RunnerParts) part(player);
         configure?.Invoke(player);
     });
+
+    /// <summary>An arm at the shoulder, reaching forward to the gun; its pose is relative to the arm parent it will hang from.</summary>
+    static void Arm(SceneObject model, string name, float side)
+    {
+        var arm = model.World.CreateObject(name, model);
+        arm.Node.LocalPosition = new Vector3(side * 0.46f, 0f, 0.2f);
+        arm.Node.LocalEulerAngles = new Vector3(70f, 0f, 0f);
+        var shape = arm.Add<ShapeRenderer>();
+        (shape.Shape, shape.Size, shape.Material) = (PrimitiveShape.Capsule, new Vector3(0.22f, 0.8f, 0.22f), PlayerLook.Body);
+    }
 }
