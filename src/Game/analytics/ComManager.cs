@@ -2,6 +2,7 @@ using System.Reflection;
 using System.Text.Json;
 using Engine.Core;
 using Engine.Storage;
+using QuarnCore.Context;
 using QuarnCore.Publisher;
 using QuarnCore.Saves;
 using QuarnGame.Keys;
@@ -17,16 +18,19 @@ public sealed class ComManager : Behaviour
     public const string OsTypeAndroid = "android";
     public const string OsTypeIos = "ios";
 
-    static SendData _sendData = new();
     string _appID = "";
     string _authorizationKey = "";
+    SendData _sendData = new();
 
     public DateTime StartedDatetime;
 
-    public static StudioDelivery PlayTimeDelivery { get; } =
-        new("Studio play time", StudioService.PlayTimePath, "studio-playtime-unsent.json", 1, static (records, _) => records[0].Text);
+    /// <summary>The running world's play-time reports on their way to the service.</summary>
+    public static StudioDelivery PlayTimeDelivery => GameContext.Current.Studio.PlayTime;
 
-    public static SendData LastSendData => _sendData;
+    public static SendData LastSendData => GameContext.Current.Studio.PlayTimeData;
+
+    internal static StudioDelivery CreateDelivery() =>
+        new("Studio play time", StudioService.PlayTimePath, "studio-playtime-unsent.json", 1, static (records, _) => records[0].Text);
 
     public void Init(string appID, string authorizationKey)
     {
@@ -34,6 +38,7 @@ public sealed class ComManager : Behaviour
         _authorizationKey = authorizationKey ?? "";
         PlayTimeDelivery.AuthorizationKey = _authorizationKey;
         _sendData = new SendData();
+        GameContext.Of(World).Studio.PlayTimeData = _sendData;
         StartedDatetime = QuarnInGameEventManager.Now();
         _sendData.app_id = _appID;
         SetOsType();
@@ -96,7 +101,7 @@ public sealed class ComManager : Behaviour
 
     internal static void Reset()
     {
-        _sendData = new SendData();
+        GameContext.Current.Studio.PlayTimeData = new SendData();
         PlayTimeDelivery.Reset();
     }
 }

@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Globalization;
 using System.Text.Json;
 using Engine.Core;
+using QuarnCore.Context;
 using QuarnCore.Publisher;
 using QuarnCore.Saves;
 
@@ -9,8 +10,8 @@ namespace QuarnCore.Analytics;
 
 /// <summary>
 /// Level events for the studio's service: one-time events and spanning events (started, later finished
-/// or timed out). Recording may happen on any thread; checking deadlines and sending run on the main
-/// thread in the analytics loop. State is process-wide and outlives scene loads.
+/// or timed out). Checking deadlines and sending run in the analytics loop. The state belongs to the
+/// running world (<see cref="StudioState"/>) and outlives its scene loads.
 /// </summary>
 public static class QuarnInGameEventManager
 {
@@ -21,44 +22,44 @@ public static class QuarnInGameEventManager
     public const string PlayerIdKey = "ID";
     public const string TimeoutDescription = "Timeout after {0}";
 
-    public static string Token = "";
-    static string _appID = "";
-    static volatile bool _initialized;
-    static string _playerId = "";
-    static int _level;
-    public static volatile bool ShouldStop;
+    static StudioState State => GameContext.Current.Studio;
 
-    public static readonly ConcurrentQueue<QuarnInGameOneTimeEventDto> QueueOneTimeEvents = new();
-    public static readonly ConcurrentQueue<QuarnInGameSpanningEventDto> QueueSpanningEvents = new();
-    public static readonly object SpanningEventsLock = new();
-    static readonly Dictionary<string, (string Value, string Description, DateTime Time)> DictSpanningEventStartParameters = new(StringComparer.Ordinal);
-    static readonly Dictionary<string, DateTime> DictSpanningEventExpirations = new(StringComparer.Ordinal);
-    static readonly List<string> Expired = new();
+    public static string Token { get => State.Token; set => State.Token = value; }
+    public static bool ShouldStop { get => State.ShouldStop; set => State.ShouldStop = value; }
+
+    public static ConcurrentQueue<QuarnInGameOneTimeEventDto> QueueOneTimeEvents => State.OneTimeEvents;
+    public static ConcurrentQueue<QuarnInGameSpanningEventDto> QueueSpanningEvents => State.SpanningEvents;
+    public static object SpanningEventsLock => State.SpanningLock;
 
     /// <summary>The local time of a record; tests put a clock of their own here.</summary>
-    public static Func<DateTime> Now { get; set; } = static () => DateTime.Now;
+    public static Func<DateTime> Now { get => State.Now; set => State.Now = value; }
 
     /// <summary>Batches on their way to the service, kept until it accepts them.</summary>
-    public static StudioDelivery Delivery { get; } = new("Studio level events", URL, "studio-events-unsent.json", 200, BuildBody);
+    public static StudioDelivery Delivery => State.LevelEvents;
 
-    public static string AppId => _appID;
-    public static string PlayerId => _playerId;
-    public static int Level => _level;
-    public static bool IsInitialized => _initialized;
+    public static string AppId => State.AppId;
+    public static string PlayerId => State.PlayerId;
+    public static int Level => State.Level;
+    public static bool IsInitialized => State.Initialized;
+
+    internal static StudioDelivery CreateDelivery(StudioState state) =>
+        new("Studio level events", URL, "studio-events-unsent.json", 200, (records, count) => BuildBody(state, records, count));
 
     internal static void SetCredentials(string appId, string authorizationKey)
     {
-        _appID = appId ?? "";
-        Token = authorizationKey ?? "";
-        Delivery.AuthorizationKey = Token;
+        var state = State;
+        state.AppId = appId ?? "";
+        state.Token = authorizationKey ?? "";
+        state.LevelEvents.AuthorizationKey = state.Token;
     }
 
     public static void EventHappened(string eventKey) => EventHappened(eventKey, "", "");
 
     public static void EventHappened(string eventKey, string eventValue, string eventDescription)
     {
-        InitializeIfNeeded();
-        QueueOneTimeEvents.Enqueue(new QuarnInGameOneTimeEventDto(eventKey, eventValue, Now(), eventDescription));
+        var state = State;
+        InitializeIfNeeded(state);
+        state.OneTimeEvents.Enqueue(new QuarnInGameOneTimeEventDto(eventKey, eventValue, state.Now(), eventDescription));
     }
 
     public static void LevelStarted() => LevelStarted("");
@@ -71,7 +72,7 @@ public static class QuarnInGameEventManager
 
     static void LevelEvent(string key, string value)
     {
-        _level = GameStorage.Settings.GetInt(PublisherEvents.CurrentLevelKey);
+        State.Level = GameStorage.Settings.GetInt(PublisherEvents.CurrentLevelKey);
         EventHappened(key, value, "");
     }
 
@@ -80,14 +81,15 @@ public static class QuarnInGameEventManager
 
     public static void EventStarted(string eventKey, string eventStartValue, string eventStartDescription, int expiresAfterXSeconds)
     {
-        InitializeIfNeeded();
-        var now = Now();
-        lock (SpanningEventsLock)
+        var state = State;
+        InitializeIfNeeded(state);
+        var now = state.Now();
+        lock (state.SpanningLock)
         {
             // A key already open keeps its first start.
-            DictSpanningEventStartParameters.TryAdd(eventKey, (eventStartValue ?? "", eventStartDescription ?? "", now));
-            if (expiresAfterXSeconds > 0 && !DictSpanningEventExpirations.ContainsKey(eventKey))
-                DictSpanningEventExpirations[eventKey] = now.AddSeconds(expiresAfterXSeconds);
+            state.SpanningStarts.TryAdd(eventKey, (eventStartValue ?? "", eventStartDescription ?? "", now));
+            if (expiresAfterXSeconds > 0 && !state.SpanningExpirations.ContainsKey(eventKey))
+                state.SpanningExpirations[eventKey] = now.AddSeconds(expiresAfterXSeconds);
         }
     }
 
@@ -95,12 +97,13 @@ public static class QuarnInGameEventManager
 
     public static void EventFinished(string eventKey, string eventEndValue, string eventEndDescription)
     {
-        var now = Now();
-        lock (SpanningEventsLock)
+        var state = State;
+        var now = state.Now();
+        lock (state.SpanningLock)
         {
-            if (!DictSpanningEventStartParameters.Remove(eventKey, out var start)) return;
-            DictSpanningEventExpirations.Remove(eventKey);
-            QueueSpanningEvents.Enqueue(new QuarnInGameSpanningEventDto(eventKey, start.Value, eventEndValue ?? "", start.Time, now,
+            if (!state.SpanningStarts.Remove(eventKey, out var start)) return;
+            state.SpanningExpirations.Remove(eventKey);
+            state.SpanningEvents.Enqueue(new QuarnInGameSpanningEventDto(eventKey, start.Value, eventEndValue ?? "", start.Time, now,
                 start.Description, eventEndDescription ?? ""));
         }
     }
@@ -108,50 +111,53 @@ public static class QuarnInGameEventManager
     /// <summary>Closes every open event (their end a day before their start marks them as forced), then drains the queues.</summary>
     public static void ForceAllEventsToFinish(string endValue, string endDescription, World? world = null)
     {
-        lock (SpanningEventsLock)
+        var state = State;
+        lock (state.SpanningLock)
         {
-            foreach (var (key, start) in DictSpanningEventStartParameters)
-                QueueSpanningEvents.Enqueue(new QuarnInGameSpanningEventDto(key, start.Value, endValue, start.Time, start.Time.AddDays(-1),
+            foreach (var (key, start) in state.SpanningStarts)
+                state.SpanningEvents.Enqueue(new QuarnInGameSpanningEventDto(key, start.Value, endValue, start.Time, start.Time.AddDays(-1),
                     start.Description, endDescription));
-            DictSpanningEventStartParameters.Clear();
-            DictSpanningEventExpirations.Clear();
+            state.SpanningStarts.Clear();
+            state.SpanningExpirations.Clear();
         }
         ConsumeQueues(world);
     }
 
     public static void StopImmediately() => ShouldStop = true;
 
-    static void InitializeIfNeeded()
+    static void InitializeIfNeeded(StudioState state)
     {
-        if (_initialized) return;
-        _playerId = GameStorage.Settings.GetString(PlayerIdKey);
-        _level = GameStorage.Settings.GetInt(PublisherEvents.CurrentLevelKey);
-        _initialized = true;
+        if (state.Initialized) return;
+        state.PlayerId = GameStorage.Settings.GetString(PlayerIdKey);
+        state.Level = GameStorage.Settings.GetInt(PublisherEvents.CurrentLevelKey);
+        state.Initialized = true;
     }
 
     internal static void CheckExpirations()
     {
-        var now = Now();
-        lock (SpanningEventsLock)
+        var state = State;
+        var now = state.Now();
+        var expired = state.Expired;
+        lock (state.SpanningLock)
         {
-            Expired.Clear();
-            foreach (var (key, deadline) in DictSpanningEventExpirations)
+            expired.Clear();
+            foreach (var (key, deadline) in state.SpanningExpirations)
             {
                 if (deadline >= now) continue;
-                if (DictSpanningEventStartParameters.TryGetValue(key, out var start))
+                if (state.SpanningStarts.TryGetValue(key, out var start))
                 {
                     var seconds = (deadline - start.Time).TotalSeconds;
-                    QueueSpanningEvents.Enqueue(new QuarnInGameSpanningEventDto(key, start.Value, "", start.Time, start.Time.AddDays(-1),
+                    state.SpanningEvents.Enqueue(new QuarnInGameSpanningEventDto(key, start.Value, "", start.Time, start.Time.AddDays(-1),
                         start.Description, string.Format(CultureInfo.InvariantCulture, TimeoutDescription, seconds)));
                 }
-                Expired.Add(key);
+                expired.Add(key);
             }
-            foreach (var key in Expired)
+            foreach (var key in expired)
             {
-                DictSpanningEventStartParameters.Remove(key);
-                DictSpanningEventExpirations.Remove(key);
+                state.SpanningStarts.Remove(key);
+                state.SpanningExpirations.Remove(key);
             }
-            Expired.Clear();
+            expired.Clear();
         }
     }
 
@@ -159,13 +165,14 @@ public static class QuarnInGameEventManager
     internal static bool LoopQueues(World world)
     {
         CheckExpirations();
-        if (!_initialized || (QueueOneTimeEvents.IsEmpty && QueueSpanningEvents.IsEmpty))
+        var state = State;
+        if (!state.Initialized || (state.OneTimeEvents.IsEmpty && state.SpanningEvents.IsEmpty))
         {
             // Retries and what the last run left behind go out on the loop's own beat.
-            if (Delivery.UnsentCount > 0)
+            if (state.LevelEvents.UnsentCount > 0)
             {
-                InitializeIfNeeded();
-                Delivery.Pump(world);
+                InitializeIfNeeded(state);
+                state.LevelEvents.Pump(world);
             }
             return true;
         }
@@ -175,24 +182,23 @@ public static class QuarnInGameEventManager
 
     internal static void ConsumeQueues(World? world)
     {
+        var state = State;
         int added = 0;
-        while (QueueOneTimeEvents.TryDequeue(out var one))
+        while (state.OneTimeEvents.TryDequeue(out var one))
         {
-            Delivery.Add(new StudioRecord(StudioRecordKind.OneTime, one.ToString()));
+            state.LevelEvents.Add(new StudioRecord(StudioRecordKind.OneTime, one.ToString()));
             added++;
         }
-        while (QueueSpanningEvents.TryDequeue(out var span))
+        while (state.SpanningEvents.TryDequeue(out var span))
         {
-            Delivery.Add(new StudioRecord(StudioRecordKind.Spanning, span.ToString()));
+            state.LevelEvents.Add(new StudioRecord(StudioRecordKind.Spanning, span.ToString()));
             added++;
         }
-        if (added > 0 && world is not null) Send(world);
+        if (added > 0 && world is not null) state.LevelEvents.Pump(world);
     }
 
-    static void Send(World world) => Delivery.Pump(world);
-
     /// <summary>The body for the first records: ids and level as they are now, records in queue order.</summary>
-    static string BuildBody(List<StudioRecord> records, int count)
+    static string BuildBody(StudioState state, List<StudioRecord> records, int count)
     {
         var oneTime = new List<string>();
         var spanning = new List<string>();
@@ -202,27 +208,28 @@ public static class QuarnInGameEventManager
             if (r.Kind == StudioRecordKind.Spanning) spanning.Add(r.Text);
             else oneTime.Add(r.Text);
         }
-        var dto = new QuarnInGameEventDto(_appID, _playerId, _level, QuarnInGameEventDto.OsTypeAndroid, oneTime, spanning);
+        var dto = new QuarnInGameEventDto(state.AppId, state.PlayerId, state.Level, QuarnInGameEventDto.OsTypeAndroid, oneTime, spanning);
         return JsonSerializer.Serialize(dto);
     }
 
-    /// <summary>Forgets every queue, table and id (tests start clean).</summary>
+    /// <summary>Forgets every queue, table and id of the running world.</summary>
     internal static void Reset()
     {
-        QueueOneTimeEvents.Clear();
-        QueueSpanningEvents.Clear();
-        lock (SpanningEventsLock)
+        var state = State;
+        state.OneTimeEvents.Clear();
+        state.SpanningEvents.Clear();
+        lock (state.SpanningLock)
         {
-            DictSpanningEventStartParameters.Clear();
-            DictSpanningEventExpirations.Clear();
+            state.SpanningStarts.Clear();
+            state.SpanningExpirations.Clear();
         }
-        _initialized = false;
-        _playerId = "";
-        _level = 0;
-        _appID = "";
-        Token = "";
-        ShouldStop = false;
-        Now = static () => DateTime.Now;
-        Delivery.Reset();
+        state.Initialized = false;
+        state.PlayerId = "";
+        state.Level = 0;
+        state.AppId = "";
+        state.Token = "";
+        state.ShouldStop = false;
+        state.Now = static () => DateTime.Now;
+        state.LevelEvents.Reset();
     }
 }

@@ -1,4 +1,5 @@
 using Engine.Net;
+using QuarnCore.Context;
 
 namespace QuarnCore.Analytics;
 
@@ -11,16 +12,16 @@ public static class StudioService
     public const string LevelEventPath = "/api/installations/level_event_occured";
     public const string PlayTimePath = "/api/installations/player_play_time";
 
-    static readonly object Gate = new();
-    static Uri? _baseAddress;
-    static string _problem = "no service address is configured (setting '" + QuarnPlatformSettings.ServiceUrlSetting + "')";
+    internal const string NotConfigured = "no service address is configured (setting '" + QuarnPlatformSettings.ServiceUrlSetting + "')";
+
+    static StudioState State => GameContext.Current.Studio;
 
     /// <summary>Takes the base address; false with the reason when it cannot be used (reports then stay queued).</summary>
     public static bool Configure(string? serviceUrl, out string problem)
     {
         Uri? address = null;
         if (string.IsNullOrWhiteSpace(serviceUrl))
-            problem = "no service address is configured (setting '" + QuarnPlatformSettings.ServiceUrlSetting + "')";
+            problem = NotConfigured;
         else if (!Uri.TryCreate(serviceUrl.Trim(), UriKind.Absolute, out var uri) || uri.Scheme != Uri.UriSchemeHttps)
             problem = "the service address is not an absolute https address";
         else if (!string.IsNullOrEmpty(uri.UserInfo) || !string.IsNullOrEmpty(uri.Query) || !string.IsNullOrEmpty(uri.Fragment))
@@ -30,27 +31,33 @@ public static class StudioService
             problem = "";
             address = uri;
         }
-        lock (Gate)
+        var state = State;
+        lock (state.ServiceGate)
         {
-            _baseAddress = address;
-            _problem = problem;
+            state.ServiceAddress = address;
+            state.ServiceProblem = problem;
         }
         return address is not null;
     }
 
     public static bool IsConfigured
     {
-        get { lock (Gate) return _baseAddress is not null; }
+        get
+        {
+            var state = State;
+            lock (state.ServiceGate) return state.ServiceAddress is not null;
+        }
     }
 
     /// <summary>The request for a path of the service, or null with the reason why none can be made.</summary>
     public static HttpPostRequest? CreateRequest(string path, string body, string authorizationKey, out string problem)
     {
         Uri? address;
-        lock (Gate)
+        var state = State;
+        lock (state.ServiceGate)
         {
-            address = _baseAddress;
-            problem = _problem;
+            address = state.ServiceAddress;
+            problem = state.ServiceProblem;
         }
         if (address is null) return null;
         var url = address.GetLeftPart(UriPartial.Path).TrimEnd('/') + path;

@@ -1,4 +1,5 @@
 using Engine.Core;
+using QuarnCore.Context;
 using QuarnCore.Helpers;
 using QuarnCore.Managers;
 using QuarnCore.Saves;
@@ -42,11 +43,15 @@ public static class PublisherEvents
         var gameManager = Singleton.Get<GameManager>();
         if (!gameManager.Exists()) return;
         Engine.Diagnostics.Log.Info($"Publisher event: {key} {string.Join(", ", param.stringVals.Select(p => p.Key + "=" + p.Value))}");
-        CustomEventRaised?.Invoke(key, param);
+        GameContext.Current.CustomEventRaised?.Invoke(key, param);
     }
 
     /// <summary>Raised for each custom event that is reported.</summary>
-    public static event Action<string, QuarnParams>? CustomEventRaised;
+    public static event Action<string, QuarnParams>? CustomEventRaised
+    {
+        add => GameContext.Current.CustomEventRaised += value;
+        remove => GameContext.Current.CustomEventRaised -= value;
+    }
 
     public static int ReviewShowLevelNumber =>
         PublisherExtension.GetRemoteInt(RemoteKeys.StoreReviewShowLevelNumber, DefaultValueKeys.StoreReviewShowLevelNumber);

@@ -1,31 +1,29 @@
+using QuarnCore.Context;
+
 namespace QuarnCore.Publisher;
 
 /// <summary>
 /// Remote tuning values with a default. The first read of a key fixes its value for the rest of the
-/// process, whatever default later reads pass; an empty key is never asked for or cached.
+/// world's life, whatever default later reads pass; an empty key is never asked for or cached.
 /// </summary>
 public static class PublisherExtension
 {
-    static readonly Dictionary<string, string> _remoteStringDict = new();
-    static readonly Dictionary<string, float> _remoteFloatDict = new();
-    static readonly Dictionary<string, int> _remoteIntDict = new();
-    static readonly Dictionary<string, bool> _remoteBoolDict = new();
-    static readonly Dictionary<string, long> _remoteLongDict = new();
+    static RemoteValueCache Cache => GameContext.Current.RemoteValues;
 
     public static string GetRemoteString(string key, string defaultValue) =>
-        Get(_remoteStringDict, key, defaultValue, static (sdk, k, d) => sdk.GetRemoteString(k, d));
+        Get(Cache.Strings, key, defaultValue, static (sdk, k, d) => sdk.GetRemoteString(k, d));
 
     public static float GetRemoteFloat(string key, float defaultValue) =>
-        Get(_remoteFloatDict, key, defaultValue, static (sdk, k, d) => sdk.GetRemoteFloat(k, d));
+        Get(Cache.Floats, key, defaultValue, static (sdk, k, d) => sdk.GetRemoteFloat(k, d));
 
     public static int GetRemoteInt(string key, int defaultValue) =>
-        Get(_remoteIntDict, key, defaultValue, static (sdk, k, d) => sdk.GetRemoteInt(k, d));
+        Get(Cache.Ints, key, defaultValue, static (sdk, k, d) => sdk.GetRemoteInt(k, d));
 
     public static bool GetRemoteBool(string key, bool defaultValue) =>
-        Get(_remoteBoolDict, key, defaultValue, static (sdk, k, d) => sdk.GetRemoteBool(k, d));
+        Get(Cache.Bools, key, defaultValue, static (sdk, k, d) => sdk.GetRemoteBool(k, d));
 
     public static long GetRemoteLong(string key, long defaultValue) =>
-        Get(_remoteLongDict, key, defaultValue, static (sdk, k, d) => sdk.GetRemoteLong(k, d));
+        Get(Cache.Longs, key, defaultValue, static (sdk, k, d) => sdk.GetRemoteLong(k, d));
 
     static T Get<T>(Dictionary<string, T> cache, string key, T defaultValue, Func<IPublisherSdk, string, T, T> ask)
     {
@@ -38,12 +36,5 @@ public static class PublisherExtension
     }
 
     /// <summary>Forgets every cached answer (tests and a fresh configuration only; play never clears).</summary>
-    internal static void ClearCaches()
-    {
-        lock (_remoteStringDict) _remoteStringDict.Clear();
-        lock (_remoteFloatDict) _remoteFloatDict.Clear();
-        lock (_remoteIntDict) _remoteIntDict.Clear();
-        lock (_remoteBoolDict) _remoteBoolDict.Clear();
-        lock (_remoteLongDict) _remoteLongDict.Clear();
-    }
+    internal static void ClearCaches() => Cache.Clear();
 }

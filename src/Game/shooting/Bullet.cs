@@ -102,7 +102,12 @@ public sealed class Bullet : Behaviour, IQuarnObject
     }
 
     // The experience system sets the starting level once it exists; until then every bullet starts at 1.
-    public static Func<int>? ExperienceLevelSource { get; set; }
+    public static Func<int>? ExperienceLevelSource
+    {
+        get => QuarnCore.Context.GameContext.Current.ExperienceLevelSource;
+        set => QuarnCore.Context.GameContext.Current.ExperienceLevelSource = value;
+    }
+
     static int ExperienceLevel() => ExperienceLevelSource?.Invoke() ?? 0;
 
     void Register()

@@ -3,6 +3,7 @@ using Engine.Core;
 using Engine.Physics;
 using QuarnCore.Managers;
 using QuarnCore.EventSystemHandler;
+using QuarnCore.Context;
 using QuarnCore.Helpers;
 
 namespace QuarnGame.Shooting;
@@ -25,10 +26,18 @@ public class BulletDetector : Behaviour, ITriggerHandler
     public readonly InspectorEvent<Bullet> TriggerExit = new();
 
     /// <summary>Raised on a detector's first accepted bullet, so repeated hit sounds start from their base pitch.</summary>
-    public static event Action? OnPitchReset;
+    public static event Action? OnPitchReset
+    {
+        add => GameContext.Current.PitchReset += value;
+        remove => GameContext.Current.PitchReset -= value;
+    }
 
     /// <summary>Raised for a hit word at a world position, with whether it plays its sound.</summary>
-    public static event Action<Vector3, bool>? OnHitText;
+    public static event Action<Vector3, bool>? OnHitText
+    {
+        add => GameContext.Current.HitTextAsked += value;
+        remove => GameContext.Current.HitTextAsked -= value;
+    }
 
     bool _firstContactDone;
 
@@ -47,10 +56,10 @@ public class BulletDetector : Behaviour, ITriggerHandler
             _firstContactDone = true;
             var audio = Singleton.Get<AudioManager>();
             if (audio.Exists()) audio.ResetPitch();
-            OnPitchReset?.Invoke();
+            GameContext.Of(World).PitchReset?.Invoke();
         }
         if (canTrigger) bullet.Trigger(canDown, bulletHoleCollider);
-        if (spawnTexts) OnHitText?.Invoke(bullet.Node.Position + new Vector3(0f, 0.5f, -1f), spawnTextSfx);
+        if (spawnTexts) GameContext.Of(World).HitTextAsked?.Invoke(bullet.Node.Position + new Vector3(0f, 0.5f, -1f), spawnTextSfx);
         TriggerEnter.Invoke(bullet);
     }
 

@@ -1,26 +1,29 @@
 using Engine.Core;
 using Engine.UI;
+using QuarnCore.Context;
 using QuarnGame.Merge;
 
 namespace Tutorial;
 
-/// <summary>What the tutorial's steps share: the marked slot, the buttons they point at and the button locks.</summary>
+/// <summary>What the tutorial's steps share (kept in the running world's <see cref="TutorialState"/>).</summary>
 public static class TutorialStatic
 {
+    static TutorialState State => GameContext.Current.Tutorial;
+
     /// <summary>The slot marked for the tutorial; set by that slot at its creation.</summary>
-    public static BouncerSlot? BouncerSlot;
-    public static UIButton? purchaseButton;
-    public static UIButton? returnToMainGameButton;
-    public static readonly List<BulletBouncer> bouncers = new();
-    public static readonly List<UIButton> disableWhileTutorialButtonList = new();
-    public static readonly List<UIButton> interactWhileTutorialButtonList = new();
-    public static readonly List<UIButton> closeWhileTutorialButtonList = new();
+    public static BouncerSlot? BouncerSlot { get => State.BouncerSlot; set => State.BouncerSlot = value; }
+    public static UIButton? purchaseButton { get => State.PurchaseButton; set => State.PurchaseButton = value; }
+    public static UIButton? returnToMainGameButton { get => State.ReturnToMainGameButton; set => State.ReturnToMainGameButton = value; }
+    public static List<BulletBouncer> bouncers => State.Bouncers;
+    public static List<UIButton> disableWhileTutorialButtonList => State.DisableWhileTutorial;
+    public static List<UIButton> interactWhileTutorialButtonList => State.InteractWhileTutorial;
+    public static List<UIButton> closeWhileTutorialButtonList => State.CloseWhileTutorial;
 
     const float LockedShade = 0.5f;
-    static readonly Dictionary<UIGraphic, Color> LockedColors = new();
+    static Dictionary<UIGraphic, Color> LockedColors => State.LockedColors;
 
     /// <summary>The hand that moves between two board points, while one does (the bot follows it).</summary>
-    public static TutorialHandMotion? ActiveHand;
+    public static TutorialHandMotion? ActiveHand { get => State.ActiveHand; set => State.ActiveHand = value; }
 
     /// <summary>Locks the registered buttons.</summary>
     public static void StartTutorial()
@@ -66,18 +69,7 @@ public static class TutorialStatic
     }
 
     /// <summary>Forgets everything of an earlier scene; its buttons and bouncers are gone with it.</summary>
-    public static void Reset()
-    {
-        BouncerSlot = null;
-        purchaseButton = null;
-        returnToMainGameButton = null;
-        ActiveHand = null;
-        bouncers.Clear();
-        disableWhileTutorialButtonList.Clear();
-        interactWhileTutorialButtonList.Clear();
-        closeWhileTutorialButtonList.Clear();
-        LockedColors.Clear();
-    }
+    public static void Reset() => State.Clear();
 
     // The merge area is rebuilt with every level: buttons of an earlier one are destroyed.
     static void Prune()

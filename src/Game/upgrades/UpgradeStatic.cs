@@ -1,4 +1,5 @@
 using Engine.Core;
+using QuarnCore.Context;
 using QuarnCore.Helpers;
 using QuarnCore.Managers;
 using QuarnCore.Saves;
@@ -16,7 +17,11 @@ public static class UpgradeStatic
     public const float BulletPowerMaxValue = 100.0f;
 
     /// <summary>The collectable block hit last; kept for callers that want it.</summary>
-    public static SceneObject? LastHitCollectableBlock { get; set; }
+    public static SceneObject? LastHitCollectableBlock
+    {
+        get => GameContext.Current.LastHitCollectableBlock;
+        set => GameContext.Current.LastHitCollectableBlock = value;
+    }
 
     public static float GetConveyorBeltUpgradeValue(float baseValue) =>
         GetConveyorBeltUpgradeValue(baseValue, Save()?.ConveyorBeltSpeedUpgradeLevel ?? 0);

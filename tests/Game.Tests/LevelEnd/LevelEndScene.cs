@@ -63,7 +63,10 @@ public class LevelEndScene : PlayerScene
 {
     public const float StartZ = 20f;
 
-    public RecordingPublisherSdk Sdk { get; } = new RecordingPublisherSdk().Install();
+    // Installed in the test's own world, which the base class has made by now.
+    public LevelEndScene() => Sdk = new RecordingPublisherSdk().Install();
+
+    public RecordingPublisherSdk Sdk { get; }
     public RunnerMotion Motion { get; } = new();
     public List<string> FlowLog { get; } = new();
 

@@ -13,7 +13,9 @@ namespace Game.Tests.Publisher;
 
 public sealed class LevelReportTests : GameFixture
 {
-    readonly RecordingPublisherSdk _sdk = new RecordingPublisherSdk().Install(asStudioReporter: true);
+    readonly RecordingPublisherSdk _sdk;
+
+    public LevelReportTests() => _sdk = new RecordingPublisherSdk().Install(asStudioReporter: true);
 
     (GameManager Game, LevelManager Levels, GameStateHandler State) BuildScene(Action<LevelManager>? configure = null)
     {

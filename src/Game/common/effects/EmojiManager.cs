@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using QuarnCore.Context;
 using Engine.Tweens;
 using Engine.UI;
 
@@ -12,9 +13,7 @@ public sealed class EmojiManager : Behaviour
     public Template? emojiTemplate;
     public Node? emojiRoot;
 
-    static EmojiManager? _instance;
-
-    public static EmojiManager? Instance => _instance.Exists() && _instance.World == World.CurrentOrNull ? _instance : null;
+    public static EmojiManager? Instance => GameContext.Current.InstanceOf<EmojiManager>();
 
     protected override void OnCreate()
     {
@@ -24,7 +23,7 @@ public sealed class EmojiManager : Behaviour
             World.Destroy(Object);
             return;
         }
-        _instance = this;
+        GameContext.Of(World).SetInstance(this);
     }
 
     /// <summary>Returns the shown picture, or none when there is no data of that mood.</summary>
@@ -47,6 +46,6 @@ public sealed class EmojiManager : Behaviour
 
     protected override void OnDestroy()
     {
-        if (_instance == this) _instance = null;
+        GameContext.Of(World).ClearInstance(this);
     }
 }

@@ -1,4 +1,5 @@
 using Engine.Core;
+using QuarnCore.Context;
 
 namespace _QuarnCore.CoreMechanics;
 
@@ -10,11 +11,9 @@ public sealed class CoreMechanicsManager : Behaviour
 {
     public const string ObjectName = "CoreMechanicsManager";
 
-    static CoreMechanicsManager? _instance;
     readonly Dictionary<int, MechanicBase> _mechanics = new();
 
-    public static CoreMechanicsManager? Instance =>
-        _instance.Exists() && _instance.World == World.CurrentOrNull ? _instance : null;
+    public static CoreMechanicsManager? Instance => GameContext.Current.InstanceOf<CoreMechanicsManager>();
 
     public IReadOnlyDictionary<int, MechanicBase> Mechanics => _mechanics;
 
@@ -25,13 +24,13 @@ public sealed class CoreMechanicsManager : Behaviour
             World.Destroy(Object);
             return;
         }
-        _instance = this;
+        GameContext.Of(World).SetInstance(this);
         World.KeepAcrossScenes(Object);
     }
 
     internal static void EnsureExists(World world)
     {
-        if (_instance.Exists() && _instance.World == world) return;
+        if (GameContext.Of(world).InstanceOf<CoreMechanicsManager>() is not null) return;
         world.CreateObject(ObjectName).Add<CoreMechanicsManager>();
     }
 
@@ -44,6 +43,6 @@ public sealed class CoreMechanicsManager : Behaviour
 
     protected override void OnDestroy()
     {
-        if (_instance == this) _instance = null;
+        GameContext.Of(World).ClearInstance(this);
     }
 }

@@ -1,19 +1,20 @@
 using Engine.Core;
+using QuarnCore.Context;
 
 namespace QuarnCore.Essential.ObjectPooling;
 
 /// <summary>Where pools put their copies when they were given no parent.</summary>
 public sealed class PoolParent : Behaviour
 {
-    static PoolParent? _instance;
-
     public static PoolParent? Instance
     {
         get
         {
-            var world = World.CurrentOrNull;
-            if (!_instance.Exists() || _instance.World != world) _instance = world?.FindFirstActive<PoolParent>();
-            return _instance;
+            var context = GameContext.Current;
+            if (context.InstanceOf<PoolParent>() is { } parent) return parent;
+            var found = World.CurrentOrNull?.FindFirstActive<PoolParent>();
+            if (found is not null) context.SetInstance(found);
+            return found;
         }
     }
 }

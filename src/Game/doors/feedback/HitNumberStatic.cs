@@ -2,21 +2,22 @@ using System.Globalization;
 using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
+using QuarnCore.Context;
 using ReactiveSystem;
 
 namespace QuarnGame.InGame;
 
 /// <summary>
 /// Comic hit words in changing colours, with every twenty-first request a critical hit instead; plain
-/// numbers for collectables. The counters live for the whole process.
+/// numbers for collectables. The counters live as long as the running world.
 /// </summary>
 public static class HitNumberStatic
 {
     public const string CriticalText = "CRITICAL!";
     public const int CriticalEvery = 20;
 
-    public static int HitCount { get; set; }
-    public static int CritCounter { get; set; }
+    public static int HitCount { get => GameContext.Current.HitCount; set => GameContext.Current.HitCount = value; }
+    public static int CritCounter { get => GameContext.Current.CritCounter; set => GameContext.Current.CritCounter = value; }
 
     public static readonly IReadOnlyList<string> HitTextsList = ["HIT", "POW", "OUCH", "ZBAM", "PAT", "PUT", "PEW"];
 
@@ -31,19 +32,22 @@ public static class HitNumberStatic
     public static IHitNumberStyles? Styles => QuarnCore.Essential.CoinSpawner.Instance;
 
     /// <summary>Raised for every hit word shown, with its text and position (sounds and tests listen).</summary>
-    public static event Action<string, Vector3>? OnHitWord;
+    public static event Action<string, Vector3>? OnHitWord
+    {
+        add => GameContext.Current.HitWordShown += value;
+        remove => GameContext.Current.HitWordShown -= value;
+    }
 
     public static string GetHitText() => HitTextsList[HitCount % HitTextsList.Count];
     public static Color GetHitColor() => HitColorList[HitCount % HitColorList.Count];
     public static Color GetNumberColor() => GetHitColor();
 
-    static bool _listening;
-
-    /// <summary>Shows the hit words that bullet detectors ask for; once per process.</summary>
+    /// <summary>Shows the hit words that the running world's bullet detectors ask for; once per world.</summary>
     public static void ListenToDetectors()
     {
-        if (_listening) return;
-        _listening = true;
+        var context = GameContext.Current;
+        if (context.HitWordsListening) return;
+        context.HitWordsListening = true;
         QuarnGame.Shooting.BulletDetector.OnHitText += SpawnHitText;
     }
 
@@ -63,9 +67,10 @@ public static class HitNumberStatic
         if (playSfx) QuarnCore.Audio.PlayFx.BasicHit();
         string word = GetHitText();
         Spawn(Styles?.HitNumber, spawnPos, word, GetHitColor());
-        OnHitWord?.Invoke(word, spawnPos);
-        HitCount++;
-        CritCounter++;
+        var context = GameContext.Current;
+        context.HitWordShown?.Invoke(word, spawnPos);
+        context.HitCount++;
+        context.CritCounter++;
     }
 
     public static FloatingText? SpawnNumber(Vector3 spawnPos, float value) =>

@@ -1,7 +1,11 @@
+using System.Numerics;
 using Engine.Core;
 using Engine.Storage;
+using QuarnCore.Analytics;
 using QuarnCore.Helpers;
+using QuarnCore.Publisher;
 using ReactiveSystem;
+using Tutorial;
 
 namespace QuarnCore.Context;
 
@@ -37,6 +41,9 @@ public sealed class GameContext : WorldSystem
         }
     }
 
+    /// <summary>The context of that world, whichever world is current.</summary>
+    public static GameContext Of(World world) => ReferenceEquals(world, t_world) ? t_context! : world.Get<GameContext>();
+
     public GameRandom Random { get; } = new();
     public SingletonTables Singletons { get; } = new();
 
@@ -53,6 +60,41 @@ public sealed class GameContext : WorldSystem
     internal DataDirectory? StorageFolder;
     internal Settings? Settings;
 
+    internal bool InLoadingScreen;
+    internal Action<bool>? LoadingStatusChanged;
+
+    public TutorialState Tutorial { get; } = new();
+
+    internal int HitCount;
+    internal int CritCounter;
+    internal bool HitWordsListening;
+    internal Action<string, Vector3>? HitWordShown;
+    internal Action<Vector3, bool>? HitTextAsked;
+    internal Action? PitchReset;
+    internal Func<int>? ExperienceLevelSource;
+    internal SceneObject? LastHitCollectableBlock;
+
+    internal IPublisherSdk PublisherSdk = new LocalPublisherSdk();
+    internal IStudioLevelReporter? StudioReporter;
+    internal IRewardedAdService RewardedAds = new SimulatedRewardedAdService();
+    internal Action<string, QuarnParams>? CustomEventRaised;
+    public RemoteValueCache RemoteValues { get; } = new();
+    public StudioState Studio { get; } = new();
+
+    readonly Dictionary<Type, Behaviour> _instances = new();
+
+    /// <summary>The live instance of the type that registered itself in this world, or null.</summary>
+    public T? InstanceOf<T>() where T : Behaviour =>
+        _instances.TryGetValue(typeof(T), out var b) && b.Exists() ? (T)b : null;
+
+    public void SetInstance<T>(T instance) where T : Behaviour => _instances[typeof(T)] = instance;
+
+    /// <summary>Forgets the instance, if it is still the registered one.</summary>
+    public void ClearInstance<T>(T instance) where T : Behaviour
+    {
+        if (_instances.TryGetValue(typeof(T), out var b) && b == instance) _instances.Remove(typeof(T));
+    }
+
     protected override void OnDisposed()
     {
         Broker.Clear();
@@ -61,6 +103,16 @@ public sealed class GameContext : WorldSystem
         QuarnObjectAdded = null;
         QuarnObjectRemoved = null;
         Singletons.Clear();
+        Tutorial.Clear();
+        RemoteValues.Clear();
+        _instances.Clear();
+        LoadingStatusChanged = null;
+        HitWordShown = null;
+        HitTextAsked = null;
+        PitchReset = null;
+        CustomEventRaised = null;
+        ExperienceLevelSource = null;
+        LastHitCollectableBlock = null;
         if (ReferenceEquals(t_world, World))
         {
             t_world = null;

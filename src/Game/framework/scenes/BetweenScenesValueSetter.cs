@@ -1,4 +1,5 @@
 using Engine.Core;
+using QuarnCore.Context;
 
 namespace QuarnCore.LoadingScreenSystems;
 
@@ -8,14 +9,11 @@ namespace QuarnCore.LoadingScreenSystems;
 /// </summary>
 public sealed class BetweenScenesValueSetter : Behaviour
 {
-    static BetweenScenesValueSetter? _instance;
-
     Routine? _loadingStatusSetterRoutine;
     bool _toRoutineCompleteValue;
 
     /// <summary>The live instance of the running world, or null.</summary>
-    public static BetweenScenesValueSetter? Instance =>
-        _instance is { IsDestroyed: false } i && World.CurrentOrNull == i.World ? i : null;
+    public static BetweenScenesValueSetter? Instance => GameContext.Current.InstanceOf<BetweenScenesValueSetter>();
 
     protected override void OnCreate()
     {
@@ -24,7 +22,7 @@ public sealed class BetweenScenesValueSetter : Behaviour
             World.Destroy(this);
             return;
         }
-        _instance = this;
+        GameContext.Of(World).SetInstance(this);
         World.KeepAcrossScenes(Object);
     }
 
@@ -55,6 +53,6 @@ public sealed class BetweenScenesValueSetter : Behaviour
 
     protected override void OnDestroy()
     {
-        if (_instance == this) _instance = null;
+        GameContext.Of(World).ClearInstance(this);
     }
 }

@@ -1,21 +1,21 @@
 using Engine.Core;
+using QuarnCore.Context;
 
 namespace QuarnCore.Utility;
 
 /// <summary>The scene's game state, its previous value and the listeners of its changes.</summary>
 public sealed class GameStateHandler : Behaviour
 {
-    static GameStateHandler? _instance;
-
     /// <summary>The handler of the running world: the last one created, else the first found in the scene.</summary>
     public static GameStateHandler? Instance
     {
         get
         {
-            var world = World.CurrentOrNull;
-            if (!_instance.Exists() || _instance.World != world)
-                _instance = world?.FindFirstActive<GameStateHandler>();
-            return _instance;
+            var context = GameContext.Current;
+            if (context.InstanceOf<GameStateHandler>() is { } handler) return handler;
+            var found = World.CurrentOrNull?.FindFirstActive<GameStateHandler>();
+            if (found is not null) context.SetInstance(found);
+            return found;
         }
     }
 
@@ -25,7 +25,7 @@ public sealed class GameStateHandler : Behaviour
     public GameState CurrentState { get; private set; } = GameState.GameStarted;
     public GameState PreviousState { get; private set; } = GameState.GameStarted;
 
-    protected override void OnCreate() => _instance = this;
+    protected override void OnCreate() => GameContext.Of(World).SetInstance(this);
 
     public void ChangeGameState(GameState toState)
     {

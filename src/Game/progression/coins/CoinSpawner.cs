@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using QuarnCore.Context;
 using Engine.Rendering;
 using Engine.UI;
 using QuarnCore.Helpers;
@@ -22,12 +23,11 @@ public sealed class CoinSpawner : Behaviour, IHitNumberStyles
     public FloatingTextStyle? criticalHitNumber;
     public FloatingTextStyle? obstacleNumber;
 
-    static CoinSpawner? _instance;
     Camera? _mainCamera;
     string? _coinSprite;
 
     /// <summary>The last spawner created in the running world.</summary>
-    public static CoinSpawner? Instance => _instance.Exists() && _instance.World == World.CurrentOrNull ? _instance : null;
+    public static CoinSpawner? Instance => GameContext.Current.InstanceOf<CoinSpawner>();
 
     public FloatingTextStyle? BasicNumber => basicNumber;
     public FloatingTextStyle? HitNumber => hitNumber;
@@ -36,7 +36,7 @@ public sealed class CoinSpawner : Behaviour, IHitNumberStyles
 
     protected override void OnCreate()
     {
-        _instance = this;
+        GameContext.Of(World).SetInstance(this);
         HitNumberStatic.ListenToDetectors();
         _coinSprite = coinSpawnerData?.GetCoinProfile()?.coinSprite;
         _mainCamera = Camera.MainOf(World);
@@ -102,6 +102,6 @@ public sealed class CoinSpawner : Behaviour, IHitNumberStyles
 
     protected override void OnDestroy()
     {
-        if (_instance == this) _instance = null;
+        GameContext.Of(World).ClearInstance(this);
     }
 }

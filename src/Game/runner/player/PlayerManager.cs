@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using QuarnCore.Context;
 using QuarnCore.Audio;
 using QuarnCore.Helpers;
 using QuarnCore.Managers;
@@ -47,8 +48,6 @@ public sealed class PlayerManager : Behaviour, IQuarnObject
     public float hideDuration = 0.15f;
     public float showDuration = 0.15f;
 
-    static PlayerManager? _instance;
-
     readonly List<BeltItem> _fillItems = new();
     GunSettings? _currentGunSettings;
     BeltSlot? _lastSlot;
@@ -70,7 +69,7 @@ public sealed class PlayerManager : Behaviour, IQuarnObject
     ArmSlide _rightArmSlide;
 
     /// <summary>The live player of the running world.</summary>
-    public static PlayerManager? Instance => _instance.Exists() && _instance.World == World.CurrentOrNull ? _instance : null;
+    public static PlayerManager? Instance => GameContext.Current.InstanceOf<PlayerManager>();
 
     public int InstanceID { get; set; }
     public float CurrentDistance => unitManager?.CurrentDistance ?? 0f;
@@ -123,7 +122,7 @@ public sealed class PlayerManager : Behaviour, IQuarnObject
     protected override void OnEnable()
     {
         InstanceID = Object.InstanceId;
-        _instance = this;
+        GameContext.Of(World).SetInstance(this);
         QuarnObjectHelper.AddObj<PlayerManager>(this);
         if (_beforeLastSlot is not null) _beforeLastSlot.OnStartMoving += StartReloader;
         _stateHandler = GameStateHandler.Instance;
@@ -171,7 +170,7 @@ public sealed class PlayerManager : Behaviour, IQuarnObject
         _returnToMainGameSub?.Dispose();
         _returnToMergeAreaSub?.Dispose();
         _returnToMainGameSub = _returnToMergeAreaSub = null;
-        if (_instance == this) _instance = null;
+        GameContext.Of(World).ClearInstance(this);
         QuarnObjectHelper.RemoveObj<PlayerManager>(this);
         if (_stateHandler is not null)
         {
