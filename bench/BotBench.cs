@@ -35,6 +35,7 @@ public static class BotBench
         long frameCap = 60L * 60 * (maxAttempts + 5) * 2;
         long frames = 0, bytes0 = GC.GetAllocatedBytesForCurrentThread();
         double worst = 0;
+        var costs = new List<double>();
         int gen0 = GC.CollectionCount(0);
         var total = Stopwatch.StartNew();
         var frame = new Stopwatch();
@@ -48,7 +49,11 @@ public static class BotBench
             if (Environment.GetEnvironmentVariable("BOT_TRACE") is not null && frames % 30 == 0 && QuarnGame.Player.PlayerManager.Instance is { } pm)
                 Console.WriteLine($"t={world.Time.UnscaledTime:F1} state={QuarnCore.Utility.GameStateHandler.Current} pos={pm.Node.Position} gyro={pm.Gyro?.Position} ptr={world.Get<Engine.Input.InputSystem>().PointerPosition} held={world.Get<Engine.Input.InputSystem>().PointerHeld} target={bot.Track.TargetX:F2} hazards={string.Join(" ", bot.Track.Hazards.Select(h => $"[{h.MinX:F1},{h.MaxX:F1}]@{h.MinZ:F0}"))}");
             // The first frames build the scene; they are not what a frame of play costs.
-            if (frames > 120) worst = Math.Max(worst, frame.Elapsed.TotalMilliseconds);
+            if (frames > 120)
+            {
+                worst = Math.Max(worst, frame.Elapsed.TotalMilliseconds);
+                costs.Add(frame.Elapsed.TotalMilliseconds);
+            }
             while (reported < stats.Results.Count)
             {
                 var r = stats.Results[reported++];
@@ -60,7 +65,9 @@ public static class BotBench
         Console.WriteLine($"bot: {stats.Wins} of {levels} levels won in {stats.Attempts} attempts, {stats.Coins:0} coins, " +
             $"{stats.BouncersBought} buys, {stats.Merges} merges, {world.Time.UnscaledTime / 60:F1} min of play" +
             (frames >= frameCap ? " (stopped at the frame cap)" : ""));
-        Console.WriteLine($"bot frame cost: {total.Elapsed.TotalMilliseconds / frames:F3} ms/frame mean, {worst:F2} ms worst, " +
+        costs.Sort();
+        double p99 = costs.Count == 0 ? 0 : costs[Math.Min(costs.Count - 1, (int)(costs.Count * 0.99))];
+        Console.WriteLine($"bot frame cost: {total.Elapsed.TotalMilliseconds / frames:F3} ms/frame mean, {p99:F2} ms p99 (target 1), {worst:F2} ms worst, " +
             $"{(double)bytes / frames:F0} bytes/frame, {GC.CollectionCount(0) - gen0} gen-0 collections over {frames} frames");
         try { Directory.Delete(data, recursive: true); } catch (IOException) { }
     }

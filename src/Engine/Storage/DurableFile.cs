@@ -16,6 +16,9 @@ public static partial class DurableFile
     public const string TempSuffix = ".tmp";
     public const string CorruptSuffix = ".corrupt";
 
+    /// <summary>Larger files are not read (and kept aside): a save or settings file is kilobytes, and memory is not endless.</summary>
+    public const long MaxReadBytes = 16 * 1024 * 1024;
+
     public static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
     public static readonly UTF8Encoding Utf8WithBom = new(encoderShouldEmitUTF8Identifier: true, throwOnInvalidBytes: true);
 
@@ -41,16 +44,55 @@ public static partial class DurableFile
     public static void Write(string path, Action<Stream> writeBody)
     {
         path = Path.GetFullPath(path);
-        var folder = Path.GetDirectoryName(path)!;
-        Directory.CreateDirectory(folder);
-        var temp = path + TempSuffix;
+        var temp = BeginWrite(path);
         try
         {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var stream = OpenTemp(temp))
             {
                 writeBody(stream);
                 stream.Flush(flushToDisk: true);
             }
+        }
+        catch
+        {
+            TryDelete(temp);
+            throw;
+        }
+        Commit(temp, path);
+    }
+
+    /// <summary>Writes these bytes as the whole file, durably (see <see cref="Write(string, Action{Stream})"/>).</summary>
+    public static void WriteBytes(string path, ReadOnlySpan<byte> bytes)
+    {
+        path = Path.GetFullPath(path);
+        var temp = BeginWrite(path);
+        try
+        {
+            using var stream = OpenTemp(temp);
+            stream.Write(bytes);
+            stream.Flush(flushToDisk: true);
+        }
+        catch
+        {
+            TryDelete(temp);
+            throw;
+        }
+        Commit(temp, path);
+    }
+
+    static string BeginWrite(string fullPath)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(fullPath)!);
+        return fullPath + TempSuffix;
+    }
+
+    static FileStream OpenTemp(string temp) => new(temp, FileMode.Create, FileAccess.Write, FileShare.None);
+
+    // The temp file is on disk; swap it in (the old target becomes the backup) and flush the folder's entries.
+    static void Commit(string temp, string path)
+    {
+        try
+        {
             if (File.Exists(path))
                 File.Replace(temp, path, BackupPathOf(path), ignoreMetadataErrors: true);
             else
@@ -61,7 +103,7 @@ public static partial class DurableFile
             TryDelete(temp);
             throw;
         }
-        SyncFolder(folder);
+        SyncFolder(Path.GetDirectoryName(path)!);
     }
 
     /// <summary>Reads the whole file as UTF-8 text (a byte-order mark is dropped); null when it does not exist.</summary>
@@ -113,7 +155,16 @@ public static partial class DurableFile
 
     static string? TryDecode(string path)
     {
-        try { return Decode(File.ReadAllBytes(path)); }
+        try
+        {
+            long length = new FileInfo(path).Length;
+            if (length > MaxReadBytes)
+            {
+                Log.Warning($"'{path}' holds {length} bytes, more than such a file ever needs ({MaxReadBytes}); it is not read.");
+                return null;
+            }
+            return Decode(File.ReadAllBytes(path));
+        }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or DecoderFallbackException)
         {
             Log.Warning($"Could not read '{path}': {ex.Message}");

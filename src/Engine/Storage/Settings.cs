@@ -1,36 +1,45 @@
+using System.Buffers;
 using System.Text.Json;
-using System.Text.Json.Nodes;
 using Engine.Diagnostics;
 
 namespace Engine.Storage;
 
 /// <summary>
-/// Persistent key-value settings (int, float, string) in one JSON file. Every change is written
-/// through <see cref="DurableFile"/> before the call returns, so a crash never loses a set value.
-/// A key holds one type at a time; reading it as another type gives the default.
-/// A file that does not parse is kept aside and logged, and the settings start from defaults.
+/// Persistent key-value settings (int, float, string) in one JSON file. Every change is handed to the
+/// durable writer before the call returns (written at once without one), so a crash loses at most what
+/// the writer had not yet written. A key holds one type at a time; reading it as another type gives the
+/// default. A file that does not parse is kept aside and logged, and the settings start from defaults;
+/// a value out of its type's range is dropped on load (logged with the file and key).
 /// </summary>
 public sealed class Settings
 {
     public const string DefaultFileName = "settings.json";
 
-    const string IntSection = "int";
-    const string FloatSection = "float";
-    const string StringSection = "string";
+    /// <summary>Keys kept per type; a real file holds a few dozen, so more is a broken file.</summary>
+    public const int MaxKeysPerSection = 256;
+
+    internal const string IntSection = "int";
+    internal const string FloatSection = "float";
+    internal const string StringSection = "string";
 
     readonly object _gate = new();
+    readonly DurableWriter? _writer;
+    readonly ArrayBufferWriter<byte> _bytes = new(1024);
     readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
     readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
 
-    public Settings(string filePath)
+    /// <param name="writer">Writes the file off the caller's thread; null writes before each change returns.</param>
+    public Settings(string filePath, DurableWriter? writer = null)
     {
         FilePath = Path.GetFullPath(filePath);
+        _writer = writer;
+        // What was handed over for this file is read back, not an older copy.
+        writer?.Flush();
         Load();
     }
 
-    public static Settings In(DataDirectory folder) => new(folder.PathOf(DefaultFileName));
-
+    public static Settings In(DataDirectory folder, DurableWriter? writer = null) => new(folder.PathOf(DefaultFileName), writer);
     public string FilePath { get; }
 
     public bool Has(string key)
@@ -57,8 +66,12 @@ public sealed class Settings
 
     public void SetFloat(string key, float value)
     {
-        // NaN and infinities have no JSON form; refuse them here rather than fail at the write.
-        if (!float.IsFinite(value)) throw new ArgumentOutOfRangeException(nameof(value), $"Setting '{key}' must be a finite number.");
+        // NaN and infinities have no JSON form: refused here (and said), so every later write still works.
+        if (!float.IsFinite(value))
+        {
+            Log.Error($"Setting '{key}' was not changed: {value} is not a finite number.");
+            return;
+        }
         Change(key, () => _floats[key] = value, () => _floats.TryGetValue(key, out var v) && v.Equals(value));
     }
 
@@ -104,59 +117,58 @@ public sealed class Settings
 
     void Save()
     {
-        var root = new JsonObject
+        _bytes.Clear();
+        try
         {
-            [IntSection] = Section(_ints, v => JsonValue.Create(v)),
-            [FloatSection] = Section(_floats, v => JsonValue.Create(v)),
-            [StringSection] = Section(_strings, v => JsonValue.Create(v)),
-        };
-        DurableFile.WriteText(FilePath, root.ToJsonString(JsonHelpers.Indented));
+            using var json = new Utf8JsonWriter(_bytes, new JsonWriterOptions { Indented = true });
+            json.WriteStartObject();
+            WriteSection(json, IntSection, _ints, static (w, v) => w.WriteNumberValue(v));
+            WriteSection(json, FloatSection, _floats, static (w, v) => w.WriteNumberValue(v));
+            WriteSection(json, StringSection, _strings, static (w, v) => w.WriteStringValue(v));
+            json.WriteEndObject();
+        }
+        catch (ArgumentException ex)
+        {
+            // A key or text that is not valid UTF-16 has no JSON form.
+            Log.Error($"Settings were not written: {ex.Message}");
+            return;
+        }
+        if (_writer is not null)
+        {
+            _writer.Write(FilePath, _bytes.WrittenSpan);
+            return;
+        }
+        try { DurableFile.WriteBytes(FilePath, _bytes.WrittenSpan); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // The previous file stays; a setting is never worth stopping the game for.
+            Log.Error($"Could not write '{FilePath}': {ex.Message}; the previous copy stays.");
+        }
     }
 
-    static JsonObject Section<T>(Dictionary<string, T> values, Func<T, JsonNode?> make)
+    static void WriteSection<T>(Utf8JsonWriter json, string name, Dictionary<string, T> values, Action<Utf8JsonWriter, T> write)
     {
-        var section = new JsonObject();
-        foreach (var key in values.Keys.Order(StringComparer.Ordinal)) section[key] = make(values[key]);
-        return section;
+        json.WriteStartObject(name);
+        foreach (var key in values.Keys.Order(StringComparer.Ordinal))
+        {
+            json.WritePropertyName(key);
+            write(json, values[key]);
+        }
+        json.WriteEndObject();
     }
 
     void Load()
     {
-        var read = DurableFile.Read(FilePath, text => Parse(text, apply: false));
-        if (read.Text is null)
+        SettingsFileContent? parsed = null;
+        var read = DurableFile.Read(FilePath, text => (parsed = SettingsFileContent.From(text)) is not null);
+        if (read.Text is null || parsed is null)
         {
             if (read.KeptAsidePath is not null) Log.Warning($"Settings start from defaults; the unreadable file is at '{read.KeptAsidePath}'.");
             return;
         }
-        Parse(read.Text, apply: true);
-    }
-
-    bool Parse(string text, bool apply)
-    {
-        JsonObject? root;
-        try { root = JsonNode.Parse(text) as JsonObject; }
-        catch (JsonException) { return false; }
-        if (root is null) return false;
-        var ints = new Dictionary<string, int>();
-        var floats = new Dictionary<string, float>();
-        var strings = new Dictionary<string, string>();
-        try
-        {
-            if (root[IntSection] is JsonObject i)
-                foreach (var (k, v) in i) ints[k] = v!.GetValue<int>();
-            if (root[FloatSection] is JsonObject f)
-                foreach (var (k, v) in f) floats[k] = v!.GetValue<float>();
-            if (root[StringSection] is JsonObject s)
-                foreach (var (k, v) in s) strings[k] = v!.GetValue<string>();
-        }
-        catch (Exception ex) when (ex is InvalidOperationException or FormatException or NullReferenceException)
-        {
-            return false;
-        }
-        if (!apply) return true;
-        foreach (var (k, v) in ints) _ints[k] = v;
-        foreach (var (k, v) in floats) _floats[k] = v;
-        foreach (var (k, v) in strings) _strings[k] = v;
-        return true;
+        foreach (var problem in parsed.Problems) Log.Warning($"'{FilePath}': {problem}.");
+        foreach (var (k, v) in parsed.Ints) _ints[k] = v;
+        foreach (var (k, v) in parsed.Floats) _floats[k] = v;
+        foreach (var (k, v) in parsed.Strings) _strings[k] = v;
     }
 }

@@ -1,7 +1,9 @@
+using Engine.Diagnostics;
 using Engine.Storage;
 
 namespace Engine.Tests.Storage;
 
+[Collection("Global log sink")]
 public class SettingsTests
 {
     [Fact]
@@ -68,12 +70,69 @@ public class SettingsTests
     }
 
     [Fact]
-    public void Non_finite_float_is_refused_and_the_file_stays_readable()
+    public void Non_finite_float_is_refused_without_throwing_and_the_file_stays_writable()
     {
         using var dir = new TempFolder();
         var s = new Settings(dir.File("settings.json"));
         s.SetFloat("f", 1.5f);
-        Assert.Throws<ArgumentOutOfRangeException>(() => s.SetFloat("f", float.NaN));
-        Assert.Equal(1.5f, new Settings(s.FilePath).GetFloat("f"));
+        s.SetFloat("f", float.NaN);
+        s.SetFloat("g", float.PositiveInfinity);
+        s.SetInt("after", 2);
+        var again = new Settings(s.FilePath);
+        Assert.Equal((1.5f, false, 2), (again.GetFloat("f"), again.Has("g"), again.GetInt("after")));
+    }
+
+    [Theory]
+    [InlineData("{\"float\":{\"volume\":1e39,\"ok\":0.5},\"int\":{\"a\":3}}", "volume")]
+    [InlineData("{\"float\":{\"ok\":0.5},\"int\":{\"a\":3,\"big\":1e10}}", "big")]
+    [InlineData("{\"float\":{\"ok\":0.5},\"int\":{\"a\":3,\"half\":2.5}}", "half")]
+    [InlineData("{\"float\":{\"ok\":0.5},\"int\":{\"a\":3},\"string\":{\"bad\":\"\\ud800\"}}", "bad")]
+    public void A_value_its_type_cannot_hold_is_dropped_and_logged_with_file_and_key_and_the_rest_loads(string content, string key)
+    {
+        using var dir = new TempFolder();
+        var path = dir.File("settings.json");
+        File.WriteAllText(path, content);
+        var lines = new List<string>();
+        var old = Log.SetSink((_, m) => { lock (lines) lines.Add(m); });
+        Settings s;
+        try { s = new Settings(path); }
+        finally { Log.SetSink(old); }
+
+        Assert.Equal((0.5f, 3, false), (s.GetFloat("ok"), s.GetInt("a"), s.Has(key)));
+        Assert.Single(lines, l => l.Contains(path) && l.Contains($"'{key}'"));
+        Assert.Empty(Directory.GetFiles(dir.Path, "*.corrupt-*"));
+        // Every later write works again.
+        s.SetInt("next", 1);
+        Assert.Equal(1, new Settings(path).GetInt("next"));
+    }
+
+    [Fact]
+    public void Repeated_keys_take_the_last_value_and_a_flood_of_keys_is_cut_with_one_line()
+    {
+        using var dir = new TempFolder();
+        var path = dir.File("settings.json");
+        var keys = string.Join(",", Enumerable.Range(0, 100_000).Select(i => $"\"k{i:D6}\":{i}"));
+        File.WriteAllText(path, $"{{\"int\":{{\"dup\":1,\"dup\":2,{keys}}}}}");
+        var lines = new List<string>();
+        var old = Log.SetSink((_, m) => { lock (lines) lines.Add(m); });
+        Settings s;
+        try { s = new Settings(path); }
+        finally { Log.SetSink(old); }
+
+        Assert.Equal(2, s.GetInt("dup"));
+        Assert.Equal(Settings.MaxKeysPerSection - 2, s.GetInt($"k{Settings.MaxKeysPerSection - 2:D6}"));
+        Assert.False(s.Has($"k{Settings.MaxKeysPerSection - 1:D6}"));
+        Assert.Single(lines, l => l.Contains(path) && l.Contains("left out"));
+    }
+
+    [Fact]
+    public void Writes_handed_to_a_background_writer_are_read_back_by_the_next_instance()
+    {
+        using var dir = new TempFolder();
+        using var writer = new DurableWriter(gatherDelay: Timeout.InfiniteTimeSpan);
+        var s = new Settings(dir.File("settings.json"), writer);
+        s.SetInt("a", 4);
+        Assert.False(File.Exists(s.FilePath));
+        Assert.Equal(4, new Settings(s.FilePath, writer).GetInt("a"));
     }
 }

@@ -81,10 +81,12 @@ public sealed partial class GameManager : ManagerBase
 
     protected override void OnQuit() => SaveOnLeave();
 
+    // The process may end right after: what was saved must be on disk before the game goes on.
     void SaveOnLeave()
     {
         CoreSaveData.Score = gameScore.Value;
         SaveAllData();
+        _saves.WaitUntilWritten();
     }
 
     protected override void OnDisable() => OnGameInitialized.RemoveAllListeners();

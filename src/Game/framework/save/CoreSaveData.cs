@@ -5,6 +5,8 @@ namespace QuarnCore.Saves;
 /// <summary>Progress: level number and index, random mode, score, level-end and tutorial flags.</summary>
 public sealed class CoreSaveData : BaseSaveData
 {
+    /// <summary>Levels won; the shown level is one more, so the largest int is out of reach.</summary>
+    [SavedRange(int.MinValue, int.MaxValue - 1)]
     public int LevelNumber;
     public int LevelIndex;
     public bool IsRandom;
@@ -14,6 +16,7 @@ public sealed class CoreSaveData : BaseSaveData
     public Queue<int> PreviousLevelIndexList = new();
 
     public float HighDistance;
+    [SavedRange(0, SavedRangeAttribute.CountMax)]
     public int LevelEndCompleteCount;
     public float Score;
     public bool IsTutorialComplete;
@@ -33,5 +36,5 @@ public sealed class CoreSaveData : BaseSaveData
 
     public void SetPreviousLevelList(Queue<int> queue) => PreviousLevelIndexList = new Queue<int>(queue);
 
-    public override void Normalize() => PreviousLevelIndexList ??= new Queue<int>();
+    public override void Normalize(List<string>? mends = null) => PreviousLevelIndexList ??= new Queue<int>();
 }

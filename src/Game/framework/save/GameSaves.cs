@@ -1,3 +1,5 @@
+using Engine.Storage;
+
 namespace QuarnCore.Saves;
 
 /// <summary>
@@ -7,6 +9,7 @@ namespace QuarnCore.Saves;
 public sealed class GameSaves
 {
     readonly string? _folder;
+    readonly DurableWriter? _writer;
     LocalDiskSaveManager? _coreSaveManager;
     LocalDiskSaveManager? _upgradeSaveManager;
     LocalDiskSaveManager? _storeSaveManager;
@@ -14,7 +17,12 @@ public sealed class GameSaves
     LocalDiskSaveManager? _remoteSaveManager;
 
     /// <param name="folder">Data folder; the game's storage folder when not given.</param>
-    public GameSaves(string? folder = null) => _folder = folder;
+    /// <param name="writer">Writes the files; the game's storage writer when not given.</param>
+    public GameSaves(string? folder = null, DurableWriter? writer = null)
+    {
+        _folder = folder;
+        _writer = writer;
+    }
 
     public CoreSaveData CoreSaveData { get; set; } = new();
     public UpgradeSaveData UpgradeSaveData { get; set; } = new();
@@ -46,6 +54,9 @@ public sealed class GameSaves
     public void LoadZoneSaveData() => ZoneSaveData = Load(ref _zoneSaveManager, SavePathHelper.ZonePath, () => new ZoneSaveData());
     public void LoadRemoteSaveData() => RemoteSaveData = Load(ref _remoteSaveManager, SavePathHelper.RemotePath, () => new RemoteSaveData());
 
+    /// <summary>Waits until every save handed over so far is on disk (quit and focus loss); false if the disk gave up.</summary>
+    public bool WaitUntilWritten() => (_writer ?? GameStorage.Writer).Flush();
+
     public void SaveCore() => _coreSaveManager?.Save(CoreSaveData);
     public void SaveUpgrade() => _upgradeSaveManager?.Save(UpgradeSaveData);
     public void SaveStore() => _storeSaveManager?.Save(StoreSaveData);
@@ -54,7 +65,7 @@ public sealed class GameSaves
 
     T Load<T>(ref LocalDiskSaveManager? manager, string path, Func<T> defaults) where T : BaseSaveData
     {
-        manager = new LocalDiskSaveManager(path, _folder);
+        manager = new LocalDiskSaveManager(path, _folder, _writer);
         return manager.Load<T>() ?? defaults();
     }
 
@@ -65,7 +76,7 @@ public sealed class GameSaves
     public void CalculateLevelIndexForSave(ILevelProgression levels)
     {
         int i = levels.CurrentLevelIndex;
-        if (levels.FixedLevelCount == i + 1 && !CoreSaveData.IsRandom)
+        if (i == levels.FixedLevelCount - 1 && !CoreSaveData.IsRandom)
         {
             CoreSaveData.IsRandom = true;
             levels.CurrentLevelIndex = -1;
@@ -79,12 +90,16 @@ public sealed class GameSaves
         }
         else
         {
-            CoreSaveData.LevelIndex = i + 1;
+            // A saved index at the end of the ints stays there (it is clamped where it is used).
+            CoreSaveData.LevelIndex = i == int.MaxValue ? i : i + 1;
         }
     }
 
-    /// <summary>Core level number + 1 (the win step).</summary>
-    public void CalculateLevelNumberForSave() => CoreSaveData.LevelNumber++;
+    /// <summary>Core level number + 1 (the win step); it stops one short of the largest int, so the shown level (one more) is a number too.</summary>
+    public void CalculateLevelNumberForSave()
+    {
+        if (CoreSaveData.LevelNumber < int.MaxValue - 1) CoreSaveData.LevelNumber++;
+    }
 
     /// <summary>Win save without the score (the game manager sets the score from its variable first).</summary>
     public void ExecuteWinCaseSaveActions(ILevelProgression? levels, float gameScore)

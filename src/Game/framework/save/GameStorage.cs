@@ -6,9 +6,16 @@ namespace QuarnCore.Saves;
 /// <summary>
 /// Where the running world keeps its saves and settings: the per-user folder unless the command line
 /// (or a test) points it elsewhere with <see cref="UseFolder"/> before the game scene starts.
+/// Files are written by <see cref="Writer"/>, one for the process: on the caller's thread unless
+/// <see cref="WriteInBackground"/> moved them off the frame (the application does; tests that read files
+/// right after keep it synchronous). Nothing the game reads depends on when it writes: every read of
+/// these files waits for it first.
 /// </summary>
 public static class GameStorage
 {
+    static readonly object WriterGate = new();
+    static DurableWriter _writer = DurableWriter.Synchronous();
+
     /// <summary>The folder of a world that names none; tests point it at folders of their own.</summary>
     public static Func<DataDirectory> DefaultFolder { get; set; } = static () => DataDirectory.CreateDefault();
 
@@ -27,7 +34,16 @@ public static class GameStorage
         get
         {
             var context = GameContext.Current;
-            lock (context.StorageGate) return context.Settings ??= Settings.In(Folder);
+            lock (context.StorageGate) return context.Settings ??= Settings.In(Folder, Writer);
+        }
+    }
+
+    /// <summary>Writes the save and settings files durably.</summary>
+    public static DurableWriter Writer
+    {
+        get
+        {
+            lock (WriterGate) return _writer;
         }
     }
 
@@ -41,4 +57,20 @@ public static class GameStorage
             context.Settings = null;
         }
     }
+
+    /// <summary>From here on saves and settings are written by a writer thread, off the frame.</summary>
+    public static void WriteInBackground()
+    {
+        lock (WriterGate)
+        {
+            if (_writer.IsBackground) return;
+            _writer = new DurableWriter();
+        }
+        // The running world's settings pick up the new writer when next asked for; the old one wrote everything at once.
+        var context = GameContext.Current;
+        lock (context.StorageGate) context.Settings = null;
+    }
+
+    /// <summary>Waits until every save and setting handed over so far is on disk; false if the disk gave up.</summary>
+    public static bool WaitUntilWritten() => Writer.Flush();
 }

@@ -9,10 +9,12 @@ public sealed class StoreSaveData : BaseSaveData
     public string CurrentAccessory = "";
     public int LastUnlockedCosmeticLevel;
 
-    public override void Normalize()
+    public override void Normalize(List<string>? mends = null)
     {
         CostumeList ??= new();
         AccessoryList ??= new();
+        SavedLists.KeepFirst(CostumeList, nameof(CostumeList), mends);
+        SavedLists.KeepFirst(AccessoryList, nameof(AccessoryList), mends);
         CurrentCostume ??= "";
         CurrentAccessory ??= "";
     }

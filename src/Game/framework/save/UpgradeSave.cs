@@ -4,5 +4,6 @@ namespace QuarnCore.Saves;
 public sealed class UpgradeSave
 {
     public string UpgradeKey = "";
+    [SavedRange(0, SavedRangeAttribute.CountMax)]
     public int UpgradeLevel;
 }

@@ -8,9 +8,13 @@ public sealed class UpgradeSaveData : BaseSaveData
     public List<UpgradeSave> UpgradeList = new();
     public List<BouncerSaveData> BouncerSaveDataList = new();
     public List<int> UnlockedSlotList = new();
+    [SavedRange(0, SavedRangeAttribute.CountMax)]
     public int ConveyorBeltSpeedUpgradeLevel;
+    [SavedRange(0, SavedRangeAttribute.CountMax)]
     public int BulletPowerUpgradeLevel;
+    [SavedRange(0, SavedRangeAttribute.CountMax)]
     public int BulletSpeedUpgradeLevel;
+    [SavedRange(0, SavedRangeAttribute.CountMax)]
     public int TotalPurchasedBouncerCount;
     public List<BulletBounceCountData> BulletBounceCountDataList = new();
 
@@ -45,16 +49,25 @@ public sealed class UpgradeSaveData : BaseSaveData
 
     public BouncerSaveData? GetBouncerSaveData(int index) => BouncerSaveDataList.Find(b => b.Index == index);
 
-    public override void Normalize()
+    public override void Normalize(List<string>? mends = null)
     {
         UpgradeList ??= new();
         BouncerSaveDataList ??= new();
         UnlockedSlotList ??= new();
         BulletBounceCountDataList ??= new();
-        UpgradeList.RemoveAll(u => u is null);
-        BouncerSaveDataList.RemoveAll(b => b is null);
-        BulletBounceCountDataList.RemoveAll(b => b is null);
-        foreach (var u in UpgradeList) u.UpgradeKey ??= "";
-        foreach (var b in BulletBounceCountDataList) b.bounceIdList ??= new();
+        foreach (var u in UpgradeList) if (u is not null) u.UpgradeKey ??= "";
+        SavedLists.KeepFirstPerKey(UpgradeList, static u => u.UpgradeKey, nameof(UpgradeList), mends);
+        SavedLists.KeepFirstPerKey(BouncerSaveDataList, static b => b.Index, nameof(BouncerSaveDataList), mends);
+        SavedLists.KeepDistinct(UnlockedSlotList, nameof(UnlockedSlotList), mends);
+        SavedLists.KeepNewest(BulletBounceCountDataList, nameof(BulletBounceCountDataList), mends);
+        foreach (var b in BulletBounceCountDataList)
+        {
+            b.bounceIdList ??= new();
+            if (b.bounceIdList.Count > SavedLists.MaxEntries)
+            {
+                mends?.Add($"a bounce record held {b.bounceIdList.Count} bounces; the first {SavedLists.MaxEntries} are kept");
+                b.bounceIdList.RemoveRange(SavedLists.MaxEntries, b.bounceIdList.Count - SavedLists.MaxEntries);
+            }
+        }
     }
 }

@@ -8,5 +8,5 @@ public sealed class ZoneSaveData : BaseSaveData
     [JsonIgnore]
     public List<ZoneSaveData> ZoneSaveDataList = new();
 
-    public override void Normalize() => ZoneSaveDataList ??= new();
+    public override void Normalize(List<string>? mends = null) => ZoneSaveDataList ??= new();
 }

@@ -1,0 +1,257 @@
+using System.Diagnostics;
+using Engine.Diagnostics;
+
+namespace Engine.Storage;
+
+/// <summary>
+/// Whole-file durable writes (<see cref="DurableFile"/>) kept off the caller's frame. The caller only
+/// hands over a file's new bytes, which are copied at once; one writer thread writes the newest bytes of
+/// each file, files in the order they were first handed over, so several hand-overs of one file before
+/// its turn become one write. The thread waits <see cref="GatherDelay"/> after the first hand-over to
+/// gather the rest, so a file is at most about that much (plus the write itself) behind.
+/// A write that fails is logged (once per kind of failure) and never thrown: the previous copy stays,
+/// and the next hand-over of that file tries again. <see cref="Flush"/> waits until everything handed
+/// over before the call is on disk or has failed; reads of these files must flush first.
+/// In synchronous mode every hand-over is written on the caller's thread before it returns.
+/// </summary>
+public sealed class DurableWriter : IDisposable
+{
+    public static readonly TimeSpan DefaultGatherDelay = TimeSpan.FromMilliseconds(200);
+
+    /// <summary>How long a flush waits for a disk that does not answer before it gives up (and says so).</summary>
+    public static readonly TimeSpan DefaultFlushTimeout = TimeSpan.FromSeconds(10);
+
+    readonly object _gate = new();
+    readonly Dictionary<string, FileSlot> _slots = new(StringComparer.Ordinal);
+    readonly Queue<FileSlot> _due = new();
+    readonly Thread? _thread;
+    long _handedOver;
+    long _firstDueAt;
+    int _flushWaiters;
+    bool _stopping;
+    FileSlot? _writing;
+    long _writingSince;
+
+    /// <param name="background">False writes on the caller's thread (tests that read the files right after).</param>
+    /// <param name="gatherDelay">Wait after a first hand-over; <see cref="Timeout.InfiniteTimeSpan"/> writes only at a flush.</param>
+    public DurableWriter(bool background = true, TimeSpan? gatherDelay = null)
+    {
+        GatherDelay = gatherDelay ?? DefaultGatherDelay;
+        if (!background) return;
+        _thread = new Thread(WriteLoop) { IsBackground = true, Name = "Durable writer" };
+        _thread.Start();
+    }
+
+    public static DurableWriter Synchronous() => new(background: false);
+
+    public bool IsBackground => _thread is not null;
+    public TimeSpan GatherDelay { get; }
+
+    /// <summary>Files written (each write may stand for several hand-overs).</summary>
+    public long WritesDone { get; private set; }
+
+    /// <summary>Writes that failed (logged).</summary>
+    public long WritesFailed { get; private set; }
+
+    /// <summary>Raised on the writing thread after each write, with the path and whether it succeeded.</summary>
+    public event Action<string, bool>? FileWritten;
+
+    /// <summary>
+    /// Hands over the new content of a file. Never throws for a failing disk; the bytes are copied, so
+    /// the caller may reuse its buffer at once.
+    /// </summary>
+    public void Write(string path, ReadOnlySpan<byte> bytes)
+    {
+        if (_thread is null)
+        {
+            var slot = SlotOf(path);
+            lock (slot) WriteNow(slot, bytes);
+            return;
+        }
+        lock (_gate)
+        {
+            if (_stopping) throw new ObjectDisposedException(nameof(DurableWriter));
+            var slot = SlotOf(path);
+            slot.Take(bytes);
+            _handedOver++;
+            if (slot.Due) return;
+            slot.Due = true;
+            slot.DueSince = _handedOver;
+            if (_due.Count == 0) _firstDueAt = Stopwatch.GetTimestamp();
+            _due.Enqueue(slot);
+            Monitor.PulseAll(_gate);
+        }
+    }
+
+    /// <summary>
+    /// Waits until everything handed over before this call is on disk (or failed and was logged).
+    /// Returns false when the disk did not finish within <paramref name="timeout"/> (default 10 s).
+    /// </summary>
+    public bool Flush(TimeSpan? timeout = null)
+    {
+        if (_thread is null) return true;
+        var limit = timeout ?? DefaultFlushTimeout;
+        long start = Stopwatch.GetTimestamp();
+        lock (_gate)
+        {
+            long target = _handedOver;
+            _flushWaiters++;
+            Monitor.PulseAll(_gate);
+            try
+            {
+                while (!DoneThrough(target))
+                {
+                    var left = limit - Stopwatch.GetElapsedTime(start);
+                    if (left <= TimeSpan.Zero)
+                    {
+                        Log.Error($"Saving did not finish within {limit.TotalSeconds:0.#} s; {_due.Count + (_writing is null ? 0 : 1)} files are still being written.");
+                        return false;
+                    }
+                    Monitor.Wait(_gate, left);
+                }
+                return true;
+            }
+            finally
+            {
+                _flushWaiters--;
+            }
+        }
+    }
+
+    // Files are due in the order of their oldest unwritten hand-over, so the queue's head is the oldest.
+    bool DoneThrough(long target) =>
+        (_writing is null || _writingSince > target) && (_due.Count == 0 || _due.Peek().DueSince > target);
+
+    FileSlot SlotOf(string path)
+    {
+        lock (_slots)
+        {
+            if (_slots.TryGetValue(path, out var slot)) return slot;
+            // Two spellings of one file share one slot, or their writes could overtake each other.
+            var full = Path.GetFullPath(path);
+            if (!_slots.TryGetValue(full, out slot))
+            {
+                slot = new FileSlot(full);
+                _slots[full] = slot;
+            }
+            _slots[path] = slot;
+            return slot;
+        }
+    }
+
+    void WriteLoop()
+    {
+        while (true)
+        {
+            FileSlot slot;
+            lock (_gate)
+            {
+                while (_due.Count == 0)
+                {
+                    if (_stopping) return;
+                    Monitor.Wait(_gate);
+                }
+                WaitToGather();
+                slot = _due.Dequeue();
+                slot.Due = false;
+                slot.SwapForWriting();
+                _writing = slot;
+                _writingSince = slot.DueSince;
+            }
+            WriteNow(slot, slot.WritingBytes);
+            lock (_gate)
+            {
+                _writing = null;
+                Monitor.PulseAll(_gate);
+            }
+        }
+    }
+
+    // Lets more hand-overs arrive before the first write, unless someone waits for the disk.
+    void WaitToGather()
+    {
+        bool untilFlushed = GatherDelay == Timeout.InfiniteTimeSpan;
+        if (!untilFlushed && GatherDelay <= TimeSpan.Zero) return;
+        while (_flushWaiters == 0 && !_stopping)
+        {
+            if (untilFlushed)
+            {
+                Monitor.Wait(_gate);
+                continue;
+            }
+            var left = GatherDelay - Stopwatch.GetElapsedTime(_firstDueAt);
+            if (left <= TimeSpan.Zero) return;
+            Monitor.Wait(_gate, left);
+        }
+    }
+
+    void WriteNow(FileSlot slot, ReadOnlySpan<byte> bytes)
+    {
+        bool ok;
+        try
+        {
+            DurableFile.WriteBytes(slot.Path, bytes);
+            ok = true;
+            if (slot.LastProblem is not null) Log.Info($"'{slot.Path}' is written again.");
+            slot.LastProblem = null;
+        }
+        catch (Exception ex)
+        {
+            ok = false;
+            // A full disk fails every write: say so once, not once a frame.
+            if (slot.LastProblem != ex.Message)
+                Log.Error($"Could not write '{slot.Path}': {ex.Message}; the previous copy stays.");
+            slot.LastProblem = ex.Message;
+        }
+        lock (_gate)
+        {
+            if (ok) WritesDone++;
+            else WritesFailed++;
+        }
+        try { FileWritten?.Invoke(slot.Path, ok); }
+        catch (Exception ex) { Log.Exception(ex, "A listener of the durable writer failed"); }
+    }
+
+    /// <summary>Writes what is left and stops the thread.</summary>
+    public void Dispose()
+    {
+        if (_thread is null) return;
+        Flush();
+        lock (_gate)
+        {
+            _stopping = true;
+            Monitor.PulseAll(_gate);
+        }
+        _thread.Join(DefaultFlushTimeout);
+    }
+
+    /// <summary>One file's newest bytes waiting (pending) and the bytes being written; the two buffers swap.</summary>
+    sealed class FileSlot(string path)
+    {
+        byte[] _pending = new byte[256];
+        byte[] _writing = new byte[256];
+        int _pendingLength;
+        int _writingLength;
+
+        public string Path { get; } = path;
+        public bool Due;
+        public long DueSince;
+        public string? LastProblem;
+
+        public ReadOnlySpan<byte> WritingBytes => _writing.AsSpan(0, _writingLength);
+
+        public void Take(ReadOnlySpan<byte> bytes)
+        {
+            if (_pending.Length < bytes.Length) _pending = new byte[Math.Max(bytes.Length, _pending.Length * 2)];
+            bytes.CopyTo(_pending);
+            _pendingLength = bytes.Length;
+        }
+
+        public void SwapForWriting()
+        {
+            (_pending, _writing) = (_writing, _pending);
+            _writingLength = _pendingLength;
+            _pendingLength = 0;
+        }
+    }
+}

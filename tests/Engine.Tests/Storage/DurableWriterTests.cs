@@ -1,0 +1,102 @@
+using System.Text;
+using Engine.Diagnostics;
+using Engine.Storage;
+
+namespace Engine.Tests.Storage;
+
+[Collection("Global log sink")]
+public class DurableWriterTests
+{
+    static byte[] Bytes(string s) => Encoding.UTF8.GetBytes(s);
+
+    [Fact]
+    public void Hand_overs_before_a_files_turn_become_one_write_of_the_newest_bytes_in_first_hand_over_order()
+    {
+        using var dir = new TempFolder();
+        // Writes only when flushed: what is gathered by then is exactly what was handed over.
+        using var writer = new DurableWriter(gatherDelay: Timeout.InfiniteTimeSpan);
+        var order = new List<string>();
+        writer.FileWritten += (path, ok) => { lock (order) order.Add(Path.GetFileName(path) + (ok ? "" : " failed")); };
+
+        writer.Write(dir.File("a"), Bytes("a1"));
+        writer.Write(dir.File("b"), Bytes("b1"));
+        var buffer = Bytes("a2");
+        writer.Write(dir.File("a"), buffer);
+        buffer[1] = (byte)'X';   // the writer took a copy
+        writer.Write(Path.Combine(dir.Path, ".", "c"), Bytes("c1"));
+        writer.Write(dir.File("c"), Bytes("c2"));   // another spelling of the same file
+        Assert.Empty(dir.Names());
+
+        Assert.True(writer.Flush());
+        Assert.Equal(["a", "b", "c"], order);
+        Assert.Equal((3, 0), (writer.WritesDone, writer.WritesFailed));
+        Assert.Equal(("a2", "b1", "c2"), (File.ReadAllText(dir.File("a")), File.ReadAllText(dir.File("b")), File.ReadAllText(dir.File("c"))));
+    }
+
+    [Fact]
+    public void Records_of_one_file_are_never_written_out_of_order_and_the_last_one_stays()
+    {
+        using var dir = new TempFolder();
+        var path = dir.File("count");
+        using var writer = new DurableWriter(gatherDelay: TimeSpan.Zero);
+        var seen = new List<int>();
+        writer.FileWritten += (p, _) => seen.Add(int.Parse(File.ReadAllText(p)));
+
+        writer.Write(path, Bytes("0"));
+        Assert.True(writer.Flush());
+        for (int i = 1; i <= 300; i++) writer.Write(path, Bytes(i.ToString()));
+        Assert.True(writer.Flush());
+
+        Assert.Equal(300, seen[^1]);
+        Assert.Equal(seen.Order(), seen);
+        Assert.True(writer.WritesDone < 301, "several hand-overs of the file became one write");
+        // Each write replaced the file whole and kept the one before as the backup.
+        Assert.Equal(["count", "count.bak"], dir.Names());
+        Assert.Equal(seen[^2].ToString(), File.ReadAllText(DurableFile.BackupPathOf(path)));
+    }
+
+    [Fact]
+    public void Flush_waits_for_a_gathering_writer_and_a_synchronous_one_writes_before_returning()
+    {
+        using var dir = new TempFolder();
+        using var slow = new DurableWriter(gatherDelay: TimeSpan.FromMinutes(5));
+        slow.Write(dir.File("x"), Bytes("one"));
+        Assert.True(slow.Flush());
+        Assert.Equal("one", File.ReadAllText(dir.File("x")));
+
+        using var now = DurableWriter.Synchronous();
+        now.Write(dir.File("y"), Bytes("two"));
+        Assert.Equal("two", File.ReadAllText(dir.File("y")));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_failing_write_is_logged_once_never_thrown_and_the_next_hand_over_tries_again(bool background)
+    {
+        using var dir = new TempFolder();
+        // A file where the folder should be: every write there fails, as on a full or read-only disk.
+        File.WriteAllText(dir.File("blocked"), "");
+        var path = Path.Combine(dir.Path, "blocked", "save.json");
+        var lines = new List<string>();
+        var old = Log.SetSink((_, m) => { lock (lines) lines.Add(m); });
+        try
+        {
+            using var writer = new DurableWriter(background, TimeSpan.Zero);
+            for (int i = 0; i < 5; i++)
+            {
+                writer.Write(path, Bytes("lost " + i));
+                Assert.True(writer.Flush());
+            }
+            Assert.Equal(5, writer.WritesFailed);
+            Assert.Single(lines, l => l.Contains(path));
+
+            File.Delete(dir.File("blocked"));
+            writer.Write(path, Bytes("kept"));
+            Assert.True(writer.Flush());
+            Assert.Equal("kept", File.ReadAllText(path));
+            Assert.Contains(lines, l => l.Contains(path) && l.Contains("written again"));
+        }
+        finally { Log.SetSink(old); }
+    }
+}
