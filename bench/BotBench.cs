@@ -24,6 +24,8 @@ public static class BotBench
         }
         var data = Path.Combine(Path.GetTempPath(), "beltrunner-bench", Guid.NewGuid().ToString("N"));
         GameStorage.UseFolder(data);
+        // As the game runs it: saves written off the frame, on the real disk of the temp folder.
+        GameStorage.WriteInBackground();
         GlobalRandom.Seed(seed);
         var host = new HeadlessHost(1f / 60f, throwOnCallbackError: false);
         var world = host.World;
@@ -61,6 +63,8 @@ public static class BotBench
             }
         }
         total.Stop();
+        GameStorage.WaitUntilWritten();
+        var writer = GameStorage.Writer;
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
         Console.WriteLine($"bot: {stats.Wins} of {levels} levels won in {stats.Attempts} attempts, {stats.Coins:0} coins, " +
             $"{stats.BouncersBought} buys, {stats.Merges} merges, {world.Time.UnscaledTime / 60:F1} min of play" +
@@ -69,6 +73,7 @@ public static class BotBench
         double p99 = costs.Count == 0 ? 0 : costs[Math.Min(costs.Count - 1, (int)(costs.Count * 0.99))];
         Console.WriteLine($"bot frame cost: {total.Elapsed.TotalMilliseconds / frames:F3} ms/frame mean, {p99:F2} ms p99 (target 1), {worst:F2} ms worst, " +
             $"{(double)bytes / frames:F0} bytes/frame, {GC.CollectionCount(0) - gen0} gen-0 collections over {frames} frames");
+        Console.WriteLine($"bot saves: {writer.HandOvers} handed over, {writer.WritesDone} files written off the frame, {writer.WritesFailed} failed");
         try { Directory.Delete(data, recursive: true); } catch (IOException) { }
     }
 

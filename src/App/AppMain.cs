@@ -24,14 +24,26 @@ public static class AppMain
             return ExitOk;
         }
         if (options.LevelSchemaPath is { } schemaPath) return LevelCheck.WriteSchema(schemaPath);
-        if (!GameSession.TryPrepare(options, out var contentDir, out var script, out error))
+        var contentDir = ContentLocator.Find(options.ContentDir, out error);
+        if (contentDir is null)
+        {
+            Console.Error.WriteLine("Belt Runner: " + error);
+            return ExitRunFailed;
+        }
+        if (!GameSession.TryPrepare(options, out var script, out error))
         {
             Console.Error.WriteLine("Belt Runner: " + error);
             return ExitBadCommandLine;
         }
-        if (options.ValidateLevels) return LevelCheck.Run(contentDir!);
+        if (options.ValidateLevels) return LevelCheck.Run(contentDir);
+        // A run that could not play or could not keep its progress stops here, not stuck in a scene.
+        if ((StartChecks.ContentProblem(contentDir) ?? StartChecks.DataFolderProblem(options.DataDir)) is { } problem)
+        {
+            Console.Error.WriteLine("Belt Runner: " + problem);
+            return ExitRunFailed;
+        }
         return options.Headless
-            ? HeadlessRun.Run(options, contentDir!, script)
-            : WindowRun.Run(options, contentDir!, script);
+            ? HeadlessRun.Run(options, contentDir, script)
+            : WindowRun.Run(options, contentDir, script);
     }
 }

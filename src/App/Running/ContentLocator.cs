@@ -10,7 +10,7 @@ public static class ContentLocator
         {
             var full = Path.GetFullPath(given);
             if (Directory.Exists(full)) return full;
-            problem = $"Content folder '{full}' does not exist.";
+            problem = $"the content folder '{full}' does not exist; pass --content DIR with the game's content.";
             return null;
         }
         var beside = Path.Combine(AppContext.BaseDirectory, "content");
@@ -20,7 +20,7 @@ public static class ContentLocator
             var candidate = Path.Combine(dir.FullName, "content");
             if (File.Exists(Path.Combine(dir.FullName, "BeltRunner.slnx")) && Directory.Exists(candidate)) return candidate;
         }
-        problem = "No content folder found next to the program; pass --content DIR.";
+        problem = "no content folder found next to the program; pass --content DIR with the game's content.";
         return null;
     }
 }

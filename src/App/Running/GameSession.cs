@@ -46,24 +46,11 @@ public sealed class GameSession
     public InputScript? Script { get; }
     public StateDump Dump { get; } = new();
 
-    /// <summary>Checks the options that name files and folders; returns null with a message when one is unusable.</summary>
-    public static bool TryPrepare(AppOptions options, out string? contentDir, out InputScript? script, out string? error)
+    /// <summary>Reads the input script, if one is named; false with a message when it is unusable.</summary>
+    public static bool TryPrepare(AppOptions options, out InputScript? script, out string? error)
     {
         script = null;
-        contentDir = ContentLocator.Find(options.ContentDir, out error);
-        if (contentDir is null) return false;
-        if (options.DataDir is { } data)
-        {
-            try
-            {
-                Directory.CreateDirectory(Path.GetFullPath(data));
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
-            {
-                error = $"Cannot use data folder '{data}': {ex.Message}";
-                return false;
-            }
-        }
+        error = null;
         if (options.ScriptPath is { } path)
         {
             script = InputScript.Load(path, out error);
@@ -78,6 +65,8 @@ public sealed class GameSession
         var session = new GameSession(options, world, contentDir, script);
         // Saves, settings and the publisher stand-in are process-wide; set them before any scene reads them.
         if (options.DataDir is { } data) GameStorage.UseFolder(data);
+        // Saves are handed over by the frame and written by a thread of their own; quit waits for them.
+        GameStorage.WriteInBackground();
         PublisherSdk.Current = LocalPublisherSdk.FromFile(options.RemoteConfigPath ?? Path.Combine(contentDir, "remote-config.json"));
         PublisherSdk.StudioReporter = StudioLevelReporter.Instance;
         // Headless runs repeat exactly, so without a seed they take a fixed one; play is random unless seeded.
@@ -107,6 +96,18 @@ public sealed class GameSession
         if (Options.Frames is { } frames && t.FrameCount >= frames) return true;
         if (Options.Seconds is { } seconds && t.UnscaledTime >= seconds - 1e-9) return true;
         return false;
+    }
+
+    /// <summary>
+    /// The end of every run, however it ended (window closed, a signal, the frames done): the world hears
+    /// the quit (the game saves, the studio reporters write their queues), then the run waits until what
+    /// was handed to the save writer is on disk. Whatever else must be on disk before the process ends
+    /// belongs here too.
+    /// </summary>
+    public void Quit(Action notifyWorld)
+    {
+        notifyWorld();
+        GameStorage.WaitUntilWritten();
     }
 
     /// <summary>Writes the state dump if one was asked for; false when it could not be written.</summary>

@@ -11,6 +11,7 @@ public static class HeadlessRun
 {
     public static int Run(AppOptions options, string contentDir, InputScript? script)
     {
+        using var signals = QuitSignals.Listen();
         using var host = new HeadlessHost(AppOptions.FixedFrameSeconds, throwOnCallbackError: false);
         // The screen a headless run stands for: script fractions and the UI layout use it.
         host.World.Get<ScreenInfo>().SetSize(options.Width, options.Height);
@@ -18,11 +19,14 @@ public static class HeadlessRun
         bool bounded = options.Frames is not null || options.Seconds is not null;
         while (bounded ? !session.ReachedEnd() : host.Frames < AppOptions.DefaultHeadlessFrames)
         {
+            if (signals.Received) break;
             host.Step();
             if (host.World.QuitRequested) break;
         }
-        host.World.NotifyQuit();
+        session.Quit(host.World.NotifyQuit);
         Log.Info($"Ran {host.Frames} frames headless ({host.World.Time.UnscaledTime:F2} s).");
-        return session.Finish() ? AppMain.ExitOk : AppMain.ExitRunFailed;
+        bool ok = session.Finish();
+        if (signals.Received) return signals.ExitCode;
+        return ok ? AppMain.ExitOk : AppMain.ExitRunFailed;
     }
 }

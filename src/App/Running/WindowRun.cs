@@ -29,6 +29,7 @@ public static class WindowRun
             VSync = !options.FixedTime,
             IconPath = Path.Combine(contentDir, "icon.png"),
         };
+        using var signals = QuitSignals.Listen();
         using var window = DesktopWindow.TryOpen(windowOptions, out var problem);
         if (window is null)
         {
@@ -73,7 +74,8 @@ public static class WindowRun
             }
         };
 
-        host.Run(gallery is not null ? gallery.Finished : session.ReachedEnd);
+        var finished = gallery is not null ? gallery.Finished : (Func<bool>)session.ReachedEnd;
+        host.Run(() => signals.Received || finished());
         if (gallery is not null) ok &= gallery.Report();
 
         foreach (var shot in options.Screenshots)
@@ -83,8 +85,9 @@ public static class WindowRun
             Log.Error($"Screenshot '{missed.Path}' at {missed.AtSeconds} s was not taken: the run ended at {host.World.Time.UnscaledTime:F2} s.");
             ok = false;
         }
-        host.NotifyQuitOnce();
+        session.Quit(host.NotifyQuitOnce);
         ok &= session.Finish();
+        if (signals.Received) return signals.ExitCode;
         return ok ? AppMain.ExitOk : AppMain.ExitRunFailed;
     }
 

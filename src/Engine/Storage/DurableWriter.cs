@@ -47,6 +47,12 @@ public sealed class DurableWriter : IDisposable
     public bool IsBackground => _thread is not null;
     public TimeSpan GatherDelay { get; }
 
+    /// <summary>Hand-overs to the writer thread so far.</summary>
+    public long HandOvers
+    {
+        get { lock (_gate) return _handedOver; }
+    }
+
     /// <summary>Files written (each write may stand for several hand-overs).</summary>
     public long WritesDone { get; private set; }
 

@@ -98,8 +98,16 @@ public class WindowTests
     [WindowFact]
     public void Without_its_font_the_game_says_so_and_runs_on_the_built_in_one()
     {
+        // The shipped content without its fonts folder.
         var content = TempFile("content");
-        Directory.CreateDirectory(content);
+        var shipped = Path.Combine(AppContext.BaseDirectory, "content");
+        foreach (var file in Directory.GetFiles(shipped, "*", SearchOption.AllDirectories))
+        {
+            var relative = Path.GetRelativePath(shipped, file);
+            if (relative.StartsWith("fonts", StringComparison.Ordinal)) continue;
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.Combine(content, relative))!);
+            File.Copy(file, Path.Combine(content, relative));
+        }
         var shot = TempFile("no-font.png");
         var result = AppProcess.Run(TestDisplay.Display, "--fixed-time", "--seconds", "1", "--content", content, "--screenshot", shot);
         Assert.True(result.ExitCode == 0, result.ToString());
