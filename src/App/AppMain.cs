@@ -30,7 +30,7 @@ public static class AppMain
             Console.Error.WriteLine("Belt Runner: " + error);
             return ExitRunFailed;
         }
-        if (!GameSession.TryPrepare(options, out var script, out error))
+        if (!GameSession.TryPrepare(options, contentDir, out var script, out error))
         {
             Console.Error.WriteLine("Belt Runner: " + error);
             return ExitBadCommandLine;

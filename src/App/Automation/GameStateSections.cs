@@ -17,6 +17,7 @@ public static class GameStateSections
         dump.Add("gameState", static w => w.FindFirstActive<GameStateHandler>() is { } h ? h.CurrentState.ToString() : null);
         dump.Add("levelNumber", static w => Core(w) is { } c ? c.LevelNumber : null);
         dump.Add("levelIndex", static w => Core(w) is { } c ? c.LevelIndex : null);
+        dump.Add("levelPlayed", static w => w.FindFirstActive<LevelManager>()?.CurrentTemplate?.Name);
         dump.Add("isRandom", static w => Core(w) is { } c ? c.IsRandom : null);
         dump.Add("score", static w => Core(w) is { } c ? c.Score : null);
         dump.Add("levelScore", static w => w.FindFirstActive<ScoreManager>() is { } s ? s.LevelScore.Value : null);

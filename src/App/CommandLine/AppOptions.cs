@@ -21,6 +21,10 @@ public sealed class AppOptions
     public bool ValidateLevels { get; set; }
     /// <summary>Where to write the level files' JSON schema, made from the game's piece kinds.</summary>
     public string? LevelSchemaPath { get; set; }
+    /// <summary>Play this level of the fixed list (1-based, as the HUD counts) on every load; no save file is written.</summary>
+    public int? Level { get; set; }
+    /// <summary>Reload a level file when it is saved and restart the level in place.</summary>
+    public bool Watch { get; set; }
     /// <summary>The bot plays instead of the mouse (or the script).</summary>
     public bool Bot { get; set; }
     /// <summary>Play the screenshot tour and write its pictures into this folder.</summary>

@@ -30,6 +30,9 @@ public static class AppOptionsParser
           --gallery DIR            play a fixed tour of the game's moments and write one PNG per moment into DIR
           --validate-levels        check every level file of the content, print each problem, exit 1 on any
           --level-schema FILE      write the JSON schema of level files, made from the game's piece kinds
+          --level N                play level N of the fixed list (1 is the first) on every load; writes no save file
+          --watch                  reload a level file when it is saved and restart the level in place; a broken
+                                   file shows its problems on screen and the last good version stays in play
           --help                   show this text
 
         Exit codes: 0 done, 1 failed at run time (no display, unwritable file, a level problem), 2 bad command line.
@@ -82,6 +85,18 @@ public static class AppOptionsParser
                     if (!Flag()) return Fail(out error, $"Option {arg} takes no value.");
                     o.ValidateLevels = true;
                     break;
+                case "--watch":
+                    if (!Flag()) return Fail(out error, $"Option {arg} takes no value.");
+                    o.Watch = true;
+                    break;
+                case "--level":
+                {
+                    var v = Value();
+                    if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
+                        return Fail(out error, $"--level needs a level number, 1 or more (1 is the first level), got {Show(v)}.");
+                    o.Level = n;
+                    break;
+                }
                 case "--fixed-time":
                     if (!Flag()) return Fail(out error, $"Option {arg} takes no value.");
                     o.FixedTime = true;
@@ -175,6 +190,8 @@ public static class AppOptionsParser
             return Fail(out error, "--bot and --script both drive the input; use one of them.");
         if (o.GalleryDir is not null && (o.Headless || o.Bot || o.ScriptPath is not null))
             return Fail(out error, "--gallery plays its own tour in the window; leave out --headless, --bot and --script.");
+        if (o.Watch && (o.Headless || o.FixedTime))
+            return Fail(out error, "--watch cannot be used with --headless or --fixed-time: those runs must repeat exactly, and a file edit would change them.");
         if (o.Headless && o.Screenshots.Count > 0)
             return Fail(out error, "--screenshot needs the window; it cannot be used with --headless.");
         return o;

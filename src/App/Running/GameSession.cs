@@ -11,6 +11,8 @@ using QuarnCore.InputSystemHandler;
 using QuarnCore.Publisher;
 using QuarnCore.Saves;
 using QuarnGame.Bot;
+using QuarnGame.Content;
+using Engine.Storage;
 
 namespace App.Running;
 
@@ -46,8 +48,10 @@ public sealed class GameSession
     public InputScript? Script { get; }
     public StateDump Dump { get; } = new();
 
-    /// <summary>Reads the input script, if one is named; false with a message when it is unusable.</summary>
-    public static bool TryPrepare(AppOptions options, out InputScript? script, out string? error)
+    FolderWatcher? _levelWatcher;
+
+    /// <summary>Reads the input script, if one is named, and checks the level asked for; false with a message when one is unusable.</summary>
+    public static bool TryPrepare(AppOptions options, string contentDir, out InputScript? script, out string? error)
     {
         script = null;
         error = null;
@@ -55,6 +59,15 @@ public sealed class GameSession
         {
             script = InputScript.Load(path, out error);
             if (script is null) return false;
+        }
+        if (options.Level is { } level)
+        {
+            int count = LevelCatalog.Load(Path.Combine(contentDir, "levels")).LevelList.Count;
+            if (level > count)
+            {
+                error = $"--level {level}: the content has {count} level{(count == 1 ? "" : "s")} (1 to {count}).";
+                return false;
+            }
         }
         return true;
     }
@@ -67,6 +80,8 @@ public sealed class GameSession
         if (options.DataDir is { } data) GameStorage.UseFolder(data);
         // Saves are handed over by the frame and written by a thread of their own; quit waits for them.
         GameStorage.WriteInBackground();
+        // A chosen level is a look at that level, not progress: the saves are read and left as they were.
+        GameStorage.SavesReadOnly = options.Level is not null;
         PublisherSdk.Current = LocalPublisherSdk.FromFile(options.RemoteConfigPath ?? Path.Combine(contentDir, "remote-config.json"));
         PublisherSdk.StudioReporter = StudioLevelReporter.Instance;
         // Headless runs repeat exactly, so without a seed they take a fixed one; play is random unless seeded.
@@ -75,7 +90,8 @@ public sealed class GameSession
         KeyTouchControls.Install(world);
         world.Get<InputSystem>().Source = script is not null ? new ScriptInputSource(script, world) : deviceInput;
         if (options.Bot) GameBot.Install(world);
-        AppScenes.Register(world, contentDir);
+        if (options.Watch) session._levelWatcher = new FolderWatcher(Path.Combine(contentDir, "levels"));
+        AppScenes.Register(world, contentDir, options.Level - 1, session._levelWatcher);
         world.LoadSceneNow(options.SkipIntro ? SceneNames.Game : SceneNames.Logo);
         return session;
     }
@@ -113,6 +129,7 @@ public sealed class GameSession
     /// <summary>Writes the state dump if one was asked for; false when it could not be written.</summary>
     public bool Finish()
     {
+        _levelWatcher?.Dispose();
         if (Script is { Finished: false } script)
             Log.Warning($"The run ended at {World.Time.UnscaledTime:F2} s with {script.Remaining} script events not yet due.");
         if (Options.DumpStatePath is not { } path) return true;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
+using Engine.Storage;
 using Engine.UI;
 using QuarnCore.LoadingScreenSystems;
 using QuarnCore.SceneSetup;
@@ -14,11 +15,19 @@ public static class AppScenes
     public static readonly Color LogoBackground = Color.Hex("#FF9A1F");
     public static readonly Color LoadingBackground = Color.Hex("#23305A");
 
-    public static void Register(World world, string? contentDir)
+    /// <param name="playLevelIndex">A fixed-list level (0-based) every load plays; null plays the save's.</param>
+    /// <param name="levelChanges">News of edited level files, to reload them in play.</param>
+    public static void Register(World world, string? contentDir, int? playLevelIndex = null, IFileChangeFeed? levelChanges = null)
     {
         world.Scenes.Register(SceneNames.Logo, BuildLogo);
         world.Scenes.Register(SceneNames.Loading, BuildLoading);
-        var options = new GameSceneOptions { ContentDir = contentDir, CreateFader = static w => Fader.CreateOverlay(w) };
+        var options = new GameSceneOptions
+        {
+            ContentDir = contentDir,
+            CreateFader = static w => Fader.CreateOverlay(w),
+            PlayLevelIndex = playLevelIndex,
+            LevelChanges = levelChanges,
+        };
         world.Scenes.Register(SceneNames.Game, w => BuildGame(w, options));
     }
 

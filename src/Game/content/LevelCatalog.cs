@@ -28,6 +28,9 @@ public sealed class LevelCatalog
     public bool PlaySpecificLevel { get; private set; }
     public int LevelToPlay { get; private set; }
     public List<LevelFormatException> Problems { get; } = new();
+    /// <summary>The file of each entry of <see cref="LevelList"/> (null for an entry that names none).</summary>
+    public List<string?> LevelFiles { get; } = new();
+    public List<string?> RandomLevelFiles { get; } = new();
     /// <summary>The level files the lists name, each loaded once.</summary>
     public IReadOnlyCollection<string> ListedFiles => _loaded.Keys;
 
@@ -65,8 +68,8 @@ public sealed class LevelCatalog
         foreach (var (field, _) in root)
             if (!Fields.Contains(field)) catalog.Problem(field, $"is not a catalogue field{NearestName.Hint(field, Fields)}; it is ignored");
 
-        catalog.ReadList(root, "levelList", levelsFolder, registry, catalog.LevelList);
-        catalog.ReadList(root, "randomLevelList", levelsFolder, registry, catalog.RandomLevelList);
+        catalog.ReadList(root, "levelList", levelsFolder, registry, catalog.LevelList, catalog.LevelFiles);
+        catalog.ReadList(root, "randomLevelList", levelsFolder, registry, catalog.RandomLevelList, catalog.RandomLevelFiles);
         catalog.TutorialLevelCount = catalog.ReadInt(root, "tutorialLevelCount", 0);
         catalog.PreviousLevelCount = catalog.ReadInt(root, "previousLevelCount", 0);
         catalog.LevelToPlay = catalog.ReadInt(root, "levelToPlay", 0);
@@ -89,7 +92,7 @@ public sealed class LevelCatalog
         levels.levelToPlay = LevelToPlay;
     }
 
-    void ReadList(JsonObject root, string field, string folder, LevelPieceRegistry registry, List<Template> into)
+    void ReadList(JsonObject root, string field, string folder, LevelPieceRegistry registry, List<Template> into, List<string?> files)
     {
         if (root[field] is null)
         {
@@ -114,6 +117,7 @@ public sealed class LevelCatalog
             {
                 Problem($"{field}[{i}]", $"expected a level file name in this folder, found {LevelPieceValues.Shown(entry)}; an empty level stands in");
                 into.Add(LevelLoader.EmptyLevel($"{field}[{i}]"));
+                files.Add(null);
                 continue;
             }
             var name = entry.GetValue<string>();
@@ -124,6 +128,7 @@ public sealed class LevelCatalog
                 _loaded[name] = template;
             }
             into.Add(template);
+            files.Add(name);
         }
     }
 

@@ -65,4 +65,16 @@ public class HeadlessRunTests
         using var doc = JsonDocument.Parse(File.ReadAllText(path));
         Assert.Equal(state, doc.RootElement.GetProperty("gameState").GetString());
     }
+
+    [Fact]
+    public void A_chosen_level_is_played_on_every_load_and_no_save_file_is_written()
+    {
+        var folder = TempFolder();
+        var data = Path.Combine(folder, "data");
+        var path = Path.Combine(folder, "state.json");
+        Assert.Equal(0, AppMain.Run(new[] { "--headless", "--skip-intro", "--level", "3", "--seconds", "1", "--data-dir", data, "--dump-state", path }));
+        using var doc = JsonDocument.Parse(File.ReadAllText(path));
+        Assert.Equal("Level 3", doc.RootElement.GetProperty("levelPlayed").GetString());
+        Assert.Empty(Directory.GetFiles(data, "*.quarn*"));
+    }
 }

@@ -21,6 +21,8 @@ public class AppOptionsParserTests
         Assert.Equal("r.json", o.RemoteConfigPath);
         var bot = AppOptionsParser.Parse(new[] { "--bot", "--validate-levels" }, out _)!;
         Assert.True(bot.Bot && bot.ValidateLevels);
+        var designer = AppOptionsParser.Parse(new[] { "--level", "3", "--watch" }, out _)!;
+        Assert.Equal((3, true), (designer.Level, designer.Watch));
     }
 
     [Fact]
@@ -51,6 +53,10 @@ public class AppOptionsParserTests
     [InlineData("takes no value", "--validate-levels=all")]
     [InlineData("--gallery needs a folder", "--gallery")]
     [InlineData("--gallery plays its own tour in the window", "--gallery", "shots", "--bot")]
+    [InlineData("--level needs a level number, 1 or more", "--level", "0")]
+    [InlineData("--level needs a level number, 1 or more", "--level", "two")]
+    [InlineData("--watch cannot be used with --headless or --fixed-time", "--watch", "--headless")]
+    [InlineData("--watch cannot be used with --headless or --fixed-time", "--fixed-time", "--watch")]
     public void Bad_options_get_a_message_naming_them(string expected, params string[] args)
     {
         Assert.Null(AppOptionsParser.Parse(args, out var error));
@@ -62,6 +68,7 @@ public class AppOptionsParserTests
     {
         Assert.Equal(2, AppMain.Run(new[] { "--frames", "x" }));
         Assert.Equal(2, AppMain.Run(new[] { "--headless", "--script", "/nonexistent/script.jsonl" }));
+        Assert.Equal(2, AppMain.Run(new[] { "--headless", "--level", "99" }));
         Assert.Equal(0, AppMain.Run(new[] { "--help" }));
     }
 }

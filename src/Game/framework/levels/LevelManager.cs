@@ -43,6 +43,9 @@ public class LevelManager : ManagerBase, ILevelProgression
     public bool IsRandom { get; set; }
     public SceneObject? CurrentLevel => _currentLevel;
 
+    /// <summary>The template the current level was built from.</summary>
+    public Template? CurrentTemplate { get; private set; }
+
     /// <summary>Draws for the random rule; tests seed it.</summary>
     public Random Random { get => _random; set => _random = value ?? throw new ArgumentNullException(nameof(value)); }
 
@@ -69,6 +72,7 @@ public class LevelManager : ManagerBase, ILevelProgression
             Log.Error("No level to load: the level list is empty.");
         else
             _currentLevel = World.Instantiate(template, null, Vector3.Zero, Quaternion.Identity);
+        CurrentTemplate = template;
         FireOnAfterLevelLoad();
     }
 

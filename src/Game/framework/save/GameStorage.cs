@@ -47,6 +47,13 @@ public static class GameStorage
         }
     }
 
+    /// <summary>Save files are read but never written (playing a chosen level must not touch progress).</summary>
+    public static bool SavesReadOnly
+    {
+        get => GameContext.Current.SavesReadOnly;
+        set => GameContext.Current.SavesReadOnly = value;
+    }
+
     public static void UseFolder(string path)
     {
         var folder = new DataDirectory(path);

@@ -37,6 +37,7 @@ public sealed class LocalDiskSaveManager
 
     public void Save<T>(T data) where T : BaseSaveData
     {
+        if (GameStorage.SavesReadOnly) return;
         var path = GetInGameSaveDataPath();
         _bytes.Clear();
         _bytes.Write(ByteOrderMark);

@@ -19,7 +19,16 @@ public static class FrameworkModule
         {
             var levels = root.Add<LevelManager>();
             // Without a content folder (tests) the lists stay empty for the caller to fill.
-            if (ctx.ContentDir is { } content) LevelCatalog.Load(Path.Combine(content, "levels")).ApplyTo(levels);
+            if (ctx.ContentDir is not { } content) return;
+            var folder = Path.Combine(content, "levels");
+            var catalog = LevelCatalog.Load(folder);
+            catalog.ApplyTo(levels);
+            if (ctx.Options.PlayLevelIndex is { } index)
+            {
+                levels.playSpecificLevel = true;
+                levels.levelToPlay = index;
+            }
+            if (ctx.Options.LevelChanges is { } changes) ctx.World.Get<LevelHotReload>().Watch(changes, folder, catalog);
         }));
         ManagerCatalog.RegisterManager("ScoreManager", ctx => new Template("ScoreManager", root =>
         {

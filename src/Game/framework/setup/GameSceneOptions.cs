@@ -14,6 +14,12 @@ public sealed class GameSceneOptions
     /// <summary>Makes the screen fader; null leaves the scene without one (next and restart then wait 1 s).</summary>
     public Func<World, IScreenFader?>? CreateFader { get; init; }
 
+    /// <summary>Every load plays this fixed-list level (0-based) instead of the saved one; null plays the save.</summary>
+    public int? PlayLevelIndex { get; init; }
+
+    /// <summary>News of edited level files: each is checked and, when clean, replaces its level, restarting it in place.</summary>
+    public Engine.Storage.IFileChangeFeed? LevelChanges { get; init; }
+
     /// <summary>Runs on the scene context before the managers are built (tests, tools).</summary>
     public Action<GameSceneContext>? BeforeManagers { get; init; }
 }
