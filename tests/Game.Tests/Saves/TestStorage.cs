@@ -18,5 +18,5 @@ public static class TestStorage
         return path;
     }
 
-    static string FreshPath() => Path.Combine(Path.GetTempPath(), "beltrunner-tests", Guid.NewGuid().ToString("N"));
+    static string FreshPath() => TestTemp.NewFolder();
 }
