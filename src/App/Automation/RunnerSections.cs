@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Engine.CameraRig;
 using Engine.Core;
 using QuarnCore.Helpers;
 using QuarnCore.InputSystemHandler;
@@ -7,13 +8,15 @@ using QuarnGame.InGame.UnitPhysicalSystem;
 
 namespace App.Automation;
 
-/// <summary>The runner on the track in the dump: distance, speed, sideways position, fall, and the camera's state.</summary>
+/// <summary>The runner on the track in the dump: distance, speed, sideways position, fall, and the camera's state and blend.</summary>
 public static class RunnerSections
 {
     public static void AddTo(StateDump dump)
     {
         dump.Add("runner", static w => Runner(w));
         dump.Add("cameraState", static w => w.FindFirstActive<StateDrivenCameraManager>() is { } c ? JsonValue.Create(c.CurrentState.ToString()) : null);
+        // Still moving to the state's camera: what is on screen is not yet where it will stay.
+        dump.Add("cameraBlending", static w => w.FindFirstActive<CameraBrain>() is { } b ? JsonValue.Create(b.IsBlending) : null);
     }
 
     static JsonNode? Runner(World world)

@@ -25,6 +25,7 @@ public static class AppOptionsParser
                                    top-left ("px"/"py" give pixels instead); t is seconds since start
           --screenshot PATH[@S]    write a PNG of the window at S seconds (at exit without @S); repeatable
           --dump-state PATH        write the game state as a JSON object at exit
+          --dump-every S           with --dump-state, also write it every S seconds while the game runs
           --size WxH               window size in pixels (default 540x960)
           --bot                    the bot plays from the current save: taps, drags toward doors, presses the buttons
           --gallery DIR            play a fixed tour of the game's moments and write one PNG per moment into DIR
@@ -146,6 +147,14 @@ public static class AppOptionsParser
                 case "--dump-state":
                     if ((o.DumpStatePath = NonEmpty(Value())) is null) return Fail(out error, "--dump-state needs a file.");
                     break;
+                case "--dump-every":
+                {
+                    var v = Value();
+                    if (!TryParseSeconds(v, out double s) || s <= 0)
+                        return Fail(out error, $"--dump-every needs a number of seconds above 0, got {Show(v)}.");
+                    o.DumpEverySeconds = s;
+                    break;
+                }
                 case "--screenshot":
                 {
                     var v = NonEmpty(Value());
@@ -192,6 +201,8 @@ public static class AppOptionsParser
             return Fail(out error, "--gallery plays its own tour in the window; leave out --headless, --bot and --script.");
         if (o.Watch && (o.Headless || o.FixedTime))
             return Fail(out error, "--watch cannot be used with --headless or --fixed-time: those runs must repeat exactly, and a file edit would change them.");
+        if (o.DumpEverySeconds is not null && o.DumpStatePath is null)
+            return Fail(out error, "--dump-every needs --dump-state to name the file.");
         if (o.Headless && o.Screenshots.Count > 0)
             return Fail(out error, "--screenshot needs the window; it cannot be used with --headless.");
         return o;

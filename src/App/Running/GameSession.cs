@@ -49,6 +49,8 @@ public sealed class GameSession
     public StateDump Dump { get; } = new();
 
     FolderWatcher? _levelWatcher;
+    double _nextDump;
+    bool _dumpFailed;
 
     /// <summary>Reads the input script, if one is named, and checks the level asked for; false with a message when one is unusable.</summary>
     public static bool TryPrepare(AppOptions options, string contentDir, out InputScript? script, out string? error)
@@ -124,6 +126,20 @@ public sealed class GameSession
     {
         notifyWorld();
         GameStorage.WaitUntilWritten();
+    }
+
+    /// <summary>After each frame: writes the dump when --dump-every says it is due, so another program can watch the run.</summary>
+    public void FrameDone()
+    {
+        if (Options.DumpEverySeconds is not { } every || Options.DumpStatePath is not { } path) return;
+        double now = World.Time.UnscaledTime;
+        if (now < _nextDump) return;
+        _nextDump = now + every;
+        if (!Dump.TryWrite(path, World, out var problem) && !_dumpFailed)
+        {
+            _dumpFailed = true;
+            Log.Error(problem!);
+        }
     }
 
     /// <summary>Writes the state dump if one was asked for; false when it could not be written.</summary>

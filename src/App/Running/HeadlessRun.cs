@@ -21,6 +21,7 @@ public static class HeadlessRun
         {
             if (signals.Received) break;
             host.Step();
+            session.FrameDone();
             if (host.World.QuitRequested) break;
         }
         session.Quit(host.World.NotifyQuit);

@@ -72,6 +72,7 @@ public static class WindowRun
                 ok &= Save(pending[0].Path);
                 pending.RemoveAt(0);
             }
+            session.FrameDone();
         };
 
         var finished = gallery is not null ? gallery.Finished : (Func<bool>)session.ReachedEnd;

@@ -14,10 +14,13 @@ public static partial class DisplayProbe
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);
 
-    /// <summary>Null when a display is reachable; otherwise what is missing, in words for the player.</summary>
-    public static string? FindProblem()
+    /// <summary>Null when the display in DISPLAY is reachable; otherwise what is missing, in words for the player.</summary>
+    public static string? FindProblem() => FindProblem(Environment.GetEnvironmentVariable("DISPLAY"));
+
+    /// <summary>Like <see cref="FindProblem()"/> for a display named here (":1"), such as one a test started.</summary>
+    public static string? FindProblem(string? display)
     {
-        var problem = Hold(out var held);
+        var problem = Hold(display, out var held);
         held?.Dispose();
         return problem;
     }
@@ -27,11 +30,12 @@ public static partial class DisplayProbe
     /// server (Xvfb) resets when its last client leaves, and a window opened during that reset fails
     /// (and crashes raylib); holding a connection across window creation keeps the server up.
     /// </summary>
-    public static string? Hold(out IDisposable? connection)
+    public static string? Hold(out IDisposable? connection) => Hold(Environment.GetEnvironmentVariable("DISPLAY"), out connection);
+
+    static string? Hold(string? name, out IDisposable? connection)
     {
         connection = null;
         if (!OperatingSystem.IsLinux()) return null;
-        var name = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(name) && !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             return "Only a Wayland display is set (WAYLAND_DISPLAY) and no X display (DISPLAY). Start XWayland or run under xvfb-run.";
         if (string.IsNullOrEmpty(name))

@@ -2,12 +2,13 @@ using System.Text.Json;
 
 namespace App.Tests.Automation;
 
+[Collection(InProcessRuns.Name)]
 public class DoorDumpTests
 {
     [Fact]
     public void The_dump_lists_the_standing_doors_with_their_count_and_value()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "beltrunner-tests", Guid.NewGuid().ToString("N"));
+        var folder = TestTemp.NewFolder();
         var path = Path.Combine(folder, "state.json");
         Assert.Equal(0, AppMain.Run(new[] { "--headless", "--skip-intro", "--seconds", "1", "--dump-state", path, "--data-dir", Path.Combine(folder, "data") }));
 

@@ -2,9 +2,10 @@ using System.Text.Json;
 
 namespace App.Tests.Automation;
 
+[Collection(InProcessRuns.Name)]
 public class HeadlessRunTests
 {
-    static string TempFolder() => Path.Combine(Path.GetTempPath(), "beltrunner-tests", Guid.NewGuid().ToString("N"));
+    static string TempFolder() => TestTemp.NewFolder();
 
     [Fact]
     public void Headless_seconds_run_dumps_the_state_with_the_game_keys()

@@ -4,21 +4,6 @@ namespace App.Tests.Automation;
 
 public class LevelCheckTests
 {
-    static string ShippedContent() => ContentLocator.Find(null, out _)!;
-
-    static string CopyOfContent()
-    {
-        var folder = Path.Combine(Path.GetTempPath(), "beltrunner-tests", Guid.NewGuid().ToString("N"), "content");
-        // Levels read their wall sets from the assets beside them.
-        foreach (var sub in new[] { "levels", "assets" })
-        {
-            Directory.CreateDirectory(Path.Combine(folder, sub));
-            foreach (var file in Directory.GetFiles(Path.Combine(ShippedContent(), sub)))
-                File.Copy(file, Path.Combine(folder, sub, Path.GetFileName(file)));
-        }
-        return folder;
-    }
-
     static string ReplaceFirst(string text, string what, string with)
     {
         int at = text.IndexOf(what, StringComparison.Ordinal);
@@ -29,7 +14,7 @@ public class LevelCheckTests
     public void Shipped_levels_pass()
     {
         var output = new StringWriter();
-        Assert.Equal(AppMain.ExitOk, LevelCheck.Run(ShippedContent(), output));
+        Assert.Equal(AppMain.ExitOk, LevelCheck.Run(TestContent.Shipped, output));
         Assert.Contains("load cleanly", output.ToString());
         Assert.Equal(AppMain.ExitOk, AppMain.Run(new[] { "--validate-levels" }));
     }
@@ -37,7 +22,7 @@ public class LevelCheckTests
     [Fact]
     public void A_broken_copy_reports_each_problem_with_file_piece_and_field()
     {
-        var content = CopyOfContent();
+        var content = TestContent.Copy();
         var levels = Path.Combine(content, "levels");
         var first = File.ReadAllText(Path.Combine(levels, "level-01.json"));
         // Piece 1 gets a position that is not a vector, and an unknown kind goes in after the pieces.

@@ -2,12 +2,13 @@ using System.Text.Json;
 
 namespace App.Tests.Automation;
 
+[Collection(InProcessRuns.Name)]
 public class LevelEndRunTests
 {
     [Fact]
     public void A_tap_and_a_straight_run_of_the_first_level_end_in_a_win_with_the_level_number_advanced()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "beltrunner-tests", Guid.NewGuid().ToString("N"));
+        var folder = TestTemp.NewFolder();
         Directory.CreateDirectory(folder);
         var script = Path.Combine(folder, "tap.jsonl");
         File.WriteAllText(script, """

@@ -2,12 +2,13 @@ using System.Text.Json;
 
 namespace App.Tests.Automation;
 
+[Collection(InProcessRuns.Name)]
 public class MergeSessionTests
 {
     [Fact]
     public void A_scripted_session_wins_level_1_buys_and_merges_in_the_merge_area_and_runs_on_with_the_new_damage()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "beltrunner-tests", Guid.NewGuid().ToString("N"));
+        var folder = TestTemp.NewFolder();
         Directory.CreateDirectory(folder);
         var script = Path.Combine(folder, "session.jsonl");
         // Tap to run and win level 1; NEXT; in the merge area buy a plus bouncer, drag the start bouncer of

@@ -3,12 +3,13 @@ using System.Text.Json;
 
 namespace App.Tests.Automation;
 
+[Collection(InProcessRuns.Name)]
 public class SaveDumpTests
 {
     [Fact]
     public void Saves_of_an_existing_installation_show_in_the_dump_and_stay_intact()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "beltrunner-tests", Guid.NewGuid().ToString("N"));
+        var dir = TestTemp.NewFolder();
         var data = Path.Combine(dir, "data");
         Directory.CreateDirectory(data);
         var bom = new byte[] { 0xEF, 0xBB, 0xBF };

@@ -11,14 +11,14 @@ public class AppOptionsParserTests
         {
             "--headless", "--frames", "120", "--seconds=2.5", "--data-dir", "d", "--content", "c", "--seed", "-7",
             "--skip-intro", "--script", "s.jsonl", "--dump-state", "out.json", "--size", "360x640", "--fixed-time",
-            "--remote-config", "r.json",
+            "--remote-config", "r.json", "--dump-every", "0.5",
         }, out var error);
         Assert.Null(error);
         Assert.NotNull(o);
         Assert.True(o.Headless && o.SkipIntro && o.FixedTime);
         Assert.Equal((120, 2.5, "d", "c", -7), (o.Frames, o.Seconds, o.DataDir, o.ContentDir, o.Seed));
         Assert.Equal(("s.jsonl", "out.json", 360, 640), (o.ScriptPath, o.DumpStatePath, o.Width, o.Height));
-        Assert.Equal("r.json", o.RemoteConfigPath);
+        Assert.Equal(("r.json", 0.5), (o.RemoteConfigPath, o.DumpEverySeconds));
         var bot = AppOptionsParser.Parse(new[] { "--bot", "--validate-levels" }, out _)!;
         Assert.True(bot.Bot && bot.ValidateLevels);
         var designer = AppOptionsParser.Parse(new[] { "--level", "3", "--watch" }, out _)!;
@@ -57,6 +57,8 @@ public class AppOptionsParserTests
     [InlineData("--level needs a level number, 1 or more", "--level", "two")]
     [InlineData("--watch cannot be used with --headless or --fixed-time", "--watch", "--headless")]
     [InlineData("--watch cannot be used with --headless or --fixed-time", "--fixed-time", "--watch")]
+    [InlineData("--dump-every needs a number of seconds above 0", "--dump-state", "s.json", "--dump-every", "0")]
+    [InlineData("--dump-every needs --dump-state", "--dump-every", "1")]
     public void Bad_options_get_a_message_naming_them(string expected, params string[] args)
     {
         Assert.Null(AppOptionsParser.Parse(args, out var error));

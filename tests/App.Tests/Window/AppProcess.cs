@@ -10,6 +10,9 @@ public static class AppProcess
         public override string ToString() => $"exit {ExitCode}\n--- stdout\n{Output}\n--- stderr\n{Errors}";
     }
 
+    /// <summary>Longest a run may take before it counts as hung.</summary>
+    public static readonly TimeSpan Patience = TimeSpan.FromMinutes(2);
+
     static string DotnetHost()
     {
         var self = Environment.ProcessPath;
@@ -19,6 +22,13 @@ public static class AppProcess
 
     /// <param name="display">DISPLAY for the child; null removes it.</param>
     public static Result Run(string? display, params string[] args)
+    {
+        using var app = Start(display, args);
+        return app.WaitForExit(Patience);
+    }
+
+    /// <summary>Starts the game and returns at once; disposing the handle ends a game still running.</summary>
+    public static RunningApp Start(string? display, params string[] args)
     {
         var app = Path.Combine(AppContext.BaseDirectory, "BeltRunner.dll");
         var psi = new ProcessStartInfo(DotnetHost())
@@ -39,19 +49,11 @@ public static class AppProcess
         {
             // Never the player's own saves: each run gets a fresh folder.
             psi.ArgumentList.Add("--data-dir");
-            psi.ArgumentList.Add(Path.Combine(Path.GetTempPath(), "beltrunner-tests", Guid.NewGuid().ToString("N"), "data"));
+            psi.ArgumentList.Add(Path.Combine(TestTemp.NewFolder(), "data"));
         }
         psi.Environment.Remove("WAYLAND_DISPLAY");
         if (display is null) psi.Environment.Remove("DISPLAY");
         else psi.Environment["DISPLAY"] = display;
-        using var p = Process.Start(psi)!;
-        var output = p.StandardOutput.ReadToEndAsync();
-        var errors = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(120_000))
-        {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException("The game did not exit within two minutes.");
-        }
-        return new Result(p.ExitCode, output.Result, errors.Result);
+        return new RunningApp(Process.Start(psi)!);
     }
 }

@@ -1,13 +1,8 @@
-using System.Text.Json.Nodes;
-
 namespace App.Tests.Window;
 
-/// <summary>The first level's doors in the real window: tinted panels ahead of the runner that count its bullets.</summary>
+/// <summary>The first level's doors in the real window: tinted panels ahead of the runner.</summary>
 public class DoorWindowTests
 {
-    static string TempFile(string name) =>
-        Path.Combine(Path.GetTempPath(), "beltrunner-tests", Guid.NewGuid().ToString("N"), name);
-
     // The see-through panels over the road: the range door's green, the rate door's cyan.
     static bool Green((byte R, byte G, byte B, byte A) p) => p.G > p.R + 60 && p.G > p.B + 15;
     static bool Cyan((byte R, byte G, byte B, byte A) p) => p.B > p.R + 80 && p.G > p.R + 60 && Math.Abs(p.G - p.B) < 40 && p.R < 110;
@@ -26,22 +21,17 @@ public class DoorWindowTests
     }
 
     [WindowFact]
-    public void The_first_doors_show_their_kind_colours_and_count_the_bullets_that_reach_them()
+    public void The_first_doors_show_their_kind_colours()
     {
-        var script = TempFile("run.jsonl");
-        var folder = Path.GetDirectoryName(script)!;
-        Directory.CreateDirectory(folder);
+        var folder = TestTemp.NewFolder();
+        var script = Path.Combine(folder, "run.jsonl");
         File.WriteAllLines(script, ["{\"t\":0.3,\"type\":\"down\",\"x\":0.5,\"y\":0.75}"]);
-        string shot = TempFile("doors.png"), dump = TempFile("dump.json");
+        var shot = Path.Combine(folder, "doors.png");
         var result = AppProcess.Run(TestDisplay.Display, "--fixed-time", "--skip-intro", "--seconds", "1.4",
-            "--data-dir", folder, "--script", script, "--screenshot", shot + "@1.3", "--dump-state", dump);
+            "--script", script, "--screenshot", shot + "@1.3");
         Assert.True(result.ExitCode == 0, result.ToString());
 
         var (green, cyan) = Panels(PngImage.Load(shot));
         Assert.True(green > 500 && cyan > 500, $"door panel pixels: {green} green, {cyan} cyan");
-
-        var doors = JsonNode.Parse(File.ReadAllText(dump))!["doors"]!.AsArray();
-        var range = doors.Single(d => d!["upgradeType"]!.GetValue<string>() == "Range" && d["z"]!.GetValue<float>() < 30f)!;
-        Assert.True(range["countedDamage"]!.GetValue<float>() > 0f, doors.ToJsonString());
     }
 }

@@ -1,13 +1,8 @@
-using System.Text.Json.Nodes;
-
 namespace App.Tests.Window;
 
-/// <summary>The runner in the real window: a mouse drag steers it across the curved road while it runs and the camera follows.</summary>
+/// <summary>The runner in the real window: a drag moves it across the road on screen while it runs and the camera follows.</summary>
 public class RunnerWindowTests
 {
-    static string TempFile(string name) =>
-        Path.Combine(Path.GetTempPath(), "beltrunner-tests", Guid.NewGuid().ToString("N"), name);
-
     // The runner's red body, lit or in shade.
     static bool Red((byte R, byte G, byte B, byte A) p) => p.R > 150 && p.G < 120 && p.B < 120;
 
@@ -25,9 +20,8 @@ public class RunnerWindowTests
     [WindowFact]
     public void A_mouse_drag_steers_the_running_runner_to_the_right()
     {
-        var script = TempFile("drag.jsonl");
-        var folder = Path.GetDirectoryName(script)!;
-        Directory.CreateDirectory(folder);
+        var folder = TestTemp.NewFolder();
+        var script = Path.Combine(folder, "drag.jsonl");
         File.WriteAllLines(script,
         [
             "{\"t\":1.0,\"type\":\"down\",\"x\":0.5,\"y\":0.7}",
@@ -36,18 +30,10 @@ public class RunnerWindowTests
             "{\"t\":1.9,\"type\":\"move\",\"x\":0.75,\"y\":0.7}",
             "{\"t\":2.2,\"type\":\"up\",\"x\":0.75,\"y\":0.7}",
         ]);
-        string before = TempFile("before.png"), after = TempFile("after.png"), dump = TempFile("dump.json");
+        string before = Path.Combine(folder, "before.png"), after = Path.Combine(folder, "after.png");
         var result = AppProcess.Run(TestDisplay.Display, "--fixed-time", "--skip-intro", "--seconds", "2.6",
-            "--data-dir", folder, "--script", script, "--screenshot", before + "@0.9", "--screenshot", after + "@2.5",
-            "--dump-state", dump);
+            "--script", script, "--screenshot", before + "@0.9", "--screenshot", after + "@2.5");
         Assert.True(result.ExitCode == 0, result.ToString());
-
-        var state = JsonNode.Parse(File.ReadAllText(dump))!;
-        var runner = state["runner"]!;
-        Assert.True(runner["x"]!.GetValue<double>() > 1.5, state.ToJsonString());
-        Assert.True(runner["distance"]!.GetValue<double>() > 10, state.ToJsonString());
-        Assert.Equal("InLevel", state["gameState"]!.GetValue<string>());
-        Assert.Equal("Game", state["cameraState"]!.GetValue<string>());
 
         double x0 = RunnerX(PngImage.Load(before)), x1 = RunnerX(PngImage.Load(after));
         Assert.True(x1 > x0 + 20, $"the runner stood at x {x0:0} px before the drag and {x1:0} px after it");

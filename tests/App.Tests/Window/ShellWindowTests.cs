@@ -1,23 +1,19 @@
+using static App.Tests.Window.PixelColours;
+
 namespace App.Tests.Window;
 
 /// <summary>The game scene's UI shell in the real window: the settings window opens, toggles and closes by clicks.</summary>
 public class ShellWindowTests
 {
-    static bool Near((byte R, byte G, byte B, byte A) pixel, (int R, int G, int B) expected, int tolerance = 12) =>
-        Math.Abs(pixel.R - expected.R) <= tolerance && Math.Abs(pixel.G - expected.G) <= tolerance && Math.Abs(pixel.B - expected.B) <= tolerance;
-
     static readonly (int, int, int) ToggleOn = (51, 199, 89);
     static readonly (int, int, int) ToggleOff = (158, 163, 179);
     static readonly (int, int, int) Coin = (255, 204, 26);
 
-    static string TempFile(string name) =>
-        Path.Combine(Path.GetTempPath(), "beltrunner-tests", Guid.NewGuid().ToString("N"), name);
-
     [WindowFact]
     public void Settings_open_toggle_and_close_by_clicks()
     {
-        var script = TempFile("settings.jsonl");
-        Directory.CreateDirectory(Path.GetDirectoryName(script)!);
+        var folder = TestTemp.NewFolder();
+        var script = Path.Combine(folder, "settings.jsonl");
         File.WriteAllLines(script,
         [
             "# settings button, the sound toggle, then CLOSE",
@@ -28,21 +24,20 @@ public class ShellWindowTests
             "{\"t\":2.4,\"type\":\"down\",\"x\":0.5,\"y\":0.703}",
             "{\"t\":2.45,\"type\":\"up\",\"x\":0.5,\"y\":0.703}",
         ]);
-        string shell = TempFile("shell.png"), open = TempFile("open.png"), toggled = TempFile("toggled.png"), closed = TempFile("closed.png");
-        var result = AppProcess.Run(TestDisplay.Display, "--fixed-time", "--skip-intro", "--seconds", "3",
-            "--data-dir", Path.GetDirectoryName(script)!, "--script", script,
+        string shell = Path.Combine(folder, "shell.png"), open = Path.Combine(folder, "open.png"),
+            toggled = Path.Combine(folder, "toggled.png"), closed = Path.Combine(folder, "closed.png");
+        var result = AppProcess.Run(TestDisplay.Display, "--fixed-time", "--skip-intro", "--seconds", "3", "--script", script,
             "--screenshot", shell + "@0.8", "--screenshot", open + "@1.5", "--screenshot", toggled + "@2.2", "--screenshot", closed + "@2.9");
         Assert.True(result.ExitCode == 0, result.ToString());
 
         var s = PngImage.Load(shell);
-        Assert.True(Near(s[386, 60], Coin), $"coin icon {s[386, 60]}");
+        Assert.True(Near(s[386, 60], Coin, 12), $"coin icon {s[386, 60]}");
         var o = PngImage.Load(open);
-        Assert.True(Near(o[300, 355], ToggleOn), $"sound toggle on {o[300, 355]}");
+        Assert.True(Near(o[300, 355], ToggleOn, 12), $"sound toggle on {o[300, 355]}");
         var t = PngImage.Load(toggled);
-        Assert.True(Near(t[300, 355], ToggleOff), $"sound toggle off {t[300, 355]}");
-        Assert.True(Near(t[300, 450], ToggleOn), $"music toggle still on {t[300, 450]}");
+        Assert.True(Near(t[300, 355], ToggleOff, 12), $"sound toggle off {t[300, 355]}");
+        Assert.True(Near(t[300, 450], ToggleOn, 12), $"music toggle still on {t[300, 450]}");
         var c = PngImage.Load(closed);
         Assert.True(Near(c[270, 480], (s[270, 480].R, s[270, 480].G, s[270, 480].B), 4), $"window gone: {c[270, 480]} vs {s[270, 480]}");
-        Assert.Contains("\"QuarnPlayerSound\": 1", File.ReadAllText(Path.Combine(Path.GetDirectoryName(script)!, "settings.json")));
     }
 }

@@ -1,69 +1,48 @@
-using System.Diagnostics;
+using Engine.Desktop.Display;
 
 namespace App.Tests.Window;
 
 /// <summary>
-/// An X display for window tests: the session's own when DISPLAY works, otherwise an Xvfb
-/// started once for the test run and stopped at exit.
+/// X displays for window tests. <see cref="Display"/> is shared by the tests that drive the game with a
+/// script: the session's own when DISPLAY works, otherwise one Xvfb for the run. <see cref="Own"/> gives
+/// a test that uses the real mouse, the focus or the window's pixels a display nobody else draws on.
 /// </summary>
 public static class TestDisplay
 {
-    static readonly Lazy<(string? Display, string? Problem)> Shared = new(Find);
-    static Process? _xvfb;
+    static readonly Lazy<(string? Display, string? Problem)> Shared = new(FindShared);
+    static readonly SemaphoreSlim SharedUse = new(1, 1);
 
     /// <summary>The display to run windows on, or null with what to install.</summary>
     public static string? Display => Shared.Value.Display;
     public static string? Problem => Shared.Value.Problem;
 
-    static (string?, string?) Find()
+    /// <summary>True when a window can open on <paramref name="display"/>.</summary>
+    public static bool Works(string display) => DisplayProbe.FindProblem(display) is null;
+
+    /// <summary>
+    /// A display of the test's own: a fresh Xvfb, so its pointer, focus and pixels belong to this test alone.
+    /// Without Xvfb, the shared display, one such test at a time.
+    /// </summary>
+    public static PrivateDisplay Own()
+    {
+        var xvfb = Xvfb.TryStart(out var problem);
+        if (xvfb is not null) return new PrivateDisplay(xvfb.Display, xvfb);
+        if (Display is null) throw new InvalidOperationException(problem);
+        SharedUse.Wait();
+        return new PrivateDisplay(Display, new Releaser(SharedUse));
+    }
+
+    static (string?, string?) FindShared()
     {
         var own = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrEmpty(own) && Probe(own)) return (own, null);
-        var xvfb = FindOnPath("Xvfb");
+        if (!string.IsNullOrEmpty(own) && Works(own)) return (own, null);
+        var xvfb = Xvfb.TryStart(out var problem);
         if (xvfb is null)
-            return (null, "No X display and no Xvfb: install xvfb, xauth, libgl1-mesa-dri (apt-get install xvfb xauth libgl1-mesa-dri) or run under a desktop session.");
-        try
-        {
-            // -displayfd 1: Xvfb picks a free display and prints its number once it accepts clients.
-            var psi = new ProcessStartInfo(xvfb, "-displayfd 1 -screen 0 1280x1024x24 -nolisten tcp -noreset")
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            };
-            _xvfb = Process.Start(psi)!;
-            _xvfb.ErrorDataReceived += static (_, _) => { };
-            _xvfb.BeginErrorReadLine();
-            var line = _xvfb.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(20)).GetAwaiter().GetResult();
-            if (string.IsNullOrWhiteSpace(line)) return (null, "Xvfb started but reported no display number.");
-            AppDomain.CurrentDomain.ProcessExit += static (_, _) => Stop();
-            return (":" + line.Trim(), null);
-        }
-        catch (Exception ex)
-        {
-            Stop();
-            return (null, "Xvfb could not start: " + ex.Message);
-        }
-    }
-
-    static void Stop()
-    {
-        try
-        {
-            if (_xvfb is { HasExited: false }) _xvfb.Kill();
-        }
-        catch (InvalidOperationException)
-        {
-        }
-    }
-
-    static bool Probe(string display)
-    {
-        var xdpyinfo = FindOnPath("xdpyinfo");
-        if (xdpyinfo is null) return File.Exists("/tmp/.X11-unix/X" + display.TrimStart(':').Split('.')[0]);
-        var p = Process.Start(new ProcessStartInfo(xdpyinfo, $"-display {display}") { RedirectStandardOutput = true, RedirectStandardError = true })!;
-        p.WaitForExit(5000);
-        return p.HasExited && p.ExitCode == 0;
+            return (null, FindOnPath("Xvfb") is null
+                ? "No X display and no Xvfb: install xvfb, xauth, libgl1-mesa-dri (apt-get install xvfb xauth libgl1-mesa-dri) or run under a desktop session."
+                : problem);
+        TestRun.AtEnd(xvfb.Dispose);
+        return (xvfb.Display, null);
     }
 
     public static string? FindOnPath(string name)
@@ -74,5 +53,15 @@ public static class TestDisplay
             if (dir.Length > 0 && File.Exists(full)) return full;
         }
         return null;
+    }
+
+    sealed class Releaser(SemaphoreSlim semaphore) : IDisposable
+    {
+        int _released;
+
+        public void Dispose()
+        {
+            if (Interlocked.Exchange(ref _released, 1) == 0) semaphore.Release();
+        }
     }
 }

@@ -1,15 +1,14 @@
+using static App.Tests.Window.PixelColours;
+
 namespace App.Tests.Window;
 
 /// <summary>The first merge-area visit's tutorial in the real window.</summary>
 public class TutorialWindowTests
 {
-    static bool Near((byte R, byte G, byte B, byte A) p, int r, int g, int b) =>
-        Math.Abs(p.R - r) < 40 && Math.Abs(p.G - g) < 40 && Math.Abs(p.B - b) < 40;
-
     [WindowFact]
     public void The_buy_step_shows_its_card_and_a_hand_on_the_purchase_button_and_greys_the_locked_buttons()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "beltrunner-tests", Guid.NewGuid().ToString("N"));
+        var folder = TestTemp.NewFolder();
         var data = Path.Combine(folder, "data");
         Directory.CreateDirectory(data);
         // Past level 1 with the tutorial not yet seen; MERGE (top left) opens the merge area.
@@ -26,9 +25,8 @@ public class TutorialWindowTests
 
         var png = PngImage.Load(shot);
         // The card under the level bar, left of its text; the finger under the purchase button; SPEED at half shade.
-        Assert.True(Near(png[70, 210], 250, 247, 255), $"card: {png[70, 210]}");
-        Assert.True(Near(png[175, 824], 255, 219, 184), $"hand: {png[175, 824]}");
-        Assert.True(Near(png[330, 740], 71, 34, 86), $"speed button: {png[330, 740]}");
-        Assert.Contains("\"IsTutorialOpened\":true", File.ReadAllText(Path.Combine(data, "CoreSaveFile.quarn")));
+        Assert.True(Near(png[70, 210], (250, 247, 255), 39), $"card: {png[70, 210]}");
+        Assert.True(Near(png[175, 824], (255, 219, 184), 39), $"hand: {png[175, 824]}");
+        Assert.True(Near(png[330, 740], (71, 34, 86), 39), $"speed button: {png[330, 740]}");
     }
 }

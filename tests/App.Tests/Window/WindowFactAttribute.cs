@@ -1,7 +1,13 @@
+using Xunit.Sdk;
+
 namespace App.Tests.Window;
 
-/// <summary>A test that needs an X display; skipped, saying what to install, only when none can be had.</summary>
-public sealed class WindowFactAttribute : FactAttribute
+/// <summary>
+/// A test that needs an X display, in the "Window" category (<c>--filter Category!=Window</c> leaves these
+/// out); skipped, saying what to install, only when no display can be had.
+/// </summary>
+[TraitDiscoverer(WindowCategory.Discoverer, WindowCategory.Assembly)]
+public sealed class WindowFactAttribute : FactAttribute, ITraitAttribute
 {
     public WindowFactAttribute()
     {

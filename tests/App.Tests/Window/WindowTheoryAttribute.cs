@@ -1,7 +1,10 @@
+using Xunit.Sdk;
+
 namespace App.Tests.Window;
 
-/// <summary>A table of cases that needs an X display; skipped, saying what to install, only when none can be had.</summary>
-public sealed class WindowTheoryAttribute : TheoryAttribute
+/// <summary>A table of cases that needs an X display; in the "Window" category like <see cref="WindowFactAttribute"/>.</summary>
+[TraitDiscoverer(WindowCategory.Discoverer, WindowCategory.Assembly)]
+public sealed class WindowTheoryAttribute : TheoryAttribute, ITraitAttribute
 {
     public WindowTheoryAttribute()
     {

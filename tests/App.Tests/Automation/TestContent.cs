@@ -1,0 +1,44 @@
+using App.Running;
+
+namespace App.Tests.Automation;
+
+/// <summary>The shipped content, and copies of it that a test may change.</summary>
+public static class TestContent
+{
+    public static string Shipped => ContentLocator.Find(null, out _)!;
+
+    /// <summary>A copy of the whole shipped content in a fresh temp folder.</summary>
+    public static string Copy()
+    {
+        var folder = Path.Combine(TestTemp.NewFolder(), "content");
+        foreach (var file in Directory.GetFiles(Shipped, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(folder, Path.GetRelativePath(Shipped, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+        return folder;
+    }
+
+    /// <summary>
+    /// The shipped content with a first level of 30 m of open road before the bonus road, so a run reaches
+    /// the level's end in a few seconds instead of most of a minute.
+    /// </summary>
+    public static string WithShortFirstLevel()
+    {
+        var folder = Copy();
+        File.WriteAllText(Path.Combine(folder, "levels", "level-01.json"), """
+            {
+              "name": "Short",
+              "pieces": [
+                { "kind": "marker", "name": "Start", "position": [0, 0, 0] },
+                { "kind": "mergeArea", "name": "MergeArea", "position": [-60, 0, -4] },
+                { "kind": "runner", "name": "Runner", "position": [0, 0, 0] },
+                { "kind": "road", "name": "Road", "position": [0, 0, -12], "values": { "length": 42 } },
+                { "kind": "levelEnd", "name": "LevelEnd", "position": [0, 0, 30] }
+              ]
+            }
+            """);
+        return folder;
+    }
+}
