@@ -23,7 +23,7 @@ public class GamepadPlayTests
     [Fact]
     public void A_gamepad_starts_the_run_steers_it_into_the_gap_and_restarts_with_the_south_button()
     {
-        var data = Path.Combine(Path.GetTempPath(), "beltrunner-tests", Guid.NewGuid().ToString("N"));
+        var data = TestTemp.NewFolder();
         var content = ContentLocator.Find(null, out var problem) ?? throw new DirectoryNotFoundException(problem);
         using var host = new HeadlessHost(AppOptions.FixedFrameSeconds, throwOnCallbackError: false);
         host.World.Get<ScreenInfo>().SetSize(540, 960);

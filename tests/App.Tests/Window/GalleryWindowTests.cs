@@ -8,7 +8,7 @@ public class GalleryWindowTests
     [WindowFact]
     public void The_gallery_writes_a_picture_of_every_moment()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "beltrunner-tests", Guid.NewGuid().ToString("N"), "gallery");
+        var folder = Path.Combine(TestTemp.NewFolder(), "gallery");
         var result = AppProcess.Run(TestDisplay.Display, "--gallery", folder);
         Assert.True(result.ExitCode == 0, result.ToString());
         foreach (var moment in GalleryTour.Moments)

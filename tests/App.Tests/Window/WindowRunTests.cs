@@ -1,3 +1,4 @@
+using App.Tests.Automation;
 using static App.Tests.Window.PixelColours;
 
 namespace App.Tests.Window;
@@ -26,10 +27,10 @@ public class WindowRunTests
     [WindowFact]
     public void Without_its_font_the_game_says_so_and_runs_on_the_built_in_one()
     {
-        var folder = TestTemp.NewFolder();
-        var content = Path.Combine(folder, "content");
-        Directory.CreateDirectory(content);
-        var shot = Path.Combine(folder, "no-font.png");
+        // The shipped content without its fonts folder.
+        var content = TestContent.Copy();
+        Directory.Delete(Path.Combine(content, "fonts"), recursive: true);
+        var shot = Path.Combine(TestTemp.NewFolder(), "no-font.png");
         var result = AppProcess.Run(TestDisplay.Display, "--fixed-time", "--seconds", "1", "--content", content, "--screenshot", shot);
         Assert.True(result.ExitCode == 0, result.ToString());
         Assert.Contains("using the built-in font", result.Output + result.Errors);
