@@ -62,4 +62,19 @@ public class ClipTests
         try { Assert.Contains("not a usable WAV", Assert.Throws<InvalidDataException>(() => AudioClip.Load(path)).Message); }
         finally { File.Delete(path); }
     }
+
+    [Fact]
+    public void A_loop_carries_a_note_past_its_end_round_to_its_start_and_drones_meet_themselves()
+    {
+        var mix = new LoopMixer(1f, 100);
+        var note = new AudioClip("n", [1f, 1f, 1f, 1f], 100);
+        mix.Add(note, 0.98f, 0.5f);
+        mix.AddDrone(3.2f, 0.25f); // three whole cycles in the second
+        var clip = mix.ToClip("loop", 0.5f);
+        Assert.Equal(100, clip.Samples.Length);
+        Assert.True(clip.Samples[0] > 0.3f && clip.Samples[1] > 0.3f && clip.Samples[2] < 0.3f); // the tail wrapped
+        Assert.Equal(0.5f, clip.Samples.Max(MathF.Abs), 3);
+        Assert.Equal(0f, clip.Samples[50], 3); // sin(3 x 2 pi x 0.5) = 0: the drone was nudged to whole cycles
+        Assert.Throws<ArgumentException>(() => mix.Add(new AudioClip("other", [1f], 200), 0f));
+    }
 }

@@ -6,13 +6,15 @@ using QuarnGame.InGame.UnitPhysicalSystem;
 using QuarnGame.Merge;
 using QuarnGame.Progression;
 using QuarnGame.Shooting;
+using QuarnCore.Utility;
 using ReactiveSystem;
 
 namespace QuarnCore.Managers;
 
 /// <summary>
 /// The game's sounds for events whose pieces carry no sound data of their own: the level's win and
-/// fail, coins landing, level-ups, and on each level start its guns, runner moves and merge board.
+/// fail, coins landing, level-ups, on each level start its guns, runner moves and merge board, and by
+/// the game state the soundtrack's piece and the belt's hum.
 /// </summary>
 public sealed class GameSoundBindings : BaseEventBindings
 {
@@ -41,6 +43,24 @@ public sealed class GameSoundBindings : BaseEventBindings
         var exp = Singleton.Get<ExpManager>();
         if (exp.Exists()) exp.OnChangeLevel += _ => _levelUp.PlaySfx();
         ReactiveMessageHelper.OnEvent<LevelStartedREvent>().Subscribe(_ => WireLevel());
+        if (GameStateHandler.Instance is { } states) states.OnGameStateChanged += FollowState;
+    }
+
+    static void FollowState(GameState state)
+    {
+        var audio = Singleton.Get<AudioManager>();
+        if (!audio.Exists()) return;
+        // The merge area has a piece of its own; the run keeps the other. Pauses and results leave it.
+        var piece = state switch
+        {
+            GameState.MergeArea => GameMusic.MergeTheme,
+            GameState.InGame or GameState.InLevel or GameState.Bonus => GameMusic.RunTheme,
+            _ => null,
+        };
+        if (piece is not null && audio.SoundtrackChannel.Clip != piece) audio.PlaySoundTrackAudio(piece);
+        // The belt hums while the runner runs.
+        if (state is GameState.InLevel or GameState.Bonus) audio.PlayContinuousSound();
+        else audio.StopContinuousSound(false);
     }
 
     void WireLevel()

@@ -72,6 +72,14 @@ public static class FrameworkModule
 
     static void ConfigureAudio(AudioManager audio)
     {
+        // The soundtrack and continuous channels carry their default clips: the run's piece and the belt's hum.
+        var system = audio.World.Get<AudioSystem>();
+        audio.soundTrackAudioSource = system.CreatePlayer("Soundtrack");
+        audio.soundTrackAudioSource.Clip = GameMusic.RunTheme;
+        audio.soundTrackAudioSource.Loop = true;
+        audio.continuousAudioSourceSample = system.CreatePlayer("Continuous");
+        audio.continuousAudioSourceSample.Clip = GameMusic.BeltHum;
+        audio.continuousAudioSourceSample.Loop = true;
         audio.basicHitSfx = GameSounds.DoorHit;
         audio.criticalHitSfx = GameSounds.CriticalHit;
         audio.obstacleHitSfx = GameSounds.ObstacleHit;
