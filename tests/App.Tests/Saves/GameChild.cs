@@ -27,7 +27,7 @@ public sealed class GameChild : IDisposable
 
     public static GameChild Start(string dataDir, params string[] args)
     {
-        var psi = new ProcessStartInfo(DotnetHost())
+        var psi = new ProcessStartInfo(Window.AppProcess.DotnetHost())
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -37,13 +37,6 @@ public sealed class GameChild : IDisposable
         foreach (var a in new[] { "--headless", "--skip-intro", "--data-dir", dataDir }.Concat(args)) psi.ArgumentList.Add(a);
         psi.Environment.Remove("DISPLAY");
         return new GameChild(Process.Start(psi)!);
-    }
-
-    static string DotnetHost()
-    {
-        var self = Environment.ProcessPath;
-        if (self is not null && Path.GetFileNameWithoutExtension(self) == "dotnet") return self;
-        return Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
     }
 
     void Keep(string? line)

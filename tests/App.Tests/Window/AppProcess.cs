@@ -13,7 +13,7 @@ public static class AppProcess
     /// <summary>Longest a run may take before it counts as hung.</summary>
     public static readonly TimeSpan Patience = TimeSpan.FromMinutes(2);
 
-    static string DotnetHost()
+    public static string DotnetHost()
     {
         var self = Environment.ProcessPath;
         if (self is not null && Path.GetFileNameWithoutExtension(self) == "dotnet") return self;
