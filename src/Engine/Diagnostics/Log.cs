@@ -2,23 +2,29 @@ namespace Engine.Diagnostics;
 
 public enum LogLevel { Debug, Info, Warning, Error }
 
-/// <summary>The one logging facade. Sinks are swapped by hosts and tests; never log secrets.</summary>
+/// <summary>
+/// The one logging facade; never log secrets. Sink and minimum level belong to the calling thread, so
+/// worlds running side by side (tests) each hear only their own messages; a thread that set neither
+/// writes to the console from <see cref="LogLevel.Info"/> up.
+/// </summary>
 public static class Log
 {
-    static readonly object Gate = new();
-    static Action<LogLevel, string> _sink = DefaultSink;
+    [ThreadStatic] static Action<LogLevel, string>? t_sink;
+    [ThreadStatic] static LogLevel? t_minimumLevel;
 
-    public static LogLevel MinimumLevel { get; set; } = LogLevel.Info;
+    /// <summary>The calling thread's minimum level.</summary>
+    public static LogLevel MinimumLevel
+    {
+        get => t_minimumLevel ?? LogLevel.Info;
+        set => t_minimumLevel = value;
+    }
 
-    /// <summary>Replaces the sink; returns the previous one so callers can restore it.</summary>
+    /// <summary>Replaces the calling thread's sink; returns the previous one so callers can restore it.</summary>
     public static Action<LogLevel, string> SetSink(Action<LogLevel, string> sink)
     {
-        lock (Gate)
-        {
-            var old = _sink;
-            _sink = sink;
-            return old;
-        }
+        var old = t_sink ?? DefaultSink;
+        t_sink = sink;
+        return old;
     }
 
     public static void Debug(string message) => Write(LogLevel.Debug, message);
@@ -30,9 +36,7 @@ public static class Log
     public static void Write(LogLevel level, string message)
     {
         if (level < MinimumLevel) return;
-        Action<LogLevel, string> sink;
-        lock (Gate) sink = _sink;
-        sink(level, message);
+        (t_sink ?? DefaultSink)(level, message);
     }
 
     static void DefaultSink(LogLevel level, string message)

@@ -37,8 +37,9 @@ public sealed class Bullet : Behaviour, IQuarnObject
     const float BrokenLifetime = 3f;
     const float HoleLifetime = 3f;
 
-    static readonly RaycastHit[] SweepHits = new RaycastHit[16];
-    static readonly List<BulletDetector> SweepDetectors = new();
+    // Scratch of the sweep, one per thread: worlds on other threads (parallel tests) sweep at the same time.
+    [ThreadStatic] static RaycastHit[]? t_sweepHits;
+    [ThreadStatic] static List<BulletDetector>? t_sweepDetectors;
 
     RigidBody? _body;
     Vector3 _steppedPosition;
@@ -223,18 +224,20 @@ public sealed class Bullet : Behaviour, IQuarnObject
         if (distance < 1e-6f || mCollider is null || World.Find<PhysicsWorld>() is not { } physics) return;
         float radius = mCollider is SphereCollider sphere ? sphere.Radius : 0.05f;
         int mask = physics.CollisionMask(Object.Layer);
-        int n = physics.SphereCastAll(new Ray(_steppedPosition, delta / distance), radius, SweepHits, distance, mask, TriggerQuery.Include);
+        var hits = t_sweepHits ??= new RaycastHit[16];
+        var detectors = t_sweepDetectors ??= new List<BulletDetector>();
+        int n = physics.SphereCastAll(new Ray(_steppedPosition, delta / distance), radius, hits, distance, mask, TriggerQuery.Include);
         for (int i = 0; i < n; i++)
         {
-            var other = SweepHits[i].Collider;
-            SweepHits[i] = default;
+            var other = hits[i].Collider;
+            hits[i] = default;
             if (Object.IsDestroyPending) continue;
             if (!other.IsTrigger || physics.AreTouching(mCollider, other)) continue;
-            SweepDetectors.Clear();
-            other.Object.GetAll(SweepDetectors);
-            foreach (var detector in SweepDetectors) detector.Enter(Object);
+            detectors.Clear();
+            other.Object.GetAll(detectors);
+            foreach (var detector in detectors) detector.Enter(Object);
         }
-        SweepDetectors.Clear();
+        detectors.Clear();
     }
 
     static bool IsPaused() => GameStateHandler.Current == GameState.Paused;

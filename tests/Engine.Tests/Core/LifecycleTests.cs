@@ -3,8 +3,6 @@ using Engine.Hosting;
 
 namespace Engine.Tests.Core;
 
-// Swaps the process-wide log sink; never alongside another test that does.
-[Collection("Global log sink")]
 public class LifecycleTests
 {
     static (HeadlessHost host, Recorder rec) Setup(List<string> log, string tag = "a")

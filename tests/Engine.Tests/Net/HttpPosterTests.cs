@@ -4,8 +4,6 @@ using Engine.Net;
 
 namespace Engine.Tests.Net;
 
-// Swaps the process-wide log sink; never alongside another test that does.
-[Collection("Global log sink")]
 public class HttpPosterTests
 {
     /// <summary>Holds each request until the test answers it.</summary>

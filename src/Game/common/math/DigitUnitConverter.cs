@@ -10,7 +10,8 @@ public static class DigitUnitConverter
 
     static readonly decimal[] Thresholds = [1_000m, 1_000_000m, 1_000_000_000m, 1_000_000_000_000m, 1_000_000_000_000_000m, 1_000_000_000_000_000_000m];
     static readonly string[] Suffixes = ["K", "M", "B", "T", "Qa", "Qu"];
-    static readonly StringBuilder Builder = new(32);
+    // One builder per thread keeps this to the result string; worlds on other threads (tests) format too.
+    [ThreadStatic] static StringBuilder? t_builder;
 
     /// <summary>A float amount as a decimal; NaN reads as 0 and values beyond the decimal range are held at its ends.</summary>
     public static decimal ToDecimal(float amount)
@@ -32,8 +33,7 @@ public static class DigitUnitConverter
     /// <summary>The abbreviated number with up to <paramref name="afterPointDigitCount"/> digits after the point, then an optional unit.</summary>
     public static string GetDigitText(decimal number, string? suffix, int afterPointDigitCount)
     {
-        // Main thread only: one shared builder keeps this to the result string.
-        var sb = Builder;
+        var sb = t_builder ??= new StringBuilder(32);
         sb.Clear();
         if (number < 0)
         {
