@@ -5,7 +5,8 @@ public enum LogLevel { Debug, Info, Warning, Error }
 /// <summary>
 /// The one logging facade; never log secrets. Sink and minimum level belong to the calling thread, so
 /// worlds running side by side (tests) each hear only their own messages; a thread that set neither
-/// writes to the console from <see cref="LogLevel.Info"/> up.
+/// writes to the console from <see cref="LogLevel.Info"/> up. A thread started to work for another takes
+/// that one's <see cref="Route"/> (<see cref="Follow"/>), so its messages reach the same place.
 /// </summary>
 public static class Log
 {
@@ -25,6 +26,16 @@ public static class Log
         var old = t_sink ?? DefaultSink;
         t_sink = sink;
         return old;
+    }
+
+    /// <summary>The calling thread's sink and level.</summary>
+    public static LogRoute Route => new(t_sink ?? DefaultSink, MinimumLevel);
+
+    /// <summary>From now on the calling thread logs along the route another thread took.</summary>
+    public static void Follow(LogRoute route)
+    {
+        t_sink = route.Sink;
+        t_minimumLevel = route.MinimumLevel;
     }
 
     public static void Debug(string message) => Write(LogLevel.Debug, message);

@@ -38,7 +38,13 @@ public sealed class DurableWriter : IDisposable
     {
         GatherDelay = gatherDelay ?? DefaultGatherDelay;
         if (!background) return;
-        _thread = new Thread(WriteLoop) { IsBackground = true, Name = "Durable writer" };
+        // The writer's messages go where its owner's do.
+        var log = Log.Route;
+        _thread = new Thread(() =>
+        {
+            Log.Follow(log);
+            WriteLoop();
+        }) { IsBackground = true, Name = "Durable writer" };
         _thread.Start();
     }
 
