@@ -31,6 +31,8 @@ public sealed class AppOptions
     public bool Bot { get; set; }
     /// <summary>Play the screenshot tour and write its pictures into this folder.</summary>
     public string? GalleryDir { get; set; }
+    /// <summary>The size came from the command line (not the remembered window).</summary>
+    public bool SizeGiven { get; set; }
     public int Width { get; set; } = 540;
     public int Height { get; set; } = 960;
 

@@ -186,6 +186,7 @@ public static class AppOptionsParser
                         return Fail(out error, $"--size needs WIDTHxHEIGHT in pixels (at least 90x160), got {Show(v)}.");
                     o.Width = w;
                     o.Height = h;
+                    o.SizeGiven = true;
                     break;
                 }
                 default:

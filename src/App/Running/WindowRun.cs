@@ -10,6 +10,7 @@ using Engine.Desktop.Input;
 using Engine.Desktop.Text;
 using Engine.Desktop.Window;
 using Engine.Diagnostics;
+using QuarnCore.Saves;
 
 namespace App.Running;
 
@@ -36,6 +37,9 @@ public static class WindowRun
             Console.Error.WriteLine("Belt Runner cannot open its window: " + problem);
             return AppMain.ExitRunFailed;
         }
+        // A size asked for on the command line (or a gallery's) is the run's own: it neither uses nor changes the remembered one.
+        bool remember = !options.SizeGiven && options.GalleryDir is null;
+        if (remember) window.Place(StartPlacement(window, options));
         var font = FontAtlas.Load(Path.Combine(contentDir, "fonts", UiFontFile), UiFontPixels, out var fontProblem);
         if (fontProblem is not null) Log.Warning(fontProblem);
         using var host = new DesktopHost(window, font, options.FixedTime ? AppOptions.FixedFrameSeconds : null);
@@ -56,6 +60,9 @@ public static class WindowRun
         {
             ["width"] = window.Width,
             ["height"] = window.Height,
+            ["x"] = window.Placement.Area.X,
+            ["y"] = window.Placement.Area.Y,
+            ["fullscreen"] = window.IsFullscreen,
             ["focused"] = host.HasFocus,
             ["focusLosses"] = host.FocusLosses,
         });
@@ -86,10 +93,30 @@ public static class WindowRun
             Log.Error($"Screenshot '{missed.Path}' at {missed.AtSeconds} s was not taken: the run ended at {host.World.Time.UnscaledTime:F2} s.");
             ok = false;
         }
+        if (remember) WindowMemory.Save(GameStorage.Settings, window.Placement);
         session.Quit(host.NotifyQuitOnce);
         ok &= session.Finish();
         if (signals.Received) return signals.ExitCode;
         return ok ? AppMain.ExitOk : AppMain.ExitRunFailed;
+    }
+
+    /// <summary>
+    /// Where the last run left the window, on a monitor that still exists; the first time, the default size
+    /// scaled for the screen's density, in the middle of the monitor.
+    /// </summary>
+    static WindowPlacement StartPlacement(DesktopWindow window, AppOptions options)
+    {
+        var monitors = window.Monitors();
+        var placement = WindowMemory.LoadFrom(options.DataDir ?? GameStorage.DefaultFolder().Root);
+        if (placement is null)
+        {
+            float scale = window.ContentScale;
+            int w = (int)(options.Width * scale), h = (int)(options.Height * scale);
+            var at = window.Placement.Area;
+            // Centred where the window opened; the fit below moves it onto a monitor if needed.
+            placement = new WindowPlacement(new ScreenArea(at.X + (at.Width - w) / 2, at.Y + (at.Height - h) / 2, w, h), false);
+        }
+        return placement.Value.FitOnto(monitors, DesktopWindow.MinWidth, DesktopWindow.MinHeight);
     }
 
     static bool Save(string path)

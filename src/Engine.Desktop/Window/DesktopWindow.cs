@@ -7,8 +7,12 @@ namespace Engine.Desktop.Window;
 public sealed class DesktopWindow : IDisposable
 {
     bool _open;
+    ScreenArea _windowed;
 
     DesktopWindow(WindowOptions options) => Options = options;
+
+    public const int MinWidth = 180;
+    public const int MinHeight = 320;
 
     public WindowOptions Options { get; }
     public int Width => Raylib.GetScreenWidth();
@@ -38,24 +42,70 @@ public sealed class DesktopWindow : IDisposable
         }
         // Escape belongs to the game (settings), not to raylib's built-in quit.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(180, 320);
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
         SetIcon(options.IconPath);
-        return new DesktopWindow(options) { _open = true };
+        return new DesktopWindow(options) { _open = true, _windowed = CurrentArea() };
     }
 
     public void ToggleFullscreen()
     {
-        if (!Raylib.IsWindowFullscreen())
+        if (!IsFullscreen) EnterFullscreen(CurrentArea());
+        else LeaveFullscreen();
+    }
+
+    // Fullscreen remembers the windowed size and place to come back to.
+    void EnterFullscreen(ScreenArea windowed)
+    {
+        _windowed = windowed;
+        int monitor = Raylib.GetCurrentMonitor();
+        Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        Raylib.ToggleFullscreen();
+    }
+
+    void LeaveFullscreen()
+    {
+        Raylib.ToggleFullscreen();
+        Raylib.SetWindowSize(_windowed.Width, _windowed.Height);
+        Raylib.SetWindowPosition(_windowed.X, _windowed.Y);
+    }
+
+    /// <summary>The monitors there are, in screen pixels; the first is the primary one.</summary>
+    public IReadOnlyList<ScreenArea> Monitors()
+    {
+        int count = Raylib.GetMonitorCount();
+        var list = new List<ScreenArea>(count);
+        for (int i = 0; i < count; i++)
         {
-            int monitor = Raylib.GetCurrentMonitor();
-            Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
-            Raylib.ToggleFullscreen();
+            var at = Raylib.GetMonitorPosition(i);
+            list.Add(new ScreenArea((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
         }
-        else
-        {
-            Raylib.ToggleFullscreen();
-            Raylib.SetWindowSize(Options.Width, Options.Height);
-        }
+        return list;
+    }
+
+    /// <summary>
+    /// How many screen pixels a layout pixel takes on the window's monitor (2 on a high-density screen set to
+    /// 200 %). On macOS window sizes are already in points, so there it is 1.
+    /// </summary>
+    public float ContentScale => OperatingSystem.IsMacOS() ? 1f : Math.Clamp(Raylib.GetWindowScaleDPI().X, 1f, 4f);
+
+    /// <summary>Where the window is now; in fullscreen, the windowed size and place it returns to.</summary>
+    public WindowPlacement Placement => IsFullscreen ? new WindowPlacement(_windowed, true) : new WindowPlacement(CurrentArea(), false);
+
+    /// <summary>Moves and sizes the window, then goes fullscreen when the placement says so.</summary>
+    public void Place(WindowPlacement placement)
+    {
+        var a = placement.Area;
+        Raylib.SetWindowSize(a.Width, a.Height);
+        Raylib.SetWindowPosition(a.X, a.Y);
+        _windowed = a;
+        if (placement.Fullscreen && !IsFullscreen) EnterFullscreen(a);
+        else if (!placement.Fullscreen && IsFullscreen) LeaveFullscreen();
+    }
+
+    static ScreenArea CurrentArea()
+    {
+        var at = Raylib.GetWindowPosition();
+        return new ScreenArea((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
 
     static void SetIcon(string? path)
