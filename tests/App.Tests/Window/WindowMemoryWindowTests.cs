@@ -19,7 +19,8 @@ public class WindowMemoryWindowTests
         var first = Task.Run(() => AppProcess.Run(TestDisplay.Display, "--skip-intro", "--seconds", "3", "--data-dir", data));
         var window = Xdo(xdotool!, "search --sync --name \"Belt Runner\"").Split('\n', StringSplitOptions.RemoveEmptyEntries).LastOrDefault();
         Assert.False(string.IsNullOrWhiteSpace(window), "the game window did not appear");
-        Xdo(xdotool!, $"windowsize {window} 400 700 windowmove {window} 120 60");
+        // Again until the run ends: the game places its window itself once it has opened it.
+        while (!first.Wait(250)) Xdo(xdotool!, $"windowsize {window} 400 700 windowmove {window} 120 60");
         var result = first.Result;
         Assert.True(result.ExitCode == 0, result.ToString());
 
