@@ -4,8 +4,10 @@ namespace App.Tests.Window;
 
 /// <summary>
 /// X displays for window tests. <see cref="Display"/> is shared by the tests that drive the game with a
-/// script: the session's own when DISPLAY works, otherwise one Xvfb for the run. <see cref="Own"/> gives
-/// a test that uses the real mouse, the focus or the window's pixels a display nobody else draws on.
+/// script: the session's own when DISPLAY works, otherwise one Xvfb for the run. Window tests run in
+/// parallel, so other tests' windows are on it too: never reach into a window there from outside (the
+/// mouse, its size or place, the focus, its pixels). <see cref="Own"/> gives a test that does (through
+/// <see cref="LiveGame"/>) a display nobody else draws on.
 /// </summary>
 public static class TestDisplay
 {
