@@ -205,11 +205,14 @@ public sealed class GalleryTour : WorldSystem, IInputSource
         foreach (var f in Until("09-bonus-gate", () => State == GameState.InLevel && BonusGateAhead())) yield return f;
         foreach (var f in Shoot("09-bonus-gate")) yield return f;
         foreach (var f in Until("11-finish", () => State == GameState.Finished && Player?.IsFall == false)) yield return f;
-        foreach (var f in Wait(1.0f)) yield return f;
+        _holdBot = true;
+        foreach (var f in Wait(0.5f)) yield return f;
         foreach (var f in Shoot("11-finish")) yield return f;
+        _holdBot = true;
         foreach (var f in Until("12-win", () => Singleton.Get<UIManager>() is { } ui && ui.Exists() && ui.winPanel is { ActiveInHierarchy: true })) yield return f;
         foreach (var f in Wait(0.6f)) yield return f;
         foreach (var f in Shoot("12-win")) yield return f;
+        _holdBot = false;
         foreach (var f in Until("13-spin", () => World.FindFirstActive<_Game.Scripts.InGame.Bonus.SpinController>() is { PaidAmount: > 0 })) yield return f;
         foreach (var f in Wait(0.3f)) yield return f;
         foreach (var f in Shoot("13-spin")) yield return f;

@@ -4,8 +4,9 @@ using Raylib_cs;
 namespace Engine.Desktop.Drawing;
 
 /// <summary>
-/// One directional light with a strong ambient term: the flat, bright look of a casual game.
-/// Unlit and glowing surfaces skip the light.
+/// One directional light, wrapped and softly banded, with a strong ambient term and a faint rim: the flat,
+/// bright look of a casual game. Unlit and glowing surfaces skip the light; a material's pattern is laid
+/// over its colour in world space; distance fog fades everything toward the horizon.
 /// </summary>
 public sealed unsafe class LitShader : IDisposable
 {
@@ -38,21 +39,44 @@ public sealed unsafe class LitShader : IDisposable
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
         uniform float unlit;
+        uniform vec3 pattern;
+        uniform float time;
         out vec4 finalColor;
         void main()
         {
             vec3 n = normalize(fragNormal);
-            float lambert = max(dot(n, -lightDirection), 0.0);
-            vec3 shade = mix(ambientColor + lightColor * lambert * (vec3(1.0) - ambientColor), vec3(1.0), unlit);
-            vec3 lit = colDiffuse.rgb * shade;
+            vec3 toEye = viewPosition - fragPosition;
+            float dist = length(toEye);
+            vec3 v = toEye / max(dist, 0.0001);
+            // A wrapped light pulled toward two tones: shapes read soft, flat and bright.
+            float wrap = clamp(dot(n, -lightDirection) * 0.5 + 0.5, 0.0, 1.0);
+            float diffuse = mix(wrap, smoothstep(0.35, 0.65, wrap), 0.5);
+            vec3 shade = ambientColor + lightColor * diffuse * (vec3(1.0) - ambientColor);
+            // Edges turned away from the eye catch a little light.
+            float rim = pow(1.0 - clamp(dot(n, v), 0.0, 1.0), 3.0) * 0.22 * (1.0 - unlit);
+            vec3 base = colDiffuse.rgb;
+            // pattern: kind (1 stripes across z, 2 waves), strength, world units per repeat.
+            if (pattern.x > 0.5 && pattern.x < 1.5)
+            {
+                float d = abs(fract(fragPosition.z / pattern.z) - 0.5);
+                base *= 1.0 - pattern.y * (1.0 - smoothstep(0.1, 0.16, d));
+            }
+            else if (pattern.x > 1.5)
+            {
+                vec2 p = fragPosition.xz / pattern.z;
+                float w = sin(p.x * 2.1 + time * 1.6 + sin(p.y * 0.7)) * sin(p.y * 1.7 - time * 1.2);
+                base += pattern.y * smoothstep(0.55, 0.95, w);
+            }
+            vec3 lit = mix(base * shade, base, unlit) + rim;
             // fogColor.a is 0 without fog; the fog thickens linearly from the start to the end distance.
-            float fog = fogColor.a * clamp((distance(fragPosition, viewPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            float fog = fogColor.a * clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             finalColor = vec4(mix(lit, fogColor.rgb, fog), colDiffuse.a);
         }
         """;
 
-    readonly int _lightDirection, _lightColor, _ambient, _unlit, _viewPosition, _fogColor, _fogRange;
+    readonly int _lightDirection, _lightColor, _ambient, _unlit, _viewPosition, _fogColor, _fogRange, _pattern, _time;
     float _lastUnlit = -1;
+    Vector3 _lastPattern = new(-1f);
 
     public LitShader()
     {
@@ -64,6 +88,8 @@ public sealed unsafe class LitShader : IDisposable
         _viewPosition = Raylib.GetShaderLocation(Shader, "viewPosition");
         _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
         _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
+        _pattern = Raylib.GetShaderLocation(Shader, "pattern");
+        _time = Raylib.GetShaderLocation(Shader, "time");
         Material = Raylib.LoadMaterialDefault();
         Material.Shader = Shader;
     }
@@ -82,6 +108,13 @@ public sealed unsafe class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, _lightColor, &l, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _ambient, &a, ShaderUniformDataType.Vec3);
         _lastUnlit = -1;
+        _lastPattern = new Vector3(-1f);
+    }
+
+    /// <summary>Seconds that move the animated patterns (waves).</summary>
+    public void SetTime(float seconds)
+    {
+        Raylib.SetShaderValue(Shader, _time, &seconds, ShaderUniformDataType.Float);
     }
 
     /// <summary>Distance fog seen from the camera; a null colour turns it off.</summary>
@@ -94,16 +127,21 @@ public sealed unsafe class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, _fogRange, &range, ShaderUniformDataType.Vec2);
     }
 
-    /// <summary>Colour and lighting of the next draw.</summary>
-    public void SetSurface(Raylib_cs.Color color, bool unlit)
+    /// <summary>Colour, lighting and pattern of the next draw.</summary>
+    public void SetSurface(Raylib_cs.Color color, bool unlit, Engine.Rendering.Material? material = null)
     {
         Material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
         float u = unlit ? 1f : 0f;
-        if (u == _lastUnlit) return;
-        _lastUnlit = u;
+        var pattern = material is { Pattern: not Engine.Rendering.SurfacePattern.None } m
+            ? new Vector3((float)m.Pattern, m.PatternStrength, MathF.Max(m.PatternScale, 0.01f))
+            : Vector3.Zero;
+        if (u == _lastUnlit && pattern == _lastPattern) return;
         // Uniforms set between draws must not leak into draws still waiting in raylib's batch.
         Rlgl.DrawRenderBatchActive();
-        Raylib.SetShaderValue(Shader, _unlit, &u, ShaderUniformDataType.Float);
+        if (u != _lastUnlit) Raylib.SetShaderValue(Shader, _unlit, &u, ShaderUniformDataType.Float);
+        if (pattern != _lastPattern) Raylib.SetShaderValue(Shader, _pattern, &pattern, ShaderUniformDataType.Vec3);
+        _lastUnlit = u;
+        _lastPattern = pattern;
     }
 
     public void Dispose()

@@ -30,6 +30,7 @@ public sealed class SceneDrawPass : IDrawPass, IDisposable
     readonly List<ShapeRenderer> _transparent = new();
     readonly Comparison<ShapeRenderer> _farToNear;
     Vector3 _viewPoint;
+    Texture2D _shadowTexture;
     // Any camera will do: BeginMode3D only sets up the state that the engine's matrices then replace.
     Camera3D _placeholder = new(new Vector3(0, 0, -1), Vector3.Zero, Vector3.UnitY, 60, CameraProjection.Perspective);
 
@@ -49,6 +50,7 @@ public sealed class SceneDrawPass : IDrawPass, IDisposable
         var camera = render?.MainCamera;
         if (render is null || camera is null) return;
         _camera = camera;
+        if (render.SkyEnabled) DrawSky(render, camera);
 
         Raylib.BeginMode3D(_placeholder);
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.ProjectionMatrix * DepthToGl));
@@ -56,6 +58,7 @@ public sealed class SceneDrawPass : IDrawPass, IDisposable
         Rlgl.SetCullFace(CullFront);
         _shader.SetLight(render.LightDirection, render.LightColor, render.AmbientColor);
         _shader.SetFog(camera.Position, render.FogEnabled ? render.FogColor : null, render.FogStart, render.FogEnd);
+        _shader.SetTime((float)world.Time.Time);
 
         Collect(render, camera.Position);
         foreach (var r in _opaque) DrawShape(r);
@@ -74,6 +77,27 @@ public sealed class SceneDrawPass : IDrawPass, IDisposable
 
         Rlgl.SetCullFace(CullBack);
         Raylib.EndMode3D();
+    }
+
+    // Top colour to the horizon's, then on to the bottom colour, split where the level horizon crosses the screen.
+    static void DrawSky(RenderSystem render, EngineCamera camera)
+    {
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        var forward = camera.Forward;
+        var level = new Vector3(forward.X, 0f, forward.Z);
+        float horizon = height * 0.5f;
+        if (level.LengthSquared() > 1e-6f)
+        {
+            var far = camera.Position + Vector3.Normalize(level) * (camera.FarClip * 0.5f);
+            var p = camera.WorldToScreenPoint(far);
+            if (p.Z > 0f) horizon = height - p.Y;
+        }
+        int y = (int)Math.Clamp(horizon, -height, height * 2f);
+        var top = render.SkyTopColor.ToRaylib();
+        var middle = render.SkyHorizonColor.ToRaylib();
+        var bottom = render.SkyBottomColor.ToRaylib();
+        if (y > 0) Raylib.DrawRectangleGradientV(0, 0, width, y, top, middle);
+        if (y < height) Raylib.DrawRectangleGradientV(0, y, width, height - y, middle, bottom);
     }
 
     // The render system's own sort takes an IComparer, which costs a delegate per call; a cached comparison costs nothing.
@@ -101,21 +125,39 @@ public sealed class SceneDrawPass : IDrawPass, IDisposable
         return byDistance != 0 ? byDistance : a.Object.InstanceId.CompareTo(b.Object.InstanceId);
     }
 
+    // Soft dark discs on the ground: one texture fading from the middle out, on flat quads in one batch.
     void DrawShadows(RenderSystem render)
     {
         var shadows = render.BlobShadows;
         if (shadows.Length == 0) return;
-        var disc = _meshes[PrimitiveShape.Cylinder];
-        var pre = _meshes.PreTransform(PrimitiveShape.Cylinder);
+        if (_shadowTexture.Id == 0)
+        {
+            var image = Raylib.GenImageGradientRadial(64, 64, 0.15f, new Raylib_cs.Color(255, 255, 255, 255), new Raylib_cs.Color(255, 255, 255, 0));
+            _shadowTexture = Raylib.LoadTextureFromImage(image);
+            Raylib.UnloadImage(image);
+            Raylib.SetTextureFilter(_shadowTexture, TextureFilter.Bilinear);
+        }
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(_shadowTexture.Id);
+        Rlgl.Begin(DrawMode.Quads);
         for (int i = 0; i < shadows.Length; i++)
         {
             var b = shadows[i];
             if (!b.IsDrawn) continue;
-            float d = b.CurrentRadius * 2;
-            _shader.SetSurface(b.CurrentColor.ToRaylib(), unlit: true);
-            var m = pre * Matrix4x4.CreateScale(d, 0.002f, d) * Matrix4x4.CreateTranslation(b.Position);
-            Raylib.DrawMesh(disc, _shader.Material, Matrix4x4.Transpose(m));
+            var c = b.CurrentColor.ToRaylib();
+            float r = b.CurrentRadius;
+            var p = b.Position;
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            Rlgl.TexCoord2f(0f, 0f); Rlgl.Vertex3f(p.X - r, p.Y, p.Z - r);
+            Rlgl.TexCoord2f(0f, 1f); Rlgl.Vertex3f(p.X - r, p.Y, p.Z + r);
+            Rlgl.TexCoord2f(1f, 1f); Rlgl.Vertex3f(p.X + r, p.Y, p.Z + r);
+            Rlgl.TexCoord2f(1f, 0f); Rlgl.Vertex3f(p.X + r, p.Y, p.Z - r);
         }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullFront);
     }
 
     void DrawParticles(RenderSystem render)
@@ -194,7 +236,7 @@ public sealed class SceneDrawPass : IDrawPass, IDisposable
 
     void DrawShape(ShapeRenderer r)
     {
-        _shader.SetSurface(r.Color.ToRaylib(), r.Unlit || r.Emissive);
+        _shader.SetSurface(r.Color.ToRaylib(), r.Unlit || r.Emissive, r.Material);
         var world = r.FilledWorldMatrix;
         if (r.Shape == PrimitiveShape.Capsule)
         {
@@ -246,6 +288,7 @@ public sealed class SceneDrawPass : IDrawPass, IDisposable
 
     public void Dispose()
     {
+        if (_shadowTexture.Id != 0) Raylib.UnloadTexture(_shadowTexture);
         _meshes.Dispose();
         _shader.Dispose();
     }

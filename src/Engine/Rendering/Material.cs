@@ -27,8 +27,21 @@ public sealed class Material
     /// <summary>Blended with what lies behind it; also implied by a colour alpha below 1.</summary>
     public bool Transparent { get; set; }
 
+    /// <summary>A light world-space pattern over the colour (none by default).</summary>
+    public SurfacePattern Pattern { get; set; }
+
+    /// <summary>How far the pattern darkens or lightens the colour, 0 to 1.</summary>
+    public float PatternStrength { get; set; } = 0.1f;
+
+    /// <summary>World units of one repeat of the pattern.</summary>
+    public float PatternScale { get; set; } = 4f;
+
     public Material Clone(string? name = null) =>
-        new(name ?? Name, Color) { Unlit = Unlit, Emissive = Emissive, Transparent = Transparent };
+        new(name ?? Name, Color)
+        {
+            Unlit = Unlit, Emissive = Emissive, Transparent = Transparent,
+            Pattern = Pattern, PatternStrength = PatternStrength, PatternScale = PatternScale,
+        };
 
     public override string ToString() => $"Material '{Name}' {Color.ToHex()}";
 }

@@ -6,8 +6,8 @@ namespace QuarnGame.InGame;
 /// <summary>The track's flat, bright materials.</summary>
 public static class RunnerLook
 {
-    public static readonly Material Road = new("Road", Color.Hex("#EEF1F8"));
-    public static readonly Material RoadStripe = new("RoadStripe", Color.Hex("#C9D3EA"));
+    /// <summary>Soft bands across the road slide past the runner: the speed reads at a glance.</summary>
+    public static readonly Material Road = new("Road", Color.Hex("#EEF1F8")) { Pattern = SurfacePattern.Stripes, PatternStrength = 0.07f, PatternScale = 4f };
     public static readonly Material Flank = new("RoadFlank", Color.Hex("#BFE3FF"));
     public static readonly Material Rail = new("Rail", Color.Hex("#FF7AA8"));
     public static readonly Material Gap = new("Gap", Color.Hex("#1C1838")) { Unlit = true };
@@ -22,6 +22,4 @@ public static class RunnerLook
     public static readonly Material Brick = new("Brick", Color.Hex("#FF9A3C"));
     public static readonly Material CloseColumn = new("CloseColumn", Color.Hex("#A25CFF"));
     public static readonly Material ThrowBrick = new("ThrowBrick", Color.Hex("#22C7D9"));
-    public static readonly Material Ball = new("RunnerBall", Color.Hex("#3A7BFF"));
-    public static readonly Material BallStripe = new("RunnerBallStripe", Color.Hex("#FFFFFF"));
 }

@@ -17,6 +17,7 @@ public static class RunnerModule
         ManagerCatalog.RegisterManager(CameraConstructorName, _ => new Template(CameraConstructorName, root =>
             root.Add<CameraConstructor>().cameraManagerBlueprint = CameraTemplates.StateDrivenRig()));
         RunnerRig.EnsureRegistered();
+        ManagerCatalog.RegisterSceneObject("WorldLook", ctx => ctx.World.CreateObject("WorldLook").Add<WorldLook>());
     }
 
     public static void RegisterPieces(LevelPieceRegistry registry)

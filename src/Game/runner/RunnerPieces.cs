@@ -123,10 +123,6 @@ public static class RunnerPieces
             // Coloured flanks on the rising edges show the pipe's bend.
             TrackShapes.CurveStrip(obj, "LeftFlank", -half, -half + 1.1f, 0f, length, RunnerLook.Flank, lift: 0.01f, thickness: 0.05f);
             TrackShapes.CurveStrip(obj, "RightFlank", half - 1.1f, half, 0f, length, RunnerLook.Flank, lift: 0.01f, thickness: 0.05f);
-            // Bands across the flat middle show the speed.
-            var bands = obj.World.CreateObject("Bands", obj);
-            for (float z = 2f; z < length; z += 4f)
-                TrackShapes.Box(bands, new Vector3(Math.Min(width, 2.4f), 0.02f, 1.2f), new Vector3(0f, 0.005f, z), RunnerLook.RoadStripe).CastShadow = false;
             if (rails)
             {
                 var railObj = obj.World.CreateObject("Rails", obj);

@@ -12,14 +12,12 @@ namespace QuarnGame.InGame;
 
 /// <summary>
 /// Fits the runner built by the player template with what the track needs: the swerve controllers of the body
-/// and of the camera follower, the forward locomotion with its rolling ball, and the camera rig.
+/// and of the camera follower, the forward locomotion, and the camera rig.
 /// </summary>
 public static class RunnerRig
 {
     public const float BodyBound = 2.5f;
     public const float CameraBound = 1.2f;
-    public const float BallSize = 1f;
-    public const float ModelLift = 0.5f;
 
     static readonly object Gate = new();
     static readonly Action<PlayerManager> FitPart = Fit;
@@ -38,22 +36,6 @@ public static class RunnerRig
         var root = player.Object;
         var world = root.World;
         var swerve = root.Find("Swerve") ?? root;
-
-        // The character rides a ball that rolls with its speed.
-        var ball = world.CreateObject("Ball", swerve);
-        ball.Node.LocalPosition = new Vector3(0f, BallSize / 2f, 0f);
-        TrackShapes.Box(ball, new Vector3(BallSize), Vector3.Zero, RunnerLook.Ball, PrimitiveShape.Sphere);
-        var band = TrackShapes.Box(ball, new Vector3(0.12f, BallSize * 1.02f, BallSize * 1.02f), Vector3.Zero, RunnerLook.BallStripe, PrimitiveShape.Cylinder);
-        band.ShapeRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
-        var band2 = TrackShapes.Box(ball, new Vector3(BallSize * 1.02f, 0.12f, BallSize * 1.02f), Vector3.Zero, RunnerLook.BallStripe, PrimitiveShape.Cylinder);
-        band2.ShapeRotation = Quaternion.Identity;
-        // The character stands on the ball; its trigger stays where it was, so low obstacles still meet it,
-        // and the gun keeps its height, so bullets still meet them.
-        if (player.model is { } model)
-        {
-            model.LocalPosition += new Vector3(0f, ModelLift, 0f);
-            if (model.Object.Get<CapsuleCollider>() is { } hit) hit.Center -= new Vector3(0f, ModelLift, 0f);
-        }
 
         var steer = swerve.Add<HorizontalSwerveInputController>();
         steer.targetTransform = swerve.Node;
@@ -75,7 +57,7 @@ public static class RunnerRig
         var locomotion = root.Add<UnitLocomotion>();
         locomotion.moveTransform = root.Node;
         locomotion.checkTransform = swerve.Node;
-        locomotion.rotationTransform = ball.Node;
+        // The figure runs on its legs: nothing rolls.
         var unit = root.Add<UnitManager>();
         unit.unitLocomotion = locomotion;
         unit.unitSettings = new PlayerUnitSettings();

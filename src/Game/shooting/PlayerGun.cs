@@ -25,6 +25,12 @@ public sealed class PlayerGun : Behaviour
     public SceneObject? multiplierPlane;
     public SceneObject? multiplierTextField;
     public TextLabel? multiplierLabel;
+    public ParticleEffect? fireBulletParticle;
+
+    /// <summary>The bright flash at the mouth, shown for <see cref="FlashSeconds"/> on every shot.</summary>
+    public SceneObject? muzzleFlash;
+    public const float FlashSeconds = 0.05f;
+    float _flashLeft;
 
     static readonly int TriggerId = AnimationController.NameToId(TriggerParameter);
     static readonly int SpeedId = AnimationController.NameToId(SpeedParameter);
@@ -114,11 +120,21 @@ public sealed class PlayerGun : Behaviour
         needleAnimator.SetTrigger(TriggerId);
     }
 
-    public void FireOnShoot() => OnShoot?.Invoke();
+    public void FireOnShoot()
+    {
+        fireBulletParticle?.Play();
+        if (muzzleFlash is not null)
+        {
+            muzzleFlash.SetActive(true);
+            _flashLeft = FlashSeconds;
+        }
+        OnShoot?.Invoke();
+    }
 
     protected override void OnUpdate()
     {
         if (_reloaderTime >= 0f) StepReloader(Time.DeltaTime);
+        if (_flashLeft > 0f && (_flashLeft -= Time.DeltaTime) <= 0f) muzzleFlash?.SetActive(false);
     }
 
     // Two halves on the shortest path: open over half a hop, then shut over the other half.

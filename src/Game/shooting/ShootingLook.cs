@@ -14,5 +14,6 @@ public static class ShootingLook
     public static readonly Material GunDark = new("GunDark", Color.Hex("#1B4F8A"));
     public static readonly Material Muzzle = new("Muzzle", Color.Hex("#54A0FF"));
     public static readonly Material MultiplierPlane = new("MultiplierPlane", Color.Hex("#10AC84")) { Unlit = true };
+    public static readonly Material Flash = new("MuzzleFlash", Color.Hex("#FFF3A6")) { Emissive = true };
     public static readonly Material Generator = new("Generator", Color.Hex("#8E44AD"));
 }

@@ -108,51 +108,75 @@ public static class ShootingTemplates
     });
 
     /// <summary>
-    /// The runner's gun: a barrel of <paramref name="barrelLength"/> along +z from the root (the belt's last slot
-    /// sits at the root), a needle, a reloader flap and five muzzles around the mouth of which the last two open later.
+    /// The runner's gun, a stubby blaster on the shoulder: a body around the breech (the belt's last slot sits at
+    /// the root), a grip under it, a sight, a hammer (the needle) and a reloader flap on top, and a barrel of
+    /// <paramref name="barrelLength"/> ending in five muzzles, the main one and four around it that open later.
+    /// A flash and a spray of sparks leave the mouth on every shot while the body kicks back.
     /// </summary>
-    public static Template Gun(string name = GunName, float barrelLength = 2.5f) => new(name, root =>
+    public static Template Gun(string name = GunName, float barrelLength = 0.72f) => new(name, root =>
     {
         var world = root.World;
         var gun = root.Add(new PlayerGun());
 
         var body = world.CreateObject("Body", root);
-        body.Node.LocalPosition = new Vector3(0f, 0f, barrelLength * 0.5f);
-        AddShape(body, PrimitiveShape.Cube, new Vector3(0.55f, 0.55f, barrelLength), ShootingLook.GunBody);
+        body.Node.LocalPosition = GunBodyCenter;
+        // Wider and taller than the belt, so the gun shows around the bullets that feed it.
+        AddShape(body, PrimitiveShape.Cube, new Vector3(0.5f, 0.46f, 0.7f), ShootingLook.GunBody);
+        AddShape(body, PrimitiveShape.Cube, new Vector3(0.54f, 0.1f, 0.3f), ShootingLook.GunDark).Offset = new Vector3(0f, 0.06f, -0.22f);
+        AddShape(body, PrimitiveShape.Cube, new Vector3(0.14f, 0.1f, 0.36f), ShootingLook.GunDark).Offset = new Vector3(0f, 0.27f, 0.08f);
+        var grip = AddShape(body, PrimitiveShape.Cube, new Vector3(0.12f, 0.26f, 0.14f), ShootingLook.GunDark);
+        grip.Offset = new Vector3(0f, -0.3f, -0.02f);
+        grip.ShapeRotation = EulerMath.FromEuler(-15f, 0f, 0f);
+        var barrel = AddShape(body, PrimitiveShape.Cylinder, new Vector3(0.2f, barrelLength - 0.3f, 0.2f), ShootingLook.GunDark);
+        barrel.Offset = new Vector3(0f, 0.02f, 0.33f + (barrelLength - 0.3f) * 0.5f - GunBodyCenter.Z);
+        barrel.ShapeRotation = EulerMath.FromEuler(90f, 0f, 0f);
         gun.muzzleAnimator = body.Add(MuzzleAnimator());
 
-        // The needle's clip raises the shot at its start; the swing that follows is the recoil.
+        // The needle's clip raises the shot at its start; its swing is the hammer falling.
         var needle = world.CreateObject("Needle", root);
-        needle.Node.LocalPosition = new Vector3(0f, 0.4f, 0.4f);
-        AddShape(needle, PrimitiveShape.Cube, new Vector3(0.08f, 0.35f, 0.08f), ShootingLook.GunDark).Offset = new Vector3(0f, 0.17f, 0f);
+        needle.Node.LocalPosition = new Vector3(0f, 0.23f, -0.24f);
+        AddShape(needle, PrimitiveShape.Cube, new Vector3(0.06f, 0.16f, 0.06f), ShootingLook.GunDark).Offset = new Vector3(0f, 0.08f, 0f);
         gun.needleAnimator = needle.Add(NeedleAnimator());
         gun.gunAnimEvent = needle.Add(new GunAnimEvent());
 
         var reloader = world.CreateObject("Reloader", root);
-        reloader.Node.LocalPosition = new Vector3(0f, 0.3f, -0.2f);
+        reloader.Node.LocalPosition = new Vector3(0.25f, 0.12f, -0.12f);
         reloader.Node.LocalEulerAngles = new Vector3(0f, 0f, -75f);
-        AddShape(reloader, PrimitiveShape.Cube, new Vector3(0.5f, 0.06f, 0.35f), ShootingLook.GunDark).Offset = new Vector3(0.25f, 0f, 0f);
+        AddShape(reloader, PrimitiveShape.Cube, new Vector3(0.2f, 0.04f, 0.26f), ShootingLook.Muzzle).Offset = new Vector3(0.1f, 0f, 0f);
         gun.reloaderTransform = reloader.Node;
 
         for (int i = 0; i < GunMuzzleCount; i++)
         {
             var muzzleObject = world.CreateObject("Muzzle" + i, root);
             float angle = i == 0 ? 0f : (i - 1) * MathF.PI / 2f;
-            var offset = i == 0 ? Vector3.Zero : new Vector3(MathF.Cos(angle), MathF.Sin(angle), 0f) * 0.36f;
-            muzzleObject.Node.LocalPosition = new Vector3(offset.X, offset.Y, barrelLength);
-            var r = AddShape(muzzleObject, PrimitiveShape.Cylinder, new Vector3(0.22f, 0.3f, 0.22f), ShootingLook.Muzzle);
+            var offset = i == 0 ? Vector3.Zero : new Vector3(MathF.Cos(angle), MathF.Sin(angle), 0f) * 0.17f;
+            muzzleObject.Node.LocalPosition = new Vector3(offset.X, offset.Y + 0.02f, barrelLength);
+            var r = AddShape(muzzleObject, PrimitiveShape.Cylinder, i == 0 ? new Vector3(0.26f, 0.12f, 0.26f) : new Vector3(0.1f, 0.28f, 0.1f), ShootingLook.Muzzle);
             r.ShapeRotation = EulerMath.FromEuler(90f, 0f, 0f);
+            if (i > 0) r.Offset = new Vector3(0f, 0f, -0.1f);
             gun.muzzleList.Add(muzzleObject.Add(new GunMuzzle()));
         }
 
+        var flash = world.CreateObject("MuzzleFlash", root);
+        flash.Node.LocalPosition = new Vector3(0f, 0.02f, barrelLength + 0.16f);
+        AddShape(flash, PrimitiveShape.Sphere, new Vector3(0.3f, 0.3f, 0.42f), ShootingLook.Flash);
+        flash.SetActive(false);
+        gun.muzzleFlash = flash;
+
+        var sparks = world.CreateObject("FireParticle", root);
+        sparks.Node.LocalPosition = new Vector3(0f, 0.02f, barrelLength + 0.1f);
+        var particle = sparks.Add<ParticleEffect>();
+        particle.Settings = FireSparks;
+        gun.fireBulletParticle = particle;
+
         var plane = world.CreateObject("MultiplierPlane", root);
-        plane.Node.LocalPosition = new Vector3(0f, 0.55f, barrelLength * 0.6f);
+        plane.Node.LocalPosition = new Vector3(0f, 0.42f, 0.15f);
         AddShape(plane, PrimitiveShape.Cube, new Vector3(0.6f, 0.32f, 0.05f), ShootingLook.MultiplierPlane);
         plane.SetActive(false);
         gun.multiplierPlane = plane;
 
         var text = world.CreateObject("MultiplierText", root);
-        text.Node.LocalPosition = new Vector3(0f, 0.55f, barrelLength * 0.6f);
+        text.Node.LocalPosition = new Vector3(0f, 0.42f, 0.15f);
         var label = text.Add<TextLabel>();
         label.Height = 0.3f;
         label.RenderOrder = 1;
@@ -160,6 +184,28 @@ public static class ShootingTemplates
         gun.multiplierTextField = text;
         gun.multiplierLabel = label;
     });
+
+    /// <summary>Where the gun's body sits over the breech: its back hides the bullet about to go.</summary>
+    public static readonly Vector3 GunBodyCenter = new(0f, 0f, 0.05f);
+
+    static readonly ParticleSettings FireSparks = new()
+    {
+        BurstCount = 6,
+        ColorA = Color.Hex("#FFF6B0"),
+        ColorB = Color.Hex("#FFB23A"),
+        SpeedMin = 2.5f,
+        SpeedMax = 5f,
+        LifetimeMin = 0.07f,
+        LifetimeMax = 0.16f,
+        StartSize = 0.12f,
+        EndSize = 0f,
+        GravityScale = 0f,
+        SpreadAngle = 28f,
+        Shape = PrimitiveShape.Cube,
+        SpinMax = 360f,
+        WorldSpace = false,
+        MaxParticles = 24,
+    };
 
     // Shoot plays once per trigger at the speed the gun sets (1 / fire interval), so it lasts one interval.
     static AnimationController NeedleAnimator()
@@ -178,13 +224,17 @@ public static class ShootingTemplates
         return animator;
     }
 
+    static float Kick(float t) => t < 0.25f ? t / 0.25f : 1f - (t - 0.25f) / 0.75f;
+
     static AnimationController MuzzleAnimator()
     {
         var animator = new AnimationController();
         animator.AddParameter(PlayerGun.TriggerParameter, AnimationParameterKind.Trigger);
         animator.AddState("Idle");
-        var clip = new AnimationClip("MuzzleKick", 0.15f)
-            .Scale("", static t => new Vector3(1f + 0.3f * MathF.Sin(MathF.PI * t), 1f + 0.3f * MathF.Sin(MathF.PI * t), 1f));
+        // A kick back and a swell, out fast and home slower: the recoil of each shot.
+        var clip = new AnimationClip("MuzzleKick", 0.16f)
+            .Scale("", static t => new Vector3(1f + 0.12f * Kick(t), 1f + 0.12f * Kick(t), 1f - 0.08f * Kick(t)))
+            .Position("", static t => GunBodyCenter - new Vector3(0f, -0.03f * Kick(t), 0.14f * Kick(t)));
         animator.AddState("Kick", clip).AddTransition("Idle").After(1f);
         animator.AddAnyStateTransition("Kick").WhenTrigger(PlayerGun.TriggerParameter);
         return animator;

@@ -99,8 +99,8 @@ public static class TutorialUI
         return hand.Object;
     }
 
-    // A hand pointing up, its fingertip at the pivot: finger, palm, thumb.
-    static UIRect Hand(SceneObject parent, string name)
+    /// <summary>A hand pointing up, its fingertip at the pivot: finger, palm, thumb.</summary>
+    public static UIRect Hand(SceneObject parent, string name)
     {
         var hand = UIFactory.CreateRect(parent, name, 150, 210);
         hand.SetPivot(new Vector2(0.4f, 1f));

@@ -39,7 +39,11 @@ public class IntroWindowTests
         Assert.True(dotsA > 250, $"no loading text: {dotsA}");
         Assert.True(dotsB > dotsA + 8, $"the text did not gain a dot: {dotsA} then {dotsB}");
 
+        // The game scene's sky: a deeper blue at the top fading lighter toward the horizon.
         var g = PngImage.Load(game);
-        Assert.True(Near(g[10, 10], "#73B3F2"), $"game scene background (camera colour) {g[10, 10]}");
+        var top = g[10, 4];
+        var low = g[10, 150];
+        Assert.True(top.B > top.R + 80 && low.B > low.R, $"sky colours {top} and {low}");
+        Assert.True(low.R > top.R + 60, $"the sky does not fade from {top} at the top to {low} near the horizon");
     }
 }

@@ -32,7 +32,7 @@ public class RunnerWindowTests
         ]);
         string before = Path.Combine(folder, "before.png"), after = Path.Combine(folder, "after.png");
         var result = AppProcess.Run(TestDisplay.Display, "--fixed-time", "--skip-intro", "--seconds", "2.6",
-            "--script", script, "--screenshot", before + "@0.9", "--screenshot", after + "@2.5");
+            "--script", script, "--screenshot", before + "@0.9", "--screenshot", after + "@2.3");
         Assert.True(result.ExitCode == 0, result.ToString());
 
         double x0 = RunnerX(PngImage.Load(before)), x1 = RunnerX(PngImage.Load(after));

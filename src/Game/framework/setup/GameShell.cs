@@ -46,11 +46,18 @@ public static class GameShell
         // White, so the half-bright tint of haptics off reads as grey.
         ui.hapticButton = Button(overlay.Object, "HapticButton", "VIB", TopLeft, new(110, -250), 130, 110, Color.White, ShellLook.CardText);
 
-        var hint = Text(overlay.Object, "TutorialHint", StartHintText.DragOnly, 60, new(0.5f, 0.22f), Vector2.Zero, 900, 100);
+        // Low on the screen, clear of the runner's belt; a hand under it shows the drag.
+        var hint = Text(overlay.Object, "TutorialHint", StartHintText.DragOnly, 60, new(0.5f, 0.135f), Vector2.Zero, 900, 100);
         hint.Color = ShellLook.Hint;
         hint.BestFit = true;
         hint.Object.Add<StartHintText>().text = hint;
         ui.tutorialObj = hint.Object;
+        var hand = Tutorial.TutorialUI.Hand(hint.Object, "HintHand");
+        hand.SetAnchor(new Vector2(0.5f, 0f));
+        hand.Node.LocalScale = new Vector3(0.7f, 0.7f, 1f);
+        var handRest = new Vector2(0f, -6f);
+        hand.AnchoredPosition = handRest;
+        hint.Object.Add(new StartHintMotion { hand = hand, handRest = handRest });
         hint.Object.SetActive(false);
 
         var slider = UIFactory.CreateRect(overlay.Object, "ExpSliderPoint", 10, 10);

@@ -3,9 +3,13 @@ using Engine.Rendering;
 
 namespace QuarnGame.Player;
 
-/// <summary>The runner's materials.</summary>
+/// <summary>The runner's materials: a red shirt, blue shorts, a yellow cap, dark shoes.</summary>
 public static class PlayerLook
 {
-    public static readonly Material Body = new("RunnerBody", Color.Hex("#FF6B6B"));
+    public static readonly Material Body = new("RunnerBody", Color.Hex("#FF5A5F"));
     public static readonly Material Head = new("RunnerHead", Color.Hex("#FFD2A6"));
+    public static readonly Material Pants = new("RunnerPants", Color.Hex("#3A56C8"));
+    public static readonly Material Shoe = new("RunnerShoe", Color.Hex("#2B2D42"));
+    public static readonly Material Hair = new("RunnerHair", Color.Hex("#6B3E26"));
+    public static readonly Material Cap = new("RunnerCap", Color.Hex("#FFC21A"));
 }

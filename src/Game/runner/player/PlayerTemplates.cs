@@ -19,6 +19,9 @@ public static class PlayerTemplates
     public static readonly Vector3 BeltStep = new(0f, 0f, 0.6f);
     public static readonly Vector3 GunPosition = new(0.55f, 1.7f, 0f);
 
+    /// <summary>Height of the model's origin (the middle of its trigger capsule) over the runner's feet.</summary>
+    public const float ModelHeight = 1f;
+
     /// <summary>
     /// The names of the model's two arms (direct children of the model node): the runner hands them to its
     /// arm parents at its first frame, so any runner model with arms of these names slides them.
@@ -27,7 +30,7 @@ public static class PlayerTemplates
     public const string RightArmName = "RightArm";
 
     /// <summary>Where the arm parents hold the arms, above the arm offset: shoulder height.</summary>
-    const float ShoulderY = 0.4f;
+    public const float ShoulderY = 0.4f;
 
     /// <summary>
     /// Further parts of the runner, added by other subsystems (locomotion, steering, camera): each runs on the
@@ -51,22 +54,13 @@ public static class PlayerTemplates
         // The steered node: everything the drag moves sideways hangs under it.
         var swerve = world.CreateObject("Swerve", root);
         var model = world.CreateObject("Model", swerve);
-        model.Node.LocalPosition = new Vector3(0f, 1f, 0f);
-        var body = model.Add<ShapeRenderer>();
-        body.Shape = PrimitiveShape.Capsule;
-        body.Size = new Vector3(0.8f, 2f, 0.8f);
-        body.Material = PlayerLook.Body;
+        model.Node.LocalPosition = new Vector3(0f, ModelHeight, 0f);
         model.Layer = root.Layer;
         model.Add(new CapsuleCollider { Radius = 0.4f, Height = 2f, IsTrigger = true });
-        var head = world.CreateObject("Head", model);
-        head.Node.LocalPosition = new Vector3(0f, 1.15f, 0f);
-        var headShape = head.Add<ShapeRenderer>();
-        headShape.Shape = PrimitiveShape.Sphere;
-        headShape.Size = new Vector3(0.55f, 0.55f, 0.55f);
-        headShape.Material = PlayerLook.Head;
         player.model = model.Node;
-        Arm(model, LeftArmName, -1f);
-        Arm(model, RightArmName, 1f);
+        // The figure stands in the capsule, feet on the road; its arms are the model's two arms.
+        var figure = RunnerFigureBuilder.Build(model, ModelHeight, LeftArmName, RightArmName, new Vector3(0f, ShoulderY, 0f));
+        figure.player = player;
 
         var gyro = world.CreateObject("Gyro", swerve);
         player.gyro = gyro.Node;
@@ -98,14 +92,4 @@ public static class PlayerTemplates
         foreach (var part in RunnerParts) part(player);
         configure?.Invoke(player);
     });
-
-    /// <summary>An arm at the shoulder, reaching forward to the gun; its pose is relative to the arm parent it will hang from.</summary>
-    static void Arm(SceneObject model, string name, float side)
-    {
-        var arm = model.World.CreateObject(name, model);
-        arm.Node.LocalPosition = new Vector3(side * 0.46f, 0f, 0.2f);
-        arm.Node.LocalEulerAngles = new Vector3(70f, 0f, 0f);
-        var shape = arm.Add<ShapeRenderer>();
-        (shape.Shape, shape.Size, shape.Material) = (PrimitiveShape.Capsule, new Vector3(0.22f, 0.8f, 0.22f), PlayerLook.Body);
-    }
 }

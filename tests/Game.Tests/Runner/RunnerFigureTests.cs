@@ -1,0 +1,40 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Input;
+using QuarnCore.Utility;
+using QuarnGame.Player;
+
+namespace Game.Tests.Runner;
+
+/// <summary>The runner's figure: it leans into the steering's roll, but no further than its limit.</summary>
+public class RunnerFigureTests
+{
+    const string Road = """{ "kind": "road", "position": [0, 0, -5], "values": { "length": 80 } }""";
+
+    [Fact]
+    public void A_full_width_drag_rolls_the_steered_body_far_but_leans_the_figure_at_most_its_limit()
+    {
+        var s = new TrackScene();
+        var input = new ScriptedInput();
+        s.World.Get<InputSystem>().Source = input;
+        s.Load(Road);
+        s.RunWithoutFiring();
+        var figure = s.World.FindFirstActive<RunnerFigure>()!;
+        var screen = s.World.Get<ScreenInfo>();
+        // Across the whole screen to the right, and held there.
+        input.Press(new Vector2(screen.Width * 0.05f, screen.Height * 0.4f));
+        for (int i = 1; i <= 30; i++) input.Then().Move(new Vector2(screen.Width * (0.05f + 0.9f * i / 30f), screen.Height * 0.4f));
+        float most = 0f;
+        for (int frame = 0; frame < 90; frame++)
+        {
+            s.Host.Step();
+            most = MathF.Max(most, figure.Lean);
+        }
+
+        Assert.True(s.Steering.CurrentPosition.X >= s.Steering.RightBound - 0.01f, $"steered to x {s.Steering.CurrentPosition.X}");
+        float bodyTilt = MathF.Acos(Vector3.Dot(s.Steering.TargetTransform.Up, Vector3.UnitY)) * 180f / MathF.PI;
+        Assert.True(bodyTilt > 25f, $"the steering's own roll stays: {bodyTilt:0.0} degrees");
+        Assert.InRange(most, 0f, RunnerFigure.MaxLean + 0.01f);
+        Assert.True(figure.Lean > RunnerFigure.MaxLean - 1f, $"the figure still leans into the curve: {figure.Lean:0.0} degrees");
+    }
+}
