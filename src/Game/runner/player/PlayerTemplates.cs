@@ -59,7 +59,7 @@ public static class PlayerTemplates
         model.Add(new CapsuleCollider { Radius = 0.4f, Height = 2f, IsTrigger = true });
         player.model = model.Node;
         // The figure stands in the capsule, feet on the road; its arms are the model's two arms.
-        var figure = RunnerFigureBuilder.Build(model, ModelHeight, LeftArmName, RightArmName, new Vector3(0f, ShoulderY, 0f));
+        var figure = RunnerFigureBuilder.Build(model, ModelHeight, LeftArmName, RightArmName, ShoulderY);
         figure.player = player;
 
         var gyro = world.CreateObject("Gyro", swerve);
@@ -76,9 +76,9 @@ public static class PlayerTemplates
         rightArmParent.Node.LocalPosition = new Vector3(0f, ShoulderY, 0f);
         player.rightArmParent = rightArmParent.Node;
 
-        // The gun rides on the right arm: it slides out with the arms when the weapons hide.
-        var armsAt = model.Node.LocalPosition + new Vector3(0f, ShoulderY, 0f);
-        var gun = world.Instantiate(ShootingTemplates.Gun(), rightArmParent, GunPosition - armsAt);
+        // The gun sits on the belt's breech, where the bullets leave it; the figure's gun hand holds it there.
+        var gun = world.Instantiate(ShootingTemplates.Gun(), gyro);
+        gun.Node.LocalPosition = GunPosition;
         player.playerGun = gun.Get<PlayerGun>()!;
 
         // The belt's last slot is the gun's breech.

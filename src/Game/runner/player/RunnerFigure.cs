@@ -188,6 +188,8 @@ public sealed class RunnerFigure : Behaviour
             spread = -8f;
         }
         KeepArmsOn();
+        // Weapons hidden, the runner's arm parents slide out: the free arm opens by as much.
+        if (player?.leftArmParent is { } slide) spread += 100f * MathF.Min(0f, slide.LocalPosition.X);
         SetSwing(leftShoulder, upper, spread);
         SetSwing(leftElbow, elbow, 0f);
 
