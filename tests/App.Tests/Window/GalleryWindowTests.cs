@@ -9,7 +9,9 @@ public class GalleryWindowTests
     public void The_gallery_writes_a_picture_of_every_moment()
     {
         var folder = Path.Combine(TestTemp.NewFolder(), "gallery");
-        var result = AppProcess.Run(TestDisplay.Display, "--gallery", folder);
+        // A display of its own: the tour's window must not be taken for another test's.
+        using var display = TestDisplay.Own();
+        var result = AppProcess.Run(display.Name, "--gallery", folder);
         Assert.True(result.ExitCode == 0, result.ToString());
         foreach (var moment in GalleryTour.Moments)
         {
