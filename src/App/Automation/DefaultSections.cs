@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Engine.Core;
+using QuarnCore.Context;
 using QuarnCore.LoadingScreenSystems;
 
 namespace App.Automation;
@@ -16,6 +17,7 @@ public static class DefaultSections
         dump.Add("inLoadingScreen", _ => JsonValue.Create(LoadingStateHandler.InLoadingScreen));
         dump.Add("seed", _ => seed is { } s ? JsonValue.Create(s) : null);
         dump.Add("objects", w => JsonValue.Create(w.ObjectCount));
+        dump.Add("fingerprint", w => JsonValue.Create(GameFingerprint.Of(w)));
         dump.Add("screen", w => w.Get<ScreenInfo>() is var s ? new JsonObject { ["width"] = s.Width, ["height"] = s.Height } : null);
         dump.Add("pointer", w => w.Find<PointerTally>() is { } t
             ? new JsonObject

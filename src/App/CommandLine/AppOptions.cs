@@ -18,6 +18,8 @@ public sealed class AppOptions
     public string? DumpStatePath { get; set; }
     /// <summary>With a dump path, also write the dump this often (seconds of play) while the run goes on.</summary>
     public double? DumpEverySeconds { get; set; }
+    /// <summary>Write the state fingerprint every this many frames, to find the frame where two runs part.</summary>
+    public int? FingerprintEvery { get; set; }
     public bool FixedTime { get; set; }
     /// <summary>Check every level file of the content and exit instead of playing.</summary>
     public bool ValidateLevels { get; set; }

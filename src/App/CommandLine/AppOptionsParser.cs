@@ -26,6 +26,7 @@ public static class AppOptionsParser
           --screenshot PATH[@S]    write a PNG of the window at S seconds (at exit without @S); repeatable
           --dump-state PATH        write the game state as a JSON object at exit
           --dump-every S           with --dump-state, also write it every S seconds while the game runs
+          --fingerprint-every N    print the state fingerprint every N frames (and keep them in the dump's "fingerprints")
           --size WxH               window size in pixels (default 540x960)
           --bot                    the bot plays from the current save: taps, drags toward doors, presses the buttons
           --gallery DIR            play a fixed tour of the game's moments and write one PNG per moment into DIR
@@ -153,6 +154,14 @@ public static class AppOptionsParser
                     if (!TryParseSeconds(v, out double s) || s <= 0)
                         return Fail(out error, $"--dump-every needs a number of seconds above 0, got {Show(v)}.");
                     o.DumpEverySeconds = s;
+                    break;
+                }
+                case "--fingerprint-every":
+                {
+                    var v = Value();
+                    if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
+                        return Fail(out error, $"--fingerprint-every needs a whole number of frames, 1 or more, got {Show(v)}.");
+                    o.FingerprintEvery = n;
                     break;
                 }
                 case "--screenshot":

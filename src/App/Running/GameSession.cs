@@ -6,6 +6,7 @@ using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Input;
 using QuarnCore.Analytics;
+using QuarnCore.Context;
 using QuarnCore.Helpers;
 using QuarnCore.InputSystemHandler;
 using QuarnCore.Publisher;
@@ -25,7 +26,8 @@ public sealed class GameSession
         World = world;
         ContentDir = contentDir;
         Script = script;
-        Seed = options.Seed ?? (options.Headless ? HeadlessSeed : null);
+        // Runs that must repeat take a fixed seed when they name none; play draws one (and the dump shows it).
+        Seed = options.Seed ?? (options.Headless || options.FixedTime ? HeadlessSeed : Random.Shared.Next());
         DefaultSections.AddTo(Dump, Seed);
         GameStateSections.AddTo(Dump);
         ShootingSections.AddTo(Dump);
@@ -34,21 +36,25 @@ public sealed class GameSession
         DoorSections.AddTo(Dump);
         RunnerSections.AddTo(Dump);
         MergeSections.AddTo(Dump);
+        if (options.FingerprintEvery is not null)
+            Dump.Add("fingerprints", _ => new JsonArray(_fingerprints.Select(f => (JsonNode)new JsonObject { ["frame"] = f.Frame, ["fingerprint"] = f.Hex }).ToArray()));
     }
 
-    /// <summary>The seed of headless runs that name none.</summary>
+    /// <summary>The seed of headless and fixed-time runs that name none.</summary>
     public const int HeadlessSeed = 1;
 
     public AppOptions Options { get; }
 
-    /// <summary>The seed of all the run's randomness; null when the run is left to chance.</summary>
-    public int? Seed { get; }
+    /// <summary>The seed of all the run's randomness.</summary>
+    public int Seed { get; }
     public World World { get; }
     public string ContentDir { get; }
     public InputScript? Script { get; }
     public StateDump Dump { get; } = new();
 
     FolderWatcher? _levelWatcher;
+    readonly List<(long Frame, string Hex)> _fingerprints = new();
+    StateFingerprint? _fingerprint;
     double _nextDump;
     bool _dumpFailed;
 
@@ -86,8 +92,7 @@ public sealed class GameSession
         GameStorage.SavesReadOnly = options.Level is not null;
         PublisherSdk.Current = LocalPublisherSdk.FromFile(options.RemoteConfigPath ?? Path.Combine(contentDir, "remote-config.json"));
         PublisherSdk.StudioReporter = StudioLevelReporter.Instance;
-        // Headless runs repeat exactly, so without a seed they take a fixed one; play is random unless seeded.
-        if (session.Seed is { } seed) GlobalRandom.Seed(seed);
+        GlobalRandom.Seed(session.Seed);
         world.Get<PointerTally>();
         KeyTouchControls.Install(world);
         world.Get<InputSystem>().Source = script is not null ? new ScriptInputSource(script, world) : deviceInput;
@@ -128,8 +133,22 @@ public sealed class GameSession
         GameStorage.WaitUntilWritten();
     }
 
-    /// <summary>After each frame: writes the dump when --dump-every says it is due, so another program can watch the run.</summary>
+    /// <summary>
+    /// After each frame: the fingerprint when --fingerprint-every says it is due, and the dump when
+    /// --dump-every does, so another program can watch the run.
+    /// </summary>
     public void FrameDone()
+    {
+        if (Options.FingerprintEvery is { } every && World.Time.FrameCount % every == 0)
+        {
+            var hex = GameFingerprint.Of(World, _fingerprint ??= new StateFingerprint());
+            _fingerprints.Add((World.Time.FrameCount, hex));
+            Console.WriteLine($"fingerprint {World.Time.FrameCount} {hex}");
+        }
+        WriteDumpWhenDue();
+    }
+
+    void WriteDumpWhenDue()
     {
         if (Options.DumpEverySeconds is not { } every || Options.DumpStatePath is not { } path) return;
         double now = World.Time.UnscaledTime;
@@ -146,6 +165,7 @@ public sealed class GameSession
     public bool Finish()
     {
         _levelWatcher?.Dispose();
+        _fingerprint?.Dispose();
         if (Script is { Finished: false } script)
             Log.Warning($"The run ended at {World.Time.UnscaledTime:F2} s with {script.Remaining} script events not yet due.");
         if (Options.DumpStatePath is not { } path) return true;
