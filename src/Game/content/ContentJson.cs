@@ -54,6 +54,55 @@ public static class ContentJson
         }
     }
 
+    /// <summary>
+    /// Options for data assets read straight into their classes: a repeated key is refused rather than
+    /// silently overwritten, and nesting is capped like every content file.
+    /// </summary>
+    public static JsonSerializerOptions AssetOptions(JsonSerializerOptions options)
+    {
+        options.AllowDuplicateProperties = false;
+        options.MaxDepth = MaxDepth;
+        options.ReadCommentHandling = JsonCommentHandling.Skip;
+        options.AllowTrailingCommas = true;
+        return options;
+    }
+
+    /// <summary>
+    /// A data asset read into <typeparamref name="T"/> with options from <see cref="AssetOptions"/>; null with a
+    /// problem (without the parser's internals) when the file cannot be read or is not that asset.
+    /// </summary>
+    public static T? ReadAsset<T>(string path, JsonSerializerOptions options, out string? problem) where T : class
+    {
+        var text = ReadText(path, out problem);
+        if (text is null) return null;
+        try
+        {
+            var value = JsonSerializer.Deserialize<T>(text, options);
+            if (value is null) problem = "holds null";
+            return value;
+        }
+        catch (JsonException ex)
+        {
+            problem = ex.LineNumber is { } line
+                ? $"is not valid at line {line + 1}, column {(ex.BytePositionInLine ?? 0) + 1} ({Reason(ex.Message)})"
+                : $"is not valid ({Reason(ex.Message)})";
+        }
+        catch (Exception ex) when (ex is NotSupportedException or InvalidOperationException or ArgumentException or FormatException or OverflowException)
+        {
+            // A text with a lone surrogate, or a value the type cannot hold.
+            problem = $"is not valid ({Reason(ex.Message)})";
+        }
+        return null;
+    }
+
+    /// <summary>Keeps the first <paramref name="max"/> entries of an asset's list; the rest dropped with one log line.</summary>
+    public static List<T> Bounded<T>(List<T> list, int max, string path, string what)
+    {
+        if (list.Count <= max) return list;
+        Engine.Diagnostics.Log.Warning($"'{LevelFormatException.ContentName(path)}': {what} has {list.Count} entries; the first {max} are used.");
+        return list.GetRange(0, max);
+    }
+
     /// <summary>Parses <paramref name="text"/>; null with <paramref name="error"/> when it is not JSON at all.</summary>
     public static JsonNode? Parse(string text, List<ContentJsonFault> faults, out string? error)
     {

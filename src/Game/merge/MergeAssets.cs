@@ -12,11 +12,10 @@ public static class MergeAssets
 {
     public const string CatalogueFile = "merge-catalogue.json";
 
-    static readonly JsonSerializerOptions Json = new()
-    {
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
+    /// <summary>Bouncer levels per type: merging doubles a value per level, so far past any board.</summary>
+    public const int MaxLevels = 100;
+
+    static readonly JsonSerializerOptions Json = Content.ContentJson.AssetOptions(new());
 
     static readonly Dictionary<string, BouncerMergeCatalog> Cache = new(StringComparer.Ordinal);
 
@@ -47,33 +46,40 @@ public static class MergeAssets
     public static BouncerMergeCatalog Load(string path)
     {
         if (!File.Exists(path)) return BouncerMergeCatalog.CreateDefault();
-        try
+        var byType = Content.ContentJson.ReadAsset<Dictionary<string, List<Entry>>>(path, Json, out var problem);
+        var catalog = byType is null ? null : Build(byType, path, out problem);
+        if (catalog is not null) return catalog;
+        Log.Error($"Merge catalogue '{Content.LevelFormatException.ContentName(path)}' cannot be used ({problem}); the built-in catalogue stands in.");
+        return BouncerMergeCatalog.CreateDefault();
+    }
+
+    static BouncerMergeCatalog? Build(Dictionary<string, List<Entry>> byType, string path, out string? problem)
+    {
+        var catalog = new BouncerMergeCatalog();
+        foreach (var (name, listed) in byType)
         {
-            var byType = JsonSerializer.Deserialize<Dictionary<string, List<Entry>>>(File.ReadAllText(path), Json)
-                         ?? throw new JsonException("the file holds null");
-            var catalog = new BouncerMergeCatalog();
-            foreach (var (name, entries) in byType)
+            problem = null;
+            if (!Enum.TryParse<BouncerType>(name, out var type) || !Enum.IsDefined(type) || int.TryParse(name, out _))
+                problem = $"'{name}' is not a bouncer type (Plus or Multiply)";
+            else if (listed is null || listed.Count == 0) problem = $"type {name} has no levels";
+            if (problem is not null) return null;
+            foreach (var e in Content.ContentJson.Bounded(listed!, MaxLevels, path, $"type {name}"))
             {
-                if (!Enum.TryParse<BouncerType>(name, out var type) || !Enum.IsDefined(type))
-                    throw new JsonException($"'{name}' is not a bouncer type (Plus or Multiply)");
-                if (entries is null || entries.Count == 0) throw new JsonException($"type {name} has no levels");
-                foreach (var e in entries)
-                {
-                    if (e is null) throw new JsonException($"type {name} has an empty entry");
-                    if (e.level < 1) throw new JsonException($"type {name} has level {e.level}; levels start at 1");
-                    if (!float.IsFinite(e.value)) throw new JsonException($"type {name} level {e.level} has no finite value");
-                    catalog.Add(type, e.level, e.value);
-                }
+                if (e is null) problem = $"type {name} has an empty entry";
+                else if (e.level < 1 || e.level > MaxLevels) problem = $"type {name} has level {e.level}; levels go from 1 to {MaxLevels}";
+                else if (!float.IsFinite(e.value)) problem = $"type {name} level {e.level} has no finite value";
+                if (problem is not null) return null;
+                catalog.Add(type, e!.level, e.value);
             }
-            foreach (var type in Enum.GetValues<BouncerType>())
-                if (!catalog.bouncerDataDict.ContainsKey(type)) throw new JsonException($"type {type} is missing");
-            return catalog;
         }
-        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
-        {
-            Log.Error($"Merge catalogue '{path}' cannot be used ({ex.Message}); the built-in catalogue stands in.");
-            return BouncerMergeCatalog.CreateDefault();
-        }
+        foreach (var type in Enum.GetValues<BouncerType>())
+            if (!catalog.bouncerDataDict.ContainsKey(type))
+            {
+                problem = $"type {type} is missing";
+                return null;
+            }
+        problem = null;
+        return catalog;
     }
 
     /// <summary>Gives every entry the bouncer template and its level's colour.</summary>

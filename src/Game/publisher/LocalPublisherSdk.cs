@@ -27,26 +27,21 @@ public sealed class LocalPublisherSdk : IPublisherSdk
     {
         var sdk = new LocalPublisherSdk();
         sdk.Source = path;
-        string text;
-        try { text = File.ReadAllText(path); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        var text = QuarnGame.Content.ContentJson.ReadText(path, out var problem);
+        if (text is null)
         {
-            Log.Warning($"Remote configuration '{path}' could not be read ({ex.Message}); every remote key uses its default.");
+            Log.Warning($"Remote configuration '{path}' {problem}; every remote key uses its default.");
             return sdk;
         }
-        try
+        var faults = new List<QuarnGame.Content.ContentJsonFault>();
+        if (QuarnGame.Content.ContentJson.Parse(text, faults, out var error) is not JsonObject obj)
         {
-            if (JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip }) is not JsonObject obj)
-            {
-                Log.Error($"Remote configuration '{path}' is not a JSON object; every remote key uses its default.");
-                return sdk;
-            }
-            foreach (var (k, v) in obj) sdk._values[k] = v?.DeepClone();
+            Log.Error($"Remote configuration '{path}' {error ?? "is not a JSON object"}; every remote key uses its default.");
+            return sdk;
         }
-        catch (JsonException ex)
-        {
-            Log.Error($"Remote configuration '{path}' is not valid JSON ({ex.Message}); every remote key uses its default.");
-        }
+        // A repeated key keeps its first value and a broken text reads as absent: that key uses its default.
+        foreach (var fault in faults) Log.Error($"Remote configuration '{path}', key '{fault.Path}': {fault.Problem}.");
+        foreach (var (k, v) in obj) sdk._values[k] = v?.DeepClone();
         return sdk;
     }
 

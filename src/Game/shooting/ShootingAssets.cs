@@ -10,14 +10,16 @@ public static class ShootingAssets
     public const string GunSettingsFile = "gun-settings.json";
     public const float MaxLevel = 30f;
 
-    static readonly JsonSerializerOptions Json = new()
+    /// <summary>Keys of a gun curve and bounce angles: far more than a tuning needs.</summary>
+    public const int MaxCurveKeys = 64;
+    public const int MaxBounceAngles = 16;
+
+    static readonly JsonSerializerOptions Json = Content.ContentJson.AssetOptions(new()
     {
         IncludeFields = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
         WriteIndented = true,
         Converters = { new System.Text.Json.Serialization.JsonStringEnumConverter() },
-    };
+    });
 
     /// <summary>Straight curves over 30 door or shop levels.</summary>
     public static GunSettings DefaultGunSettings()
@@ -44,27 +46,35 @@ public static class ShootingAssets
     public static GunSettings LoadGunSettings(string path)
     {
         if (!File.Exists(path)) return DefaultGunSettings();
-        try
-        {
-            var gun = JsonSerializer.Deserialize<GunSettings>(File.ReadAllText(path), Json)
-                      ?? throw new JsonException("the file holds null");
-            foreach (var c in new[] { gun.fireRateGunPropertyContainer, gun.bulletRangeGunPropertyContainer, gun.bulletSpeedGunPropertyContainer, gun.bulletDamageGunPropertyContainer })
-            {
-                if (c is null) throw new JsonException("a gun property is null");
-                c.curve ??= new Curve();
-                c.UpdateRealValue();
-            }
-            gun.bounceAngles ??= new List<float>();
-            if (!(gun.fireRateGunPropertyContainer.RealValue > 0f))
-                throw new JsonException("the fire rate maps to no shots per second");
-            return gun;
-        }
-        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
-        {
-            Log.Error($"Gun settings '{path}' cannot be used ({ex.Message}); the built-in tuning stands in.");
-            return DefaultGunSettings();
-        }
+        var gun = Content.ContentJson.ReadAsset<GunSettings>(path, Json, out var problem);
+        if (gun is not null) problem = Check(gun, path);
+        if (problem is null) return gun!;
+        Log.Error($"Gun settings '{Content.LevelFormatException.ContentName(path)}' cannot be used ({problem}); the built-in tuning stands in.");
+        return DefaultGunSettings();
     }
+
+    static string? Check(GunSettings gun, string path)
+    {
+        foreach (var c in new[] { gun.fireRateGunPropertyContainer, gun.bulletRangeGunPropertyContainer, gun.bulletSpeedGunPropertyContainer, gun.bulletDamageGunPropertyContainer })
+        {
+            if (c is null) return "a gun property is null";
+            c.curve ??= new Curve();
+            if (c.curve.Keys.Count > MaxCurveKeys) c.curve.Keys = Content.ContentJson.Bounded(c.curve.Keys, MaxCurveKeys, path, $"the {c.upgradeType} curve");
+            foreach (var k in c.curve.Keys)
+                if (!float.IsFinite(k.Time) || !float.IsFinite(k.Value)) return $"the {c.upgradeType} curve has a key that is not a finite number";
+            if (!AllFinite(c.baseValue, c.temporaryUpgrade, c.permanentUpgrade, c.curvePrecision, c.rangeMin, c.rangeMax, c.realMin, c.realMax))
+                return $"the {c.upgradeType} property has a value that is not a finite number";
+            c.UpdateRealValue();
+            if (!float.IsFinite(c.RealValue)) return $"the {c.upgradeType} property maps to no finite value";
+        }
+        gun.bounceAngles = Content.ContentJson.Bounded(gun.bounceAngles ?? new List<float>(), MaxBounceAngles, path, "bounceAngles");
+        if (!AllFinite(gun.splash, gun.splashDistance, gun.bounceCount) || !gun.bounceAngles.All(float.IsFinite))
+            return "a value is not a finite number";
+        if (!(gun.fireRateGunPropertyContainer.RealValue > 0f)) return "the fire rate maps to no shots per second";
+        return null;
+    }
+
+    static bool AllFinite(params float[] values) => values.All(float.IsFinite);
 
     public static string ToJson(GunSettings gun) => JsonSerializer.Serialize(gun, Json);
 }

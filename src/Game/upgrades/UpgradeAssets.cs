@@ -8,13 +8,14 @@ public static class UpgradeAssets
 {
     public const string FileName = "upgrades.json";
 
-    static readonly JsonSerializerOptions Json = new()
+    /// <summary>The shop sells a handful of upgrades; a longer list is cut.</summary>
+    public const int MaxUpgrades = 32;
+
+    static readonly JsonSerializerOptions Json = Content.ContentJson.AssetOptions(new()
     {
         IncludeFields = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
         WriteIndented = true,
-    };
+    });
 
     /// <summary>The merge area's three purchases: each bouncer dearer by 50 up to 500, spawn speed by 100 up to 2000.</summary>
     public static List<UpgradeData> Default() =>
@@ -28,27 +29,30 @@ public static class UpgradeAssets
     public static List<UpgradeData> Load(string path)
     {
         if (!File.Exists(path)) return Default();
-        try
+        var list = Content.ContentJson.ReadAsset<List<UpgradeData>>(path, Json, out var problem);
+        if (list is not null)
         {
-            var list = JsonSerializer.Deserialize<List<UpgradeData>>(File.ReadAllText(path), Json)
-                       ?? throw new JsonException("the file holds null");
-            foreach (var u in list)
-            {
-                if (u is null) throw new JsonException("an entry is null");
-                if (string.IsNullOrWhiteSpace(u.upgradeName)) throw new JsonException("an upgrade has no upgradeName");
-                if (!float.IsFinite(u.beginCost) || !float.IsFinite(u.costIncreaseValue) || !float.IsFinite(u.maxCost))
-                    throw new JsonException($"upgrade '{u.upgradeName}' has a price that is not a number");
-                if (u.maxLevel < 0) throw new JsonException($"upgrade '{u.upgradeName}' has a negative maxLevel");
-                u.title ??= "";
-                u.desciption ??= "";
-            }
-            return list;
+            list = Content.ContentJson.Bounded(list, MaxUpgrades, path, "the upgrade list");
+            problem = Check(list);
         }
-        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        if (problem is null) return list!;
+        Log.Error($"Upgrades '{Content.LevelFormatException.ContentName(path)}' cannot be used ({problem}); the built-in upgrades stand in.");
+        return Default();
+    }
+
+    static string? Check(List<UpgradeData> list)
+    {
+        foreach (var u in list)
         {
-            Log.Error($"Upgrades '{path}' cannot be used ({ex.Message}); the built-in upgrades stand in.");
-            return Default();
+            if (u is null) return "an entry is null";
+            if (string.IsNullOrWhiteSpace(u.upgradeName)) return "an upgrade has no upgradeName";
+            if (!float.IsFinite(u.beginCost) || !float.IsFinite(u.costIncreaseValue) || !float.IsFinite(u.maxCost))
+                return $"upgrade '{u.upgradeName}' has a price that is not a number";
+            if (u.maxLevel < 0) return $"upgrade '{u.upgradeName}' has a negative maxLevel";
+            u.title ??= "";
+            u.desciption ??= "";
         }
+        return null;
     }
 
     public static string ToJson(List<UpgradeData> list) => JsonSerializer.Serialize(list, Json);
