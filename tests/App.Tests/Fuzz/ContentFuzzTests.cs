@@ -27,19 +27,18 @@ public class ContentFuzzTests(ITestOutputHelper output)
     public void A_seeded_sample_of_broken_files_starts_a_level_every_time()
     {
         var results = new List<ContentFuzzer.Result>();
-        // Every kind of break comes up in this sample; the seeds are fixed so a failure repeats.
-        for (int seed = 1; seed <= 36; seed++)
+        // Each kind of break once, on a file the seed picks; the seeds are fixed so a failure repeats.
+        for (int i = 0; i < ContentMutator.Kinds.Length; i++)
         {
+            int seed = 101 + i;
             var root = CaseRoot(seed);
-            try { results.Add(ContentFuzzer.RunInProcess(seed, root)); }
+            try { results.Add(ContentFuzzer.RunInProcess(seed, root, ContentMutator.Kinds[i])); }
             finally { Remove(root); }
         }
-        foreach (int seed in new[] { 1001, 1002 })
-        {
-            var root = CaseRoot(seed);
-            try { results.Add(ContentFuzzer.RunAsProcess(seed, root)); }
-            finally { Remove(root); }
-        }
+        // And once as the real executable, as a player would run it.
+        var process = CaseRoot(1001);
+        try { results.Add(ContentFuzzer.RunAsProcess(1001, process)); }
+        finally { Remove(process); }
         foreach (var r in results) output.WriteLine(r.ToString());
         Assert.All(results, r => Assert.True(Sound(r), r.ToString()));
     }
@@ -83,7 +82,7 @@ public class ContentFuzzTests(ITestOutputHelper output)
         foreach (var outcome in Enum.GetValues<ContentFuzzer.Outcome>())
             lines.Add($"  {outcome}: {all.Count(r => r.Outcome == outcome)}");
         lines.Add($"  runs with errors in callbacks: {all.Count(r => r.CallbackErrors)}");
-        lines.Add($"  slowest case: {all.Max(r => r.Seconds):F1} s");
+        lines.Add($"  slowest cases: {string.Join("; ", all.OrderByDescending(r => r.Seconds).Take(5).Select(r => $"{r.Seconds:F1} s ({r.Seed}: {r.File}, {r.What})"))}");
         foreach (var group in all.GroupBy(r => r.Kind).OrderBy(g => g.Key))
             lines.Add($"  {group.Key}: {group.Count()} cases");
         lines.AddRange(all.Where(r => !Sound(r)).Take(200).Select(r => "  " + r));

@@ -53,7 +53,7 @@ public static class ContentFuzzer
     }
 
     /// <summary>Lays out the case's content under <paramref name="root"/>: links to the shipped files, the broken one written.</summary>
-    public static (string Content, string File, string What) Prepare(int seed, string root)
+    public static (string Content, string File, string What) Prepare(int seed, string root, string? kind = null)
     {
         var random = new Random(seed);
         var targets = Targets();
@@ -68,15 +68,15 @@ public static class ContentFuzzer
             if (rel == target) continue;
             File.CreateSymbolicLink(dest, file);
         }
-        var (bytes, what) = ContentMutator.Mutate(File.ReadAllBytes(Path.Combine(shipped, target)), random, out var kind);
+        var (bytes, what) = ContentMutator.Mutate(File.ReadAllBytes(Path.Combine(shipped, target)), random, ref kind);
         File.WriteAllBytes(Path.Combine(content, target), bytes);
         return (content, target, $"{kind}: {what}");
     }
 
     /// <summary>The level check and a headless run in this process. Runs must not overlap: the game's storage is process-wide.</summary>
-    public static Result RunInProcess(int seed, string root)
+    public static Result RunInProcess(int seed, string root, string? kind = null)
     {
-        var (content, file, what) = Prepare(seed, root);
+        var (content, file, what) = Prepare(seed, root, kind);
         var logged = new List<string>();
         var watch = Stopwatch.StartNew();
         var old = Log.SetSink((_, m) => { lock (logged) logged.Add(m); });
@@ -107,8 +107,10 @@ public static class ContentFuzzer
                 return new Result(seed, file, what, Outcome.Crashed, callbackErrors, crash.ToString(), watch.Elapsed.TotalSeconds);
             if (exit != AppMain.ExitOk)
                 return new Result(seed, file, what, Outcome.Crashed, callbackErrors, $"exit {exit}: {string.Join(" | ", lines.TakeLast(3))}", watch.Elapsed.TotalSeconds);
-            return new Result(seed, file, what, Classify(lines), callbackErrors,
-                callbackErrors ? lines.First(l => l.StartsWith("Error in ", StringComparison.Ordinal)) : "", watch.Elapsed.TotalSeconds);
+            var outcome = Classify(lines);
+            var detail = callbackErrors ? lines.First(l => l.StartsWith("Error in ", StringComparison.Ordinal))
+                : outcome == Outcome.Stuck ? string.Join(" | ", lines.Take(4)) : "";
+            return new Result(seed, file, what, outcome, callbackErrors, detail, watch.Elapsed.TotalSeconds);
         }
         finally
         {

@@ -20,10 +20,11 @@ public static partial class ContentMutator
 
     static readonly string[] Numbers = ["1e308", "-1e308", "1E400", "-1E400", "1e39", "3.5e38", "2147483648", "-2147483649", "1e-400", "NaN", "Infinity", "-0", "9007199254740993"];
 
-    /// <summary>The broken bytes of <paramref name="original"/> and what was done to them.</summary>
-    public static (byte[] Bytes, string What) Mutate(byte[] original, Random random, out string kind)
+    /// <summary>The broken bytes of <paramref name="original"/> and what was done to them; the kind of break is drawn unless given.</summary>
+    public static (byte[] Bytes, string What) Mutate(byte[] original, Random random, ref string? kind)
     {
-        kind = Kinds[random.Next(Kinds.Length)];
+        int drawn = random.Next(Kinds.Length);
+        kind ??= Kinds[drawn];
         var text = Encoding.UTF8.GetString(original);
         switch (kind)
         {

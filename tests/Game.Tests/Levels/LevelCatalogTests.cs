@@ -69,4 +69,32 @@ public class LevelCatalogTests
         }
         finally { Log.SetSink(old); }
     }
+
+    [Theory]
+    [InlineData("""{ "levelList": [] }""", "levelList", "holds no level")]
+    [InlineData("""{ "levelList": ["a.json"], "levelLsit": [] }""", "levelLsit", "did you mean `levelList`?")]
+    [InlineData("""{ "levelList": ["a.json"], "levelList": ["b.json"] }""", "levelList", "is given twice; the first is kept")]
+    [InlineData("""{ "levelList": ["a.json"], "tutorialLevelCount": 1e308 }""", "tutorialLevelCount", "expected a whole number from 0 to 1000")]
+    [InlineData("LIST", "levelList", "has 400000 entries; a list may have at most 1000")]
+    public void Catalogue_mistakes_are_named_and_cost_nothing_else(string json, string field, string expected)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "levels-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, "a.json"), """{ "name": "A", "pieces": [ { "kind": "runner", "position": [0, 0, 0] } ] }""");
+            // Far too many entries, refused on their count before any level loads.
+            if (json == "LIST") json = "{ \"levelList\": [" + string.Join(",", Enumerable.Repeat("1", 400_000)) + "] }";
+            File.WriteAllText(Path.Combine(dir, LevelCatalog.FileName), json);
+            var old = Log.SetSink((_, _) => { });
+            LevelCatalog catalog;
+            try { catalog = LevelCatalog.Load(dir); }
+            finally { Log.SetSink(old); }
+            var problem = Assert.Single(catalog.Problems);
+            Assert.Equal(field, problem.Field);
+            Assert.Contains(expected, problem.Message);
+            Assert.StartsWith($"Level file '{Path.GetFileName(dir)}/catalogue.json'", problem.Message);
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
 }
