@@ -79,13 +79,13 @@ public static class ContentFuzzer
         var (content, file, what) = Prepare(seed, root, kind);
         var logged = new List<string>();
         var watch = Stopwatch.StartNew();
-        var old = Log.SetSink((_, m) => { lock (logged) logged.Add(m); });
-        try
         {
             int exit = -1;
             Exception? crash = null;
             var thread = new Thread(() =>
             {
+                // The log is the thread's own: the run's messages are heard on the thread that runs it.
+                Log.SetSink((_, m) => { lock (logged) logged.Add(m); });
                 try
                 {
                     var check = LevelCheck.Run(content, TextWriter.Null);
@@ -111,10 +111,6 @@ public static class ContentFuzzer
             var detail = callbackErrors ? lines.First(l => l.StartsWith("Error in ", StringComparison.Ordinal))
                 : outcome == Outcome.Stuck ? string.Join(" | ", lines.Take(4)) : "";
             return new Result(seed, file, what, outcome, callbackErrors, detail, watch.Elapsed.TotalSeconds);
-        }
-        finally
-        {
-            Log.SetSink(old);
         }
     }
 

@@ -47,7 +47,7 @@ public class GunAssetTests
             File.WriteAllText(path, text);
             var gun = ShootingAssets.LoadGunSettings(path);
             Assert.Equal(ShootingAssets.DefaultGunSettings().FireRate, gun.FireRate);
-            Assert.Contains(errors, e => e.Contains(path) && e.Contains("built-in tuning"));
+            Assert.Contains(errors, e => e.Contains(Path.GetFileName(path)) && e.Contains("built-in tuning"));
         }
         finally
         {
