@@ -9,8 +9,11 @@ namespace App.Tests.Window;
 [TraitDiscoverer(WindowCategory.Discoverer, WindowCategory.Assembly)]
 public sealed class WindowFactAttribute : FactAttribute, ITraitAttribute
 {
+    /// <summary>Begins the reason of every skipped window test; .ci/run looks for it.</summary>
+    public const string SkipPrefix = "No window for this test: ";
+
     public WindowFactAttribute()
     {
-        if (TestDisplay.Display is null) Skip = TestDisplay.Problem;
+        if (TestDisplay.Display is null) Skip = SkipPrefix + TestDisplay.Problem;
     }
 }

@@ -8,6 +8,6 @@ public sealed class WindowTheoryAttribute : TheoryAttribute, ITraitAttribute
 {
     public WindowTheoryAttribute()
     {
-        if (TestDisplay.Display is null) Skip = TestDisplay.Problem;
+        if (TestDisplay.Display is null) Skip = WindowFactAttribute.SkipPrefix + TestDisplay.Problem;
     }
 }
