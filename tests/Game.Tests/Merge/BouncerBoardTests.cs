@@ -122,6 +122,28 @@ public class BouncerBoardTests : MergeScene
     }
 
     [Theory]
+    [InlineData(-3f, 2f, -30f)]         // low: clamped to r = 0
+    [InlineData(-1f, 1.798f, -22.42f)]  // h.y -0.99: r 0.253
+    [InlineData(0f, 1.598f, -14.93f)]   // r 0.502
+    [InlineData(1f, 1.399f, -7.45f)]    // r 0.752
+    [InlineData(3f, 1.2f, 0f)]          // high: clamped to r = 1
+    public void A_held_bouncer_settles_to_scale_2_less_0_8r_and_tilt_30r_less_30(float y, float scale, float tilt)
+    {
+        EnterMergeArea();
+        var held = Put(3, BouncerType.Plus, 1);
+        var at = Slot(3).Node.Position;
+        at.Y = y;
+        Input.Press(ScreenOf(Slot(3))).Then().Move(ScreenOf(at)).Then(120);
+        Host.RunUntil(() => Input.IsIdle, 200);
+
+        Assert.Null(held.CurrentSlot);
+        Assert.Equal(scale, held.Node.LocalScale.X, 0.01f);
+        var expected = Engine.Core.EulerMath.FromEuler(0f, -90f, tilt);
+        float degrees = 2f * MathF.Acos(MathF.Min(1f, MathF.Abs(Quaternion.Dot(expected, held.Node.LocalRotation)))) * 180f / MathF.PI;
+        Assert.True(degrees < 0.5f, $"{degrees} degrees off");
+    }
+
+    [Theory]
     [InlineData("state")]
     [InlineData("detection")]
     public void A_bouncer_held_when_dragging_stops_being_allowed_goes_home(string how)
