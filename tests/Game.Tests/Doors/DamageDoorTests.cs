@@ -75,4 +75,19 @@ public class DamageDoorTests : DoorScene
         Host.Step(10);
         Assert.True(door.BulletLevel >= 1);
     }
+
+    [Theory]
+    [InlineData(1f, 50.8333f, 2.0486f)]  // health heals 1/60 of the gap, the shown health follows 2.5/60 of it
+    [InlineData(2f, 51.6667f, 4.0278f)]
+    [InlineData(12f, 60f, 20f)]          // 0.2 and 0.5 of the gap
+    [InlineData(30f, 75f, 25f)]          // 2.5 x 0.5 is clamped to 1: the shown health catches up at once
+    public void The_shown_health_follows_at_two_and_a_half_times_the_healing_rate(float perSecond, float health, float fill)
+    {
+        var door = MakeDoor(new StaminaClass(perSecond, 1f, 100f));
+        door.TriggerEnterWithBullet(Shot(50f));
+        Host.Step(1);
+        Assert.Equal(1f / 60f, World.Time.DeltaTime, 6);
+        Assert.Equal(health, door.CurrentHealth, 3);
+        Assert.Equal(fill, door.Fill, 3);
+    }
 }
