@@ -37,6 +37,70 @@ public class ExperienceTests : DoorScene
         Assert.Equal(ratio, Table().GetCurrentExpRatio(exp), 3);
     }
 
+    [Theory]
+    [InlineData(9.99f, 0, 0)]
+    [InlineData(10f, 1, 1)]    // a threshold reached exactly counts
+    [InlineData(30f, 2, 2)]
+    [InlineData(60f, 3, 3)]    // the top: nothing beyond it yet
+    [InlineData(69.9f, 3, 3)]
+    [InlineData(70f, 3, 4)]    // the second pass reaches 10 exactly
+    [InlineData(119.9f, 3, 5)]
+    [InlineData(120f, 3, 6)]   // 2M: the second pass is full, no extra level yet
+    [InlineData(269.9f, 3, 6)]
+    [InlineData(270f, 3, 7)]   // 2M + 150
+    [InlineData(420f, 3, 8)]
+    public void Experience_levels_turn_over_exactly_at_their_thresholds(float exp, int level, int unclamped)
+    {
+        Assert.Equal(level, Table().GetLevel(exp, out int extra));
+        Assert.Equal(unclamped, level + extra);
+    }
+
+    ExpBar Bar(out ExpManager manager)
+    {
+        var table = Table();
+        table.bulletSpriteColorList.AddRange([Color.Red, Color.Green, Color.Blue]);
+        var root = World.Instantiate(ProgressionTemplates.ExpManagerTemplate(table));
+        manager = root.Get<ExpManager>()!;
+        manager.Construct();
+        manager.EndInitialization();
+        return root.GetInChildren<ExpBar>()!;
+    }
+
+    [Theory]
+    [InlineData(0f, "1", "2", "Green")] // colour (level + 1) mod 3
+    [InlineData(30f, "3", "4", "Red")]
+    [InlineData(130f, "7", "8", "Green")] // the unclamped level 6 leads the look
+    public void The_bar_shows_the_level_and_the_next_tinted_by_the_level_after(float exp, string current, string next, string colour)
+    {
+        var bar = Bar(out var manager);
+        manager.SetExp(exp);
+        Assert.Equal(current, bar.currentText!.Value);
+        Assert.Equal(next, bar.nextText!.Value);
+        var expected = colour switch { "Red" => Color.Red, "Green" => Color.Green, _ => Color.Blue };
+        Assert.Equal(expected, bar.iconImage!.Color);
+        Assert.Equal(expected, bar.fillImage!.Color);
+    }
+
+    [Fact]
+    public void The_bar_slides_to_the_amount_in_0_15_s_and_the_finish_drops_the_run_s_experience()
+    {
+        var bar = Bar(out var manager);
+        manager.SetExp(20f); // halfway from 10 to 30
+        int frames = 0;
+        while (MathF.Abs(bar.SliderValue - 0.5f) > 1e-6f && frames < 60)
+        {
+            Host.Step();
+            frames++;
+        }
+        Assert.InRange(frames, 8, 9); // 0.15 s of 1/60 s frames, the last step too small to see
+
+        State.ChangeGameState(QuarnCore.Utility.GameState.InLevel);
+        manager.AddExp(25f);
+        State.ChangeGameState(QuarnCore.Utility.GameState.Finished);
+        Assert.Equal(0f, manager.CurrentExp); // the saved bullet-power level's threshold
+        Assert.Equal(0, manager.Level);
+    }
+
     [Fact]
     public void Level_notices_only_when_the_unclamped_level_changes()
     {

@@ -42,7 +42,8 @@ public static class ProgressionTemplates
         bar.system = system.Object;
         var slider = UIFactory.CreateSlider(system.Object, "Slider", Color.Hex("#2F3542").WithAlpha(0.85f), Color.Hex("#48DBFB"), 400, 34);
         bar.mSlider = slider;
-        bar.fillImage = slider.FillImage;
+        // The fill takes the level's colour with the icon.
+        bar.fillImage = slider.FillRect?.Object.Get<UIImage>();
         var icon = UIFactory.CreateImage(system.Object, "Icon", Color.Hex("#48DBFB"), 70, 70);
         icon.Shape = ImageShape.Ellipse;
         icon.Rect.SetPosition(-250f, 0f);
