@@ -85,6 +85,46 @@ public sealed class WallAndColumnTests : LevelEndScene
         Assert.True(wall.Object.Find("Dollar")!.Get<Engine.Rendering.ParticleEffect>()!.IsAlive);
     }
 
+    [Theory]
+    [InlineData(0, 0.12f)]  // (order + 3) mod 25, over 25
+    [InlineData(1, 0.16f)]
+    [InlineData(21, 0.96f)]
+    [InlineData(22, 0f)]    // round the cycle
+    [InlineData(23, 0.04f)]
+    public void A_walls_columns_break_in_the_colour_three_walls_on_along_the_finish_gradient(int wallOrder, float position)
+    {
+        BuildGame([Set(Enumerable.Range(1, 24).ToArray())]);
+        Host.Step();
+        Assert.Equal(25, Section.MaxWallCount);
+        var column = Columns(Section.BonusWallList[wallOrder]).First(c => !IsWeak(c));
+        Assert.Equal(Section.FinishGradient.Evaluate(position), column.breakParticleList[0]!.Settings.ColorA);
+    }
+
+    [Fact]
+    public void The_coin_pop_up_grows_for_half_a_second_then_its_dollars_burst_from_the_column_on_the_wall()
+    {
+        var wall = FirstWall(10, reward: 15);
+        wall.ActivateWall();
+        var column = Columns(wall).First(c => !IsWeak(c));
+        var money = column.moneyObject!;
+        var full = money.Node.LocalScale;
+        var dollar = column.dollarParticle[0];
+        var burstAt = dollar.Node.Position;
+        column.BulletHit(BulletOf(10f));
+        Assert.Equal(0.001f, money.Node.LocalScale.X, 5);
+
+        Host.RunSeconds(0.25);
+        Assert.InRange(money.Node.LocalScale.X, 0.01f, full.X - 0.01f);
+        Host.RunSeconds(0.2);
+        Assert.True(money.ActiveSelf);
+        Assert.False(dollar.IsAlive);
+        Host.RunSeconds(0.07);
+        Assert.True(column.IsDestroyed);
+        Assert.Same(wall.Node, dollar.Node.Parent);
+        Assert.Equal(burstAt, dollar.Node.Position);
+        Assert.True(dollar.IsAlive);
+    }
+
     [Fact]
     public void A_wall_whose_columns_all_break_pays_each_column_and_a_wall_without_a_reward_pays_ten_each()
     {
