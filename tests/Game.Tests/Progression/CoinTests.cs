@@ -67,6 +67,20 @@ public class CoinTests : DoorScene
         Assert.True(coin.Object.IsDestroyed);
     }
 
+    [Theory]
+    [InlineData(27, 1f)]       // flight 0.84: full size
+    [InlineData(28, 0.8333f)]  // 0.875: the shrink has begun, (0.875 - 0.85) / 0.15 of the way
+    [InlineData(29, 0.625f)]
+    [InlineData(31, 0.2083f)]
+    public void A_coin_shrinks_over_the_last_0_15_of_its_flight(int frames, float scale)
+    {
+        Host.FrameSeconds = 1f / 64f; // the flight runs 1/32 per frame
+        var coin = World.Instantiate(new Template("Coin", root => { root.Add(new UIRect()); root.Add<Coin>(); })).Get<Coin>()!;
+        coin.Build(Vector2.Zero, new Vector2(100f, 0f), 1, false, false, _ => { }, null);
+        Host.Step(frames);
+        Assert.Equal(scale, coin.Node.LocalScale.X, 3);
+    }
+
     [Fact]
     public void A_coin_type_without_a_profile_uses_the_first_one()
     {
