@@ -122,4 +122,64 @@ public class CameraManagerTests : GameFixture
         Host.RunSeconds(0.6);
         Assert.Equal(new[] { "newFollow Special1", "newState", "oldFollow Game", "oldState" }, events);
     }
+
+    /// <summary>Every event of the manager and every change of its state, with the game time it happened at.</summary>
+    List<(string What, double At)> Timeline(Action start, double seconds)
+    {
+        var log = new List<(string, double)>();
+        double t0 = World.Time.Time;
+        double Now() => Math.Round(World.Time.Time - t0, 3);
+        _manager.OnCameraAtNewState += (_, _) => log.Add(("newState", Now()));
+        _manager.OnCameraAtOldState += (_, _) => log.Add(("oldState", Now()));
+        _manager.OnCameraAtNewAimTarget += (_, _) => log.Add(("newAim", Now()));
+        _manager.OnCameraAtOldAimTarget += (_, _) => log.Add(("oldAim", Now()));
+        var state = _manager.CurrentState;
+        start();
+        for (double t = 0; t <= seconds; t += Host.FrameSeconds)
+        {
+            if (_manager.CurrentState != state) log.Add(((state = _manager.CurrentState).ToString(), Now()));
+            Host.Step();
+        }
+        return log;
+    }
+
+    static void AssertTimeline((string What, double At)[] expected, List<(string What, double At)> actual)
+    {
+        Assert.Equal(expected.Select(e => e.What), actual.Select(a => a.What));
+        for (int i = 0; i < expected.Length; i++) Assert.InRange(actual[i].At, expected[i].At - 0.001, expected[i].At + 0.034);
+    }
+
+    [Theory]
+    [InlineData(0.25f, 0.5f, 1f)]  // wait, blend, between
+    [InlineData(0f, 0.2f, 0.4f)]
+    public void State_in_time_waits_blends_holds_and_returns_half_a_second_after_its_second_blend(float wait, float blend, float between)
+    {
+        _manager.ChangeCameraState(QuarnCameraState.Game);
+        var second = World.CreateObject("Second").Node;
+        var log = Timeline(() => _manager.ChangeCameraStateInTime(QuarnCameraState.Special1, QuarnCameraState.Special2, between, _target,
+            blend, wait, true, second), wait + 2 * blend + between + 0.6);
+        AssertTimeline(
+        [
+            ("Special1", wait), ("newState", wait + blend), ("Special2", wait + blend + between), ("oldState", wait + 2 * blend + between + 0.5),
+        ], log);
+        // The camera of the state it began in takes the first target, then the second one.
+        Assert.Same(second, _manager.GetCameraByState(QuarnCameraState.Game)!.Follow);
+        Assert.Same(second, _manager.GetCameraByState(QuarnCameraState.Game)!.LookAt);
+    }
+
+    [Theory]
+    [InlineData(0.5f, 1f)] // blend, between
+    [InlineData(0.2f, 0.3f)]
+    public void Aim_for_a_while_stops_other_routines_aims_holds_and_returns(float blend, float between)
+    {
+        _manager.ChangeCameraState(QuarnCameraState.Game);
+        _manager.ChangeCameraStateInTime(QuarnCameraState.Special2, QuarnCameraState.Finish, 0.1f, null, 0.1f, 0.1f, false, null);
+        var log = Timeline(() => _manager.ChangeCameraAimForAWhile(QuarnCameraState.Special1, _target, between, blend, QuarnCameraState.Game),
+            2 * blend + between + 0.6);
+        Assert.Same(_target, _manager.GetCameraByState(QuarnCameraState.Game)!.LookAt);
+        AssertTimeline(
+        [
+            ("Special1", 0), ("newState", blend), ("newAim", blend), ("Game", blend + between), ("oldState", 2 * blend + between), ("oldAim", 2 * blend + between),
+        ], log);
+    }
 }
