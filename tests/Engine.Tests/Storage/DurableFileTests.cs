@@ -80,6 +80,21 @@ public class DurableFileTests
         Assert.Equal(new byte[] { 0xFF, 0xFE, 0x00 }, File.ReadAllBytes(read.KeptAsidePath!));
     }
 
+    [Fact]
+    public void A_file_larger_than_any_the_game_writes_is_not_read_but_kept_aside_and_the_backup_used()
+    {
+        using var dir = new TempFolder();
+        var path = dir.File("big.json");
+        DurableFile.WriteText(path, "good");
+        DurableFile.WriteText(path, "newer");
+        using (var big = new FileStream(path, FileMode.Create)) big.SetLength(DurableFile.MaxReadBytes + 1);
+
+        var read = DurableFile.Read(path, _ => true);
+
+        Assert.Equal(("good", DurableReadSource.Backup), (read.Text, read.Source));
+        Assert.Equal(DurableFile.MaxReadBytes + 1, new FileInfo(read.KeptAsidePath!).Length);
+    }
+
     [Theory]
     [InlineData("../x")]
     [InlineData("a/b")]

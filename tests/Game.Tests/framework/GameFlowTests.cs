@@ -1,4 +1,6 @@
 using Engine.Core;
+using Engine.Storage;
+using QuarnCore.Saves;
 using QuarnCore.Helpers;
 using QuarnCore.Managers;
 using QuarnCore.Utility;
@@ -12,7 +14,7 @@ public sealed class GameFlowTests : GameFixture
     TestFader? _fader;
 
     /// <summary>Game, level and UI managers with the standard bindings, two levels, a state handler.</summary>
-    (GameManager Game, LevelManager Levels, UIManager Ui) BuildScene(bool withUi = true)
+    (GameManager Game, LevelManager Levels, UIManager Ui) BuildScene(bool withUi = true, DurableWriter? saveWriter = null)
     {
         AddStateHandler();
         var winPanel = World.CreateObject("Win");
@@ -22,7 +24,7 @@ public sealed class GameFlowTests : GameFixture
         _fader = World.CreateObject("Fader").Add<TestFader>();
         var managers = new List<Template>
         {
-            ManagerTemplate<GameManager>("GameManager"),
+            ManagerTemplate<GameManager>("GameManager", g => g.SaveWriter = saveWriter),
             ManagerTemplate<LevelManager>("LevelManager", m =>
             {
                 m.levelList.Add(new Template("Level 0", o => o.Add<Level>()));
@@ -187,9 +189,11 @@ public sealed class GameFlowTests : GameFixture
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void Focus_loss_and_quit_copy_the_balance_into_the_core_record(bool quit)
+    public void Focus_loss_and_quit_copy_the_balance_into_the_core_record_and_wait_until_it_is_on_disk(bool quit)
     {
-        var (game, _, _) = BuildScene();
+        // A writer that writes only when someone waits for it: what is on disk after the call was waited for.
+        using var writer = new DurableWriter(gatherDelay: Timeout.InfiniteTimeSpan);
+        var (game, _, _) = BuildScene(saveWriter: writer);
         game.gameScore.Value = 42;
 
         if (quit) World.NotifyQuit();
@@ -201,5 +205,7 @@ public sealed class GameFlowTests : GameFixture
         }
 
         Assert.Equal(42, game.CoreSaveData.Score);
+        var onDisk = SaveJson.Parse<CoreSaveData>(File.ReadAllText(Path.Combine(DataFolder, "CoreSaveFile.quarn")), out _)!;
+        Assert.Equal(42, onDisk.Score);
     }
 }

@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.Storage;
 using QuarnCore.Helpers;
 using QuarnCore.Saves;
 
@@ -12,6 +13,9 @@ public sealed partial class GameManager
     /// <summary>Data folder for this scene's saves; null uses the game's storage folder. Set before Construct.</summary>
     public string? SaveFolder { get; set; }
 
+    /// <summary>Writes this scene's save files; null uses the game's storage writer. Set before Construct.</summary>
+    public DurableWriter? SaveWriter { get; set; }
+
     public GameSaves Saves => _saves;
 
     public CoreSaveData CoreSaveData { get => _saves.CoreSaveData; set => _saves.CoreSaveData = value; }
@@ -22,7 +26,7 @@ public sealed partial class GameManager
 
     public void LoadAllData()
     {
-        _saves = new GameSaves(SaveFolder);
+        _saves = new GameSaves(SaveFolder, SaveWriter);
         _saves.LoadAllData();
     }
 

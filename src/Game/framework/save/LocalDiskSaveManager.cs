@@ -35,10 +35,14 @@ public sealed class LocalDiskSaveManager
 
     public string GetInGameSaveDataPath() => _folder + _path;
 
+    // Made once: a save runs on the frame, often.
+    string SavePath => _savePath ??= GetInGameSaveDataPath();
+    string? _savePath;
+
     public void Save<T>(T data) where T : BaseSaveData
     {
         if (GameStorage.SavesReadOnly) return;
-        var path = GetInGameSaveDataPath();
+        var path = SavePath;
         _bytes.Clear();
         _bytes.Write(ByteOrderMark);
         _writeMends.Clear();
