@@ -42,6 +42,7 @@ public static class AppMain
             Console.Error.WriteLine("Belt Runner: " + problem);
             return ExitRunFailed;
         }
+        if (options.PreviewPath is { } preview) return PreviewRun.Run(options, contentDir, preview);
         return options.Headless
             ? HeadlessRun.Run(options, contentDir, script)
             : WindowRun.Run(options, contentDir, script);

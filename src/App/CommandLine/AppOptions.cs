@@ -29,6 +29,8 @@ public sealed class AppOptions
     public int? Level { get; set; }
     /// <summary>Reload a level file when it is saved and restart the level in place.</summary>
     public bool Watch { get; set; }
+    /// <summary>Write a top view of the level given with <see cref="Level"/> to this PNG and exit.</summary>
+    public string? PreviewPath { get; set; }
     /// <summary>The bot plays instead of the mouse (or the script).</summary>
     public bool Bot { get; set; }
     /// <summary>Play the screenshot tour and write its pictures into this folder.</summary>

@@ -35,6 +35,7 @@ public static class AppOptionsParser
           --level N                play level N of the fixed list (1 is the first) on every load; writes no save file
           --watch                  reload a level file when it is saved and restart the level in place; a broken
                                    file shows its problems on screen and the last good version stays in play
+          --preview FILE.png       with --level N: write a top view of the whole level to FILE.png and exit
           --help                   show this text
 
         Exit codes: 0 done, 1 failed at run time (no display, unwritable file, a level problem), 2 bad command line.
@@ -97,6 +98,14 @@ public static class AppOptionsParser
                     if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
                         return Fail(out error, $"--level needs a level number, 1 or more (1 is the first level), got {Show(v)}.");
                     o.Level = n;
+                    break;
+                }
+                case "--preview":
+                {
+                    var v = NonEmpty(Value());
+                    if (v is null || !v.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                        return Fail(out error, "--preview needs a file ending in .png.");
+                    o.PreviewPath = v;
                     break;
                 }
                 case "--fixed-time":
@@ -213,6 +222,8 @@ public static class AppOptionsParser
             return Fail(out error, "--watch cannot be used with --headless or --fixed-time: those runs must repeat exactly, and a file edit would change them.");
         if (o.DumpEverySeconds is not null && o.DumpStatePath is null)
             return Fail(out error, "--dump-every needs --dump-state to name the file.");
+        if (o.PreviewPath is not null && o.Level is null)
+            return Fail(out error, "--preview needs --level N to say which level to draw.");
         if (o.Headless && o.Screenshots.Count > 0)
             return Fail(out error, "--screenshot needs the window; it cannot be used with --headless.");
         return o;

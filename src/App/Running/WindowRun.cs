@@ -17,8 +17,8 @@ namespace App.Running;
 /// <summary>Play in the window until it closes, or until the frames or seconds asked for.</summary>
 public static class WindowRun
 {
-    const string UiFontFile = "DejaVuSans-Bold.ttf";
-    const int UiFontPixels = 72;
+    public const string UiFontFile = "DejaVuSans-Bold.ttf";
+    public const int UiFontPixels = 72;
 
     public static int Run(AppOptions options, string contentDir, InputScript? script)
     {

@@ -52,6 +52,44 @@ public sealed class DesktopRenderSystem : WorldSystem
         Raylib.EndDrawing();
     }
 
+    /// <summary>
+    /// Draws the world once, as it stands, into a picture of the given size and writes it as a PNG (larger than
+    /// the window may be). The world's screen size must be set to the same size first: the passes lay out by it.
+    /// </summary>
+    public bool TryRenderToFile(string path, int width, int height, out string? problem)
+    {
+        problem = null;
+        var target = Raylib.LoadRenderTexture(width, height);
+        if (target.Id == 0)
+        {
+            problem = $"A {width}x{height} picture is too large for this graphics driver.";
+            return false;
+        }
+        try
+        {
+            Raylib.BeginDrawing();
+            Raylib.BeginTextureMode(target);
+            var camera = World.Find<RenderSystem>()?.MainCamera;
+            Raylib.ClearBackground(camera is not null ? camera.BackgroundColor.ToRaylib() : Background);
+            for (int i = 0; i < _passes.Count; i++) _passes[i].Draw(World);
+            Raylib.EndTextureMode();
+            Raylib.EndDrawing();
+            var image = Raylib.LoadImageFromTexture(target.Texture);
+            // Render textures are stored bottom row first.
+            Raylib.ImageFlipVertical(ref image);
+            var full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            bool written = Raylib.ExportImage(image, full);
+            Raylib.UnloadImage(image);
+            if (!written) problem = $"Could not write '{full}'.";
+            return written;
+        }
+        finally
+        {
+            Raylib.UnloadRenderTexture(target);
+        }
+    }
+
     internal void Unload()
     {
         foreach (var p in _passes)

@@ -28,7 +28,7 @@ public sealed class LabelDrawPass : IDrawPass
         var render = world.Find<RenderSystem>();
         var camera = render?.MainCamera;
         if (render is null || camera is null) return;
-        int height = Raylib.GetScreenHeight();
+        int height = world.Get<ScreenInfo>().Height;
         var labels = render.Labels;
         _visible.Clear();
         for (int i = 0; i < labels.Length; i++)

@@ -20,7 +20,7 @@ public sealed class UiDrawPass : IDrawPass
     {
         var ui = world.Find<UISystem>();
         if (ui is null) return;
-        int height = Raylib.GetScreenHeight();
+        int height = world.Get<ScreenInfo>().Height;
         var list = ui.DrawList;
         for (int i = 0; i < list.Count; i++)
         {

@@ -21,8 +21,8 @@ public class AppOptionsParserTests
         Assert.Equal(("r.json", 0.5), (o.RemoteConfigPath, o.DumpEverySeconds));
         var bot = AppOptionsParser.Parse(new[] { "--bot", "--validate-levels" }, out _)!;
         Assert.True(bot.Bot && bot.ValidateLevels);
-        var designer = AppOptionsParser.Parse(new[] { "--level", "3", "--watch" }, out _)!;
-        Assert.Equal((3, true), (designer.Level, designer.Watch));
+        var designer = AppOptionsParser.Parse(new[] { "--level", "3", "--watch", "--preview=top.png" }, out _)!;
+        Assert.Equal((3, true, "top.png"), (designer.Level, designer.Watch, designer.PreviewPath));
     }
 
     [Fact]
@@ -59,6 +59,8 @@ public class AppOptionsParserTests
     [InlineData("--watch cannot be used with --headless or --fixed-time", "--fixed-time", "--watch")]
     [InlineData("--dump-every needs a number of seconds above 0", "--dump-state", "s.json", "--dump-every", "0")]
     [InlineData("--dump-every needs --dump-state", "--dump-every", "1")]
+    [InlineData("--preview needs --level N", "--preview", "top.png")]
+    [InlineData("--preview needs a file ending in .png", "--level", "1", "--preview", "top.jpg")]
     public void Bad_options_get_a_message_naming_them(string expected, params string[] args)
     {
         Assert.Null(AppOptionsParser.Parse(args, out var error));
