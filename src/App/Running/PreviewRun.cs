@@ -7,6 +7,7 @@ using Engine.Desktop.Window;
 using Engine.Diagnostics;
 using Engine.Rendering;
 using Engine.UI;
+using QuarnCore.Helpers;
 using QuarnCore.Managers;
 using QuarnCore.Utility;
 
@@ -44,6 +45,8 @@ public static class PreviewRun
         if (fontProblem is not null) Log.Warning(fontProblem);
         using var host = new DesktopHost(window, font, AppOptions.FixedFrameSeconds);
         options.SkipIntro = true;
+        // The same level draws the same picture: the walls' values come from the seed.
+        options.Seed ??= GameSession.HeadlessSeed;
         var session = GameSession.Start(options, host.World, contentDir, null);
         // A few frames build the level and bring its values up.
         for (int i = 0; i < 120 && GameStateHandler.Current != GameState.InGame; i++) host.RunFrame();
@@ -74,6 +77,8 @@ public static class PreviewRun
         camera.OrthographicSize = viewHeight / 2f;
         camera.FarClip = 400f;
         ui.Projector = camera;
+        // Fog veils what is far from the eye; from up here the whole level is equally near.
+        world.Get<RenderSystem>().FogEnabled = false;
 
         world.Get<ScreenInfo>().SetSize(width, height);
         // One frame lays the labels and world canvases out for the new view; it is not drawn to the window.
@@ -90,9 +95,11 @@ public static class PreviewRun
     static (float Near, float Far) TrackLength(World world)
     {
         float near = float.MaxValue, far = float.MinValue;
+        // The level's own pieces; the scenery around the track (water, hills) reaches far beyond it.
+        var level = Singleton.Get<LevelManager>()?.CurrentLevel;
         foreach (var r in world.Get<RenderSystem>().Renderers)
         {
-            if (!r.IsActiveAndEnabled) continue;
+            if (!r.IsActiveAndEnabled || (level.Exists() && !r.Node.IsChildOf(level.Node))) continue;
             var p = r.Node.TransformPoint(r.Offset);
             if (MathF.Abs(p.X) > TrackReach) continue;
             float half = r.Size.Z * r.Node.LossyScale.Z / 2f;
