@@ -6,9 +6,9 @@ namespace QuarnGame.Shooting;
 
 /// <summary>
 /// An ordered chain of slots that carries bullets toward its last slot, one hop per fire interval (shorter
-/// with the belt-speed level). Slots are
-/// visited from the gun end backwards, so a full train moves as one. A linked belt takes over the other
-/// belt's last item, discards it when it cannot, or makes fresh bullets whose damage replays a bounce record.
+/// with the belt-speed level). Slots are visited from the gun end backwards, so a full train moves as one.
+/// A linked belt takes over the other belt's last item, discards it when it cannot, or makes fresh bullets
+/// whose damage replays a bounce record.
 /// </summary>
 public sealed class ConveyorBelt : Behaviour
 {

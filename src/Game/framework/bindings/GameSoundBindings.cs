@@ -1,12 +1,12 @@
 using Engine.Core;
 using QuarnCore.Audio;
 using QuarnCore.Helpers;
+using QuarnCore.Utility;
 using QuarnGame.InGame;
 using QuarnGame.InGame.UnitPhysicalSystem;
 using QuarnGame.Merge;
 using QuarnGame.Progression;
 using QuarnGame.Shooting;
-using QuarnCore.Utility;
 using ReactiveSystem;
 
 namespace QuarnCore.Managers;

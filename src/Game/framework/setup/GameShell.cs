@@ -70,8 +70,10 @@ public static class GameShell
         var merge = UIFactory.CreateRect(root, "MergeUI");
         merge.Stretch();
         ui.mergeUI = merge.Object;
-        var mergeHint = Text(merge.Object, "MergeHint", MergeHint, 46, TopCenter, new(0, -235), 900, 70);
+        // Under the merge area's play button, the one strip the board and its buttons leave free.
+        var mergeHint = Text(merge.Object, "MergeHint", MergeHint, 34, new(0.5f, 0f), new(0, 32), 900, 50);
         mergeHint.Color = ShellLook.Hint;
+        mergeHint.BestFit = true;
         merge.Object.SetActive(false);
         BindStates(ui);
 
