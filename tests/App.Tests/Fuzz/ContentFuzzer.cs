@@ -77,41 +77,57 @@ public static class ContentFuzzer
     public static Result RunInProcess(int seed, string root, string? kind = null)
     {
         var (content, file, what) = Prepare(seed, root, kind);
+        return InProcess(seed, file, what, () =>
+        {
+            var check = LevelCheck.Run(content, TextWriter.Null);
+            if (check is not (AppMain.ExitOk or AppMain.ExitRunFailed)) throw new InvalidOperationException($"the level check exited {check}");
+            return AppMain.Run(HeadlessArgs(content, Path.Combine(root, "data")));
+        });
+    }
+
+    /// <summary>A short headless run of the game on this content and data folder (the shipped content when null).</summary>
+    public static string[] HeadlessArgs(string? content, string data) =>
+        content is null
+            ? ["--headless", "--skip-intro", "--frames", Frames.ToString(), "--data-dir", data]
+            : ["--headless", "--skip-intro", "--frames", Frames.ToString(), "--content", content, "--data-dir", data];
+
+    /// <summary>
+    /// Runs <paramref name="run"/> (the game's entry point, returning its exit code) on a thread of its own,
+    /// hearing what it logs, and judges it: crashed, hung past <see cref="HangSeconds"/>, stuck without a level, or sound.
+    /// </summary>
+    public static Result InProcess(int seed, string file, string what, Func<int> run)
+    {
         var logged = new List<string>();
         var watch = Stopwatch.StartNew();
+        int exit = -1;
+        Exception? crash = null;
+        var thread = new Thread(() =>
         {
-            int exit = -1;
-            Exception? crash = null;
-            var thread = new Thread(() =>
+            // The log is the thread's own: the run's messages are heard on the thread that runs it.
+            Log.SetSink((_, m) => { lock (logged) logged.Add(m); });
+            try
             {
-                // The log is the thread's own: the run's messages are heard on the thread that runs it.
-                Log.SetSink((_, m) => { lock (logged) logged.Add(m); });
-                try
-                {
-                    var check = LevelCheck.Run(content, TextWriter.Null);
-                    if (check is not (AppMain.ExitOk or AppMain.ExitRunFailed)) throw new InvalidOperationException($"the level check exited {check}");
-                    exit = AppMain.Run(["--headless", "--skip-intro", "--frames", Frames.ToString(), "--content", content, "--data-dir", Path.Combine(root, "data")]);
-                }
-                catch (Exception ex)
-                {
-                    crash = ex;
-                }
-            }, 64 * 1024 * 1024) { IsBackground = true };
-            thread.Start();
-            if (!thread.Join(TimeSpan.FromSeconds(HangSeconds)))
-                return new Result(seed, file, what, Outcome.Hung, false, "", watch.Elapsed.TotalSeconds);
-            List<string> lines;
-            lock (logged) lines = logged.ToList();
-            bool callbackErrors = lines.Any(l => l.StartsWith("Error in ", StringComparison.Ordinal));
-            if (crash is not null)
-                return new Result(seed, file, what, Outcome.Crashed, callbackErrors, crash.ToString(), watch.Elapsed.TotalSeconds);
-            if (exit != AppMain.ExitOk)
-                return new Result(seed, file, what, Outcome.Crashed, callbackErrors, $"exit {exit}: {string.Join(" | ", lines.TakeLast(3))}", watch.Elapsed.TotalSeconds);
-            var outcome = Classify(lines);
-            var detail = callbackErrors ? lines.First(l => l.StartsWith("Error in ", StringComparison.Ordinal))
-                : outcome == Outcome.Stuck ? string.Join(" | ", lines.Take(4)) : "";
-            return new Result(seed, file, what, outcome, callbackErrors, detail, watch.Elapsed.TotalSeconds);
-        }
+                exit = run();
+            }
+            catch (Exception ex)
+            {
+                crash = ex;
+            }
+        }, 64 * 1024 * 1024) { IsBackground = true };
+        thread.Start();
+        if (!thread.Join(TimeSpan.FromSeconds(HangSeconds)))
+            return new Result(seed, file, what, Outcome.Hung, false, "", watch.Elapsed.TotalSeconds);
+        List<string> lines;
+        lock (logged) lines = logged.ToList();
+        bool callbackErrors = lines.Any(l => l.StartsWith("Error in ", StringComparison.Ordinal));
+        if (crash is not null)
+            return new Result(seed, file, what, Outcome.Crashed, callbackErrors, crash.ToString(), watch.Elapsed.TotalSeconds);
+        if (exit != AppMain.ExitOk)
+            return new Result(seed, file, what, Outcome.Crashed, callbackErrors, $"exit {exit}: {string.Join(" | ", lines.TakeLast(3))}", watch.Elapsed.TotalSeconds);
+        var outcome = Classify(lines);
+        var detail = callbackErrors ? lines.First(l => l.StartsWith("Error in ", StringComparison.Ordinal))
+            : outcome == Outcome.Stuck ? string.Join(" | ", lines.Take(4)) : "";
+        return new Result(seed, file, what, outcome, callbackErrors, detail, watch.Elapsed.TotalSeconds);
     }
 
     /// <summary>The level check and a headless run as processes of the built game, killed past the hang limit.</summary>
@@ -119,11 +135,18 @@ public static class ContentFuzzer
     {
         var (content, file, what) = Prepare(seed, root);
         var watch = Stopwatch.StartNew();
-        var check = Start(root, "--validate-levels", "--content", content);
+        var check = Start("--validate-levels", "--content", content);
         if (check.Hung) return new Result(seed, file, what, Outcome.Hung, false, "level check", watch.Elapsed.TotalSeconds);
         if (check.Exit is not (AppMain.ExitOk or AppMain.ExitRunFailed) || check.Errors.Contains("Unhandled exception"))
             return new Result(seed, file, what, Outcome.Crashed, false, $"level check exit {check.Exit}: {Last(check.Errors)}", watch.Elapsed.TotalSeconds);
-        var run = Start(root, "--headless", "--skip-intro", "--frames", Frames.ToString(), "--content", content, "--data-dir", Path.Combine(root, "data"));
+        return AsProcess(seed, file, what, HeadlessArgs(content, Path.Combine(root, "data")), watch);
+    }
+
+    /// <summary>A headless run of the built game as its own process, killed past the hang limit, judged as <see cref="InProcess"/> does.</summary>
+    public static Result AsProcess(int seed, string file, string what, string[] args, Stopwatch? watch = null)
+    {
+        watch ??= Stopwatch.StartNew();
+        var run = Start(args);
         if (run.Hung) return new Result(seed, file, what, Outcome.Hung, false, "run", watch.Elapsed.TotalSeconds);
         var lines = (run.Output + "\n" + run.Errors).Split('\n');
         bool callbackErrors = lines.Any(l => l.Contains("Error in ", StringComparison.Ordinal));
@@ -147,7 +170,7 @@ public static class ContentFuzzer
 
     sealed record Ran(int Exit, string Output, string Errors, bool Hung);
 
-    static Ran Start(string root, params string[] args)
+    static Ran Start(params string[] args)
     {
         var psi = new ProcessStartInfo(Window.AppProcess.DotnetHost()) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "BeltRunner.dll"));

@@ -72,13 +72,15 @@ public static partial class ContentMutator
             case "huge-list":
             {
                 int count = random.Next(3) switch { 0 => 1_000, 1 => 100_000, _ => 1_000_000 };
-                // Copies of an entry already in a list, so each one is well formed.
+                // Copies of the list's own first entry (so each one is well formed), or of a road piece.
                 var lists = ListStart().Matches(text);
-                string entry = random.Next(2) == 0 ? "1" : "{ \"kind\": \"road\", \"position\": [0, 0, 0] }";
-                var body = string.Join(",", Enumerable.Repeat(entry, count));
-                if (lists.Count == 0) return Raw(text, random, "[" + body + "]", $"list of {count}");
+                bool copyFirst = random.Next(2) == 0;
+                const string road = "{ \"kind\": \"road\", \"position\": [0, 0, 0] }";
+                if (lists.Count == 0) return Raw(text, random, "[" + string.Join(",", Enumerable.Repeat(copyFirst ? "1" : road, count)) + "]", $"list of {count}");
                 var m = lists[random.Next(lists.Count)];
                 int at = m.Index + m.Length;
+                string entry = copyFirst ? FirstValue(text, at) ?? "1" : road;
+                var body = string.Join(",", Enumerable.Repeat(entry, count));
                 return (Encoding.UTF8.GetBytes(text[..at] + body + "," + text[at..]), $"{count} more entries in a list");
             }
             case "duplicate-key":
@@ -116,11 +118,29 @@ public static partial class ContentMutator
         }
     }
 
+    /// <summary>The JSON value that starts at <paramref name="at"/>, as text; null when none does.</summary>
+    static string? FirstValue(string text, int at)
+    {
+        var bytes = Encoding.UTF8.GetBytes(text[at..]);
+        var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+        try
+        {
+            if (!reader.Read() || !reader.TrySkip()) return null;
+            return Encoding.UTF8.GetString(bytes, 0, (int)reader.BytesConsumed);
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
+
     /// <summary>Replaces a random node of the parsed file; a file that does not parse is cut instead.</summary>
     static (byte[], string) Tree(string text, Random random, string kind, Func<JsonNode?, JsonNode?> replace)
     {
+        // A byte-order mark (the save files have one) stays in front of the changed tree.
+        string bom = text.StartsWith('\uFEFF') ? "\uFEFF" : "";
         JsonNode? root;
-        try { root = JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }); }
+        try { root = JsonNode.Parse(text[bom.Length..], documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }); }
         catch (JsonException) { return (Encoding.UTF8.GetBytes(text[..(text.Length / 2)]), "not JSON: cut in half"); }
         var slots = new List<(JsonNode Parent, object Key)>();
         Collect(root, slots);
@@ -129,7 +149,7 @@ public static partial class ContentMutator
         var with = replace(key is string k ? parent[k] : parent[(int)key]);
         if (key is string name) parent[name] = with;
         else parent[(int)key] = with;
-        return (Encoding.UTF8.GetBytes(root!.ToJsonString()), $"{kind} at {(key is string s ? s : $"[{key}]")}");
+        return (Encoding.UTF8.GetBytes(bom + root!.ToJsonString()), $"{kind} at {(key is string s ? s : $"[{key}]")}");
     }
 
     static void Collect(JsonNode? node, List<(JsonNode, object)> slots)
