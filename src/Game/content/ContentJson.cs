@@ -24,6 +24,17 @@ public static class ContentJson
         MaxDepth = MaxDepth,
     };
 
+    /// <summary>
+    /// A file's name as a designer finds it in the content folder: its folder (<c>levels</c>, <c>assets</c>)
+    /// and its name, never where the build put its copy.
+    /// </summary>
+    public static string NameInContent(string path)
+    {
+        var name = Path.GetFileName(path);
+        var folder = Path.GetFileName(Path.GetDirectoryName(path));
+        return string.IsNullOrEmpty(folder) ? name : folder + "/" + name;
+    }
+
     /// <summary>The text of a content file, or null with a problem (unreadable, too large).</summary>
     public static string? ReadText(string path, out string? problem)
     {
@@ -99,7 +110,7 @@ public static class ContentJson
     public static List<T> Bounded<T>(List<T> list, int max, string path, string what)
     {
         if (list.Count <= max) return list;
-        Engine.Diagnostics.Log.Warning($"'{LevelFormatException.ContentName(path)}': {what} has {list.Count} entries; the first {max} are used.");
+        Engine.Diagnostics.Log.Warning($"'{NameInContent(path)}': {what} has {list.Count} entries; the first {max} are used.");
         return list.GetRange(0, max);
     }
 

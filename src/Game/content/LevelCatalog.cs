@@ -50,7 +50,7 @@ public sealed class LevelCatalog
         registry ??= LevelPieceRegistry.Default;
         var catalog = new LevelCatalog();
         var path = Path.Combine(levelsFolder, FileName);
-        catalog._shown = LevelFormatException.ContentName(path);
+        catalog._shown = ContentJson.NameInContent(path);
         var text = ContentJson.ReadText(path, out var problem);
         if (text is null)
         {

@@ -20,14 +20,6 @@ public sealed class LevelFormatException : Exception
     public string? Field { get; }
     public string Problem { get; }
 
-    /// <summary>A file's name as it stands in the content folder: its folder (<c>levels</c>, <c>assets</c>) and its name.</summary>
-    public static string ContentName(string path)
-    {
-        var name = Path.GetFileName(path);
-        var folder = Path.GetFileName(Path.GetDirectoryName(path));
-        return string.IsNullOrEmpty(folder) ? name : folder + "/" + name;
-    }
-
     static string Describe(string file, string? piece, string? field, string problem)
     {
         var at = $"Level file '{file}'";

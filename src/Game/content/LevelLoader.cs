@@ -49,9 +49,9 @@ public static class LevelLoader
         var fallbackName = Path.GetFileNameWithoutExtension(path);
         var text = ContentJson.ReadText(path, out var problem);
         Template level = text is null
-            ? Empty(sink, new LevelFormatException(LevelFormatException.ContentName(path), null, null, $"{problem}; an empty level stands in"), fallbackName)
+            ? Empty(sink, new LevelFormatException(ContentJson.NameInContent(path), null, null, $"{problem}; an empty level stands in"), fallbackName)
             : Read(text, path, registry, sink, fallbackName, checkLevel: true);
-        sink.Finish(LevelFormatException.ContentName(path));
+        sink.Finish(ContentJson.NameInContent(path));
         return level;
     }
 
@@ -60,13 +60,13 @@ public static class LevelLoader
     {
         var sink = new Sink(problems);
         var level = Read(text, file, registry, sink, fallbackName ?? file, checkLevel: false);
-        sink.Finish(LevelFormatException.ContentName(file));
+        sink.Finish(ContentJson.NameInContent(file));
         return level;
     }
 
     static Template Read(string text, string file, LevelPieceRegistry registry, Sink sink, string fallbackName, bool checkLevel)
     {
-        var shown = LevelFormatException.ContentName(file);
+        var shown = ContentJson.NameInContent(file);
         var faults = new List<ContentJsonFault>();
         var parsed = ContentJson.Parse(text, faults, out var error);
         if (error is not null) return Empty(sink, new LevelFormatException(shown, null, null, error + "; an empty level stands in"), fallbackName);

@@ -51,7 +51,7 @@ public sealed class LevelPieceValues
     }
 
     public LevelFormatException Error(string field, string problem) =>
-        new(LevelFormatException.ContentName(File), PieceLabel, "values." + field, problem);
+        new(ContentJson.NameInContent(File), PieceLabel, "values." + field, problem);
 
     /// <summary>A problem that does not cost the piece (something stands in); it is logged and counted like any other.</summary>
     public void Report(string field, string problem) => _report(Error(field, problem));
@@ -60,7 +60,6 @@ public sealed class LevelPieceValues
     public float Float(string field, float fallback) => Read(field, LevelFieldType.Number) is { } n ? ReadFloat(Declared(field), n) : fallback;
 
     public int Int(string field) => Read(field, LevelFieldType.Integer) is { } n ? ReadInt(Declared(field), n) : Absent<int>(field);
-    public int Int(string field, int fallback) => Read(field, LevelFieldType.Integer) is { } n ? ReadInt(Declared(field), n) : fallback;
 
     public bool Bool(string field) => Read(field, LevelFieldType.Boolean) is { } n ? ReadBool(field, n) : Absent<bool>(field);
 

@@ -17,7 +17,7 @@ public static class LevelValidator
     {
         registry ??= LevelPieceRegistry.Default;
         if (!Directory.Exists(levelsFolder))
-            return [new LevelFormatException(LevelFormatException.ContentName(levelsFolder), null, null, "is not a folder").Message];
+            return [new LevelFormatException(ContentJson.NameInContent(levelsFolder), null, null, "is not a folder").Message];
         return Collect(problems =>
         {
             var catalog = LevelCatalog.Load(levelsFolder, registry);

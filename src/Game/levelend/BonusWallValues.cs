@@ -41,7 +41,7 @@ public sealed class BonusWallValues
         var text = Content.ContentJson.ReadText(path, out var readProblem);
         if (text is null)
         {
-            problem = $"Wall set '{Content.LevelFormatException.ContentName(path)}' {readProblem}.";
+            problem = $"Wall set '{Content.ContentJson.NameInContent(path)}' {readProblem}.";
             return null;
         }
         return Parse(text, path, out problem);
@@ -49,7 +49,7 @@ public sealed class BonusWallValues
 
     public static BonusWallValues? Parse(string text, string path, out string? problem)
     {
-        var shown = Content.LevelFormatException.ContentName(path);
+        var shown = Content.ContentJson.NameInContent(path);
         var faults = new List<Content.ContentJsonFault>();
         var root = Content.ContentJson.Parse(text, faults, out var error);
         if (error is not null)

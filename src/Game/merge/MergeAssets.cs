@@ -49,7 +49,7 @@ public static class MergeAssets
         var byType = Content.ContentJson.ReadAsset<Dictionary<string, List<Entry>>>(path, Json, out var problem);
         var catalog = byType is null ? null : Build(byType, path, out problem);
         if (catalog is not null) return catalog;
-        Log.Error($"Merge catalogue '{Content.LevelFormatException.ContentName(path)}' cannot be used ({problem}); the built-in catalogue stands in.");
+        Log.Error($"Merge catalogue '{Content.ContentJson.NameInContent(path)}' cannot be used ({problem}); the built-in catalogue stands in.");
         return BouncerMergeCatalog.CreateDefault();
     }
 

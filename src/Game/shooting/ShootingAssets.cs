@@ -49,7 +49,7 @@ public static class ShootingAssets
         var gun = Content.ContentJson.ReadAsset<GunSettings>(path, Json, out var problem);
         if (gun is not null) problem = Check(gun, path);
         if (problem is null) return gun!;
-        Log.Error($"Gun settings '{Content.LevelFormatException.ContentName(path)}' cannot be used ({problem}); the built-in tuning stands in.");
+        Log.Error($"Gun settings '{Content.ContentJson.NameInContent(path)}' cannot be used ({problem}); the built-in tuning stands in.");
         return DefaultGunSettings();
     }
 

@@ -36,7 +36,7 @@ public static class UpgradeAssets
             problem = Check(list);
         }
         if (problem is null) return list!;
-        Log.Error($"Upgrades '{Content.LevelFormatException.ContentName(path)}' cannot be used ({problem}); the built-in upgrades stand in.");
+        Log.Error($"Upgrades '{Content.ContentJson.NameInContent(path)}' cannot be used ({problem}); the built-in upgrades stand in.");
         return Default();
     }
 
