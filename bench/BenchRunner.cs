@@ -36,6 +36,11 @@ public static class BenchRunner
             TrackBench.Run(sampleAllocations: args.Contains("--allocations"));
             return 0;
         }
+        if (args.Contains("--content-load-only"))
+        {
+            ContentLoadBench.Run();
+            return 0;
+        }
         if (args.Contains("--physics-only"))
         {
             PhysicsBench.Run(sampleAllocations: args.Contains("--allocations"));
@@ -52,6 +57,7 @@ public static class BenchRunner
         ShootingBench.Run();
         BotBench.Run();
         TrackBench.Run();
+        ContentLoadBench.Run();
         return 0;
     }
 

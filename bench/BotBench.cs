@@ -77,7 +77,7 @@ public static class BotBench
         try { Directory.Delete(data, recursive: true); } catch (IOException) { }
     }
 
-    static string? FindContent()
+    internal static string? FindContent()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
             if (File.Exists(Path.Combine(dir.FullName, "BeltRunner.slnx"))) return Path.Combine(dir.FullName, "content");
