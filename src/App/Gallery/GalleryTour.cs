@@ -193,7 +193,7 @@ public sealed class GalleryTour : WorldSystem, IInputSource
         foreach (var f in Shoot("06-steer")) yield return f;
         foreach (var f in Until("07-fall", () => Player is { IsFall: true })) yield return f;
         _steerTo = null;
-        foreach (var f in Wait(0.2f)) yield return f;
+        foreach (var f in Wait(0.4f)) yield return f;
         foreach (var f in Shoot("07-fall")) yield return f;
         Lift();
         foreach (var f in Until("08-fail", () => Singleton.Get<UIManager>() is { } ui && ui.Exists() && ui.gameOverPanel is { ActiveInHierarchy: true })) yield return f;

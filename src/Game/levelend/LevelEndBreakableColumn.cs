@@ -21,6 +21,7 @@ public sealed class LevelEndBreakableColumn : LevelEndBreakableBase
     public const float ModelHeight = 2.5f;
     /// <summary>Height of the standing column in world units: the model's unit block is this tall before its scale.</summary>
     public const float BlockHeight = 1.4f;
+    public const float BlockDepth = 0.92f;
     public const float Height = ModelHeight * BlockHeight;
     public const float PopUpSeconds = 0.5f;
     const int CoinsPerBurst = 5;
@@ -86,7 +87,7 @@ public sealed class LevelEndBreakableColumn : LevelEndBreakableBase
         if (myText is not null)
         {
             var p = myText.Node.LocalPosition;
-            myText.Node.LocalPosition = new Vector3(p.X, -0.14f, -0.266f);
+            myText.Node.LocalPosition = new Vector3(p.X, -0.14f, -BlockDepth * 0.5f - 0.04f);
             myText.SetNumber(MathF.Floor(_columnDurability));
         }
         if (detector is not null) detector.TriggerEnter.AddListener(BulletHit);

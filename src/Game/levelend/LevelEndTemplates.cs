@@ -34,7 +34,8 @@ public static class LevelEndTemplates
         model.Node.LocalPosition = new Vector3(0f, LevelEndBreakableColumn.Height * 0.5f, 0f);
         column.modelRoot = model.Node;
         var block = model.Add<ShapeRenderer>();
-        block.Size = new Vector3(0.92f, LevelEndBreakableColumn.BlockHeight, 0.35f);
+        // As deep as the column's collider, so a runner stopped by it stops at its face.
+        block.Size = new Vector3(0.92f, LevelEndBreakableColumn.BlockHeight, LevelEndBreakableColumn.BlockDepth);
         block.Material = weak ? LevelEndLook.WeakColumn : LevelEndLook.Column;
         column.myRenderer = block;
         if (weak)
@@ -43,7 +44,7 @@ public static class LevelEndTemplates
             for (int i = 0; i < 2; i++)
             {
                 var crack = world.CreateObject("Crack" + i, model);
-                crack.Node.LocalPosition = new Vector3(i == 0 ? -0.15f : 0.2f, i == 0 ? 0.2f : -0.15f, -0.18f);
+                crack.Node.LocalPosition = new Vector3(i == 0 ? -0.15f : 0.2f, i == 0 ? 0.2f : -0.15f, -LevelEndBreakableColumn.BlockDepth * 0.5f - 0.01f);
                 crack.Node.LocalEulerAngles = new Vector3(0f, 0f, i == 0 ? 35f : -50f);
                 var r = crack.Add<ShapeRenderer>();
                 r.Size = new Vector3(0.35f, 0.03f, 0.01f);

@@ -143,20 +143,24 @@ public static class RunnerPieces
         {
             float x = obj.Node.Position.X;
             float half = width / 2f;
-            // The hole is drawn on the road's curve where it lies across the track.
+            // A pit under an opening cut into the road: walls down to a dark floor, bright rims at both ends.
             var hole = obj.World.CreateObject("Hole", obj);
             hole.Node.LocalPosition = new Vector3(-x, 0f, 0f);
-            TrackShapes.CurveStrip(hole, "Pit", x - half, x + half, 0f, length, RunnerLook.Gap, lift: 0.02f, thickness: 0.05f);
+            Pit(hole, x - half, x + half, length);
             TrackShapes.CurveStrip(hole, "NearRim", x - half, x + half, -0.25f, 0.25f, RunnerLook.GapRim, lift: 0.03f, thickness: 0.05f);
             TrackShapes.CurveStrip(hole, "FarRim", x - half, x + half, length, 0.25f, RunnerLook.GapRim, lift: 0.03f, thickness: 0.05f);
+            var opening = obj.Add<GapOpening>();
+            opening.width = width;
+            opening.length = length;
 
             // What the ground check hits: above the road's own ground, so the gap is seen first.
             obj.Layer = Layers.Define(UnitPhysicalSystem.UnitLocomotion.RoadLayerName);
             var myCollider = TrackShapes.TriggerOn(obj, new Vector3(width, 0.4f, length), new Vector3(0f, 0f, length / 2f));
 
-            // Deep in the gap, reaching well past it: the sinking runner is still moving forward.
+            // Deep in the gap, reaching well past it: the sinking runner is still moving forward. Its top lies
+            // about a second of sinking down, so the fall reads before the level fails.
             var bottom = obj.World.CreateObject("Bottom", obj);
-            TrackShapes.TriggerOn(bottom, new Vector3(width + 1f, 4f, length + 14f), new Vector3(0f, -3.5f, (length + 14f) / 2f));
+            TrackShapes.TriggerOn(bottom, new Vector3(width + 1f, 4f, length + 14f), new Vector3(0f, -GapTriggerTop - 2f, (length + 14f) / 2f));
             var detector = bottom.Add<PlayerDetector>();
 
             var far = obj.World.CreateObject("FarAway", obj);
@@ -170,6 +174,33 @@ public static class RunnerPieces
             gap.playerDetector = detector;
             gap.levelEndPlayerDetector = farDetector;
         };
+    }
+
+    /// <summary>Depth under the road of the top of a gap's bottom trigger.</summary>
+    public const float GapTriggerTop = 5f;
+    public const float PitDepth = 6f;
+
+    // The walls of the pit, one slab per stretch of the curve at each end and one down each side, and its floor.
+    static void Pit(SceneObject hole, float x0, float x1, float length)
+    {
+        var pit = hole.World.CreateObject("Pit", hole);
+        const int stretches = 4;
+        float step = (x1 - x0) / stretches;
+        for (int k = 0; k < stretches; k++)
+        {
+            float a = x0 + k * step, b = a + step;
+            float top = MathF.Min(TrackShapes.SurfaceY(a), TrackShapes.SurfaceY(b));
+            float h = top + PitDepth;
+            TrackShapes.Box(pit, new Vector3(step * 1.02f, h, 0.1f), new Vector3((a + b) / 2f, top - h / 2f, length + 0.05f), RunnerLook.PitWall).CastShadow = false;
+            TrackShapes.Box(pit, new Vector3(step * 1.02f, h, 0.1f), new Vector3((a + b) / 2f, top - h / 2f, -0.05f), RunnerLook.PitWall).CastShadow = false;
+        }
+        foreach (float side in new[] { x0, x1 })
+        {
+            float top = TrackShapes.SurfaceY(side);
+            float h = top + PitDepth;
+            TrackShapes.Box(pit, new Vector3(0.1f, h, length), new Vector3(side + (side == x0 ? -0.05f : 0.05f), top - h / 2f, length / 2f), RunnerLook.PitSide).CastShadow = false;
+        }
+        TrackShapes.Box(pit, new Vector3(x1 - x0, 0.1f, length), new Vector3((x0 + x1) / 2f, -PitDepth, length / 2f), RunnerLook.Gap).CastShadow = false;
     }
 
     // ---- ramps and ledges ----------------------------------------------------------------
@@ -301,10 +332,25 @@ public static class RunnerPieces
         return p;
     }
 
-    static void WithEffects(BaseObstacle obstacle, Color color)
+    static void WithEffects(BaseObstacle obstacle, Color color, bool blocks = true)
     {
         obstacle.bulletEnterParticle = Burst(obstacle.Object, "BulletHit", color);
         obstacle.playerEnterParticle = Burst(obstacle.Object, "RunnerHit", color);
+        // What stops the runner thuds when it meets it.
+        if (blocks) obstacle.playerEnterSfxData = QuarnCore.Audio.GameSounds.ObstacleHit;
+    }
+
+    // How many hits a breakable obstacle still takes, over its top.
+    static void HitsLeft(SceneObject parent, Func<int> count, Func<Vector3?> top)
+    {
+        var obj = parent.World.CreateObject("HitsLeft", parent);
+        var label = obj.Add<TextLabel>();
+        label.Height = 0.55f;
+        label.Color = Color.White;
+        var hits = obj.Add<HitsLeftLabel>();
+        hits.label = label;
+        hits.count = count;
+        hits.top = top;
     }
 
     static Action<SceneObject> ObstaclePiece(LevelPieceValues v)
@@ -319,6 +365,7 @@ public static class RunnerPieces
             obstacle.playerDetector = obj.Add<PlayerDetector>();
             obstacle.bulletDetector = AddBulletDetector(obj);
             WithEffects(obstacle, RunnerLook.Obstacle.Color);
+            obstacle.hitFlash = obj.Add<QuarnCore.Effects.HitFlash>();
         };
     }
 
@@ -334,7 +381,8 @@ public static class RunnerPieces
             TrackShapes.TriggerOn(obj, new Vector3(width, 2f, 1f), new Vector3(0f, 1f, 0f));
             var bump = obj.Add<BumpObstacle>();
             bump.playerDetector = obj.Add<PlayerDetector>();
-            WithEffects(bump, RunnerLook.Bump.Color);
+            WithEffects(bump, RunnerLook.Bump.Color, blocks: false);
+            bump.hitFlash = obj.Add<QuarnCore.Effects.HitFlash>();
         };
     }
 
@@ -371,6 +419,8 @@ public static class RunnerPieces
                     wall.wallObstaclePieceList.Add(piece);
                 }
             }
+            float wallTop = baseY + rows * brick.Y;
+            HitsLeft(obj, () => wall.wallObstaclePieceList.Count, () => wall.Exists() ? wall.Node.TransformPoint(new Vector3(0f, wallTop, 0f)) : null);
         };
     }
 
@@ -403,6 +453,7 @@ public static class RunnerPieces
                 TrackShapes.TriggerOn(blocker, new Vector3(size, height, size), new Vector3(x, baseY + height / 2f, 0f));
                 var block = blocker.Add<DefaultObstacle>();
                 block.playerDetector = blocker.Add<PlayerDetector>();
+                block.playerEnterSfxData = QuarnCore.Audio.GameSounds.ObstacleHit;
                 obstacle.closeColumnList.Add(new CloseColumn { name = center.Name, center = center.Node, colliderGoList = { blocker } });
             }
         };
@@ -453,6 +504,9 @@ public static class RunnerPieces
                 TrackShapes.TriggerOn(blocker, new Vector3(brickSize, height, brickSize), new Vector3(x, baseY + height / 2f, 0f));
                 column.colliderGoList.Add(blocker);
                 obstacle.brickColumList.Add(column);
+                // The bricks it still takes, over the stack's top brick.
+                HitsLeft(obj, () => column.partRbList.Count,
+                    () => column.partRbList.Count > 0 && column.partRbList[0].Exists() ? column.partRbList[0].Node.Position + new Vector3(0f, brickHeight * 0.5f, 0f) : null);
             }
         };
     }

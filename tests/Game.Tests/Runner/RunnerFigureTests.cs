@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Input;
 using QuarnCore.Utility;
+using QuarnGame.InGame;
 using QuarnGame.Player;
 
 namespace Game.Tests.Runner;
@@ -36,5 +37,24 @@ public class RunnerFigureTests
         Assert.True(bodyTilt > 25f, $"the steering's own roll stays: {bodyTilt:0.0} degrees");
         Assert.InRange(most, 0f, RunnerFigure.MaxLean + 0.01f);
         Assert.True(figure.Lean > RunnerFigure.MaxLean - 1f, $"the figure still leans into the curve: {figure.Lean:0.0} degrees");
+    }
+
+    [Fact]
+    public void A_knock_back_jolts_the_live_camera_once_and_flashes_the_block()
+    {
+        var s = new TrackScene();
+        var rig = s.AddCameraRig();
+        s.Load(Road, """{ "kind": "obstacle", "position": [0, 0, 12] }""");
+        s.RunWithoutFiring();
+        var feedback = s.World.FindFirstActive<KnockbackFeedback>()!;
+        var flash = s.World.FindFirstActive<QuarnCore.Effects.HitFlash>()!;
+        s.Host.RunUntil(() => s.Unit.CurrentSpeed < 0f, 120);
+        s.Host.Step();
+        Assert.Equal(1, feedback.Count);
+        Assert.True(rig.GetCameraByState()!.Noise.IsPulsing, "the camera the player looks through shakes");
+        Assert.True(flash.IsPlaying);
+        // Backing off and recovering is not another knock-back.
+        s.Host.RunUntil(() => s.Unit.CurrentSpeed > 0f, 120);
+        Assert.Equal(1, feedback.Count);
     }
 }

@@ -21,12 +21,15 @@ public class TrackTests
         s.Load(Road, """{ "kind": "gap", "position": [0, 0, 10], "values": { "length": 4, "width": 6 } }""");
         s.RunWithoutFiring();
         s.Host.RunUntil(() => s.Player.IsFall, 120);
+        double fellAt = s.World.Time.Time;
         Assert.InRange(s.Z, 9.9f, 10.5f);
         Assert.False(s.Steering.DisableInput is false, "steering freezes in the fall");
         Assert.False(s.Player.WeaponsShown);
         Assert.Equal(0, s.Fails);
         s.Host.RunUntil(() => s.State.CurrentState == GameState.Finished, 120);
         Assert.Equal(1, s.Fails);
+        // The trigger lies deep enough that the fall is seen for about a second first.
+        Assert.InRange(s.World.Time.Time - fellAt, 0.8, 1.3);
         Assert.True(s.Player.Node.Position.Y < -1f);
         float z = s.Z;
         s.Host.Step(30);

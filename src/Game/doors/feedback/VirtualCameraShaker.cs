@@ -15,17 +15,18 @@ public sealed class VirtualCameraShaker : Behaviour
     public bool isSpecial;
     public float specialDelay = 0.5f;
 
-    CameraNoise? _noise;
     IDisposable? _critical;
     IDisposable? _soft;
 
-    /// <summary>The driven camera's noise; a shaker placed before the camera finds it at its first shake.</summary>
-    public CameraNoise? Noise => _noise ??= (virtualCamera ??= World.FindFirstActive<VirtualCamera>())?.Noise;
+    /// <summary>
+    /// The driven camera's noise: the shaker's own camera, else the camera the rig shows now (a shake of a
+    /// camera nobody looks through would show nothing), else the first camera there is.
+    /// </summary>
+    public CameraNoise? Noise => (virtualCamera ?? QuarnCore.Managers.CameraShake.LiveCamera() ?? World.FindFirstActive<VirtualCamera>())?.Noise;
 
     protected override void OnCreate()
     {
         virtualCamera ??= Get<VirtualCamera>();
-        _noise = virtualCamera?.Noise;
         if (isSpecial) return;
         _critical = ReactiveMessageHelper.OnEvent<CriticalHitREvent>().Subscribe(_ => Shake(intensity, duration));
         _soft = ReactiveMessageHelper.OnEvent<ShakeREvent>().Subscribe(_ => Shake(intensitySoft, durationSoft));

@@ -16,6 +16,9 @@ public abstract class BaseObstacle : BaseInteractable
     public SfxData? playerEnterSfxData;
     public SfxData? bulletEnterSfxData;
 
+    /// <summary>The look of a hit: the obstacle flashes and squashes (none by default).</summary>
+    public QuarnCore.Effects.HitFlash? hitFlash;
+
     public override void BulletTriggerEnter(Bullet bullet) => BulletEffects(bullet);
     public override void PlayerTriggerEnter(PlayerManager player) => PlayerEffects(player);
 
@@ -27,11 +30,13 @@ public abstract class BaseObstacle : BaseInteractable
             bulletEnterParticle.Play();
         }
         bulletEnterSfxData?.PlaySfx();
+        hitFlash?.Play();
     }
 
     protected void PlayerEffects(PlayerManager player)
     {
         playerEnterSfxData?.PlaySfx();
+        hitFlash?.Play();
         if (!playerEnterParticle.Exists()) return;
         if (player.Gyro is { } gyro)
         {

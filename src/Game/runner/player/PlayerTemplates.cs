@@ -61,6 +61,7 @@ public static class PlayerTemplates
         // The figure stands in the capsule, feet on the road; its arms are the model's two arms.
         var figure = RunnerFigureBuilder.Build(model, ModelHeight, LeftArmName, RightArmName, ShoulderY);
         figure.player = player;
+        root.Add(new KnockbackFeedback { player = player });
 
         var gyro = world.CreateObject("Gyro", swerve);
         player.gyro = gyro.Node;

@@ -33,6 +33,11 @@ public sealed class RunnerFigure : Behaviour
     public BlobShadow? shadow;
 
     Vector3 _up = Vector3.UnitY;
+    bool _fallStarted;
+    Vector3 _fallFrom, _rootFrom;
+    Quaternion _fallHeading = Quaternion.Identity;
+    readonly List<ShapeRenderer> _hiddenShapes = new();
+    readonly List<TextLabel> _hiddenLabels = new();
     float _phase;
     float _runBlend;
     float _time;
@@ -86,6 +91,11 @@ public sealed class RunnerFigure : Behaviour
     void FollowLean(float dt, bool falling)
     {
         if (Node.Parent is not { } model) return;
+        if (falling)
+        {
+            Tumble();
+            return;
+        }
         var bodyRotation = model.Rotation;
         var bodyUp = Vector3.Transform(Vector3.UnitY, bodyRotation);
         var trackUp = TrackUp;
@@ -95,13 +105,52 @@ public sealed class RunnerFigure : Behaviour
         _up = LimitFrom(trackUp, _up, MaxLean * Deg);
 
         var correction = FromTo(bodyUp, _up);
-        if (falling) correction = Quaternion.Identity;
         var local = Quaternion.Normalize(Quaternion.Inverse(bodyRotation) * correction * bodyRotation);
         // The turn happens about the shoulders, so the gun on the shoulder and the figure stay together.
         float pivot = shoulderHeight;
         var pivotInModel = new Vector3(0f, pivot - feetBelowModel, 0f);
         Node.LocalRotation = local;
         Node.LocalPosition = pivotInModel - Vector3.Transform(new Vector3(0f, pivot, 0f), local);
+    }
+
+    // Into the hole: the weapons go, the camera jolts, and the figure drops into the pit head over heels,
+    // staying in it while the runner's own node sinks on ahead under the road.
+    void Tumble()
+    {
+        var root = player?.Node.Position ?? Vector3.Zero;
+        if (!_fallStarted)
+        {
+            _fallStarted = true;
+            _fallFrom = Node.Position;
+            _rootFrom = root;
+            var forward = Node.Forward;
+            _fallHeading = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(forward.X, forward.Z));
+            HideWeapons();
+            QuarnCore.Managers.CameraShake.Pulse(FallShake, 0.45f);
+        }
+        var moved = root - _rootFrom;
+        float spin = _fallTime * 380f * Deg;
+        var rotation = _fallHeading * Quaternion.CreateFromAxisAngle(Vector3.UnitX, spin) * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.35f * MathF.Sin(_fallTime * 5f));
+        // Turned about the middle of the body, not the feet.
+        var centre = _fallFrom + new Vector3(moved.X * 0.3f, moved.Y + TumbleCentre, moved.Z * 0.3f);
+        Node.SetPositionAndRotation(centre - Vector3.Transform(new Vector3(0f, TumbleCentre, 0f), rotation), rotation);
+    }
+
+    const float TumbleCentre = 1f;
+
+    /// <summary>Peak of the camera's jolt when the runner drops into a hole.</summary>
+    public const float FallShake = 4f;
+
+    // The gun and the belt with its bullets and numbers leave the picture: the weapons hide.
+    void HideWeapons()
+    {
+        if (player?.gyro?.Object is not { } gyro) return;
+        gyro.GetAllInChildren(_hiddenShapes);
+        gyro.GetAllInChildren(_hiddenLabels);
+        foreach (var r in _hiddenShapes) r.Visible = false;
+        foreach (var l in _hiddenLabels) l.Visible = false;
+        _hiddenShapes.Clear();
+        _hiddenLabels.Clear();
     }
 
     static Vector3 LimitFrom(Vector3 axis, Vector3 v, float maxAngle)

@@ -26,25 +26,13 @@ public static class TrackShapes
         float lift = 0f, float thickness = SlabThickness, int segments = 0)
     {
         var obj = parent.World.CreateObject(name, parent);
+        var strip = obj.Add<CurveStrip>();
+        strip.material = material;
+        strip.lift = lift;
+        strip.thickness = thickness;
         if (segments <= 0) segments = Math.Max(1, (int)MathF.Ceiling(CrossSegments * (x1 - x0) / 6f));
         float step = (x1 - x0) / segments;
-        for (int k = 0; k < segments; k++)
-        {
-            float a = x0 + k * step, b = a + step;
-            var pa = new Vector2(a, SurfaceY(a) + lift);
-            var pb = new Vector2(b, SurfaceY(b) + lift);
-            var d = pb - pa;
-            float angle = MathF.Atan2(d.Y, d.X);
-            var mid = (pa + pb) / 2f;
-            var r = obj.Add<ShapeRenderer>();
-            r.Shape = PrimitiveShape.Cube;
-            // A hair wider than the chord so neighbouring slabs meet without slits on the bend.
-            r.Size = new Vector3(d.Length() * 1.04f, thickness, length);
-            r.ShapeRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle);
-            r.Offset = new Vector3(mid.X + MathF.Sin(angle) * thickness / 2f, mid.Y - MathF.Cos(angle) * thickness / 2f, z0 + length / 2f);
-            r.Material = material;
-            r.CastShadow = false;
-        }
+        for (int k = 0; k < segments; k++) strip.AddSlab(x0 + k * step, x0 + (k + 1) * step, z0, length);
         return obj;
     }
 
