@@ -1,4 +1,5 @@
 using App.CommandLine;
+using App.Replay;
 using App.Running;
 
 namespace App;
@@ -30,6 +31,8 @@ public static class AppMain
             Console.Error.WriteLine("Belt Runner: " + error);
             return ExitRunFailed;
         }
+        // A recorded run brings its own options and files; hand-written scripts go the usual way.
+        if (options.ScriptPath is { } scriptPath && Recording.IsRecording(scriptPath)) return ReplayRun.Run(options, contentDir);
         if (!GameSession.TryPrepare(options, contentDir, out var script, out error))
         {
             Console.Error.WriteLine("Belt Runner: " + error);

@@ -20,6 +20,8 @@ public sealed class AppOptions
     public double? DumpEverySeconds { get; set; }
     /// <summary>Write the state fingerprint every this many frames, to find the frame where two runs part.</summary>
     public int? FingerprintEvery { get; set; }
+    /// <summary>Write a recording of the run here, for <c>--script FILE --headless</c> to play again.</summary>
+    public string? RecordPath { get; set; }
     public bool FixedTime { get; set; }
     /// <summary>Check every level file of the content and exit instead of playing.</summary>
     public bool ValidateLevels { get; set; }

@@ -26,6 +26,8 @@ public static class AppOptionsParser
           --screenshot PATH[@S]    write a PNG of the window at S seconds (at exit without @S); repeatable
           --dump-state PATH        write the game state as a JSON object at exit
           --dump-every S           with --dump-state, also write it every S seconds while the game runs
+          --record FILE            write what the run needs to be played again: seed, screen, content hash, the data
+                                   folder's files, each frame's time step and input; --script FILE --headless replays it
           --fingerprint-every N    print the state fingerprint every N frames (and keep them in the dump's "fingerprints")
           --size WxH               window size in pixels (default 540x960)
           --bot                    the bot plays from the current save: taps, drags toward doors, presses the buttons
@@ -148,6 +150,9 @@ public static class AppOptionsParser
                 case "--script":
                     if ((o.ScriptPath = NonEmpty(Value())) is null) return Fail(out error, "--script needs a file.");
                     break;
+                case "--record":
+                    if ((o.RecordPath = NonEmpty(Value())) is null) return Fail(out error, "--record needs a file to write.");
+                    break;
                 case "--gallery":
                     if ((o.GalleryDir = NonEmpty(Value())) is null) return Fail(out error, "--gallery needs a folder for its pictures.");
                     break;
@@ -220,6 +225,8 @@ public static class AppOptionsParser
             return Fail(out error, "--gallery plays its own tour in the window; leave out --headless, --bot and --script.");
         if (o.Watch && (o.Headless || o.FixedTime))
             return Fail(out error, "--watch cannot be used with --headless or --fixed-time: those runs must repeat exactly, and a file edit would change them.");
+        if (o.RecordPath is not null && (o.GalleryDir is not null || o.Watch))
+            return Fail(out error, "--record cannot be used with --gallery or --watch: a recording replays the run's input, and those change the game from outside.");
         if (o.DumpEverySeconds is not null && o.DumpStatePath is null)
             return Fail(out error, "--dump-every needs --dump-state to name the file.");
         if (o.PreviewPath is not null && o.Level is null)

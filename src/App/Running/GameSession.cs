@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using App.Automation;
+using App.Replay;
 using App.CommandLine;
 using App.Scenes;
 using Engine.Core;
@@ -55,6 +56,8 @@ public sealed class GameSession
     FolderWatcher? _levelWatcher;
     readonly List<(long Frame, string Hex)> _fingerprints = new();
     StateFingerprint? _fingerprint;
+    RunRecorder? _recorder;
+    bool _recordFailed;
     double _nextDump;
     bool _dumpFailed;
 
@@ -90,13 +93,26 @@ public sealed class GameSession
         GameStorage.WriteInBackground();
         // A chosen level is a look at that level, not progress: the saves are read and left as they were.
         GameStorage.SavesReadOnly = options.Level is not null;
-        PublisherSdk.Current = LocalPublisherSdk.FromFile(options.RemoteConfigPath ?? Path.Combine(contentDir, "remote-config.json"));
+        var remoteConfig = options.RemoteConfigPath ?? Path.Combine(contentDir, "remote-config.json");
+        PublisherSdk.Current = LocalPublisherSdk.FromFile(remoteConfig);
         PublisherSdk.StudioReporter = StudioLevelReporter.Instance;
         GlobalRandom.Seed(session.Seed);
         world.Get<PointerTally>();
         KeyTouchControls.Install(world);
         world.Get<InputSystem>().Source = script is not null ? new ScriptInputSource(script, world) : deviceInput;
         if (options.Bot) GameBot.Install(world);
+        // After every source is in place: the recorder stands between them and the input system.
+        if (options.RecordPath is { } record)
+        {
+            var start = new RecordingStart(session.Seed, options.SkipIntro, options.Level, options.FixedTime, contentDir,
+                GameStorage.Folder.Root, remoteConfig);
+            session._recorder = RunRecorder.Start(world, record, start, out var problem);
+            if (session._recorder is null)
+            {
+                session._recordFailed = true;
+                Log.Error(problem!);
+            }
+        }
         if (options.Watch) session._levelWatcher = new FolderWatcher(Path.Combine(contentDir, "levels"));
         AppScenes.Register(world, contentDir, options.Level - 1, session._levelWatcher);
         world.LoadSceneNow(options.SkipIntro ? SceneNames.Game : SceneNames.Logo);
@@ -166,10 +182,11 @@ public sealed class GameSession
     {
         _levelWatcher?.Dispose();
         _fingerprint?.Dispose();
+        if (_recorder is not null) Log.Info($"Recorded {_recorder.Finish()} frames to {Path.GetFullPath(_recorder.Path)}.");
         if (Script is { Finished: false } script)
             Log.Warning($"The run ended at {World.Time.UnscaledTime:F2} s with {script.Remaining} script events not yet due.");
-        if (Options.DumpStatePath is not { } path) return true;
-        if (Dump.TryWrite(path, World, out var problem)) return true;
+        if (Options.DumpStatePath is not { } path) return !_recordFailed;
+        if (Dump.TryWrite(path, World, out var problem)) return !_recordFailed;
         Log.Error(problem!);
         return false;
     }

@@ -72,6 +72,12 @@ public sealed class World : IDisposable
 
     public event Action<string>? SceneLoaded;
 
+    /// <summary>Raised when the host tells the world its focus changed, before the behaviours hear of it (recordings listen).</summary>
+    public event Action<bool>? FocusChanged;
+
+    /// <summary>The clock's reading at the start of this frame (before the first frame: when the world was made).</summary>
+    public double ClockReading => _lastClock;
+
     public int ObjectCount
     {
         get
@@ -260,6 +266,7 @@ public sealed class World : IDisposable
     public void NotifyFocus(bool hasFocus)
     {
         _current = this;
+        FocusChanged?.Invoke(hasFocus);
         ForEachLiveBehaviour(b => { if (b.Info.HasFocus) Call(b, static (x, f) => x.OnFocusChanged(f), hasFocus); });
     }
 

@@ -5,13 +5,15 @@ namespace Engine.Hosting;
 /// <summary>Runs a world's real frame loop on a manual clock: no window, no sleeping.</summary>
 public sealed class HeadlessHost : IDisposable
 {
-    public HeadlessHost(float frameSeconds = 1f / 60f, bool throwOnCallbackError = true)
+    /// <param name="clockStart">The clock's first reading (a replay starts where the recorded run's clock did).</param>
+    public HeadlessHost(float frameSeconds = 1f / 60f, bool throwOnCallbackError = true, double clockStart = 0)
     {
         FrameSeconds = frameSeconds;
+        Clock = new ManualClock(clockStart);
         World = new World(Clock) { ThrowOnCallbackError = throwOnCallbackError };
     }
 
-    public ManualClock Clock { get; } = new();
+    public ManualClock Clock { get; }
     public World World { get; }
 
     /// <summary>Real seconds each frame takes on the manual clock.</summary>
