@@ -61,6 +61,9 @@ public class AppOptionsParserTests
     [InlineData("--dump-every needs --dump-state", "--dump-every", "1")]
     [InlineData("--preview needs --level N", "--preview", "top.png")]
     [InlineData("--preview needs a file ending in .png", "--level", "1", "--preview", "top.jpg")]
+    [InlineData("--fingerprint-every needs a whole number of frames, 1 or more", "--fingerprint-every", "0")]
+    [InlineData("--record needs a file", "--record")]
+    [InlineData("--record cannot be used with --gallery or --watch", "--record", "r.jsonl", "--watch")]
     public void Bad_options_get_a_message_naming_them(string expected, params string[] args)
     {
         Assert.Null(AppOptionsParser.Parse(args, out var error));
