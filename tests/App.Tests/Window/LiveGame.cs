@@ -17,7 +17,6 @@ public sealed class LiveGame : IDisposable
     readonly PrivateDisplay _display;
     readonly RunningApp _app;
     readonly XConnection _x;
-    AppProcess.Result? _result;
 
     LiveGame(PrivateDisplay display, RunningApp app, string dumpPath)
     {
@@ -123,8 +122,8 @@ public sealed class LiveGame : IDisposable
     public JsonNode Close()
     {
         _x.RequestClose(Window);
-        _result = _app.WaitForExit(Patience);
-        Assert.True(_result.ExitCode == 0, _result.ToString());
+        var result = _app.WaitForExit(Patience);
+        Assert.True(result.ExitCode == 0, result.ToString());
         return State;
     }
 
