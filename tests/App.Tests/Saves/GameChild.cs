@@ -27,12 +27,20 @@ public sealed class GameChild : IDisposable
 
     public static GameChild Start(string dataDir, params string[] args)
     {
-        var psi = new ProcessStartInfo(Window.AppProcess.DotnetHost())
+        // A test run started in the background (nohup, some CI agents) ignores SIGINT, and the game inherits
+        // that and rightly keeps ignoring it; env gives the game the default handling back.
+        var env = Window.TestDisplay.FindOnPath("env");
+        var psi = new ProcessStartInfo(env ?? Window.AppProcess.DotnetHost())
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        if (env is not null)
+        {
+            psi.ArgumentList.Add("--default-signal=INT");
+            psi.ArgumentList.Add(Window.AppProcess.DotnetHost());
+        }
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "BeltRunner.dll"));
         foreach (var a in new[] { "--headless", "--skip-intro", "--data-dir", dataDir }.Concat(args)) psi.ArgumentList.Add(a);
         psi.Environment.Remove("DISPLAY");

@@ -36,6 +36,7 @@ public sealed class Xvfb : IDisposable
                 UseShellExecute = false,
             };
             process = Process.Start(psi)!;
+            TestTemp.NoteHelper(process.Id, "Xvfb");
             process.ErrorDataReceived += static (_, _) => { };
             process.BeginErrorReadLine();
             var line = process.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(30)).GetAwaiter().GetResult();
