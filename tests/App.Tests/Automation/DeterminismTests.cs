@@ -57,13 +57,13 @@ public class DeterminismTests
 
     [Theory]
     [MemberData(nameof(Names))]
-    public void Three_runs_of_a_scenario_in_one_process_end_in_the_same_state(string name)
+    public async Task Three_runs_of_a_scenario_in_one_process_end_in_the_same_state(string name)
     {
         var scenario = Scenarios[name];
         var beside = Task.Factory.StartNew(() => Run(scenario), TaskCreationOptions.LongRunning);
         var first = Run(scenario);
         var second = Run(scenario);
-        var third = beside.Result;
+        var third = await beside;
 
         var state = JsonNode.Parse(first)!;
         Assert.True(scenario.Reached(state), $"{name}: expected {scenario.What}; state: {first}");
