@@ -12,7 +12,7 @@ namespace Game.Tests.Analytics;
 /// The real game booted headless against a fake studio service: the address and key come from the
 /// settings file as a player would set them; record times follow the host's clock from a fixed UTC noon.
 /// </summary>
-public class StudioFixture : GameFixture, IDisposable
+public class StudioFixture : GameFixture
 {
     public const string ServiceUrl = "https://studio.test";
     public const string Key = "c3R1ZGlvOnMzY3IzdA==";
@@ -82,7 +82,7 @@ public class StudioFixture : GameFixture, IDisposable
     public static List<string> Records(HttpPostRequest request, string field) =>
         Body(request)[field]!.AsArray().Select(n => n!.GetValue<string>()).ToList();
 
-    public void Dispose()
+    public override void Dispose()
     {
         Log.SetSink(_oldSink);
         Log.MinimumLevel = _oldLevel;
@@ -90,5 +90,6 @@ public class StudioFixture : GameFixture, IDisposable
         PublisherSdk.StudioReporter = null;
         PublisherSdk.Current = new LocalPublisherSdk();
         PublisherExtension.ClearCaches();
+        base.Dispose();
     }
 }

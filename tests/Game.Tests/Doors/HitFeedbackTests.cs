@@ -8,7 +8,7 @@ using ReactiveSystem;
 
 namespace Game.Tests.Doors;
 
-public class HitFeedbackTests : DoorScene, IDisposable
+public class HitFeedbackTests : DoorScene
 {
     readonly List<string> _words = new();
     int _criticals;
@@ -29,7 +29,11 @@ public class HitFeedbackTests : DoorScene, IDisposable
 
     void Record(string word, Vector3 _) => _words.Add(word);
 
-    public void Dispose() => HitNumberStatic.OnHitWord -= Record;
+    public override void Dispose()
+    {
+        HitNumberStatic.OnHitWord -= Record;
+        base.Dispose();
+    }
 
     [Fact]
     public void Words_cycle_in_order_with_their_colours()

@@ -6,7 +6,7 @@ using QuarnEssential.PopupSystem;
 namespace Game.Tests.Popups;
 
 /// <summary>The real game booted headless, with the offer events it reports and a short simulated ad.</summary>
-public class PopupFixture : GameFixture, IDisposable
+public class PopupFixture : GameFixture
 {
     readonly Action<string, QuarnParams> _listen;
 
@@ -37,11 +37,12 @@ public class PopupFixture : GameFixture, IDisposable
     /// <summary>Runs past the opening and the rewarded button's unlock.</summary>
     public void Settle() => Host.RunSeconds(0.8);
 
-    public void Dispose()
+    public override void Dispose()
     {
         PublisherEvents.CustomEventRaised -= _listen;
         RewardedAds.Service = new SimulatedRewardedAdService();
         PublisherSdk.Current = new LocalPublisherSdk();
         PublisherExtension.ClearCaches();
+        base.Dispose();
     }
 }

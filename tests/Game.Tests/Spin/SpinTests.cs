@@ -7,7 +7,7 @@ using QuarnGame.InGame;
 
 namespace Game.Tests.Spin;
 
-public sealed class SpinTests : GameFixture, IDisposable
+public sealed class SpinTests : GameFixture
 {
     readonly SimulatedRewardedAdService _ads = new() { DurationSeconds = 1 };
 
@@ -17,7 +17,11 @@ public sealed class SpinTests : GameFixture, IDisposable
         BootGame();
     }
 
-    public void Dispose() => RewardedAds.Service = new SimulatedRewardedAdService();
+    public override void Dispose()
+    {
+        RewardedAds.Service = new SimulatedRewardedAdService();
+        base.Dispose();
+    }
 
     ScoreManager Score => Singleton.Get<ScoreManager>()!;
     UIManager UI => Singleton.Get<UIManager>()!;

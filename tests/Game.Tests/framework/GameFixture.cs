@@ -8,8 +8,8 @@ using ReactiveSystem;
 
 namespace Game.Tests.Framework;
 
-/// <summary>A headless world with the process-wide registries reset, and helpers to place managers.</summary>
-public class GameFixture
+/// <summary>A headless world of the test's own (its context holds the registries), torn down after the test, and helpers to place managers.</summary>
+public class GameFixture : IDisposable
 {
     public GameFixture()
     {
@@ -20,6 +20,9 @@ public class GameFixture
     }
 
     public HeadlessHost Host { get; }
+
+    /// <summary>Tears the world down: every object's disable and destroy callbacks run, the physics memory goes back.</summary>
+    public virtual void Dispose() => Host.Dispose();
 
     /// <summary>This test's own folder for save files and settings.</summary>
     public string DataFolder { get; }
