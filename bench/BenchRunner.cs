@@ -21,6 +21,11 @@ public static class BenchRunner
             GameWindowBench.Run(frames: 1200);
             return 0;
         }
+        if (args.Contains("--saves-only"))
+        {
+            SaveLoadBench.Run();
+            return 0;
+        }
         if (args.Contains("--bot-only"))
         {
             BotBench.Run();
@@ -56,6 +61,7 @@ public static class BenchRunner
         PhysicsBench.Run();
         ShootingBench.Run();
         BotBench.Run();
+        SaveLoadBench.Run();
         TrackBench.Run();
         ContentLoadBench.Run();
         return 0;

@@ -74,25 +74,32 @@ public sealed class DurableWriter : IDisposable
     /// </summary>
     public void Write(string path, ReadOnlySpan<byte> bytes)
     {
-        if (_thread is null)
+        if (_thread is not null)
         {
-            var slot = SlotOf(path);
-            lock (slot) WriteNow(slot, bytes);
-            return;
+            lock (_gate)
+            {
+                if (!_stopping)
+                {
+                    HandOver(SlotOf(path), bytes);
+                    return;
+                }
+            }
         }
-        lock (_gate)
-        {
-            if (_stopping) throw new ObjectDisposedException(nameof(DurableWriter));
-            var slot = SlotOf(path);
-            slot.Take(bytes);
-            _handedOver++;
-            if (slot.Due) return;
-            slot.Due = true;
-            slot.DueSince = _handedOver;
-            if (_due.Count == 0) _firstDueAt = Stopwatch.GetTimestamp();
-            _due.Enqueue(slot);
-            Monitor.PulseAll(_gate);
-        }
+        // Synchronous, or the thread has stopped: written here and now rather than lost.
+        var slot = SlotOf(path);
+        lock (slot) WriteNow(slot, bytes);
+    }
+
+    void HandOver(FileSlot slot, ReadOnlySpan<byte> bytes)
+    {
+        slot.Take(bytes);
+        _handedOver++;
+        if (slot.Due) return;
+        slot.Due = true;
+        slot.DueSince = _handedOver;
+        if (_due.Count == 0) _firstDueAt = Stopwatch.GetTimestamp();
+        _due.Enqueue(slot);
+        Monitor.PulseAll(_gate);
     }
 
     /// <summary>

@@ -13,12 +13,6 @@ public static class JsonHelpers
         WriteIndented = false,
     };
 
-    public static readonly JsonSerializerOptions Indented = new()
-    {
-        IncludeFields = true,
-        WriteIndented = true,
-    };
-
     public static string Serialize<T>(T value, JsonSerializerOptions? options = null) =>
         JsonSerializer.Serialize(value, options ?? Compact);
 

@@ -40,6 +40,7 @@ public sealed class Settings
     }
 
     public static Settings In(DataDirectory folder, DurableWriter? writer = null) => new(folder.PathOf(DefaultFileName), writer);
+
     public string FilePath { get; }
 
     public bool Has(string key)
