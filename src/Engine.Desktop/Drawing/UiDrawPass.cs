@@ -51,6 +51,23 @@ public sealed class UiDrawPass : IDrawPass
             return;
         }
 
+        if (image.Shape == ImageShape.Ring)
+        {
+            var center = Flip(rect.ScreenCenter, screenHeight);
+            var (outer, width) = image.ScreenRing;
+            // Engine angles run counter-clockwise with y up; raylib's run clockwise with y down.
+            float start = -(image.ArcStartDegrees + rect.ScreenRotation);
+            float end = start - image.ArcSweepDegrees;
+            Raylib.DrawRing(center, outer - width, outer, Math.Min(start, end), Math.Max(start, end), 36, c);
+            return;
+        }
+
+        if (image.Shape == ImageShape.Polygon)
+        {
+            DrawPolygon(image, screenHeight, c);
+            return;
+        }
+
         if (image.Shape == ImageShape.Ellipse)
         {
             var center = Flip(rect.ScreenCenter, screenHeight);
@@ -80,6 +97,38 @@ public sealed class UiDrawPass : IDrawPass
             Raylib.DrawRectangleRounded(r, Math.Min(1f, radius * 2f / Math.Min(r.Width, r.Height)), 8, c);
         else
             Raylib.DrawRectangleRec(r, c);
+    }
+
+    static void DrawPolygon(UIImage image, int screenHeight, Raylib_cs.Color c)
+    {
+        var points = image.Points;
+        if (points is null || points.Length < 3) return;
+        if (image.PolygonMode == PolygonMode.Triangles)
+        {
+            for (int i = 0; i + 2 < points.Length; i += 3)
+                Triangle(Screen(image, points[i], screenHeight), Screen(image, points[i + 1], screenHeight), Screen(image, points[i + 2], screenHeight), c);
+            return;
+        }
+        var center = Screen(image, Vector2.Zero, screenHeight);
+        var first = Screen(image, points[0], screenHeight);
+        var previous = first;
+        for (int i = 1; i < points.Length; i++)
+        {
+            var p = Screen(image, points[i], screenHeight);
+            Triangle(center, previous, p, c);
+            previous = p;
+        }
+        Triangle(center, previous, first, c);
+    }
+
+    static Vector2 Screen(UIImage image, Vector2 point, int screenHeight) => Flip(image.PointToScreen(point), screenHeight);
+
+    // Raylib keeps only triangles wound counter-clockwise as seen on screen (y down): turn the others round.
+    static void Triangle(Vector2 a, Vector2 b, Vector2 c, Raylib_cs.Color color)
+    {
+        float cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+        if (cross > 0) Raylib.DrawTriangle(a, c, b, color);
+        else Raylib.DrawTriangle(a, b, c, color);
     }
 
     void DrawText(UIText text, int screenHeight)

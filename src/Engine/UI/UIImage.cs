@@ -3,7 +3,8 @@ using System.Numerics;
 namespace Engine.UI;
 
 /// <summary>
-/// A coloured rectangle, rounded rectangle, ellipse or named sprite, optionally partly filled.
+/// A coloured rectangle, rounded rectangle, ellipse, ring, polygon or named sprite, optionally partly filled.
+/// Rings and polygons make drawn icons out of plain shapes, with no picture files.
 /// </summary>
 public sealed class UIImage : UIGraphic
 {
@@ -16,6 +17,42 @@ public sealed class UIImage : UIGraphic
 
     /// <summary>Corner radius in canvas units for rectangles; 0 is square.</summary>
     public float CornerRadius { get; set; }
+
+    /// <summary>Thickness of a ring in canvas units, measured inward from the circle that fits the rectangle.</summary>
+    public float RingWidth { get; set; } = 10;
+
+    /// <summary>Where a ring's arc starts, degrees counter-clockwise from the right.</summary>
+    public float ArcStartDegrees { get; set; }
+
+    /// <summary>How far a ring's arc runs counter-clockwise from its start; 360 is the whole ring.</summary>
+    public float ArcSweepDegrees { get; set; } = 360;
+
+    /// <summary>
+    /// A polygon's points as fractions of the rectangle from its centre (-0.5 to 0.5 each way, y up), so the shape
+    /// scales and turns with the rectangle. Shared arrays are fine: the image only reads them.
+    /// </summary>
+    public Vector2[]? Points { get; set; }
+
+    public PolygonMode PolygonMode { get; set; } = PolygonMode.Fan;
+
+    /// <summary>A polygon point on screen, in pixels.</summary>
+    public Vector2 PointToScreen(Vector2 point)
+    {
+        var r = Rect.LocalRect;
+        return Rect.ToScreen(r.Center + point * new Vector2(r.Width, r.Height));
+    }
+
+    /// <summary>The ring's outer radius and width on screen, in pixels (the circle that fits the rectangle).</summary>
+    public (float Outer, float Width) ScreenRing
+    {
+        get
+        {
+            var size = Rect.ScreenSize;
+            float outer = Math.Min(size.X, size.Y) * 0.5f;
+            var scale = Rect.ScreenScale;
+            return (outer, Math.Clamp(RingWidth * Math.Min(scale.X, scale.Y), 0, outer));
+        }
+    }
 
     public FillMethod FillMethod { get; set; } = FillMethod.Horizontal;
 

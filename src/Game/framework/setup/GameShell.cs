@@ -31,20 +31,22 @@ public static class GameShell
 
         ui.levelNumberText = Text(overlay.Object, "LevelText", LevelPrefix + "1", 68, TopCenter, new(0, -120), 640, 110);
 
-        var balance = UIFactory.CreateImage(overlay.Object, "CoinBalance", ShellLook.Pill, 320, 96);
+        var balance = UIFactory.CreateImage(overlay.Object, "CoinBalance", ShellLook.Pill, 320, 100);
         Place(balance.Rect, TopRight, new(-200, -120));
-        balance.CornerRadius = 48;
-        var coin = UIFactory.CreateImage(balance.Object, "CoinIcon", ShellLook.Coin, 64, 64);
-        coin.Shape = ImageShape.Ellipse;
-        Place(coin.Rect, new(0, 0.5f), new(52, 0));
+        balance.CornerRadius = 50;
+        balance.Object.Add(new CoinPillPulse { balance = ui.gameScore });
+        var coin = DrawnIcons.Coin(balance.Object, "CoinIcon", 84);
+        Place(coin, new(0, 0.5f), new(50, 0));
         ui.gameScoreText = Text(balance.Object, "GameScoreText", "0", 52, new(0.5f, 0.5f), new(30, 0), 220, 90);
 
         ui.levelScoreText = Text(overlay.Object, "LevelScoreText", "0", 40, TopRight, new(-200, -215), 300, 60);
         ui.levelScoreText.Color = ShellLook.Coin;
 
-        ui.settingsButton = Button(overlay.Object, "SettingsButton", "SET", TopLeft, new(110, -120), 130, 110, ShellLook.Pill, ShellLook.Text);
+        ui.settingsButton = IconButton(overlay.Object, "SettingsButton", TopLeft, new(100, -120), Color.White);
+        DrawnIcons.Gear(ui.settingsButton.Object, "Gear", 84, ShellLook.Icon, Color.White);
         // White, so the half-bright tint of haptics off reads as grey.
-        ui.hapticButton = Button(overlay.Object, "HapticButton", "VIB", TopLeft, new(110, -250), 130, 110, Color.White, ShellLook.CardText);
+        ui.hapticButton = IconButton(overlay.Object, "HapticButton", TopLeft, new(100, -260), Color.White);
+        DrawnIcons.VibratingPhone(ui.hapticButton.Object, "Phone", 96, ShellLook.Icon, ShellLook.IconScreen);
 
         // Low on the screen, clear of the runner's belt; a hand under it shows the drag.
         var hint = Text(overlay.Object, "TutorialHint", StartHintText.DragOnly, 60, new(0.5f, 0.135f), Vector2.Zero, 900, 100);
@@ -105,7 +107,7 @@ public static class GameShell
     static QuarnGame.InGame.GameStateChecker Checker(UIManager ui, GameState state) =>
         ui.World.CreateObject("StateChecker" + state, ui.Object).Add(new QuarnGame.InGame.GameStateChecker { targetState = state });
 
-    /// <summary>The settings window with its three toggles and two close buttons, hidden until opened.</summary>
+    /// <summary>The settings window with its three switches and two close buttons, hidden until opened.</summary>
     public static void BuildSettings(SettingsManager settings)
     {
         var canvas = UIFactory.CreateCanvas(settings.World, "SettingsCanvas", sortOrder: 10);
@@ -115,25 +117,69 @@ public static class GameShell
 
         var panel = UIFactory.CreatePanel(canvas.Object, "SettingsPanel", ShellLook.Backdrop);
         settings.panel = panel.Object;
-        var card = Card(panel.Object, "SettingsCard", 860, 1040);
-        Text(card.Object, "Title", "SETTINGS", 72, TopCenter, new(0, -110), 700, 110).Color = ShellLook.CardText;
+        var card = Card(panel.Object, "SettingsCard", 860, 1000);
+        Text(card.Object, "Title", "SETTINGS", 72, TopCenter, new(0, -110), 600, 110).Color = ShellLook.CardText;
 
-        settings.soundButton = Toggle(card.Object, "Sound", "SOUND", 250, out settings.soundButtonText);
-        settings.musicButton = Toggle(card.Object, "Music", "MUSIC", 60, out settings.musicButtonText);
-        settings.hapticButton = Toggle(card.Object, "Haptic", "HAPTIC", -130, out settings.hapticButtonText);
+        settings.soundButton = Toggle(card.Object, "Sound", "SOUND", 230, DrawnIcons.Speaker, () => !settings.SoundDisabled, out settings.soundButtonText);
+        settings.musicButton = Toggle(card.Object, "Music", "MUSIC", 50, DrawnIcons.Note, () => !settings.MusicDisabled, out settings.musicButtonText);
+        settings.hapticButton = Toggle(card.Object, "Haptic", "HAPTIC", -130,
+            static (p, n, size, c) => DrawnIcons.VibratingPhone(p, n, size, c, ShellLook.Button), () => !settings.HapticDisabled, out settings.hapticButtonText);
 
-        settings.exitButton = Button(card.Object, "ExitButton", "X", TopRight, new(-80, -80), 100, 100, ShellLook.Fail, ShellLook.Text);
+        // The corner X and the CLOSE button do the same, so they look alike: one colour, one round shape.
+        settings.exitButton = IconButton(card.Object, "ExitButton", TopRight, new(-75, -75), ShellLook.Button, 110, 55);
+        DrawnIcons.Cross(settings.exitButton.Object, "Cross", 54, Color.White);
         settings.exitButton2 = Button(card.Object, "CloseButton", "CLOSE", new(0.5f, 0), new(0, 130), 460, 140, ShellLook.Button, ShellLook.Text);
+        if (settings.exitButton2.TargetGraphic is UIImage close) close.CornerRadius = 70;
         panel.Object.SetActive(false);
     }
 
-    static UIButton Toggle(SceneObject card, string name, string caption, float y, out UIText? stateText)
+    /// <summary>
+    /// One settings row: an icon, the setting's name, the word for its state and a switch. The whole row takes
+    /// the click; the switch's track is the button's image, so the on and off looks land on it.
+    /// </summary>
+    static UIButton Toggle(SceneObject card, string name, string caption, float y, Func<SceneObject, string, float, Color, UIRect> icon, Func<bool> isOn, out UIText? stateText)
     {
-        var label = Text(card, name + "Label", caption, 56, new(0.5f, 0.5f), new(-170, y), 380, 100);
+        var row = UIFactory.CreateButton(card, name + "Button", null, 740, 150, ShellLook.Row);
+        row.Clicked.AddListener(ClickSound.PlaySfx);
+        Place(row.Rect, new(0.5f, 0.5f), new(0, y));
+        if (row.Object.Get<UIImage>() is { } back) back.CornerRadius = 40;
+        var badge = UIFactory.CreateImage(row.Object, "IconBadge", ShellLook.Button, 110, 110);
+        badge.Shape = ImageShape.Ellipse;
+        badge.RaycastTarget = false;
+        Place(badge.Rect, new(0, 0.5f), new(80, 0));
+        icon(badge.Object, "Icon", 70, Color.White);
+
+        var label = Text(row.Object, "Label", caption, 54, new(0, 0.5f), new(320, 0), 300, 90);
         label.Color = ShellLook.CardText;
         label.AlignX = TextAlignX.Left;
-        var button = Button(card, name + "Button", "OPEN", new(0.5f, 0.5f), new(200, y), 320, 120, ShellLook.ToggleOn, ShellLook.Text);
-        stateText = button.Object.Find("Label")?.Get<UIText>();
+
+        var track = UIFactory.CreateImage(row.Object, "Switch", ShellLook.ToggleOn, 170, 90);
+        track.CornerRadius = 45;
+        Place(track.Rect, new(1, 0.5f), new(-110, 0));
+        var knob = UIFactory.CreateImage(track.Object, "Knob", Color.White, 72, 72);
+        knob.Shape = ImageShape.Ellipse;
+        knob.RaycastTarget = false;
+        track.Object.Add(new SwitchKnob { knob = knob.Rect, isOn = isOn });
+        row.TargetGraphic = track;
+
+        // The state in words beside the switch, as the window has always said it.
+        stateText = Text(row.Object, "State", "OPEN", 34, new(1, 0.5f), new(-285, 0), 150, 60);
+        stateText.Color = ShellLook.CardSubtle;
+        stateText.AlignX = TextAlignX.Right;
+        return row;
+    }
+
+    /// <summary>A round button that carries a drawn icon, on a soft shadow.</summary>
+    public static UIButton IconButton(SceneObject parent, string name, Vector2 anchor, Vector2 position, Color color, float size = 124, float radius = 38)
+    {
+        var shadow = UIFactory.CreateImage(parent, name + "Shadow", ShellLook.Shadow, size, size);
+        shadow.CornerRadius = radius;
+        shadow.RaycastTarget = false;
+        Place(shadow.Rect, anchor, position + new Vector2(0, -8));
+        var button = UIFactory.CreateButton(parent, name, null, size, size, color);
+        button.Clicked.AddListener(ClickSound.PlaySfx);
+        Place(button.Rect, anchor, position);
+        if (button.TargetGraphic is UIImage image) image.CornerRadius = radius;
         return button;
     }
 

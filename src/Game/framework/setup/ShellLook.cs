@@ -18,4 +18,9 @@ public static class ShellLook
     public static readonly Color ToggleOn = new(0.2f, 0.78f, 0.35f);
     public static readonly Color ToggleOff = new(0.62f, 0.64f, 0.7f);
     public static readonly Color Hint = new(1f, 1f, 1f, 0.92f);
+    public static readonly Color Icon = Color.Hex("#3D5A80");
+    public static readonly Color IconScreen = Color.Hex("#9AD1FF");
+    public static readonly Color Shadow = new(0.05f, 0.08f, 0.2f, 0.25f);
+    public static readonly Color Row = Color.Hex("#EEF2FA");
+    public static readonly Color CardSubtle = Color.Hex("#8A90A6");
 }
