@@ -32,7 +32,8 @@ public sealed class GalleryRun : IDisposable
         var saves = Path.Combine(options.DataDir ?? Path.GetTempPath(), "beltrunner-gallery-" + Guid.NewGuid().ToString("N"));
         var run = new GalleryRun(Path.GetFullPath(options.GalleryDir!), saves);
         options.FixedTime = true;
-        options.SkipIntro = true;
+        // The tour starts with the logo and loading screens.
+        options.SkipIntro = false;
         options.Seed ??= Seed;
         options.DataDir = Path.Combine(run._saves, "fresh");
         Directory.CreateDirectory(options.DataDir);

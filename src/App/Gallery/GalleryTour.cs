@@ -32,7 +32,7 @@ public sealed class GalleryTour : WorldSystem, IInputSource
     /// <summary>The moments in the order the tour reaches them (also the README's list).</summary>
     public static readonly IReadOnlyList<string> Moments =
     [
-        "01-start", "02-settings", "03-doors", "04-critical", "05-obstacle", "06-steer", "07-fall", "08-fail",
+        "00-logo", "00-loading", "01-start", "02-settings", "03-doors", "04-critical", "05-obstacle", "06-steer", "07-fall", "08-fail",
         "09-bonus-gate", "10-columns", "11-finish", "12-win", "13-spin", "14-merge",
         "15-tutorial-buy", "16-tutorial-merge", "17-tutorial-place", "18-tutorial-play", "19-offer",
     ];
@@ -163,6 +163,14 @@ public sealed class GalleryTour : WorldSystem, IInputSource
     {
         var screen = World.Get<ScreenInfo>();
         var size = new Vector2(screen.Width, screen.Height);
+
+        // The logo with its runner mid-stride, then the loading bar part-filled.
+        foreach (var f in Until("00-logo", () => World.ActiveSceneName == App.Scenes.SceneNames.Logo)) yield return f;
+        foreach (var f in Wait(1.0f)) yield return f;
+        foreach (var f in Shoot("00-logo")) yield return f;
+        foreach (var f in Until("00-loading", () => World.ActiveSceneName == App.Scenes.SceneNames.Loading)) yield return f;
+        foreach (var f in Wait(0.55f)) yield return f;
+        foreach (var f in Shoot("00-loading")) yield return f;
 
         // Level 1 from a fresh save, steered by hand.
         foreach (var f in Until("01-start", () => State == GameState.InGame && Player is not null)) yield return f;

@@ -7,7 +7,7 @@ public class ShellWindowTests
 {
     static readonly (int, int, int) ToggleOn = (51, 199, 89);
     static readonly (int, int, int) ToggleOff = (158, 163, 179);
-    static readonly (int, int, int) Coin = (255, 204, 26);
+    static readonly (int, int, int) Coin = (255, 201, 40);
 
     [WindowFact]
     public void Settings_open_toggle_and_close_by_clicks()
@@ -16,13 +16,13 @@ public class ShellWindowTests
         var script = Path.Combine(folder, "settings.jsonl");
         File.WriteAllLines(script,
         [
-            "# settings button, the sound toggle, then CLOSE",
+            "# the gear, the sound row, then CLOSE",
             "{\"t\":1.0,\"type\":\"down\",\"x\":0.102,\"y\":0.0625}",
             "{\"t\":1.05,\"type\":\"up\",\"x\":0.102,\"y\":0.0625}",
-            "{\"t\":1.7,\"type\":\"down\",\"x\":0.685,\"y\":0.37}",
-            "{\"t\":1.75,\"type\":\"up\",\"x\":0.685,\"y\":0.37}",
-            "{\"t\":2.4,\"type\":\"down\",\"x\":0.5,\"y\":0.703}",
-            "{\"t\":2.45,\"type\":\"up\",\"x\":0.5,\"y\":0.703}",
+            "{\"t\":1.7,\"type\":\"down\",\"x\":0.5,\"y\":0.38}",
+            "{\"t\":1.75,\"type\":\"up\",\"x\":0.5,\"y\":0.38}",
+            "{\"t\":2.4,\"type\":\"down\",\"x\":0.5,\"y\":0.693}",
+            "{\"t\":2.45,\"type\":\"up\",\"x\":0.5,\"y\":0.693}",
         ]);
         string shell = Path.Combine(folder, "shell.png"), open = Path.Combine(folder, "open.png"),
             toggled = Path.Combine(folder, "toggled.png"), closed = Path.Combine(folder, "closed.png");
@@ -31,12 +31,12 @@ public class ShellWindowTests
         Assert.True(result.ExitCode == 0, result.ToString());
 
         var s = PngImage.Load(shell);
-        Assert.True(Near(s[386, 60], Coin, 12), $"coin icon {s[386, 60]}");
+        Assert.True(Near(s[385, 71], Coin, 12), $"coin icon {s[385, 71]}");
         var o = PngImage.Load(open);
-        Assert.True(Near(o[300, 355], ToggleOn, 12), $"sound toggle on {o[300, 355]}");
+        Assert.True(Near(o[400, 385], ToggleOn, 12), $"sound switch on {o[400, 385]}");
         var t = PngImage.Load(toggled);
-        Assert.True(Near(t[300, 355], ToggleOff, 12), $"sound toggle off {t[300, 355]}");
-        Assert.True(Near(t[300, 450], ToggleOn, 12), $"music toggle still on {t[300, 450]}");
+        Assert.True(Near(t[400, 385], ToggleOff, 12), $"sound switch off {t[400, 385]}");
+        Assert.True(Near(t[400, 475], ToggleOn, 12), $"music switch still on {t[400, 475]}");
         var c = PngImage.Load(closed);
         Assert.True(Near(c[270, 480], (s[270, 480].R, s[270, 480].G, s[270, 480].B), 4), $"window gone: {c[270, 480]} vs {s[270, 480]}");
     }

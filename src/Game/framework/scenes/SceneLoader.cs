@@ -10,6 +10,13 @@ public sealed class SceneLoader : Behaviour
     public bool canDelay;
     public SceneObject? canvasGO;
 
+    float _waited = -1f;
+
+    /// <summary>How much of the wait before the switch has passed, 0 to 1: what the loading bar shows.</summary>
+    public float Progress => _waited < 0f ? 0f : Math.Clamp(_waited / Wait, 0f, 1f);
+
+    float Wait => Math.Max(canDelay ? 1f : delayTime, 1e-3f);
+
     protected override void OnStart()
     {
         LoadingStateHandler.ChangeLoadingStatus(true);
@@ -19,12 +26,18 @@ public sealed class SceneLoader : Behaviour
     public void LoadScene()
     {
         canvasGO?.SetActive(true);
+        _waited = 0f;
         StartRoutine(Load());
     }
 
-    IEnumerator<Wait> Load()
+    protected override void OnUpdate()
     {
-        yield return Wait.Seconds(canDelay ? 1f : delayTime);
+        if (_waited >= 0f) _waited += Time.DeltaTime;
+    }
+
+    IEnumerator<Engine.Core.Wait> Load()
+    {
+        yield return Engine.Core.Wait.Seconds(canDelay ? 1f : delayTime);
         World.LoadScene(targetSceneName);
     }
 

@@ -1,0 +1,32 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.UI;
+
+namespace QuarnCore.LoadingScreenSystems;
+
+/// <summary>The loading screen's bar and runner: the bar fills with the loader's wait, the little runner runs at its tip.</summary>
+public sealed class LoadingBar : Behaviour
+{
+    public SceneLoader? loader;
+    public UIImage? fill;
+    public UIRect? rider;
+    public LogoArt? art;
+    public float barWidth = 760f;
+
+    float _shown;
+    float _time;
+
+    /// <summary>The part of the bar filled now.</summary>
+    public float Shown => _shown;
+
+    protected override void OnUpdate()
+    {
+        _time += Time.DeltaTime;
+        float goal = loader?.Progress ?? 0f;
+        // Eased toward the loader's progress, never back.
+        _shown = Math.Max(_shown, _shown + (goal - _shown) * Math.Min(1f, Time.DeltaTime * 12f));
+        if (fill is not null) fill.FillAmount = _shown;
+        if (rider is not null) rider.AnchoredPosition = new Vector2(-barWidth * 0.5f + barWidth * _shown, rider.AnchoredPosition.Y);
+        art?.Pose(_time);
+    }
+}
