@@ -27,7 +27,7 @@ public static class DrawCostBench
             return;
         }
         var fontPath = Path.Combine(AppContext.BaseDirectory, "content", "fonts", "DejaVuSans-Bold.ttf");
-        var font = FontAtlas.Load(fontPath, 72, out var fontProblem);
+        var font = FontAtlas.Load(fontPath, out var fontProblem);
         if (fontProblem is not null) Console.WriteLine(fontProblem);
         using var host = new DesktopHost(window, font, fixedFrameSeconds: 1f / 60f);
         Build(host.World, cubes, spheres);

@@ -32,7 +32,7 @@ public static class GameWindowBench
             Console.WriteLine($"game scene window: skipped ({problem})");
             return;
         }
-        var font = FontAtlas.Load(Path.Combine(content, "fonts", "DejaVuSans-Bold.ttf"), 72, out _);
+        var font = FontAtlas.Load(Path.Combine(content, "fonts", "DejaVuSans-Bold.ttf"), out _);
         using var host = new DesktopHost(window, font, fixedFrameSeconds: 1f / 60f);
         Measure("game scene window", host.World, content, frames, () => host.RunFrame());
     }

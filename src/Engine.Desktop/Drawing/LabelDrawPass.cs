@@ -40,6 +40,7 @@ public sealed class LabelDrawPass : IDrawPass
             _visible.Add((depth, l));
         }
         _visible.Sort(BackToFront);
+        _font.Begin();
         foreach (var (_, l) in _visible) DrawAt(camera, height, l.WorldPosition, l.Text, l.Height, l.Color, l.OutlineColor);
         _visible.Clear();
 
@@ -52,8 +53,9 @@ public sealed class LabelDrawPass : IDrawPass
             var position = f.Position;
             if (camera.WorldToView(position).Z <= camera.NearClip) continue;
             var outline = f.Style.OutlineColor;
-            DrawAt(camera, height, position, f.Text, f.Height, f.DrawColor, outline.WithAlpha(outline.A * f.Alpha));
+            DrawAt(camera, height, position, f.Text, f.Height, f.DrawColor, outline);
         }
+        _font.End();
     }
 
     void DrawAt(Engine.Rendering.Camera camera, int screenHeight, Vector3 world, string text, float worldHeight, Engine.Core.Color color, Engine.Core.Color outline)
@@ -65,7 +67,7 @@ public sealed class LabelDrawPass : IDrawPass
         var center = new Vector2(p.X, screenHeight - p.Y);
         // A box centred on the point, wide enough for any label; alignment does the rest.
         var box = new Vector4(center.X - screenHeight, center.Y - size, screenHeight * 2, size * 2);
-        TextLayout.Draw(_font, text, box, size, TextAlignX.Center, TextAlignY.Middle, color.ToRaylib(),
+        TextBlock.Draw(_font, text, box, size, TextAlignX.Center, TextAlignY.Middle, color.ToRaylib(),
             Math.Max(1f, size * 0.06f), outline.ToRaylib());
     }
 }

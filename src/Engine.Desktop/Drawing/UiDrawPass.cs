@@ -22,6 +22,8 @@ public sealed class UiDrawPass : IDrawPass
         if (ui is null) return;
         int height = world.Get<ScreenInfo>().Height;
         var list = ui.DrawList;
+        // Images and texts share the font's shader, so the pass stays one batch where textures allow.
+        _font.Begin();
         for (int i = 0; i < list.Count; i++)
         {
             switch (list[i])
@@ -30,6 +32,7 @@ public sealed class UiDrawPass : IDrawPass
                 case UIText text: DrawText(text, height); break;
             }
         }
+        _font.End();
     }
 
     void DrawImage(UIImage image, int screenHeight)
@@ -138,8 +141,8 @@ public sealed class UiDrawPass : IDrawPass
         var screen = text.Rect.ScreenRect;
         var box = new Vector4(screen.X, screenHeight - screen.Top, screen.Width, screen.Height);
         var outline = text.OutlineColor;
-        TextLayout.Draw(_font, text.Lines, box, text.ScreenFontSize, text.AlignX, text.AlignY, color.ToRaylib(),
-            text.ScreenOutlineWidth, outline.ToRaylib(text.Rect.GroupAlpha), text.LineSpacing);
+        TextBlock.Draw(_font, text.Lines, box, text.ScreenFontSize, text.AlignX, text.AlignY, color.ToRaylib(),
+            text.ScreenOutlineWidth, outline.ToRaylib(), text.LineSpacing);
     }
 
     static Vector2 Flip(Vector2 p, int screenHeight) => new(p.X, screenHeight - p.Y);

@@ -44,7 +44,7 @@ public sealed class DesktopHost : IDisposable
         Renderer.Add(new SceneDrawPass());
         Renderer.Add(new LabelDrawPass(font));
         Renderer.Add(new UiDrawPass(font));
-        World.Get<UISystem>().TextMeasurer = new FontTextMeasurer(font);
+        if (font.Measurer is { } measurer) World.Get<UISystem>().TextMeasurer = measurer;
     }
 
     public FontAtlas Font { get; }

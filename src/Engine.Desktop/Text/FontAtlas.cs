@@ -1,112 +1,323 @@
 using System.Numerics;
-using System.Text;
+using System.Runtime.InteropServices;
+using Engine.Text;
 using Raylib_cs;
 
 namespace Engine.Desktop.Text;
 
 /// <summary>
-/// A TTF font loaded once with every glyph the game draws. Drawing and measuring go through
-/// codepoint buffers, so no string is marshalled per frame.
+/// The game font as a distance-field atlas with its own shader: a text and its outline draw in one
+/// pass, one quad per glyph. Glyphs are placed by the font's <see cref="FontMetrics"/>, the same
+/// numbers headless runs measure with. Draw between <see cref="Begin"/> and <see cref="End"/>;
+/// the shader draws plain shapes unchanged, so a whole UI pass can run inside it.
 /// </summary>
 public sealed unsafe class FontAtlas : IDisposable
 {
-    /// <summary>ASCII and Latin-1 plus the symbols the game's texts use (×, €, ★ ...).</summary>
-    public static int[] DefaultCodepoints()
-    {
-        var list = new List<int>();
-        for (int c = 0x20; c <= 0x7E; c++) list.Add(c);
-        for (int c = 0xA0; c <= 0x17F; c++) list.Add(c);
-        list.AddRange(new[]
+    /// <summary>Line height of the atlas glyphs in texels; distance fields scale up cleanly well past it.</summary>
+    public const int BaseSize = 36;
+
+    /// <summary>Farthest distance from an edge the atlas holds, in texels: it bounds the outline.</summary>
+    public const int Spread = 10;
+
+    const int PaletteSize = 8;
+    const int AtlasWidth = 1024;
+
+    // Texture coordinates carry two whole numbers the shader reads back: u + 2 + outline eighths, v + palette slot.
+    // Shapes keep u below 2, so they draw as plain textured colour.
+    static readonly string FragmentSource = $$"""
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec4 outlineColors[{{PaletteSize}}];
+        out vec4 finalColor;
+        void main()
         {
-            0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122,
-            0x2190, 0x2191, 0x2192, 0x2193, 0x2212, 0x221E, 0x2605, 0x2606, 0x2713, 0x2714, 0x2715, 0x2764,
-        });
-        return list.ToArray();
-    }
+            float code = floor(fragTexCoord.x);
+            if (code < 2.0)
+            {
+                finalColor = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+                return;
+            }
+            float slot = floor(fragTexCoord.y);
+            vec2 uv = vec2(fragTexCoord.x - code, fragTexCoord.y - slot);
+            float outline = (code - 2.0) / 8.0;
+            float d = (texture(texture0, uv).r - 0.5) * 2.0 * {{Spread}}.0;
+            float aa = max(fwidth(d) * 0.5, 0.001);
+            float fill = smoothstep(-aa, aa, d);
+            float ring = outline > 0.0 ? smoothstep(-outline - aa, -outline + aa, d) : fill;
+            vec4 line = outlineColors[int(slot)];
+            float fillAlpha = fragColor.a * fill;
+            float lineAlpha = line.a * fragColor.a * max(ring - fill, 0.0);
+            float alpha = fillAlpha + lineAlpha;
+            if (alpha <= 0.002) discard;
+            finalColor = vec4((fragColor.rgb * fillAlpha + line.rgb * lineAlpha) / alpha, alpha);
+        }
+        """;
 
-    readonly Font _font;
-    readonly bool _owned;
-    int[] _buffer = new int[256];
-
-    FontAtlas(Font font, bool owned, int baseSize)
+    readonly struct Cell(float left, float top, float width, float height, float u0, float v0, float u1, float v1)
     {
-        _font = font;
-        _owned = owned;
-        BaseSize = baseSize;
+        public readonly float Left = left, Top = top, Width = width, Height = height;
+        public readonly float U0 = u0, V0 = v0, U1 = u1, V1 = v1;
+        public bool HasQuad => Width > 0;
     }
 
-    public int BaseSize { get; }
-    public bool IsFallback => !_owned;
-    public Font Font => _font;
+    readonly FontMetrics? _metrics;
+    readonly Font _fallbackFont;
+    readonly Texture2D _texture;
+    readonly Shader _shader;
+    readonly int _paletteLocation;
+    readonly Cell[] _low = new Cell[0x180];
+    readonly Dictionary<int, Cell> _high = new();
+    readonly Cell _fallbackCell;
+    readonly Vector4[] _palette = new Vector4[PaletteSize];
+    readonly Raylib_cs.Color[] _paletteKeys = new Raylib_cs.Color[PaletteSize];
+    int _paletteCount;
+    int[] _buffer = new int[64];
 
-    /// <summary>Loads a TTF; when the file is missing or unreadable, falls back to raylib's built-in ASCII font.</summary>
-    public static FontAtlas Load(string path, int size, out string? problem)
+    FontAtlas(FontMetrics metrics, Texture2D texture, Shader shader, Dictionary<int, Cell> cells)
+    {
+        _metrics = metrics;
+        _texture = texture;
+        _shader = shader;
+        Measurer = new FontTextMeasurer(metrics);
+        _paletteLocation = Raylib.GetShaderLocation(shader, "outlineColors");
+        foreach (var (cp, cell) in cells)
+        {
+            if ((uint)cp < (uint)_low.Length) _low[cp] = cell;
+            else _high[cp] = cell;
+        }
+        cells.TryGetValue(FontCodepoints.Fallback, out _fallbackCell);
+    }
+
+    FontAtlas(Font fallback)
+    {
+        _fallbackFont = fallback;
+    }
+
+    /// <summary>The font's measurer; null when the built-in font stands in.</summary>
+    public FontTextMeasurer? Measurer { get; }
+
+    public bool IsFallback => _metrics is null;
+
+    /// <summary>Builds the atlas from a TTF; when the file is missing or unreadable, raylib's built-in ASCII font stands in (no outlines).</summary>
+    public static FontAtlas Load(string path, out string? problem)
     {
         problem = null;
-        if (!File.Exists(path))
+        var metrics = File.Exists(path) ? FontMetrics.TryLoad(path, out problem) : null;
+        if (metrics is null)
         {
-            problem = $"Font '{path}' not found; using the built-in font (ASCII only).";
-            return new FontAtlas(Raylib.GetFontDefault(), false, 10);
+            problem ??= $"Font '{path}' not found";
+            problem += "; using the built-in font (ASCII only).";
+            return new FontAtlas(Raylib.GetFontDefault());
         }
-        var codepoints = DefaultCodepoints();
-        var font = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
-        if (font.GlyphCount == 0 || font.Texture.Id == 0)
+        var bytes = File.ReadAllBytes(path);
+        var codepoints = metrics.Codepoints.ToArray();
+        GlyphInfo* glyphs;
+        fixed (byte* data = bytes)
+        fixed (int* cps = codepoints)
+            glyphs = Raylib.LoadFontData(data, bytes.Length, BaseSize * 2, cps, codepoints.Length, FontType.Default);
+        if (glyphs is null)
         {
-            problem = $"Font '{path}' could not be read; using the built-in font (ASCII only).";
-            return new FontAtlas(Raylib.GetFontDefault(), false, 10);
+            problem = $"Font '{path}' could not be rasterised; using the built-in font (ASCII only).";
+            return new FontAtlas(Raylib.GetFontDefault());
         }
-        Raylib.GenTextureMipmaps(ref font.Texture);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        return new FontAtlas(font, true, size);
+        try
+        {
+            return Build(metrics, glyphs, codepoints.Length);
+        }
+        finally
+        {
+            Raylib.UnloadFontData(glyphs, codepoints.Length);
+        }
     }
 
-    /// <summary>Draws one line of text with its top-left corner at the position, in pixels.</summary>
-    public void Draw(ReadOnlySpan<char> text, Vector2 topLeft, float size, Raylib_cs.Color color)
+    static FontAtlas Build(FontMetrics metrics, GlyphInfo* glyphs, int count)
     {
-        int n = ToCodepoints(text);
-        if (n == 0) return;
-        fixed (int* cp = _buffer)
-            Raylib.DrawTextCodepoints(_font, cp, n, topLeft, size, Spacing(size), color);
-    }
-
-    /// <summary>Width and height of one line of text at the size, in pixels.</summary>
-    public Vector2 Measure(ReadOnlySpan<char> text, float size)
-    {
-        int n = ToCodepoints(text);
-        float scale = size / _font.BaseSize;
-        float width = 0;
-        for (int i = 0; i < n; i++)
+        // Each glyph: its double-size bitmap padded by twice the spread, then halved into a field.
+        var fields = new (int Codepoint, byte[]? Field, int W, int H, float Left, float Top)[count];
+        int ascent2 = (int)(metrics.Ascent * BaseSize * 2);
+        var sources = new (int Codepoint, byte[] Pixels, int W, int H, int OffsetX, int OffsetY)[count];
+        for (int i = 0; i < count; i++)
         {
-            int g = Raylib.GetGlyphIndex(_font, _buffer[i]);
-            var glyph = _font.Glyphs[g];
-            width += glyph.AdvanceX != 0 ? glyph.AdvanceX : _font.Recs[g].Width;
+            var g = glyphs[i];
+            var image = g.Image;
+            int w = image.Width, h = image.Height;
+            var pixels = new byte[Math.Max(0, w * h)];
+            if (w > 0 && h > 0 && image.Data != null && image.Format == PixelFormat.UncompressedGrayscale)
+                new ReadOnlySpan<byte>(image.Data, w * h).CopyTo(pixels);
+            sources[i] = (g.Value, pixels, w, h, g.OffsetX, g.OffsetY);
         }
-        width = width * scale + Math.Max(0, n - 1) * Spacing(size);
-        return new Vector2(width, size);
+        Parallel.For(0, count, i =>
+        {
+            var (cp, pixels, w, h, ox, oy) = sources[i];
+            if (w <= 0 || h <= 0 || !pixels.AsSpan().ContainsAnyExcept((byte)0))
+            {
+                fields[i] = (cp, null, 0, 0, 0, 0);
+                return;
+            }
+            int pad = 2 * Spread;
+            int pw = w + 2 * pad, ph = h + 2 * pad;
+            pw += pw & 1;
+            ph += ph & 1;
+            var padded = new byte[pw * ph];
+            for (int y = 0; y < h; y++) pixels.AsSpan(y * w, w).CopyTo(padded.AsSpan((y + pad) * pw + pad, w));
+            var field = DistanceField.FromDoubleSize(padded, pw, ph, Spread);
+            // Offsets are from the line's top at double size; cells are kept in sizes from the pen on the baseline.
+            float left = (ox - pad) / (2f * BaseSize);
+            float top = (oy - ascent2 - pad) / (2f * BaseSize);
+            fields[i] = (cp, field, pw / 2, ph / 2, left, top);
+        });
+
+        // Shelf packing, tallest first; a texel of clear between cells keeps bilinear reads apart.
+        var order = Enumerable.Range(0, count).Where(i => fields[i].Field is not null).OrderByDescending(i => fields[i].H).ToArray();
+        var places = new (int X, int Y)[count];
+        int x = 1, y = 1, shelf = 0;
+        foreach (int i in order)
+        {
+            var f = fields[i];
+            if (x + f.W + 1 > AtlasWidth)
+            {
+                x = 1;
+                y += shelf + 1;
+                shelf = 0;
+            }
+            places[i] = (x, y);
+            x += f.W + 1;
+            shelf = Math.Max(shelf, f.H);
+        }
+        int height = 64;
+        while (height < y + shelf + 2) height *= 2;
+        var atlas = new byte[AtlasWidth * height];
+        var cells = new Dictionary<int, Cell>(count);
+        for (int i = 0; i < count; i++)
+        {
+            var f = fields[i];
+            if (f.Field is null)
+            {
+                cells[f.Codepoint] = default;
+                continue;
+            }
+            var (px, py) = places[i];
+            for (int row = 0; row < f.H; row++) f.Field.AsSpan(row * f.W, f.W).CopyTo(atlas.AsSpan((py + row) * AtlasWidth + px, f.W));
+            cells[f.Codepoint] = new Cell(f.Left, f.Top, f.W / (float)BaseSize, f.H / (float)BaseSize,
+                px / (float)AtlasWidth, py / (float)height, (px + f.W) / (float)AtlasWidth, (py + f.H) / (float)height);
+        }
+
+        Texture2D texture;
+        fixed (byte* data = atlas)
+        {
+            var image = new Image { Data = data, Width = AtlasWidth, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+            texture = Raylib.LoadTextureFromImage(image);
+        }
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        var shader = Raylib.LoadShaderFromMemory(null, FragmentSource);
+        var font = new FontAtlas(metrics, texture, shader, cells);
+        return font;
     }
 
-    static float Spacing(float size) => size * 0.02f;
+    /// <summary>Starts a run of text draws (and any shapes between them).</summary>
+    public void Begin()
+    {
+        if (_metrics is not null) Raylib.BeginShaderMode(_shader);
+    }
 
-    int ToCodepoints(ReadOnlySpan<char> text)
+    public void End()
+    {
+        if (_metrics is not null) Raylib.EndShaderMode();
+    }
+
+    /// <summary>Draws one line of text with its top-left corner at the position, in pixels, with an outline of that many pixels.</summary>
+    public void Draw(ReadOnlySpan<char> text, Vector2 topLeft, float size, Raylib_cs.Color fill, float outline = 0, Raylib_cs.Color outlineColor = default)
+    {
+        if (_metrics is null)
+        {
+            DrawFallback(text, topLeft, size, fill);
+            return;
+        }
+        float texelsPerPixel = BaseSize / size;
+        int code = outline > 0 && outlineColor.A > 0 ? Math.Clamp((int)MathF.Round(outline * texelsPerPixel * 8), 0, (Spread - 1) * 8) : 0;
+        int slot = code > 0 ? PaletteSlot(outlineColor) : 0;
+        float uShift = 2 + code, vShift = slot;
+        float pen = topLeft.X, baseline = topLeft.Y + _metrics.Ascent * size, spacing = FontTextMeasurer.Spacing(size);
+
+        Rlgl.CheckRenderBatchLimit(4 * text.Length);
+        Rlgl.SetTexture(_texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(fill.R, fill.G, fill.B, fill.A);
+        for (int i = 0; FontMetrics.NextCodepoint(text, ref i) is int cp and >= 0;)
+        {
+            var cell = CellOf(cp);
+            if (cell.HasQuad)
+            {
+                float x0 = pen + cell.Left * size, y0 = baseline + cell.Top * size;
+                float x1 = x0 + cell.Width * size, y1 = y0 + cell.Height * size;
+                float u0 = cell.U0 + uShift, u1 = cell.U1 + uShift, v0 = cell.V0 + vShift, v1 = cell.V1 + vShift;
+                Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(x0, y0);
+                Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(x0, y1);
+                Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(x1, y1);
+                Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(x1, y0);
+            }
+            pen += _metrics.Glyph(cp).Advance * size + spacing;
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>Width of one line in pixels, as <see cref="Draw"/> lays it out.</summary>
+    public float LineWidth(ReadOnlySpan<char> line, float size) =>
+        Measurer?.LineWidth(line, size) ?? Engine.UI.ApproximateTextMeasurer.Instance.Measure(line.ToString(), size).X;
+
+    Cell CellOf(int cp)
+    {
+        if ((uint)cp < (uint)_low.Length) return _metrics!.Has(cp) ? _low[cp] : _fallbackCell;
+        return _high.TryGetValue(cp, out var c) ? c : _fallbackCell;
+    }
+
+    /// <summary>The outline colours in use; a new one takes the next slot, and past eight the nearest stands in.</summary>
+    int PaletteSlot(Raylib_cs.Color c)
+    {
+        for (int i = 0; i < _paletteCount; i++)
+            if (_paletteKeys[i].R == c.R && _paletteKeys[i].G == c.G && _paletteKeys[i].B == c.B && _paletteKeys[i].A == c.A) return i;
+        if (_paletteCount == PaletteSize) return Nearest(c);
+        // What is batched already was drawn with the old palette: send it before the palette changes.
+        Rlgl.DrawRenderBatchActive();
+        _paletteKeys[_paletteCount] = c;
+        _palette[_paletteCount] = new Vector4(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);
+        _paletteCount++;
+        Raylib.SetShaderValueV(_shader, _paletteLocation, _palette, ShaderUniformDataType.Vec4, PaletteSize);
+        return _paletteCount - 1;
+    }
+
+    int Nearest(Raylib_cs.Color c)
+    {
+        int best = 0, bestDistance = int.MaxValue;
+        for (int i = 0; i < _paletteCount; i++)
+        {
+            var k = _paletteKeys[i];
+            int d = Sq(k.R - c.R) + Sq(k.G - c.G) + Sq(k.B - c.B) + Sq(k.A - c.A);
+            if (d < bestDistance) (best, bestDistance) = (i, d);
+        }
+        return best;
+
+        static int Sq(int v) => v * v;
+    }
+
+    void DrawFallback(ReadOnlySpan<char> text, Vector2 topLeft, float size, Raylib_cs.Color fill)
     {
         if (_buffer.Length < text.Length) _buffer = new int[Math.Max(text.Length, _buffer.Length * 2)];
         int n = 0;
-        for (int i = 0; i < text.Length;)
-        {
-            if (Rune.DecodeFromUtf16(text[i..], out var rune, out int used) != System.Buffers.OperationStatus.Done)
-            {
-                rune = Rune.ReplacementChar;
-                used = Math.Max(1, used);
-            }
-            i += used;
-            if (rune.Value is '\n' or '\r') continue;
-            _buffer[n++] = rune.Value;
-        }
-        return n;
+        for (int i = 0; FontMetrics.NextCodepoint(text, ref i) is int cp and >= 0;) _buffer[n++] = cp;
+        if (n == 0) return;
+        fixed (int* cp = _buffer)
+            Raylib.DrawTextCodepoints(_fallbackFont, cp, n, topLeft, size, FontTextMeasurer.Spacing(size), fill);
     }
 
     public void Dispose()
     {
-        if (_owned) Raylib.UnloadFont(_font);
+        if (_metrics is null) return;
+        Raylib.UnloadTexture(_texture);
+        Raylib.UnloadShader(_shader);
     }
 }

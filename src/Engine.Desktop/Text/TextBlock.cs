@@ -4,21 +4,15 @@ using Engine.UI;
 namespace Engine.Desktop.Text;
 
 /// <summary>
-/// Places lines of text in a box (raylib pixels, y down) by alignment, and draws them with an
-/// optional outline. A block of n lines is one size tall plus n - 1 line spacings, as the UI lays it out.
+/// Places lines of text in a box (raylib pixels, y down) by alignment and draws them, outline and
+/// fill in one pass. A block of n lines is one size tall plus n - 1 line spacings, as the UI lays it out.
 /// </summary>
-public static class TextLayout
+public static class TextBlock
 {
     /// <summary>Line distance as a multiple of the font size where the text sets none.</summary>
     public const float DefaultLineSpacing = ApproximateTextMeasurer.LineHeight;
 
-    static readonly Vector2[] OutlineDirections =
-    {
-        new(1, 0), new(-1, 0), new(0, 1), new(0, -1),
-        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
-    };
-
-    public static float BlockHeight(int lines, float size, float spacing) => lines <= 0 ? 0 : size * (1 + (lines - 1) * spacing);
+    public static float Height(int lines, float size, float spacing) => lines <= 0 ? 0 : size * (1 + (lines - 1) * spacing);
 
     /// <summary>Text whose lines are split at line breaks (labels, floating numbers).</summary>
     /// <param name="box">Left, top, width, height in raylib pixels.</param>
@@ -28,7 +22,7 @@ public static class TextLayout
         if (size < 1 || text.IsEmpty) return;
         int count = 0;
         foreach (var _ in text.EnumerateLines()) count++;
-        float top = BlockTop(box, alignY, BlockHeight(count, size, spacing));
+        float top = Top(box, alignY, Height(count, size, spacing));
         foreach (var line in text.EnumerateLines())
         {
             DrawLine(font, line, box, top, size, alignX, color, outline, outlineColor);
@@ -41,7 +35,7 @@ public static class TextLayout
         Raylib_cs.Color color, float outline, Raylib_cs.Color outlineColor, float spacing)
     {
         if (size < 1 || lines.Count == 0) return;
-        float top = BlockTop(box, alignY, BlockHeight(lines.Count, size, spacing));
+        float top = Top(box, alignY, Height(lines.Count, size, spacing));
         for (int i = 0; i < lines.Count; i++)
         {
             DrawLine(font, lines[i], box, top, size, alignX, color, outline, outlineColor);
@@ -49,7 +43,7 @@ public static class TextLayout
         }
     }
 
-    static float BlockTop(Vector4 box, TextAlignY alignY, float blockHeight) => alignY switch
+    static float Top(Vector4 box, TextAlignY alignY, float blockHeight) => alignY switch
     {
         TextAlignY.Top => box.Y,
         TextAlignY.Bottom => box.Y + box.W - blockHeight,
@@ -60,17 +54,13 @@ public static class TextLayout
         Raylib_cs.Color color, float outline, Raylib_cs.Color outlineColor)
     {
         if (line.IsEmpty) return;
-        float width = font.Measure(line, size).X;
+        float width = font.LineWidth(line, size);
         float left = alignX switch
         {
             TextAlignX.Left => box.X,
             TextAlignX.Right => box.X + box.Z - width,
             _ => box.X + (box.Z - width) * 0.5f,
         };
-        var at = new Vector2(left, top);
-        if (outline >= 0.5f && outlineColor.A > 0)
-            foreach (var d in OutlineDirections)
-                font.Draw(line, at + d * outline, size, outlineColor);
-        font.Draw(line, at, size, color);
+        font.Draw(line, new Vector2(left, top), size, color, outline >= 0.5f ? outline : 0, outlineColor);
     }
 }
