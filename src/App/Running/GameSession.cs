@@ -6,6 +6,7 @@ using App.Scenes;
 using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Input;
+using Engine.Text;
 using QuarnCore.Analytics;
 using QuarnCore.Context;
 using QuarnCore.Helpers;
@@ -39,7 +40,11 @@ public sealed class GameSession
         MergeSections.AddTo(Dump);
         if (options.FingerprintEvery is not null)
             Dump.Add("fingerprints", _ => new JsonArray(_fingerprints.Select(f => (JsonNode)new JsonObject { ["frame"] = f.Frame, ["fingerprint"] = f.Hex }).ToArray()));
+        TextLayoutSections.AddTo(Dump);
     }
+
+    /// <summary>The font every text is drawn in; headless runs measure with it too.</summary>
+    public const string UiFontFile = "DejaVuSans-Bold.ttf";
 
     /// <summary>The seed of headless and fixed-time runs that name none.</summary>
     public const int HeadlessSeed = 1;
@@ -99,6 +104,7 @@ public sealed class GameSession
         GlobalRandom.Seed(session.Seed);
         world.Get<PointerTally>();
         KeyTouchControls.Install(world);
+        UseFontMetrics(world, contentDir);
         world.Get<InputSystem>().Source = script is not null ? new ScriptInputSource(script, world) : deviceInput;
         if (options.Bot) GameBot.Install(world);
         // After every source is in place: the recorder stands between them and the input system.
@@ -117,6 +123,22 @@ public sealed class GameSession
         AppScenes.Register(world, contentDir, options.Level - 1, session._levelWatcher);
         world.LoadSceneNow(options.SkipIntro ? SceneNames.Game : SceneNames.Logo);
         return session;
+    }
+
+    /// <summary>Headless worlds lay texts out by the same font as the window (the window sets its own from its atlas).</summary>
+    static void UseFontMetrics(World world, string contentDir)
+    {
+        var layout = world.Get<TextLayoutSystem>();
+        if (layout.Font is not null) return;
+        var metrics = FontMetrics.TryLoad(Path.Combine(contentDir, "fonts", UiFontFile), out var problem);
+        if (metrics is null)
+        {
+            Log.Warning(problem + " Texts are laid out by an estimate.");
+            return;
+        }
+        var measurer = new FontTextMeasurer(metrics);
+        layout.Font = measurer;
+        world.Get<Engine.UI.UISystem>().TextMeasurer = measurer;
     }
 
     static JsonObject BotSection(BotStats stats) => new()

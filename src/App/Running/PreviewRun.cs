@@ -41,7 +41,7 @@ public static class PreviewRun
             Console.Error.WriteLine("Belt Runner cannot draw the preview: " + problem);
             return AppMain.ExitRunFailed;
         }
-        var font = FontAtlas.Load(Path.Combine(contentDir, "fonts", WindowRun.UiFontFile), out var fontProblem);
+        var font = FontAtlas.Load(Path.Combine(contentDir, "fonts", GameSession.UiFontFile), out var fontProblem);
         if (fontProblem is not null) Log.Warning(fontProblem);
         using var host = new DesktopHost(window, font, AppOptions.FixedFrameSeconds);
         options.SkipIntro = true;

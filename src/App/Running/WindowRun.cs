@@ -17,7 +17,6 @@ namespace App.Running;
 /// <summary>Play in the window until it closes, or until the frames or seconds asked for.</summary>
 public static class WindowRun
 {
-    public const string UiFontFile = "DejaVuSans-Bold.ttf";
 
     public static int Run(AppOptions options, string contentDir, InputScript? script)
     {
@@ -39,7 +38,7 @@ public static class WindowRun
         // A size asked for on the command line (or a gallery's) is the run's own: it neither uses nor changes the remembered one.
         bool remember = !options.SizeGiven && options.GalleryDir is null;
         if (remember) window.Place(StartPlacement(window, options));
-        var font = FontAtlas.Load(Path.Combine(contentDir, "fonts", UiFontFile), out var fontProblem);
+        var font = FontAtlas.Load(Path.Combine(contentDir, "fonts", GameSession.UiFontFile), out var fontProblem);
         if (fontProblem is not null) Log.Warning(fontProblem);
         using var host = new DesktopHost(window, font, options.FixedTime ? AppOptions.FixedFrameSeconds : null);
         var audio = RaylibAudioDevice.Open();

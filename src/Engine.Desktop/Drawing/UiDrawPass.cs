@@ -137,9 +137,11 @@ public sealed class UiDrawPass : IDrawPass
     void DrawText(UIText text, int screenHeight)
     {
         var color = text.DrawColor;
+        color = color.WithAlpha(color.A * text.LayoutAlpha);
         if (color.A <= 0.002f || text.Value.Length == 0 || text.Lines.Count == 0) return;
         var screen = text.Rect.ScreenRect;
-        var box = new Vector4(screen.X, screenHeight - screen.Top, screen.Width, screen.Height);
+        var shift = text.LayoutOffset;
+        var box = new Vector4(screen.X + shift.X, screenHeight - screen.Top - shift.Y, screen.Width, screen.Height);
         var outline = text.OutlineColor;
         TextBlock.Draw(_font, text.Lines, box, text.ScreenFontSize, text.AlignX, text.AlignY, color.ToRaylib(),
             text.ScreenOutlineWidth, outline.ToRaylib(), text.LineSpacing);

@@ -4,6 +4,7 @@ using Engine.Desktop.Drawing;
 using Engine.Desktop.Text;
 using Engine.Desktop.Window;
 using Engine.Input;
+using Engine.Text;
 using Engine.UI;
 using Raylib_cs;
 
@@ -45,6 +46,7 @@ public sealed class DesktopHost : IDisposable
         Renderer.Add(new LabelDrawPass(font));
         Renderer.Add(new UiDrawPass(font));
         if (font.Measurer is { } measurer) World.Get<UISystem>().TextMeasurer = measurer;
+        World.Get<TextLayoutSystem>().Font = font.Measurer;
     }
 
     public FontAtlas Font { get; }

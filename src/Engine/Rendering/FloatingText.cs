@@ -27,6 +27,20 @@ public sealed class FloatingText : IColorTarget
     public int Generation { get; private set; }
 
     float _drift;
+    float _retireLeft, _retireTime;
+
+    /// <summary>Sent away to make room for newer texts of its style: it is fading out.</summary>
+    public bool IsRetiring => _retireTime > 0;
+
+    /// <summary>Opacity the layout gives it now: it fades while it finds no free spot.</summary>
+    public float LayoutAlpha { get; internal set; } = 1;
+
+    /// <summary>Where the layout moved it from its own path, in screen pixels (y up).</summary>
+    public Vector2 LayoutOffset { get; internal set; }
+
+    internal Vector2 LayoutHeading;
+    internal bool LayoutYielding;
+    internal bool LayoutPlaced;
 
     public float Progress => Style.Duration > 0 ? Math.Clamp(Age / Style.Duration, 0f, 1f) : 1f;
 
@@ -57,8 +71,9 @@ public sealed class FloatingText : IColorTarget
         {
             float t = Progress;
             float start = Math.Clamp(Style.FadeStart, 0f, 1f);
-            if (t <= start) return 1f;
-            return start >= 1f ? 0f : Math.Clamp(1f - (t - start) / (1f - start), 0f, 1f);
+            float retire = IsRetiring ? Math.Clamp(_retireLeft / _retireTime, 0f, 1f) : 1f;
+            if (t <= start) return retire;
+            return start >= 1f ? 0f : retire * Math.Clamp(1f - (t - start) / (1f - start), 0f, 1f);
         }
     }
 
@@ -76,6 +91,11 @@ public sealed class FloatingText : IColorTarget
         Color = style.Color;
         Age = 0;
         _drift = drift;
+        _retireLeft = _retireTime = 0;
+        LayoutAlpha = 1;
+        LayoutOffset = LayoutHeading = Vector2.Zero;
+        LayoutYielding = false;
+        LayoutPlaced = false;
         IsAlive = true;
         Generation++;
     }
@@ -83,10 +103,20 @@ public sealed class FloatingText : IColorTarget
     /// <summary>Advances; false once its life is over.</summary>
     internal bool Advance(float scaledDt, float unscaledDt)
     {
-        Age += Style.UnscaledTime ? unscaledDt : scaledDt;
-        if (Age < Style.Duration) return true;
+        float dt = Style.UnscaledTime ? unscaledDt : scaledDt;
+        Age += dt;
+        if (IsRetiring) _retireLeft -= dt;
+        if (Age < Style.Duration && (!IsRetiring || _retireLeft > 0)) return true;
         IsAlive = false;
         return false;
+    }
+
+    /// <summary>Fades it out within the given seconds (sooner if its life ends first).</summary>
+    internal void Retire(float seconds)
+    {
+        if (IsRetiring) return;
+        _retireTime = Math.Max(seconds, 1e-4f);
+        _retireLeft = _retireTime;
     }
 
     internal void End() => IsAlive = false;

@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.Text;
 
 namespace Engine.Rendering;
 
@@ -18,7 +19,16 @@ public sealed class FloatingTextStyle
     public float Drift { get; set; }
 
     public Color Color { get; set; } = Color.White;
-    public Color OutlineColor { get; set; } = new(0, 0, 0, 0.7f);
+    public Color OutlineColor { get; set; } = TextLayoutSystem.DarkOutline;
+
+    /// <summary>How much these texts matter when texts compete for a spot on screen.</summary>
+    public TextPriority Priority { get; set; } = TextPriority.Value;
+
+    /// <summary>Most texts of this style shown at once; a new one sends the oldest fading out. 0: no limit.</summary>
+    public int MaxVisible { get; set; }
+
+    /// <summary>Seconds in which a text sent away by <see cref="MaxVisible"/> fades out.</summary>
+    public float RetireSeconds { get; set; } = 0.1f;
 
     /// <summary>Line height in world units at scale 1.</summary>
     public float Height { get; set; } = 0.6f;

@@ -105,10 +105,24 @@ public sealed class RenderSystem : WorldSystem
         {
             item = _floatingPool.Count > 0 ? _floatingPool.Pop() : new FloatingText();
         }
+        if (style.MaxVisible > 0) RetireBeyond(style, style.MaxVisible - 1);
         float drift = style.Drift > 0 ? style.Drift * ((float)_random.NextDouble() * 2f - 1f) : 0f;
         item.Begin(style, position, text ?? "", drift);
         _floating.Add(item);
         return item;
+    }
+
+    /// <summary>Keeps the newest <paramref name="keep"/> texts of the style and sends the older ones fading out.</summary>
+    void RetireBeyond(FloatingTextStyle style, int keep)
+    {
+        int kept = 0;
+        for (int i = _floating.Count - 1; i >= 0; i--)
+        {
+            var f = _floating[i];
+            if (f.Style != style || f.IsRetiring) continue;
+            if (kept < keep) kept++;
+            else f.Retire(style.RetireSeconds);
+        }
     }
 
     public void ClearFloatingTexts()

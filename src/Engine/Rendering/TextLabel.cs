@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Engine.Core;
+using Engine.Text;
 
 namespace Engine.Rendering;
 
@@ -28,7 +29,21 @@ public sealed class TextLabel : Behaviour, IColorTarget, IRenderListItem
     public Color Color { get; set; } = Color.White;
 
     /// <summary>Outline drawn around the glyphs; a clear colour draws none.</summary>
-    public Color OutlineColor { get; set; } = new(0, 0, 0, 0.6f);
+    public Color OutlineColor { get; set; } = TextLayoutSystem.DarkOutline;
+
+    /// <summary>How much the label matters when texts compete for a spot on screen.</summary>
+    public TextPriority Priority { get; set; } = TextPriority.Value;
+
+    /// <summary>Widest the text may be, in world units (the door it stands on); a longer text draws smaller. 0: no limit.</summary>
+    public float MaxWidth { get; set; }
+
+    /// <summary>Opacity the layout gives it now: it fades while it yields to a more important text.</summary>
+    public float LayoutAlpha { get; internal set; } = 1;
+
+    internal bool LayoutYielding;
+
+    // The node's scale when the layout first saw it: the label's size follows the scale's changes from there.
+    internal float LayoutBaseScale;
 
     /// <summary>Height of a line of text in world units.</summary>
     public float Height { get; set; } = 0.5f;
@@ -56,6 +71,10 @@ public sealed class TextLabel : Behaviour, IColorTarget, IRenderListItem
 
     int IRenderListItem.RenderSlot { get; set; } = -1;
 
-    protected internal override void OnEnable() => World.Get<RenderSystem>().Add(this);
+    protected internal override void OnEnable()
+    {
+        LayoutBaseScale = 0;
+        World.Get<RenderSystem>().Add(this);
+    }
     protected internal override void OnDisable() => World.Get<RenderSystem>().Remove(this);
 }

@@ -84,7 +84,13 @@ public sealed class UIRect : Behaviour
         AnchoredPosition = min + Size * Pivot;
     }
 
+    /// <summary>The importance of the texts at and below this rectangle (a panel's root says Panel); null inherits.</summary>
+    public Engine.Text.TextPriority? TextPriority { get; set; }
+
     // ---- computed by the UI system ------------------------------------------------------
+
+    /// <summary>The text importance in force here: the nearest one set at or above it.</summary>
+    public Engine.Text.TextPriority ResolvedTextPriority { get; internal set; } = Engine.Text.TextPriority.Hud;
 
     /// <summary>Maps this rectangle's local units (origin at the pivot) to screen pixels.</summary>
     public Matrix3x2 LocalToScreen { get; internal set; } = Matrix3x2.Identity;

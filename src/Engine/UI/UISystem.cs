@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Input;
 using Engine.Rendering;
+using Engine.Text;
 
 namespace Engine.UI;
 
@@ -182,7 +183,8 @@ public sealed class UISystem : WorldSystem
         foreach (var c in _roots)
         {
             var rect = c.Rect;
-            Walk(c.Object, rect, rect.LocalToScreen, rect.ResolvedSize, 1, true, true, c);
+            var texts = c.RenderMode == CanvasRenderMode.Screen ? TextPriority.Hud : TextPriority.Value;
+            Walk(c.Object, rect, rect.LocalToScreen, rect.ResolvedSize, 1, true, true, c, texts);
         }
     }
 
@@ -241,7 +243,7 @@ public sealed class UISystem : WorldSystem
         return a.RegistrationIndex.CompareTo(b.RegistrationIndex);
     }
 
-    void Walk(SceneObject obj, UIRect? rect, Matrix3x2 toScreen, Vector2 size, float alpha, bool interactable, bool blocks, Canvas canvas)
+    void Walk(SceneObject obj, UIRect? rect, Matrix3x2 toScreen, Vector2 size, float alpha, bool interactable, bool blocks, Canvas canvas, TextPriority texts)
     {
         var group = obj.Get<CanvasGroup>();
         if (group is not null && group.IsActiveAndEnabled)
@@ -259,6 +261,8 @@ public sealed class UISystem : WorldSystem
             rect.GroupAlpha = alpha;
             rect.GroupInteractable = interactable;
             rect.GroupBlocksRaycasts = blocks;
+            texts = rect.TextPriority ?? texts;
+            rect.ResolvedTextPriority = texts;
             _laidOut.Add(rect);
         }
 
@@ -311,7 +315,7 @@ public sealed class UISystem : WorldSystem
                     && PinTo(ref childToScreen, at, child.Node, toScreen);
                 if (!anchor.IsOnScreen) continue;
             }
-            Walk(child, childRect, childToScreen, childSize, alpha, interactable, blocks, canvas);
+            Walk(child, childRect, childToScreen, childSize, alpha, interactable, blocks, canvas, texts);
         }
     }
 

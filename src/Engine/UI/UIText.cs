@@ -65,6 +65,17 @@ public sealed class UIText : UIGraphic
 
     public float ScreenOutlineWidth => OutlineWidth * Rect.ScreenScale.Y;
 
+    /// <summary>How much the text matters when texts compete for a spot: set on a rectangle above it, else interface (or world value on world canvases).</summary>
+    public Engine.Text.TextPriority Priority => Rect.ResolvedTextPriority;
+
+    /// <summary>Where the layout moved it to stay inside the screen's safe area, in pixels (y up).</summary>
+    public System.Numerics.Vector2 LayoutOffset { get; internal set; }
+
+    /// <summary>Opacity the layout gives it now: it fades while a more important text covers it.</summary>
+    public float LayoutAlpha { get; internal set; } = 1;
+
+    internal bool LayoutYielding;
+
     internal void Resolve(ITextMeasurer measurer)
     {
         var box = Rect.ResolvedSize;

@@ -6,6 +6,7 @@ using Engine.Physics;
 using Engine.Rendering;
 using QuarnCore.Audio;
 using QuarnGame.Shooting;
+using Engine.Text;
 
 namespace QuarnGame.LevelEnd;
 
@@ -54,7 +55,6 @@ public static class LevelEndTemplates
         var text = world.CreateObject("Durability", model).Add<TextLabel>();
         text.Height = 0.9f;
         text.Color = Color.White;
-        text.OutlineColor = new Color(0f, 0f, 0f, 0.75f);
         text.RenderOrder = 2;
         column.myText = text;
 
@@ -254,6 +254,7 @@ public static class LevelEndTemplates
         label.Offset = new Vector3(-roadWidth / 2f + 0.9f, 0.3f, 0f);
         label.Height = 0.45f;
         label.Color = Color.Hex("#00D2D3");
+        label.Priority = TextPriority.Gate;
         return marker;
     }
 
@@ -280,6 +281,8 @@ public static class LevelEndTemplates
         label.Height = 0.5f;
         label.Offset = new Vector3(0f, 0f, -0.25f);
         label.Color = Color.White;
+        label.Priority = TextPriority.Gate;
+        label.MaxWidth = roadWidth;
     }
 
     /// <summary>The whole section: start trigger and arch, finish, marker; walls and road are made at generation.</summary>

@@ -3,6 +3,7 @@ using Engine.Animation;
 using Engine.Core;
 using Engine.Physics;
 using Engine.Rendering;
+using Engine.Text;
 
 namespace QuarnGame.Shooting;
 
@@ -52,6 +53,7 @@ public static class ShootingTemplates
         label.Height = 0.32f;
         label.Offset = new Vector3(0f, 0.34f, 0f);
         label.Color = Color.White;
+        label.Priority = TextPriority.Belt;
 
         var hole = world.CreateObject("Hole", root);
         var holeShape = hole.Add<ShapeRenderer>();

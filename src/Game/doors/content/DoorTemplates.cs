@@ -4,6 +4,7 @@ using Engine.Core;
 using Engine.Physics;
 using Engine.Rendering;
 using QuarnCore.Audio;
+using Engine.Text;
 using QuarnCore.Effects;
 using QuarnGame.InGame.Interactable;
 using QuarnGame.InGame.Interactable.DoorSystem;
@@ -21,6 +22,9 @@ public static class DoorTemplates
     public const float DefaultWidth = 2.8f;
     const float ShieldZ = -0.7f;
 
+    /// <summary>Share of the panel's width a text may take, so it keeps clear of the poles.</summary>
+    const float TextWidthOfDoor = 0.86f;
+
     /// <summary>How a door moves: waypoint offsets, speed, and whether it waits for the first bullet.</summary>
     public sealed record Motion(Vector3 MoveBy, float Speed, bool WaitForShot);
 
@@ -37,8 +41,8 @@ public static class DoorTemplates
         AddMotion(root, motion);
         (door.bulletDetector, door.playerDetector) = Detectors(root, width);
         var panel = Frame(root, width, DoorLook.ForKind(type));
-        door.doorNameText = Label(root, "Kind", new Vector3(0f, 2.45f, -0.1f), 0.55f, Color.White);
-        door.damageText = Label(root, "Damage", new Vector3(0f, 1.45f, -0.1f), NumberHeight(width), Color.White);
+        door.doorNameText = Label(root, "Kind", new Vector3(0f, 2.45f, -0.1f), 0.55f, Color.White, width);
+        door.damageText = Label(root, "Damage", new Vector3(0f, 1.45f, -0.1f), NumberHeight(width), Color.White, width);
         door.hitParticle.Add(Effect(world, root, "Hit", Sparks(Color.White)));
         door.collectParticle.Add(Effect(world, root, "Collect", Burst(DoorLook.TextColor(type))));
         door.playerHitEffector = Pop(root);
@@ -47,7 +51,7 @@ public static class DoorTemplates
         if (door.haveObstacle)
         {
             door.doorObstacleAdapter = Shield(root, width, shieldPieces);
-            door.obstacleHitText = Label(root, "ShieldHealth", new Vector3(0f, 1.1f, ShieldZ - 0.35f), 0.7f, Color.Hex("#FF4757"));
+            door.obstacleHitText = Label(root, "ShieldHealth", new Vector3(0f, 1.1f, ShieldZ - 0.35f), 0.7f, Color.Hex("#FF4757"), width);
         }
 
         var switcher = root.Add(new DoorMeshMaterialSwitcher
@@ -77,9 +81,9 @@ public static class DoorTemplates
         (fill.Shape, fill.Size, fill.Material, fill.FillAxis, fill.Fill) = (PrimitiveShape.Cube, new Vector3(width, Height, 0.06f), DoorLook.DamageFill, Axis.Y, 0f);
         door.smRenderers.Add(fill);
 
-        door.doorNameText = Label(root, "Kind", new Vector3(0f, 2.45f, -0.1f), 0.55f, Color.White);
-        door.valueText = Label(root, "Value", new Vector3(0f, 1.45f, -0.1f), NumberHeight(width) * 1.2f, Color.White);
-        var up = Label(root, "Next", new Vector3(0f, 0.55f, -0.1f), 0.4f, Color.Hex("#FFEAA7"));
+        door.doorNameText = Label(root, "Kind", new Vector3(0f, 2.45f, -0.1f), 0.55f, Color.White, width);
+        door.valueText = Label(root, "Value", new Vector3(0f, 1.45f, -0.1f), NumberHeight(width) * 1.2f, Color.White, width);
+        var up = Label(root, "Next", new Vector3(0f, 0.55f, -0.1f), 0.4f, Color.Hex("#FFEAA7"), width);
         door.upTextList.Add(up);
         door.upgradeBulletParticleList.Add(Effect(world, root, "LevelUp", Burst(Color.Hex("#FFD32A"))));
         door.collectParticle.Add(Effect(world, root, "Collect", Burst(DoorLook.TextColor(type))));
@@ -87,7 +91,7 @@ public static class DoorTemplates
         if (door.haveObstacle)
         {
             door.doorObstacleAdapter = Shield(root, width, shieldPieces);
-            door.obstacleHitText = Label(root, "ShieldHealth", new Vector3(0f, 1.1f, ShieldZ - 0.35f), 0.7f, Color.Hex("#FF4757"));
+            door.obstacleHitText = Label(root, "ShieldHealth", new Vector3(0f, 1.1f, ShieldZ - 0.35f), 0.7f, Color.Hex("#FF4757"), width);
         }
         var switcher = root.Add(new DoorMeshMaterialSwitcher
         {
@@ -116,9 +120,9 @@ public static class DoorTemplates
         AddMotion(root, motion);
         (door.bulletDetector, door.playerDetector) = Detectors(root, width);
         door.doorPlaneMeshRenderer = Frame(root, width, DoorLook.ForUpgrade(v.Upgrade), door.poleMeshRenderers);
-        door.doorTitleText = Label(root, "Title", new Vector3(0f, 2.45f, -0.1f), 0.5f, Color.White);
-        door.doorValueText = Label(root, "Value", new Vector3(0f, 1.45f, -0.1f), NumberHeight(width) * 1.3f, Color.White);
-        door.doorMultiplierText = Label(root, "Step", new Vector3(0f, 0.6f, -0.1f), 0.35f, Color.Hex("#FFEAA7"));
+        door.doorTitleText = Label(root, "Title", new Vector3(0f, 2.45f, -0.1f), 0.5f, Color.White, width);
+        door.doorValueText = Label(root, "Value", new Vector3(0f, 1.45f, -0.1f), NumberHeight(width) * 1.3f, Color.White, width);
+        door.doorMultiplierText = Label(root, "Step", new Vector3(0f, 0.6f, -0.1f), 0.35f, Color.Hex("#FFEAA7"), width);
         door.bulletEnterParticle = Effect(world, root, "Hit", Sparks(Color.White));
         door.playerEnterParticle = Effect(world, root, "Enter", Burst(Color.Hex("#FFD32A")));
         if (door.haveObstacle)
@@ -188,7 +192,7 @@ public static class DoorTemplates
         gauge.Node.LocalPosition = new Vector3(0f, 0.35f, -0.1f);
         (gauge.Shape, gauge.Size, gauge.Material, gauge.FillAxis) = (PrimitiveShape.Cube, new Vector3(width * 0.8f, 0.25f, 0.05f), DoorLook.Gauge, Axis.X);
         door.fillImage = gauge;
-        door.doorTitleText = Label(root, "Title", new Vector3(0f, 1.35f, -0.1f), NumberHeight(width), Color.White);
+        door.doorTitleText = Label(root, "Title", new Vector3(0f, 1.35f, -0.1f), NumberHeight(width), Color.White, width);
         door.bulletEnterParticle = Effect(world, root, "Hit", Sparks(Color.White));
         door.playerEnterParticle = Effect(world, root, "Enter", Burst(Color.Hex("#FFD32A")));
         door.OnPlayerEnter += d => Player.PlayerManager.Instance?.CurrentGunSettings.ApplyTemporaryUpgrade(d.TotalStarUpgradeValue, d.upgradeType);
@@ -254,11 +258,13 @@ public static class DoorTemplates
     /// <summary>Numbers as large as fit: "1.23K DMG" spans a narrow door.</summary>
     static float NumberHeight(float width) => Math.Clamp(width * 0.21f, 0.3f, 0.9f);
 
-    static TextLabel Label(SceneObject root, string name, Vector3 at, float height, Color color)
+    /// <summary>A door text: it never spills past its panel (a long one draws smaller), so two doors side by side never run together.</summary>
+    static TextLabel Label(SceneObject root, string name, Vector3 at, float height, Color color, float doorWidth)
     {
         var label = root.World.CreateObject(name, root).Add<TextLabel>();
         label.Node.LocalPosition = at;
-        (label.Height, label.Color, label.RenderOrder) = (height, color, 2);
+        (label.Height, label.Color, label.RenderOrder, label.Priority) = (height, color, 2, TextPriority.Door);
+        label.MaxWidth = doorWidth * TextWidthOfDoor;
         return label;
     }
 

@@ -1,6 +1,7 @@
 using QuarnCore.Audio;
 using System.Numerics;
 using Engine.Core;
+using Engine.Text;
 using Engine.UI;
 using QuarnCore.Managers;
 using QuarnCore.Utility;
@@ -116,6 +117,7 @@ public static class GameShell
         settings.closeImg = new ImageLook(null, ShellLook.ToggleOff);
 
         var panel = UIFactory.CreatePanel(canvas.Object, "SettingsPanel", ShellLook.Backdrop);
+        panel.Rect.TextPriority = TextPriority.Panel;
         settings.panel = panel.Object;
         var card = Card(panel.Object, "SettingsCard", 860, 1000);
         Text(card.Object, "Title", "SETTINGS", 72, TopCenter, new(0, -110), 600, 110).Color = ShellLook.CardText;
@@ -186,6 +188,7 @@ public static class GameShell
     static SceneObject ResultPanel(SceneObject root, string name, string title, Color accent, string buttonText, out UIButton? button)
     {
         var panel = UIFactory.CreatePanel(root, name, ShellLook.Backdrop);
+        panel.Rect.TextPriority = TextPriority.Panel;
         var card = Card(panel.Object, name + "Card", 860, 760);
         Text(card.Object, "Title", title, 76, TopCenter, new(0, -150), 800, 120).Color = accent;
         button = Button(card.Object, name + "Button", buttonText, new(0.5f, 0), new(0, 170), 520, 170, accent, ShellLook.Text);

@@ -8,6 +8,7 @@ using QuarnGame.InGame;
 using QuarnGame.InGame.Interactable;
 using QuarnGame.InGame.Interactable.Collectable;
 using QuarnGame.Shooting;
+using Engine.Text;
 
 namespace QuarnGame.Progression;
 
@@ -66,8 +67,9 @@ public static class ProgressionTemplates
             coinSpawnerData = new CoinSpawnerData(),
             coinBlueprint = CoinTemplate(),
             basicNumber = new FloatingTextStyle { Name = "Number", Color = CoinColor, Height = 0.55f, Rise = 1.2f },
-            hitNumber = new FloatingTextStyle { Name = "Hit", Height = 0.36f, Rise = 1.1f, Drift = 0.5f, PopScale = 1.35f, Duration = 0.6f },
-            criticalHitNumber = new FloatingTextStyle { Name = "Critical", Color = Color.Hex("#FF3F34"), Height = 1f, Rise = 2f, PopScale = 2.2f, Duration = 1.1f },
+            // Every hit still counts and sounds; only the newest three words stay on screen.
+            hitNumber = new FloatingTextStyle { Name = "Hit", Height = 0.36f, Rise = 1.1f, Drift = 0.5f, PopScale = 1.35f, Duration = 0.6f, Priority = TextPriority.HitWord, MaxVisible = 3 },
+            criticalHitNumber = new FloatingTextStyle { Name = "Critical", Color = Color.Hex("#FF3F34"), Height = 1f, Rise = 2f, PopScale = 2.2f, Duration = 1.1f, Priority = TextPriority.HitWord },
             obstacleNumber = new FloatingTextStyle { Name = "Obstacle", Color = Color.Hex("#FF4757"), Height = 0.55f },
         });
     });

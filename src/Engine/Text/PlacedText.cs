@@ -1,0 +1,24 @@
+using System.Numerics;
+using Engine.Core;
+
+namespace Engine.Text;
+
+/// <summary>A world text as the layout placed it this frame: what a backend draws, centred on <see cref="Center"/>.</summary>
+public struct PlacedText
+{
+    public string Text;
+
+    /// <summary>Centre of the text block in screen pixels, y up.</summary>
+    public Vector2 Center;
+
+    /// <summary>Font size in pixels.</summary>
+    public float Size;
+
+    /// <summary>Outline width in pixels.</summary>
+    public float Outline;
+
+    /// <summary>Fill colour with every fade applied.</summary>
+    public Color Fill;
+
+    public Color OutlineColor;
+}
