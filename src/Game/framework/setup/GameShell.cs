@@ -13,6 +13,7 @@ public static class GameShell
 {
     public const string LevelPrefix = "LEVEL ";
     public const string MergeHint = "DRAG TWO EQUAL BOUNCERS TOGETHER";
+    public const string EarnedCaption = "EARNED";
 
     static readonly Vector2 TopLeft = new(0, 1);
     static readonly Vector2 TopRight = new(1, 1);
@@ -31,6 +32,7 @@ public static class GameShell
         ui.prefixLevelText = LevelPrefix;
 
         ui.levelNumberText = Text(overlay.Object, "LevelText", LevelPrefix + "1", 68, TopCenter, new(0, -120), 640, 110);
+        ui.levelNumberText.OutlineWidth = ShellLook.OutlineWidth;
 
         var balance = UIFactory.CreateImage(overlay.Object, "CoinBalance", ShellLook.Pill, 320, 100);
         Place(balance.Rect, TopRight, new(-200, -120));
@@ -40,8 +42,12 @@ public static class GameShell
         Place(coin, new(0, 0.5f), new(50, 0));
         ui.gameScoreText = Text(balance.Object, "GameScoreText", "0", 52, new(0.5f, 0.5f), new(30, 0), 220, 90);
 
-        ui.levelScoreText = Text(overlay.Object, "LevelScoreText", "0", 40, TopRight, new(-200, -215), 300, 60);
+        // The coins of this level under the balance, with a caption under them that says what they are.
+        ui.levelScoreText = Text(overlay.Object, "LevelScoreText", "0", 40, TopRight, new(-200, -205), 300, 50);
         ui.levelScoreText.Color = ShellLook.Coin;
+        ui.levelScoreText.OutlineWidth = ShellLook.OutlineWidth;
+        var earned = Text(overlay.Object, "LevelScoreCaption", EarnedCaption, 22, TopRight, new(-200, -245), 300, 34);
+        earned.OutlineWidth = ShellLook.OutlineWidth * 0.75f;
 
         ui.settingsButton = IconButton(overlay.Object, "SettingsButton", TopLeft, new(100, -120), Color.White);
         DrawnIcons.Gear(ui.settingsButton.Object, "Gear", 84, ShellLook.Icon, Color.White);
@@ -54,6 +60,7 @@ public static class GameShell
         hint.Color = ShellLook.Hint;
         hint.BestFit = true;
         hint.Object.Add<StartHintText>().text = hint;
+        hint.OutlineWidth = ShellLook.OutlineWidth;
         ui.tutorialObj = hint.Object;
         var hand = Tutorial.TutorialUI.Hand(hint.Object, "HintHand");
         hand.SetAnchor(new Vector2(0.5f, 0f));

@@ -7,6 +7,9 @@ public static class ShellLook
 {
     public static readonly Color Text = Color.White;
     public static readonly Color Outline = new(0.1f, 0.12f, 0.2f);
+
+    /// <summary>Outline of texts over the game, in canvas units: 3 pixels on a 540x960 window.</summary>
+    public const float OutlineWidth = 6;
     public static readonly Color Pill = new(0.08f, 0.1f, 0.2f, 0.55f);
     public static readonly Color Coin = new(1f, 0.8f, 0.1f);
     public static readonly Color Backdrop = new(0.04f, 0.05f, 0.12f, 0.6f);

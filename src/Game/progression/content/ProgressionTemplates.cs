@@ -28,6 +28,8 @@ public static class ProgressionTemplates
         },
     };
 
+    public const string ExpCaption = "\u2605 XP";
+
     /// <summary>The experience manager; its canvas holds the bar under the level text and the coin spawner.</summary>
     public static Template ExpManagerTemplate(ExpDataContainer? table = null) => new("ExpManager", root =>
     {
@@ -45,16 +47,21 @@ public static class ProgressionTemplates
         bar.mSlider = slider;
         // The fill takes the level's colour with the icon.
         bar.fillImage = slider.FillRect?.Object.Get<UIImage>();
+        // The bar says what it fills with: experience, from the level on the left to the one on the right.
+        var caption = UIFactory.CreateText(slider.Object, "Caption", ExpCaption, 30, 400, 34);
+        (caption.Color, caption.OutlineColor, caption.OutlineWidth) = (Color.White, Color.Hex("#2F3542"), 5);
         var icon = UIFactory.CreateImage(system.Object, "Icon", Color.Hex("#48DBFB"), 70, 70);
         icon.Shape = ImageShape.Ellipse;
         icon.Rect.SetPosition(-250f, 0f);
         bar.iconImage = icon;
         bar.currentText = UIFactory.CreateText(icon.Object, "Current", "1", 40, 70, 70);
         bar.currentText.Color = Color.Hex("#2F3542");
+        (bar.currentText.OutlineColor, bar.currentText.OutlineWidth) = (Color.White.WithAlpha(0.85f), 3);
         var next = UIFactory.CreateImage(system.Object, "NextIcon", Color.Hex("#2F3542").WithAlpha(0.85f), 70, 70);
         next.Shape = ImageShape.Ellipse;
         next.Rect.SetPosition(250f, 0f);
         bar.nextText = UIFactory.CreateText(next.Object, "Next", "2", 40, 70, 70);
+        (bar.nextText.OutlineColor, bar.nextText.OutlineWidth) = (Color.Hex("#2F3542"), 3);
 
         // The bar only shows: a press on it still starts the run.
         var graphics = new List<UIGraphic>();
