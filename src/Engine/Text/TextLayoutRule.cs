@@ -39,7 +39,7 @@ public sealed class TextLayoutRule
             e.TargetOffset = floating ? e.Heading : Vector2.Zero;
             e.DrawOffset = (floating ? e.Offset : Vector2.Zero) + ShiftInto(LayoutEntry.Move(e.Box, floating ? e.Offset : Vector2.Zero), safe);
             bool anchored = e.Motion == TextMotion.Anchored;
-            e.HideNow = anchored && (e.Box.Width > safe.Width || e.Box.Height > safe.Height);
+            e.HideNow = anchored && (e.Box.Width > safe.Width || e.Box.Height > safe.Height || IsPassing(e.Box, e.DrawOffset));
             e.TargetAlpha = e.HideNow || (anchored && IsLeaving(e.Box, e.DrawOffset)) ? 0 : 1;
             _order[i] = i;
         }
@@ -77,11 +77,16 @@ public sealed class TextLayoutRule
     }
 
     /// <summary>
-    /// A pinned text pulled in by more than a tenth of its width or half its height: its thing is leaving
-    /// the screen. It starts fading this early so it is gone before the pull would push it onto a neighbour.
+    /// A pinned text pulled sideways by more than a tenth of its width: its thing is leaving the screen. It
+    /// starts fading this early so it is gone before the pull would push it onto a neighbour.
     /// </summary>
-    public static bool IsLeaving(RectF box, Vector2 shift) =>
-        MathF.Abs(shift.X) > 0.1f * box.Width + 2 || MathF.Abs(shift.Y) > 0.5f * box.Height;
+    public static bool IsLeaving(RectF box, Vector2 shift) => MathF.Abs(shift.X) > 0.1f * box.Width + 2;
+
+    /// <summary>
+    /// A pinned text pulled up or down by more than half its height: its thing is passing the camera, fast,
+    /// and would be dragged over its neighbours in the frames a fade takes; it goes at once.
+    /// </summary>
+    public static bool IsPassing(RectF box, Vector2 shift) => MathF.Abs(shift.Y) > 0.5f * box.Height;
 
     /// <summary>The smallest shift that brings the box inside the area; a box wider or taller than the area is centred on it.</summary>
     public static Vector2 ShiftInto(RectF box, RectF area) =>

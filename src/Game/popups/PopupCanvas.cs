@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.UI;
+using Engine.Text;
 
 namespace QuarnEssential.PopupSystem;
 
@@ -13,6 +14,8 @@ public static class PopupCanvas
     {
         var found = world.FindObject(Name);
         if (found is not null && found.Exists() && found.Get<Canvas>() is not null) return found;
-        return UIFactory.CreateCanvas(world, Name, SortOrder).Object;
+        var canvas = UIFactory.CreateCanvas(world, Name, SortOrder);
+        canvas.Rect.TextPriority = TextPriority.Panel;
+        return canvas.Object;
     }
 }

@@ -2,6 +2,7 @@ using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Tweens;
 using Engine.UI;
+using Engine.Text;
 
 namespace QuarnCore.Publisher;
 
@@ -55,6 +56,7 @@ public sealed class SimulatedRewardedAdService : IRewardedAdService
     SceneObject BuildOverlay(World world, out UIText countdown)
     {
         var canvas = UIFactory.CreateCanvas(world, OverlayName, sortOrder: 90);
+        canvas.Rect.TextPriority = TextPriority.Panel;
         // Blocks the screen below while the ad plays.
         var panel = UIFactory.CreatePanel(canvas.Object, "Screen", new Color(0.02f, 0.02f, 0.05f, 0.92f));
         var title = UIFactory.CreateText(panel.Object, "Title", "AD", 120, 800, 160);

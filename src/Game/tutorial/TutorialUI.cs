@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.UI;
 using QuarnCore.SceneSetup;
+using Engine.Text;
 
 namespace Tutorial;
 
@@ -25,6 +26,7 @@ public static class TutorialUI
     {
         var world = controller.World;
         var canvas = UIFactory.CreateCanvas(world, "TutorialCanvas", sortOrder: 3);
+        canvas.Rect.TextPriority = TextPriority.Panel;
         canvas.Node.SetParent(controller.Node, keepWorldPose: false);
         var root = UIFactory.CreateRect(canvas.Object, "TutorialUIRoot");
         root.Stretch();

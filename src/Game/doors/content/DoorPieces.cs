@@ -106,7 +106,7 @@ public static class DoorPieces
         float regen = v.Float("regen");
         var levels = new List<StaminaClass>(count);
         for (int i = 0; i < count; i++)
-            levels.Add(new StaminaClass(regen, value + valueStep * i, health * MathF.Pow(growth, i)) { targetUpMaxValue = value + valueStep * (i + 1) });
+            levels.Add(new StaminaClass(regen, LevelValue(value, valueStep, i), health * MathF.Pow(growth, i)) { targetUpMaxValue = LevelValue(value, valueStep, i + 1) });
         return Place(DoorTemplates.DamageDoor(type, levels, v.Float("shield"), v.Int("shieldPieces"), v.Float("width"), Motion(v)));
     }
 
@@ -139,6 +139,9 @@ public static class DoorPieces
         var star = new DoorTemplates.StarValues(v.Enum<UpgradeType>("upgrade"), stars, limits, values, lit, v.Enum<InGame.BulletHitType>("hit"));
         return Place(DoorTemplates.StarDoor(star, v.Float("width"), Motion(v)));
     }
+
+    /// <summary>What a damage door's level shows and grants: rounded to hundredths, so 0.1 + 0.2 reads 0.3 and not 0.30000001.</summary>
+    internal static float LevelValue(float value, float step, int level) => MathF.Round(value + step * level, 2);
 
     static DoorTemplates.Motion? Motion(LevelPieceValues v) =>
         v.Has("moveBy") ? new DoorTemplates.Motion(v.Vector3("moveBy"), v.Float("moveSpeed"), v.Bool("moveOnShot")) : null;
