@@ -112,62 +112,41 @@ public sealed unsafe class FontAtlas : IDisposable
             problem += "; using the built-in font (ASCII only).";
             return new FontAtlas(Raylib.GetFontDefault());
         }
-        var bytes = File.ReadAllBytes(path);
         var codepoints = metrics.Codepoints.ToArray();
-        GlyphInfo* glyphs;
-        fixed (byte* data = bytes)
-        fixed (int* cps = codepoints)
-            glyphs = Raylib.LoadFontData(data, bytes.Length, BaseSize * 2, cps, codepoints.Length, FontType.Default);
+        var glyphs = GlyphRaster.Load(File.ReadAllBytes(path), BaseSize * 2, codepoints);
         if (glyphs is null)
         {
             problem = $"Font '{path}' could not be rasterised; using the built-in font (ASCII only).";
             return new FontAtlas(Raylib.GetFontDefault());
         }
-        try
-        {
-            return Build(metrics, glyphs, codepoints.Length);
-        }
-        finally
-        {
-            Raylib.UnloadFontData(glyphs, codepoints.Length);
-        }
+        return Build(metrics, glyphs);
     }
 
-    static FontAtlas Build(FontMetrics metrics, GlyphInfo* glyphs, int count)
+    static FontAtlas Build(FontMetrics metrics, GlyphRaster[] glyphs)
     {
         // Each glyph: its double-size bitmap padded by twice the spread, then halved into a field.
+        int count = glyphs.Length;
         var fields = new (int Codepoint, byte[]? Field, int W, int H, float Left, float Top)[count];
         int ascent2 = (int)(metrics.Ascent * BaseSize * 2);
-        var sources = new (int Codepoint, byte[] Pixels, int W, int H, int OffsetX, int OffsetY)[count];
-        for (int i = 0; i < count; i++)
-        {
-            var g = glyphs[i];
-            var image = g.Image;
-            int w = image.Width, h = image.Height;
-            var pixels = new byte[Math.Max(0, w * h)];
-            if (w > 0 && h > 0 && image.Data != null && image.Format == PixelFormat.UncompressedGrayscale)
-                new ReadOnlySpan<byte>(image.Data, w * h).CopyTo(pixels);
-            sources[i] = (g.Value, pixels, w, h, g.OffsetX, g.OffsetY);
-        }
         Parallel.For(0, count, i =>
         {
-            var (cp, pixels, w, h, ox, oy) = sources[i];
-            if (w <= 0 || h <= 0 || !pixels.AsSpan().ContainsAnyExcept((byte)0))
+            var g = glyphs[i];
+            if (g.Width <= 0 || g.Height <= 0 || !g.Pixels.AsSpan().ContainsAnyExcept((byte)0))
             {
-                fields[i] = (cp, null, 0, 0, 0, 0);
+                fields[i] = (g.Codepoint, null, 0, 0, 0, 0);
                 return;
             }
             int pad = 2 * Spread;
-            int pw = w + 2 * pad, ph = h + 2 * pad;
+            int pw = g.Width + 2 * pad, ph = g.Height + 2 * pad;
             pw += pw & 1;
             ph += ph & 1;
             var padded = new byte[pw * ph];
-            for (int y = 0; y < h; y++) pixels.AsSpan(y * w, w).CopyTo(padded.AsSpan((y + pad) * pw + pad, w));
+            for (int y = 0; y < g.Height; y++) g.Pixels.AsSpan(y * g.Width, g.Width).CopyTo(padded.AsSpan((y + pad) * pw + pad, g.Width));
             var field = DistanceField.FromDoubleSize(padded, pw, ph, Spread);
             // Offsets are from the line's top at double size; cells are kept in sizes from the pen on the baseline.
-            float left = (ox - pad) / (2f * BaseSize);
-            float top = (oy - ascent2 - pad) / (2f * BaseSize);
-            fields[i] = (cp, field, pw / 2, ph / 2, left, top);
+            float left = (g.OffsetX - pad) / (2f * BaseSize);
+            float top = (g.OffsetY - ascent2 - pad) / (2f * BaseSize);
+            fields[i] = (g.Codepoint, field, pw / 2, ph / 2, left, top);
         });
 
         // Shelf packing, tallest first; a texel of clear between cells keeps bilinear reads apart.

@@ -106,7 +106,7 @@ public sealed class FloatingText : IColorTarget
         float dt = Style.UnscaledTime ? unscaledDt : scaledDt;
         Age += dt;
         if (IsRetiring) _retireLeft -= dt;
-        if (Age < Style.Duration && (!IsRetiring || _retireLeft > 0)) return true;
+        if (Age < Style.Duration && (!IsRetiring || _retireLeft > 1e-5f)) return true;
         IsAlive = false;
         return false;
     }

@@ -142,8 +142,9 @@ public sealed class TextLayoutSystem : WorldSystem
             float size = l.Height * ppu * (l.LayoutBaseScale > 0 ? Math.Max(0, scale / l.LayoutBaseScale) : 1);
             if (l.MaxWidth > 0)
             {
-                float width = Width(l.Text, size), room = l.MaxWidth * ppu;
-                if (width > room) size *= room / width;
+                // Outline included: the drawn text stays within its thing.
+                float width = Width(l.Text, size), room = l.MaxWidth * ppu - 2 * OutlineFor(size);
+                if (width > room) size *= Math.Max(0, room) / width;
             }
             if (!Drawable(size, camera.PixelHeight)) continue;
             ref var item = ref Add();

@@ -70,4 +70,22 @@ public class FloatingTextTests
         Assert.Equal(0f, paused.Age);
         Assert.False(real.IsAlive);
     }
+
+    [Fact]
+    public void A_style_shows_its_newest_few_and_sends_older_ones_fading_out_within_its_retire_time()
+    {
+        var host = new HeadlessHost(frameSeconds: 0.025f);
+        var system = host.World.Get<RenderSystem>();
+        var words = new FloatingTextStyle { Duration = 1f, FadeStart = 1f, MaxVisible = 3, RetireSeconds = 0.1f };
+        var other = system.SpawnFloatingText(Style, Vector3.Zero, "other");
+        var spawned = Enumerable.Range(0, 5).Select(i => system.SpawnFloatingText(words, Vector3.Zero, "w" + i)).ToArray();
+
+        Assert.Equal(new[] { true, true, false, false, false }, spawned.Select(w => w.IsRetiring));
+        Assert.False(other.IsRetiring);
+        host.Step(2);
+        Assert.All(spawned[..2], w => Assert.InRange(w.Alpha, 0.4f, 0.6f));
+        Assert.All(spawned[2..], w => Assert.Equal(1f, w.Alpha));
+        host.Step(2);
+        Assert.Equal(new[] { "other", "w2", "w3", "w4" }, system.FloatingTexts.ToArray().Select(f => f.Text));
+    }
 }

@@ -4,6 +4,7 @@ using Engine.Core;
 using Engine.Rendering;
 using QuarnCore.Essential;
 using QuarnGame.InGame;
+using QuarnGame.Progression;
 using ReactiveSystem;
 
 namespace Game.Tests.Doors;
@@ -56,6 +57,29 @@ public class HitFeedbackTests : DoorScene
 
         for (int i = 0; i < 21; i++) HitNumberStatic.SpawnHitText(Vector3.Zero, true);
         Assert.Equal(2, _criticals);
+    }
+
+    [Fact]
+    public void Every_hit_counts_toward_the_critical_but_only_the_newest_three_words_stay_and_older_ones_fade_within_a_tenth()
+    {
+        _spawner.hitNumber = ProgressionTemplates.HitWords();
+        var render = World.Get<RenderSystem>();
+        int mostShown = 0;
+        FloatingText? first = null;
+        for (int i = 0; i < 21; i++)
+        {
+            HitNumberStatic.SpawnHitText(Vector3.Zero, true);
+            first ??= render.FloatingTexts[0];
+            mostShown = Math.Max(mostShown, render.FloatingTexts.ToArray().Count(f => f.Style.Name == "Hit" && !f.IsRetiring));
+            if (i == 3) Assert.True(first.IsRetiring);
+        }
+        Assert.Equal(20, _words.Count);
+        Assert.Equal(20, HitNumberStatic.HitCount);
+        Assert.Equal(1, _criticals);
+        Assert.Equal(3, mostShown);
+
+        Host.RunSeconds(0.1f);
+        Assert.Equal(3, render.FloatingTexts.ToArray().Count(f => f.Style.Name == "Hit"));
     }
 
     [Fact]

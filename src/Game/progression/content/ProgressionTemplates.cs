@@ -74,12 +74,17 @@ public static class ProgressionTemplates
             coinSpawnerData = new CoinSpawnerData(),
             coinBlueprint = CoinTemplate(),
             basicNumber = new FloatingTextStyle { Name = "Number", Color = CoinColor, Height = 0.55f, Rise = 1.2f },
-            // Every hit still counts and sounds; only the newest three words stay on screen.
-            hitNumber = new FloatingTextStyle { Name = "Hit", Height = 0.36f, Rise = 1.1f, Drift = 0.5f, PopScale = 1.35f, Duration = 0.6f, Priority = TextPriority.HitWord, MaxVisible = 3 },
+            hitNumber = HitWords(),
             criticalHitNumber = new FloatingTextStyle { Name = "Critical", Color = Color.Hex("#FF3F34"), Height = 1f, Rise = 2f, PopScale = 2.2f, Duration = 1.1f, Priority = TextPriority.HitWord },
             obstacleNumber = new FloatingTextStyle { Name = "Obstacle", Color = Color.Hex("#FF4757"), Height = 0.55f },
         });
     });
+
+    /// <summary>The comic hit words: every hit still counts and sounds, but only the newest three stay on screen.</summary>
+    public static FloatingTextStyle HitWords() => new()
+    {
+        Name = "Hit", Height = 0.36f, Rise = 1.1f, Drift = 0.5f, PopScale = 1.35f, Duration = 0.6f, Priority = TextPriority.HitWord, MaxVisible = 3,
+    };
 
     static Template CoinTemplate() => new("Coin", root =>
     {
