@@ -46,13 +46,17 @@ public sealed unsafe class FontAtlas : IDisposable
             float d = (texture(texture0, uv).r - 0.5) * 2.0 * {{Spread}}.0;
             float aa = max(fwidth(d) * 0.5, 0.001);
             float fill = smoothstep(-aa, aa, d);
-            float ring = outline > 0.0 ? smoothstep(-outline - aa, -outline + aa, d) : fill;
+            if (outline <= 0.0)
+            {
+                finalColor = vec4(fragColor.rgb, fragColor.a * fill);
+                return;
+            }
+            float ring = smoothstep(-outline - aa, -outline + aa, d);
             vec4 line = outlineColors[int(slot)];
             float fillAlpha = fragColor.a * fill;
             float lineAlpha = line.a * fragColor.a * max(ring - fill, 0.0);
             float alpha = fillAlpha + lineAlpha;
-            if (alpha <= 0.002) discard;
-            finalColor = vec4((fragColor.rgb * fillAlpha + line.rgb * lineAlpha) / alpha, alpha);
+            finalColor = vec4((fragColor.rgb * fillAlpha + line.rgb * lineAlpha) / max(alpha, 0.0001), alpha);
         }
         """;
 
@@ -68,6 +72,7 @@ public sealed unsafe class FontAtlas : IDisposable
     readonly Texture2D _texture;
     readonly Shader _shader;
     readonly int _paletteLocation;
+    readonly int _atlasHeight;
     readonly Cell[] _low = new Cell[0x180];
     readonly Dictionary<int, Cell> _high = new();
     readonly Cell _fallbackCell;
@@ -83,6 +88,7 @@ public sealed unsafe class FontAtlas : IDisposable
         _shader = shader;
         Measurer = new FontTextMeasurer(metrics);
         _paletteLocation = Raylib.GetShaderLocation(shader, "outlineColors");
+        _atlasHeight = texture.Height;
         foreach (var (cp, cell) in cells)
         {
             if ((uint)cp < (uint)_low.Length) _low[cp] = cell;
@@ -220,6 +226,10 @@ public sealed unsafe class FontAtlas : IDisposable
         int slot = code > 0 ? PaletteSlot(outlineColor) : 0;
         float uShift = 2 + code, vShift = slot;
         float pen = topLeft.X, baseline = topLeft.Y + _metrics.Ascent * size, spacing = FontTextMeasurer.Spacing(size);
+        // Cells carry the whole spread; the quad keeps only the outline and a pixel and a half for smoothing,
+        // so a plain text shades no more pixels than it needs.
+        float trim = Math.Max(0, Spread - (code / 8f + 1.5f * texelsPerPixel));
+        float trimSize = trim / BaseSize * size, trimU = trim / AtlasWidth, trimV = trim / _atlasHeight;
 
         Rlgl.CheckRenderBatchLimit(4 * text.Length);
         Rlgl.SetTexture(_texture.Id);
@@ -230,9 +240,9 @@ public sealed unsafe class FontAtlas : IDisposable
             var cell = CellOf(cp);
             if (cell.HasQuad)
             {
-                float x0 = pen + cell.Left * size, y0 = baseline + cell.Top * size;
-                float x1 = x0 + cell.Width * size, y1 = y0 + cell.Height * size;
-                float u0 = cell.U0 + uShift, u1 = cell.U1 + uShift, v0 = cell.V0 + vShift, v1 = cell.V1 + vShift;
+                float x0 = pen + cell.Left * size + trimSize, y0 = baseline + cell.Top * size + trimSize;
+                float x1 = pen + (cell.Left + cell.Width) * size - trimSize, y1 = baseline + (cell.Top + cell.Height) * size - trimSize;
+                float u0 = cell.U0 + trimU + uShift, u1 = cell.U1 - trimU + uShift, v0 = cell.V0 + trimV + vShift, v1 = cell.V1 - trimV + vShift;
                 Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(x0, y0);
                 Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(x0, y1);
                 Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(x1, y1);
