@@ -81,6 +81,7 @@ public static class PreviewRun
         world.Get<RenderSystem>().FogEnabled = false;
 
         world.Get<ScreenInfo>().SetSize(width, height);
+        world.Get<Engine.Text.TextLayoutSystem>().ShowEverything = true;
         // One frame lays the labels and world canvases out for the new view; it is not drawn to the window.
         host.Renderer.SkipDrawing = true;
         world.Step();

@@ -34,8 +34,8 @@ public struct LayoutEntry
     /// <summary>The text stays (1) or fades out (0).</summary>
     public float TargetAlpha;
 
-    /// <summary>Gone at once rather than faded: a text larger than the screen is its thing passing the camera.</summary>
-    public bool HideNow;
+    /// <summary>Takes its alpha at once rather than fading: a text larger than the screen, or dragged along its bottom, is its thing passing the camera.</summary>
+    public bool AtOnce;
 
     public readonly RectF Placed => Move(Box, DrawOffset);
 

@@ -39,8 +39,8 @@ public sealed class TextLayoutRule
             e.TargetOffset = floating ? e.Heading : Vector2.Zero;
             e.DrawOffset = (floating ? e.Offset : Vector2.Zero) + ShiftInto(LayoutEntry.Move(e.Box, floating ? e.Offset : Vector2.Zero), safe);
             bool anchored = e.Motion == TextMotion.Anchored;
-            e.HideNow = anchored && (e.Box.Width > safe.Width || e.Box.Height > safe.Height || IsPassing(e.Box, e.DrawOffset));
-            e.TargetAlpha = e.HideNow || (anchored && IsLeaving(e.Box, e.DrawOffset)) ? 0 : 1;
+            e.AtOnce = anchored && (e.Box.Width > safe.Width || e.Box.Height > safe.Height || IsPassing(e.Box, e.DrawOffset));
+            e.TargetAlpha = e.AtOnce || (anchored && IsLeaving(e.Box, e.DrawOffset)) ? 0 : 1;
             _order[i] = i;
         }
         SortByImportance(entries, n);

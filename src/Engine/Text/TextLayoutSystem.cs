@@ -72,6 +72,9 @@ public sealed class TextLayoutSystem : WorldSystem
     /// <summary>The game font's measurer; without it texts are estimated by <see cref="ApproximateTextMeasurer"/>.</summary>
     public FontTextMeasurer? Font { get; set; }
 
+    /// <summary>Every text stands where its thing puts it and nothing yields or fades: a plan of a whole level, not play.</summary>
+    public bool ShowEverything { get; set; }
+
     public TextLayoutRule Rule { get; } = new();
     public TextLayoutStats Stats { get; } = new();
 
@@ -113,7 +116,8 @@ public sealed class TextLayoutSystem : WorldSystem
         EnsureRoom(_count);
         for (int i = 0; i < _count; i++) _entries[i] = Entry(ref _items[i], i);
         Rule.Follow = 1f - MathF.Exp(-FollowRate * World.Time.UnscaledDeltaTime);
-        Rule.Solve(_entries.AsSpan(0, _count), SafeArea);
+        if (ShowEverything) PlaceAsTheyStand();
+        else Rule.Solve(_entries.AsSpan(0, _count), SafeArea);
         Apply(World.Time.UnscaledDeltaTime);
         Stats.Record(World.Time.FrameCount, _boxes.AsSpan(0, _count), _alphas.AsSpan(0, _count), _priorities.AsSpan(0, _count),
             _texts.AsSpan(0, _count), screen.Width, screen.Height);
@@ -343,7 +347,7 @@ public sealed class TextLayoutSystem : WorldSystem
             {
                 case Kind.Label:
                     item.Label!.LayoutYielding = yielding;
-                    layoutAlpha = item.Label.LayoutAlpha = Fade(item.Label.LayoutAlpha, e.TargetAlpha, dt, e.HideNow);
+                    layoutAlpha = item.Label.LayoutAlpha = Fade(item.Label.LayoutAlpha, e.TargetAlpha, dt, e.AtOnce);
                     break;
                 case Kind.Floating:
                     var f = item.Floating!;
@@ -353,13 +357,13 @@ public sealed class TextLayoutSystem : WorldSystem
                     f.LayoutOffset = moved;
                     f.LayoutHeading = e.TargetOffset;
                     f.LayoutYielding = yielding;
-                    layoutAlpha = f.LayoutAlpha = Fade(f.LayoutAlpha, e.TargetAlpha, dt, e.HideNow || first);
+                    layoutAlpha = f.LayoutAlpha = Fade(f.LayoutAlpha, e.TargetAlpha, dt, e.AtOnce || first);
                     break;
                 default:
                     var t = item.Ui!;
                     t.LayoutOffset = moved;
                     t.LayoutYielding = yielding;
-                    layoutAlpha = t.LayoutAlpha = Fade(t.LayoutAlpha, e.TargetAlpha, dt, e.HideNow);
+                    layoutAlpha = t.LayoutAlpha = Fade(t.LayoutAlpha, e.TargetAlpha, dt, e.AtOnce);
                     break;
             }
             float alpha = item.Fill.A * item.Alpha * layoutAlpha;
@@ -373,6 +377,16 @@ public sealed class TextLayoutSystem : WorldSystem
                 Text = item.Text, Center = item.Center + moved, Size = item.Size, Outline = item.Outline,
                 Fill = item.Fill.WithAlpha(alpha), OutlineColor = item.OutlineColor,
             };
+        }
+    }
+
+    void PlaceAsTheyStand()
+    {
+        for (int i = 0; i < _count; i++)
+        {
+            ref var e = ref _entries[i];
+            (e.TargetOffset, e.DrawOffset, e.TargetAlpha, e.AtOnce) = (Vector2.Zero, Vector2.Zero, 1, true);
+            _items[i].Alpha = 1;
         }
     }
 

@@ -66,7 +66,7 @@ public class TextLayoutRuleTests
     public void Texts_stay_inside_the_safe_margin_or_go(string @case, RectF box, TextMotion motion, float alpha, bool hideNow)
     {
         var e = Solve(Text(box, TextPriority.Door, motion))[0];
-        Assert.True(alpha == e.TargetAlpha && hideNow == e.HideNow, $"{@case}: alpha {e.TargetAlpha}, at once {e.HideNow}");
+        Assert.True(alpha == e.TargetAlpha && hideNow == e.AtOnce, $"{@case}: alpha {e.TargetAlpha}, at once {e.AtOnce}");
         var p = e.Placed;
         Assert.True(p.Left >= Safe.Left - 0.01f && p.Right <= Safe.Right + 0.01f && p.Bottom >= Safe.Bottom - 0.01f && p.Top <= Safe.Top + 0.01f || box.Width > Safe.Width,
             $"{@case}: drawn at {p}");
