@@ -170,7 +170,7 @@ public static class LevelLoader
         foreach (var (field, _) in values)
             if (!kind.TryGetField(field, out _))
                 sink.Add(new LevelFormatException(shown, label, "values." + field,
-                    $"unknown field of a {kind.Name}{NearestName.Hint(field, known)}{(known.Count == 0 ? " (it takes no values)" : "")}; it is ignored"));
+                    $"unknown field of a {kind.Name}, ignored{(known.Count == 0 ? " (it takes no values)" : NearestName.Hint(field, known))}"));
         return new LevelPieceValues(file, index, kind, name, position, rotation, values, sink.Add);
     }
 

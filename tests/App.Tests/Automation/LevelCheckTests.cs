@@ -58,7 +58,7 @@ public class LevelCheckTests
         Assert.Contains("levels/level-04.json', piece 1 (marker), field 'kind': is given twice; the piece is left out", text);
         Assert.Contains("levels/level-04.json', piece 3 (runner), field 'name': holds an invalid character escape", text);
         Assert.Contains("levels/level-05.json', piece", text);
-        Assert.Contains("field 'values.strat': unknown field of a door; did you mean `start`?", text);
+        Assert.Contains("field 'values.strat': unknown field of a door, ignored; did you mean `start`?", text);
         Assert.DoesNotContain("level-06.json", text);
         var lines = text.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.All(lines.SkipLast(1), l => Assert.DoesNotContain(content, l));

@@ -92,10 +92,10 @@ public class LevelLoaderTests
     }
 
     [Theory]
-    [InlineData("\"values\":{\"start\":1,\"strat\":2}", "field 'values.strat': unknown field of a door; did you mean `start`?")]
+    [InlineData("\"values\":{\"start\":1,\"strat\":2}", "field 'values.strat': unknown field of a door, ignored; did you mean `start`?")]
     [InlineData("\"values\":{\"start\":1},\"positon\":[0,0,1]", "field 'positon': is not a piece field; did you mean `position`?")]
     [InlineData("\"values\":{\"start\":1},\"type\":\"Range\"", "field 'type': is not a piece field; designer values go under \"values\"")]
-    [InlineData("\"values\":{\"start\":1,\"zzz\":2}", "field 'values.zzz': unknown field of a door; it is ignored")]
+    [InlineData("\"values\":{\"start\":1,\"zzz\":2}", "field 'values.zzz': unknown field of a door, ignored")]
     public void Unknown_field_is_reported_with_the_nearest_known_name_and_the_piece_still_loads(string fields, string expected)
     {
         var (template, problems) = Parse($$"""{ "pieces": [ { "kind": "door", "position": [0,0,5], {{fields}} } ] }""");
