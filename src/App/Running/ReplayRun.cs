@@ -19,7 +19,7 @@ public static class ReplayRun
     {
         var recording = Recording.Load(options.ScriptPath!, out var error);
         if (recording is null) return Refuse(error!);
-        if (Conflict(options) is { } conflict) return Refuse(conflict);
+        if (Conflict(options, recording) is { } conflict) return Refuse(conflict);
         if (StartChecks.ContentProblem(contentDir) is { } contentProblem)
         {
             Console.Error.WriteLine("Belt Runner: " + contentProblem);
@@ -102,19 +102,20 @@ public static class ReplayRun
         }
     }
 
-    static string? Conflict(AppOptions o)
+    // What the recording says may be said again; anything else would play another run.
+    static string? Conflict(AppOptions o, Recording r)
     {
         if (!o.Headless) return "a recording replays headless: add --headless.";
         var taken = new List<string>();
-        if (o.Seed is not null) taken.Add("--seed");
-        if (o.SizeGiven) taken.Add("--size");
-        if (o.SkipIntro) taken.Add("--skip-intro");
-        if (o.Level is not null) taken.Add("--level");
+        if (o.Seed is { } seed && seed != r.Seed) taken.Add("--seed");
+        if (o.SizeGiven && (o.Width, o.Height) != (r.Width, r.Height)) taken.Add("--size");
+        if (o.SkipIntro && !r.SkipIntro) taken.Add("--skip-intro");
+        if (o.Level is { } level && level != r.Level) taken.Add("--level");
         if (o.RemoteConfigPath is not null) taken.Add("--remote-config");
         if (o.Bot) taken.Add("--bot");
         if (o.RecordPath is not null) taken.Add("--record");
         return taken.Count == 0 ? null
-            : $"{string.Join(", ", taken)}: a replay takes these from the recording; leave {(taken.Count == 1 ? "it" : "them")} out.";
+            : $"{string.Join(", ", taken)}: a replay takes {(taken.Count == 1 ? "this" : "these")} from the recording; leave {(taken.Count == 1 ? "it" : "them")} out.";
     }
 
     static int Refuse(string message)

@@ -75,13 +75,18 @@ public class DeterminismTests
     }
 
     [Fact]
-    public void A_recorded_run_replays_headless_to_the_same_state_and_a_replay_takes_its_options_from_the_recording()
+    public void A_recorded_run_replays_headless_here_and_in_a_process_of_its_own_to_the_same_state_taking_its_options_from_the_recording()
     {
         var folder = TestTemp.NewFolder();
         var recording = Path.Combine(folder, "run.jsonl");
         var recorded = Run(Scenarios["merge visit with purchases and merges"], "--record", recording);
-        var replayed = Replay(recording);
-        Assert.Equal(JsonNode.Parse(recorded)!["fingerprint"]!.GetValue<string>(), JsonNode.Parse(replayed)!["fingerprint"]!.GetValue<string>());
+        var fingerprint = JsonNode.Parse(recorded)!["fingerprint"]!.GetValue<string>();
+        Assert.Equal(fingerprint, JsonNode.Parse(Replay(recording))!["fingerprint"]!.GetValue<string>());
+        // Recorded in this process, replayed in one of its own: the same state.
+        var dump = Path.Combine(folder, "replayed-apart.json");
+        var apart = App.Tests.Window.AppProcess.Run(null, "--headless", "--script", recording, "--dump-state", dump);
+        Assert.True(apart.ExitCode == 0, apart.ToString());
+        Assert.Equal(fingerprint, JsonNode.Parse(File.ReadAllText(dump))!["fingerprint"]!.GetValue<string>());
 
         Assert.Equal(AppMain.ExitBadCommandLine, AppMain.Run(["--headless", "--script", recording, "--seed", "3"]));
         Assert.Equal(AppMain.ExitBadCommandLine, AppMain.Run(["--script", recording]));
