@@ -323,5 +323,6 @@ public static class LevelEndTemplates
         var controller = root.Add<InGame.LevelSystems.LevelEndController>();
         controller.levelEndTypeDefault = section;
         controller.trackEndDetector = end.Add<LevelEndPlayerDetector>();
+        root.Add(new FinishBeat { levelEnd = controller });
     }
 }

@@ -172,7 +172,14 @@ public abstract class LevelEndTypeBase : Behaviour, IQuarnObject
         return true;
     }
 
-    protected void ScheduleBonusEnd(float delay) => Schedule(BonusEndName, BonusEnd, delay);
+    protected void ScheduleBonusEnd(float delay)
+    {
+        WinDelay = delay;
+        Schedule(BonusEndName, BonusEnd, delay);
+    }
+
+    /// <summary>Seconds from the end of the run to the win flow, once the run ended (0 before).</summary>
+    public float WinDelay { get; private set; }
 
     /// <summary>The game's save record, or a scratch one when the scene has no game manager.</summary>
     protected CoreSaveData CoreData => Singleton.Get<GameManager>()?.CoreSaveData ?? (_scratchCore ??= new CoreSaveData());

@@ -148,6 +148,29 @@ public sealed class LevelEndFlowTests : LevelEndScene
     }
 
     [Fact]
+    public void A_won_run_bursts_confetti_in_the_wait_before_the_panel_at_plays_own_time_scale()
+    {
+        BuildGame([Set(50, 50, 50)]);
+        SpawnRunner(z: StartZ - 3f, speed: 10f);
+        Host.Step();
+        State.ChangeGameState(GameState.InLevel);
+        var beat = Anchor.Get<FinishBeat>()!;
+
+        Host.RunUntil(() => State.CurrentState == GameState.Finished, 180);
+        Assert.False(beat.Started && beat.Elapsed > 0.05f);
+        Host.Step();
+        Assert.True(beat.Started);
+        var confetti = World.FindFirstActive<ScreenConfetti>()!;
+        Assert.True(confetti.Playing);
+        Host.RunSeconds(0.5);
+        Assert.Equal(1f, World.Time.TimeScale);
+        Assert.Empty(FlowLog);
+        Host.RunSeconds(0.6);
+        Assert.Single(FlowLog, "win");
+        Assert.True(confetti.Playing);
+    }
+
+    [Fact]
     public void Two_columns_reported_in_one_step_end_the_run_once()
     {
         BuildGame([Set(50, 50)]);

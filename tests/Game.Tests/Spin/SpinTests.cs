@@ -2,6 +2,7 @@ using _Game.Scripts.InGame.Bonus;
 using Game.Tests.Framework;
 using QuarnCore.Helpers;
 using QuarnCore.Managers;
+using QuarnCore.Utility;
 using QuarnCore.Publisher;
 using QuarnGame.InGame;
 
@@ -138,6 +139,49 @@ public sealed class SpinTests : GameFixture
         spin = Win(0);
         Assert.False(spin.root!.ActiveSelf);
         Assert.False(spin.CanSpin);
+    }
+
+    [Fact]
+    public void A_paid_claim_is_in_the_balance_at_once_and_its_flying_coins_only_count_the_panel_up_to_it()
+    {
+        var spin = Win(100);
+        var burst = UI.winPanel!.GetInChildren<CoinBurst>()!;
+        var counter = UI.winPanel.GetInChildren<PanelCoinCounter>()!;
+        Host.RunSeconds(0.2);
+        Assert.Equal("100", counter.text!.Value);
+
+        spin.offer!.RewardedButton!.MyButton!.Click();
+        Host.RunUntil(() => spin.PaidAmount > 0, 200);
+        float paidAt = Score.GameScore.Value;
+        Assert.Equal(100 + spin.PaidAmount, paidAt);
+        Assert.True(burst.Running);
+        Assert.True(counter.Counting);
+        Assert.Equal("100", counter.text.Value);
+
+        Host.RunUntil(() => !burst.Running, 300);
+        Assert.Equal(paidAt, Score.GameScore.Value);
+        Assert.Equal(paidAt.ToString(System.Globalization.CultureInfo.InvariantCulture), counter.text.Value);
+    }
+
+    [Fact]
+    public void The_card_under_the_stopped_needle_grows_and_glows_and_the_claim_names_its_multiplier()
+    {
+        var spin = Win(100);
+        var highlight = UI.winPanel!.GetInChildren<SpinHighlight>()!;
+        Host.RunSeconds(0.2);
+        Assert.Equal("CLAIM x2", highlight.multiplierText!.Value);
+        spin.spinButton!.Click();
+        Host.RunSeconds(0.4);
+
+        int chosen = highlight.Selected;
+        Assert.Equal(3, chosen);
+        for (int i = 0; i < highlight.cards.Length; i++)
+        {
+            float scale = highlight.cards[i].Node.LocalScale.X;
+            if (i == chosen) Assert.InRange(scale, 1.2f, 1.26f);
+            else Assert.Equal(1f, scale, 2);
+            Assert.Equal(i == chosen, highlight.glows[i].Color.A > 0.4f);
+        }
     }
 
     [Fact]

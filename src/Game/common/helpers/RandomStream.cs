@@ -16,4 +16,6 @@ public enum RandomStream
     LevelEnd,
     /// <summary>The bouncers' kicks.</summary>
     Merge,
+    /// <summary>Looks only (confetti, coin bursts): drawing more or fewer of them never shifts play.</summary>
+    Effects,
 }

@@ -27,6 +27,7 @@ public static class GameSounds
     static readonly Lazy<AudioClip> ColumnHitClip = new(() => ClipSynth.Tone("ColumnHit", G5, 0.05f, Waveform.Triangle, Tick, 0.25f));
     static readonly Lazy<AudioClip> ColumnBreakClip = new(() => Mix("ColumnBreak", ClipSynth.Noise("BreakNoise", 0.3f, new Envelope(0.002f, 0.1f, 0.3f, 0.15f), 0.4f, seed: 9), ClipSynth.Sweep("BreakDrop", 240, 60, 0.3f, Waveform.Sine, Envelope.Pluck, 0.5f)));
     static readonly Lazy<AudioClip> WinClip = new(() => Notes("Win", 0.11f, Waveform.Triangle, 0.45f, C5, E5, G5, C6, E6));
+    static readonly Lazy<AudioClip> CheerClip = new(() => Mix("Cheer", ClipSynth.Noise("CheerPop", 0.18f, Envelope.Pluck, 0.35f, seed: 13), Notes("CheerRise", 0.07f, Waveform.Square, 0.14f, G5, C6, E6, G6)));
     static readonly Lazy<AudioClip> FailClip = new(() => Notes("Fail", 0.16f, Waveform.Saw, 0.25f, G5 / 2, E5 / 2, C5 / 2));
     static readonly Lazy<AudioClip> ClickClip = new(() => ClipSynth.Tone("Click", 1200, 0.03f, Waveform.Sine, Tick, 0.35f));
     static readonly Lazy<AudioClip> MergeClip = new(() => Mix("Merge", ClipSynth.Sweep("MergeRise", 400, 1600, 0.2f, Waveform.Sine, Bell, 0.4f), Notes("MergeBell", 0.1f, Waveform.Triangle, 0.2f, C6, G6)));
@@ -53,6 +54,7 @@ public static class GameSounds
     public static SfxData ColumnHit => Make(ColumnHitClip, SfxType.InGameSfxWithPitch, HapticPresetType.LightImpact);
     public static SfxData ColumnBreak => Make(ColumnBreakClip, SfxType.InGameSfx, HapticPresetType.RigidImpact);
     public static SfxData Win => Make(WinClip, SfxType.UI, HapticPresetType.Success);
+    public static SfxData Cheer => Make(CheerClip, SfxType.UI, HapticPresetType.Success);
     public static SfxData Fail => Make(FailClip, SfxType.UI, HapticPresetType.Failure);
     public static SfxData ButtonClick => Make(ClickClip, SfxType.UI, HapticPresetType.Selection);
     public static SfxData Merge => Make(MergeClip, SfxType.InGameSfx, HapticPresetType.MediumImpact);

@@ -87,16 +87,8 @@ public static class GameShell
         merge.Object.SetActive(false);
         BindStates(ui);
 
-        ui.winPanel = ResultPanel(root, "WinPanel", "LEVEL COMPLETE!", ShellLook.Win, "NEXT", out ui.nextLevelButton);
-        // The coins of the run in the middle of the win card, so the reward reads at a glance.
-        if (ui.winPanel.Find("WinPanelCard") is { } winCard)
-        {
-            var coins = Text(winCard, "EarnedCoins", "+0", 110, new(0.5f, 0.5f), new(0, 40), 700, 150);
-            coins.Color = ShellLook.Coin;
-            winCard.Add(new EarnedCoinsText { text = coins, levelScore = ui.levelScore });
-        }
-        ui.gameOverPanel = ResultPanel(root, "FailPanel", "LEVEL FAILED", ShellLook.Fail, "RESTART", out ui.restartButton);
-        _Game.Scripts.InGame.Bonus.SpinShell.Attach(ui);
+        ResultPanels.BuildWin(ui, root);
+        ResultPanels.BuildFail(ui, root);
     }
 
     /// <summary>
@@ -190,17 +182,6 @@ public static class GameShell
         Place(button.Rect, anchor, position);
         if (button.TargetGraphic is UIImage image) image.CornerRadius = radius;
         return button;
-    }
-
-    static SceneObject ResultPanel(SceneObject root, string name, string title, Color accent, string buttonText, out UIButton? button)
-    {
-        var panel = UIFactory.CreatePanel(root, name, ShellLook.Backdrop);
-        panel.Rect.TextPriority = TextPriority.Panel;
-        var card = Card(panel.Object, name + "Card", 860, 760);
-        Text(card.Object, "Title", title, 76, TopCenter, new(0, -150), 800, 120).Color = accent;
-        button = Button(card.Object, name + "Button", buttonText, new(0.5f, 0), new(0, 170), 520, 170, accent, ShellLook.Text);
-        panel.Object.SetActive(false);
-        return panel.Object;
     }
 
     public static UIImage Card(SceneObject parent, string name, float width, float height)

@@ -25,5 +25,7 @@ public static class ShellLook
     public static readonly Color IconScreen = Color.Hex("#9AD1FF");
     public static readonly Color Shadow = new(0.05f, 0.08f, 0.2f, 0.25f);
     public static readonly Color Row = Color.Hex("#EEF2FA");
+    public static readonly Color CounterPill = Color.Hex("#2B2D42").WithAlpha(0.88f);
+    public static readonly Color CoinOutline = Color.Hex("#A45B00");
     public static readonly Color CardSubtle = Color.Hex("#8A90A6");
 }

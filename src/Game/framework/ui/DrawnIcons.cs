@@ -27,6 +27,7 @@ public static class DrawnIcons
         new(-0.12f, -0.5f), new(-0.02f, 0.06f), new(-0.1f, -0.06f),
     ];
     static readonly Vector2[] ArrowHead = [new(0.5f, 0f), new(0.05f, 0.42f), new(0.05f, -0.42f)];
+    static readonly Vector2[] FlagCloth = [new(-0.25f, 0.5f), new(0.45f, 0.28f), new(-0.25f, 0.06f)];
     static readonly Vector2[] PlayTriangle = [new(0.42f, 0f), new(-0.3f, 0.42f), new(-0.3f, -0.42f)];
     static readonly Vector2[] SpeakerCone = [new(-0.08f, 0.34f), new(0.12f, 0.34f), new(0.12f, -0.34f), new(-0.08f, -0.34f), new(-0.38f, -0.14f), new(-0.38f, 0.14f)];
 
@@ -96,7 +97,7 @@ public static class DrawnIcons
     {
         var box = Box(parent, name, size);
         Bar(box, "Shaft", color, new Vector2(-size * 0.2f, 0), new Vector2(size * 0.55f, size * 0.26f), size * 0.08f);
-        Polygon(box, "Head", ArrowHead, PolygonMode.Fan, color, Vector2.Zero, size);
+        Polygon(box, "Head", ArrowHead, PolygonMode.Triangles, color, Vector2.Zero, size);
         return box;
     }
 
@@ -166,6 +167,28 @@ public static class DrawnIcons
         Bar(box, "Band", color, new Vector2(0, -size * 0.18f), new Vector2(size * 0.96f, size * 0.32f), size * 0.16f);
         for (int k = -1; k <= 1; k++) Disc(box, "Roller" + (k + 1), roller, new Vector2(size * 0.3f * k, -size * 0.18f), size * 0.18f);
         Bullet(box.Object, "Load", size * 0.5f, Color.Hex("#FF6B6B"), CoinGold).AnchoredPosition = new Vector2(0, size * 0.2f);
+        return box;
+    }
+
+    /// <summary>A circling arrow: the restart mark.</summary>
+    public static UIRect Restart(SceneObject parent, string name, float size, Color color)
+    {
+        var box = Box(parent, name, size);
+        var arc = Ring(box, "Arc", color, Vector2.Zero, size * 0.8f, size * 0.16f);
+        arc.ArcStartDegrees = 120f;
+        arc.ArcSweepDegrees = 290f;
+        // The head at the arc's end, pointing on round the circle into the gap.
+        var head = Polygon(box, "Head", ArrowHead, PolygonMode.Triangles, color, Polar(50f * MathF.PI / 180f, size * 0.32f), size * 0.46f);
+        head.Rect.Node.LocalEulerAngles = new Vector3(0, 0, 140f);
+        return box;
+    }
+
+    /// <summary>A pennant on a pole: the finish.</summary>
+    public static UIRect Flag(SceneObject parent, string name, float size, Color pole, Color cloth)
+    {
+        var box = Box(parent, name, size);
+        Bar(box, "Pole", pole, new Vector2(-size * 0.3f, 0), new Vector2(size * 0.1f, size), size * 0.05f);
+        Polygon(box, "Cloth", FlagCloth, PolygonMode.Triangles, cloth, Vector2.Zero, size);
         return box;
     }
 

@@ -55,6 +55,9 @@ public sealed class SpinController : Behaviour, IRewardedAdClient
     public float Position => _timer;
     public int LevelScore => _levelScore;
 
+    /// <summary>Raised with the amount after a claim was paid into the balance (for the panel's coin burst).</summary>
+    public event Action<int>? OnPaid;
+
     /// <summary>What the last claim paid.</summary>
     public int PaidAmount => _valueContainer;
 
@@ -184,6 +187,7 @@ public sealed class SpinController : Behaviour, IRewardedAdClient
         offer?.RewardedButton?.SetInteractable(false, false);
         _shownAmount = -1;
         if (claimTextField is not null) claimTextField.Value = "+" + _valueContainer.ToString(CultureInfo.InvariantCulture);
+        OnPaid?.Invoke(_valueContainer);
     }
 
     public void OnRewardFailed()

@@ -10,5 +10,6 @@ public static class SpinLook
     public static readonly Color High = new(1f, 0.62f, 0.12f);
     public static readonly Color Needle = new(0.15f, 0.17f, 0.3f);
     public static readonly Color Stop = new(0.95f, 0.33f, 0.3f);
+    public static readonly Color Glow = new(1f, 0.9f, 0.3f);
     public static readonly Color AdBadge = new(1f, 0.8f, 0.1f);
 }

@@ -4,6 +4,7 @@ using Engine.UI;
 using QuarnCore.Helpers;
 using QuarnCore.Managers;
 using QuarnCore.SceneSetup;
+using QuarnCore.Utility;
 using QuarnEssential.PopupSystem;
 
 namespace _Game.Scripts.InGame.Bonus;
@@ -12,27 +13,26 @@ namespace _Game.Scripts.InGame.Bonus;
 public static class SpinShell
 {
     public const string RootName = "BonusSpin";
-    public const float CardHeight = 1320;
+    public const string Caption = "STOP THE NEEDLE FOR MORE COINS";
     // The scale is an arc about a point far below it, so the needle's small sweep crosses a wide scale.
     public const float DialRadius = 1300;
-    const float RingFromBottom = 830;
+    const float RingFromBottom = 700;
     const float BandHeight = 150;
 
     static readonly Vector2 Center = new(0.5f, 0.5f);
     static readonly Vector2 BottomCenter = new(0.5f, 0);
     static readonly float[] Bands = [1.5f, 2f, 3f, 2f, 1.5f];
+    static readonly Vector2[] Pointer = [new(0f, -0.5f), new(0.42f, 0.3f), new(-0.42f, 0.3f)];
 
-    public static SpinController? Attach(UIManager ui)
+    /// <summary>Builds the spin on the win card, under the level's coins; paid coins fly into <paramref name="counter"/>.</summary>
+    public static SpinController? Attach(UIManager ui, UIImage card, PanelCoinCounter counter)
     {
-        if (ui.winPanel?.Find("WinPanelCard")?.Get<UIImage>() is not { } card) return null;
-        card.Rect.Size = new Vector2(card.Rect.Size.X, CardHeight);
-
         var root = UIFactory.CreateRect(card.Object, RootName);
         root.Stretch();
         // Created before the controller's object, so the controller's enabling comes after the offer's creation.
         var spin = new SpinController();
 
-        var caption = GameShell.Text(root.Object, "Caption", "STOP THE NEEDLE FOR MORE COINS", 40, BottomCenter, new(0, 1075), 800, 70);
+        var caption = GameShell.Text(root.Object, "Caption", Caption, 40, BottomCenter, new(0, 940), 800, 70);
         caption.Color = ShellLook.CardText;
         caption.OutlineWidth = 0;
 
@@ -40,46 +40,62 @@ public static class SpinShell
         var dial = UIFactory.CreateRect(root.Object, "Dial", 1, 1);
         GameShell.Place(dial, BottomCenter, pivot);
         float step = (spin.zRotateValueMax - spin.zRotateValueMin) / Bands.Length;
-        float width = DialRadius * step * MathF.PI / 180f - 4;
+        float width = DialRadius * step * MathF.PI / 180f - 8;
+        var cards = new UIRect[Bands.Length];
+        var glows = new UIImage[Bands.Length];
         for (int i = 0; i < Bands.Length; i++)
         {
             // Sweep position 0 sits at the low angle; a positive angle turns counter-clockwise.
             var spoke = UIFactory.CreateRect(dial.Object, "Band" + i, 1, 1);
             spoke.Node.LocalEulerAngles = new Vector3(0, 0, spin.zRotateValueMin + step * (i + 0.5f));
-            var band = UIFactory.CreateImage(spoke.Object, "Face", BandColor(Bands[i]), width, BandHeight);
-            band.Rect.AnchoredPosition = new Vector2(0, DialRadius);
+            var holder = UIFactory.CreateRect(spoke.Object, "Card", width, BandHeight);
+            holder.AnchoredPosition = new Vector2(0, DialRadius);
+            cards[i] = holder;
+            var glow = UIFactory.CreateImage(holder.Object, "Glow", SpinLook.Glow.WithAlpha(0f), width + 40, BandHeight + 40);
+            glow.CornerRadius = 30;
+            glow.RaycastTarget = false;
+            glows[i] = glow;
+            var band = UIFactory.CreateImage(holder.Object, "Face", BandColor(Bands[i]), width, BandHeight);
             band.RaycastTarget = false;
-            band.CornerRadius = 14;
-            var label = GameShell.Text(band.Object, "Label", "x" + Bands[i].ToString(System.Globalization.CultureInfo.InvariantCulture), 42, Center, Vector2.Zero, width, BandHeight);
+            band.CornerRadius = 18;
+            var label = GameShell.Text(band.Object, "Label", "x" + Bands[i].ToString(System.Globalization.CultureInfo.InvariantCulture), 46, Center, Vector2.Zero, width, BandHeight);
+            label.OutlineWidth = 4;
+            label.OutlineColor = ShellLook.Outline;
             label.RaycastTarget = false;
         }
 
+        // The needle: a pointer whose tip dips into the card it stands on, under a round cap.
         var needle = UIFactory.CreateRect(root.Object, "Needle", 1, 1);
         GameShell.Place(needle, BottomCenter, pivot);
-        var bar = UIFactory.CreateImage(needle.Object, "Bar", SpinLook.Needle, 16, 120);
-        // Above the scale, its tip just inside the band it points at.
-        bar.Rect.AnchoredPosition = new Vector2(0, DialRadius + BandHeight / 2 + 35);
-        bar.RaycastTarget = false;
-        var knob = UIFactory.CreateImage(needle.Object, "Knob", SpinLook.Needle, 44, 44);
-        knob.Shape = ImageShape.Ellipse;
-        knob.Rect.AnchoredPosition = new Vector2(0, DialRadius + BandHeight / 2 + 95);
-        knob.RaycastTarget = false;
+        DrawnIcons.Polygon(needle, "Pointer", Pointer, PolygonMode.Triangles, SpinLook.Needle, new Vector2(0, DialRadius + BandHeight / 2 + 28), 76);
+        DrawnIcons.Disc(needle, "Cap", SpinLook.Needle, new Vector2(0, DialRadius + BandHeight / 2 + 82), 48);
+        DrawnIcons.Disc(needle, "CapShine", Color.White.WithAlpha(0.5f), new Vector2(-6, DialRadius + BandHeight / 2 + 88), 16);
         spin.rotateRoot = needle;
 
-        spin.spinButton = GameShell.Button(root.Object, "SpinButton", "STOP", BottomCenter, new(0, 640), 340, 120, SpinLook.Stop, ShellLook.Text);
+        spin.spinButton = GameShell.Button(root.Object, "SpinButton", "STOP", BottomCenter, new(0, 500), 380, 120, SpinLook.Stop, ShellLook.Text);
 
         var offerObject = UIFactory.CreateRect(root.Object, "SpinOffer");
         offerObject.Stretch();
         offerObject.Object.Tag = SpinController.OfferTag;
         var offer = offerObject.Object.Add<PopupOffer>();
-        var claim = PopupTemplates.Button(offerObject.Object, "ClaimButton", "0", PopupLook.Rewarded, new(0, 420), 620, 170);
+        var claim = PopupTemplates.Button(offerObject.Object, "ClaimButton", "0", PopupLook.Rewarded, new(0, 310), 720, 170);
         offer.rewardedButton = claim;
         spin.offer = offer;
         spin.claimTextField = claim.ButtonText;
-        var coin = UIFactory.CreateImage(claim.Object, "Coin", ShellLook.Coin, 72, 72);
-        coin.Shape = ImageShape.Ellipse;
-        coin.RaycastTarget = false;
-        GameShell.Place(coin.Rect, Center, new(-200, 0));
+        // The button says what it gives: the multiplier under the needle, then the coins it pays.
+        if (claim.ButtonText is { } amount)
+        {
+            amount.Rect.SetAnchors(Center, Center);
+            amount.Rect.SetPivot(new Vector2(0, 0.5f));
+            amount.Rect.Size = new Vector2(240, 120);
+            amount.Rect.AnchoredPosition = new Vector2(110, 0);
+            amount.AlignX = TextAlignX.Left;
+            amount.FontSize = 64;
+        }
+        var multiplier = GameShell.Text(claim.Object, "Multiplier", "CLAIM x3", 46, Center, new(-150, 0), 360, 100);
+        multiplier.RaycastTarget = false;
+        var coin = DrawnIcons.Coin(claim.Object, "Coin", 76);
+        GameShell.Place(coin, Center, new(60, 0));
         var badge = UIFactory.CreateImage(claim.Object, "AdBadge", SpinLook.AdBadge, 110, 60);
         badge.CornerRadius = 24;
         badge.RaycastTarget = false;
@@ -91,8 +107,17 @@ public static class SpinShell
 
         var driver = UIFactory.CreateRect(root.Object, "SpinDriver", 1, 1);
         driver.Object.Add(spin);
+        driver.Object.Add(new SpinHighlight { spin = spin, cards = cards, glows = glows, multiplierText = multiplier });
         spin.root = root.Object;
         spin.skipButton = ui.nextLevelButton;
+
+        // Paid coins burst out of the claim button and fly into the card's own balance.
+        var burst = CoinBurst.Create(card.Rect, counter);
+        float half = card.Rect.Size.Y * 0.5f;
+        var from = new Vector2(0, 310 - half);
+        var to = counter.pulseTarget is { } pill ? pill.AnchoredPosition + new Vector2(-pill.Size.X * 0.5f + 48, -half) : Vector2.Zero;
+        spin.OnPaid += paid => burst.Play(from, to, (ui.gameScore?.Value ?? paid) - paid);
+
         root.Object.SetActive(false);
         ui.OnWinCase.AddListener(() => ShowFor(spin));
         return spin;

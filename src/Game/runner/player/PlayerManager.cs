@@ -73,6 +73,9 @@ public sealed class PlayerManager : Behaviour, IQuarnObject
 
     public int InstanceID { get; set; }
     public float CurrentDistance => unitManager?.CurrentDistance ?? 0f;
+
+    /// <summary>Where along the track the run began (for how far a run got).</summary>
+    public float StartDistance { get; private set; }
     public float CurrentSpeed => unitManager?.CurrentSpeed ?? 0f;
     public bool IsFall => unitManager?.IsFall ?? false;
     public Node? Gyro => gyro;
@@ -136,6 +139,7 @@ public sealed class PlayerManager : Behaviour, IQuarnObject
         // The level places the merge area's belt; a runner built without one takes the level's.
         if (bulletAreaBelt is null && World.FindFirstActive<BulletArea>()?.bulletAreaBelt is { } areaBelt) ConnectBulletArea(areaBelt);
         unitManager?.Initialize();
+        StartDistance = CurrentDistance;
         FitArms();
         cameraRig ??= Singleton.Get<StateDrivenCameraManager>() is { } rig && rig.Exists() ? rig : null;
         if (cameraFollower is not null) cameraRig?.SetTargets(cameraFollower, bulletArea?.Node ?? bulletAreaBelt?.Node);

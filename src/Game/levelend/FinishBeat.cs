@@ -1,0 +1,81 @@
+using Engine.CameraRig;
+using Engine.Core;
+using Engine.Tweens;
+using Engine.UI;
+using QuarnCore.Audio;
+using QuarnCore.Managers;
+using QuarnCore.Utility;
+
+namespace QuarnGame.LevelEnd;
+
+/// <summary>
+/// The beat between a won run's end and the win panel, inside the level end's own wait (1 s after a column, 2.5 s
+/// after the finish): confetti from both lower corners, a cheer, and the camera pushing in on the runner. The
+/// panel still comes when the level end calls the win; this only fills the wait. Play's time scale is never
+/// touched; the push is the live camera's field of view, given back when the level goes.
+/// </summary>
+public sealed class FinishBeat : Behaviour
+{
+    /// <summary>Under the shell's canvas: the win panel comes over the falling confetti, not under it.</summary>
+    public const int CanvasSortOrder = -1;
+
+    public LevelEndManager? levelEnd;
+    /// <summary>The field of view at the end of the push, as a share of the camera's own.</summary>
+    public float push = 0.8f;
+    public float pushSeconds = 1.1f;
+    public SfxData cheer = GameSounds.Cheer;
+
+    ScreenConfetti? _confetti;
+    VirtualCamera? _camera;
+    float _fieldOfView;
+    float _time = -1f;
+
+    /// <summary>Seconds since the beat began, or -1 before.</summary>
+    public float Elapsed => _time;
+
+    public bool Started => _time >= 0f;
+
+    protected override void OnUpdate()
+    {
+        if (_time < 0f)
+        {
+            if (!WonRunEnded()) return;
+            Begin();
+        }
+        _time += Time.UnscaledDeltaTime;
+        if (_camera is { } camera && camera.Exists())
+        {
+            // Over the wait, but never past it: the panel comes on a still picture.
+            float seconds = Math.Min(pushSeconds, Math.Max(0.3f, levelEnd?.LevelEndType?.WinDelay ?? pushSeconds));
+            float k = Easing.Evaluate(Ease.OutCubic, Math.Clamp(_time / seconds, 0f, 1f));
+            camera.FieldOfView = _fieldOfView * (1f - (1f - push) * k);
+        }
+    }
+
+    bool WonRunEnded()
+    {
+        if (levelEnd is null) return false;
+        if (levelEnd.EndedAtTrackEnd) return true;
+        var type = levelEnd.LevelEndType;
+        // A wall report that ended the run sets the win's delay with it.
+        return type is not null && type.RunEnded && type.WinDelay > 0f;
+    }
+
+    void Begin()
+    {
+        _time = 0f;
+        var canvas = UIFactory.CreateCanvas(World, "FinishBeatCanvas", CanvasSortOrder);
+        canvas.ReceivesRaycasts = false;
+        canvas.Node.SetParent(Node, keepWorldPose: false);
+        _confetti = ScreenConfetti.Create(canvas.Object);
+        _confetti.Burst();
+        cheer.PlaySfx();
+        _camera = CameraShake.LiveCamera();
+        if (_camera is not null) _fieldOfView = _camera.FieldOfView;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_camera is { } camera && camera.Exists()) camera.FieldOfView = _fieldOfView;
+    }
+}
