@@ -18,8 +18,8 @@ public class DeterminismTests
     const string MergeVisit = """
         {"t":1.5,"type":"down","x":0.5,"y":0.7}
         {"t":1.6,"type":"up","x":0.5,"y":0.7}
-        {"t":20.0,"type":"down","x":0.5,"y":0.755}
-        {"t":20.1,"type":"up","x":0.5,"y":0.755}
+        {"t":20.0,"type":"down","x":0.5,"y":0.818}
+        {"t":20.1,"type":"up","x":0.5,"y":0.818}
         {"t":24.0,"type":"down","x":0.2546,"y":0.797}
         {"t":24.1,"type":"up","x":0.2546,"y":0.797}
         {"t":26.5,"type":"down","x":0.465,"y":0.302}

@@ -11,13 +11,13 @@ public class MergeSessionTests
         var folder = TestTemp.NewFolder();
         Directory.CreateDirectory(folder);
         var script = Path.Combine(folder, "session.jsonl");
-        // Tap to run and win level 1; NEXT; in the merge area buy a plus bouncer, drag the start bouncer of
+        // Tap to run and win level 1; NEXT LEVEL; in the merge area buy a plus bouncer, drag the start bouncer of
         // slot 1 onto its twin in slot 0; let bullets fall; PLAY.
         File.WriteAllText(script, """
             {"t":1.5,"type":"down","x":0.5,"y":0.7}
             {"t":1.6,"type":"up","x":0.5,"y":0.7}
-            {"t":20.0,"type":"down","x":0.5,"y":0.755}
-            {"t":20.1,"type":"up","x":0.5,"y":0.755}
+            {"t":20.0,"type":"down","x":0.5,"y":0.818}
+            {"t":20.1,"type":"up","x":0.5,"y":0.818}
             {"t":24.0,"type":"down","x":0.2546,"y":0.797}
             {"t":24.1,"type":"up","x":0.2546,"y":0.797}
             {"t":26.5,"type":"down","x":0.465,"y":0.302}
