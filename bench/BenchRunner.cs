@@ -11,6 +11,11 @@ public static class BenchRunner
 {
     public static int Run(string[] args)
     {
+        if (args.Contains("--targets"))
+        {
+            TargetsBench.Run(args);
+            return 0;
+        }
         if (args.Contains("--draw-only"))
         {
             DrawCostBench.Run(cubes: 200, spheres: 300, frames: 300, args.SkipWhile(a => a != "--screenshot").Skip(1).FirstOrDefault());

@@ -16,20 +16,21 @@ public static class BotBench
 {
     public static void Run(int levels = 10, int maxAttempts = 40, int seed = 1)
     {
-        var content = FindContent();
+        var content = BenchContent.Find();
         if (content is null)
         {
             Console.WriteLine("bot: skipped (no content folder found)");
             return;
         }
         var data = Path.Combine(Path.GetTempPath(), "beltrunner-bench", Guid.NewGuid().ToString("N"));
-        GameStorage.UseFolder(data);
         // As the game runs it: saves written off the frame, on the real disk of the temp folder.
         GameStorage.WriteInBackground();
         GlobalRandom.Seed(seed);
         var host = new HeadlessHost(1f / 60f, throwOnCallbackError: false);
         var world = host.World;
         world.MakeCurrent();
+        // The folder belongs to the world's context: set it once the world is current.
+        GameStorage.UseFolder(data);
         GameScene.Build(world, new GameSceneOptions { ContentDir = content, CreateFader = static w => Fader.CreateOverlay(w) });
         var bot = GameBot.Install(world);
         var stats = bot.Stats;
@@ -75,12 +76,5 @@ public static class BotBench
             $"{(double)bytes / frames:F0} bytes/frame, {GC.CollectionCount(0) - gen0} gen-0 collections over {frames} frames");
         Console.WriteLine($"bot saves: {writer.HandOvers} handed over, {writer.WritesDone} files written off the frame, {writer.WritesFailed} failed");
         try { Directory.Delete(data, recursive: true); } catch (IOException) { }
-    }
-
-    internal static string? FindContent()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "BeltRunner.slnx"))) return Path.Combine(dir.FullName, "content");
-        return null;
     }
 }

@@ -15,7 +15,7 @@ public static class ContentLoadBench
 {
     public static void Run()
     {
-        if (BotBench.FindContent() is not { } shippedContent)
+        if (BenchContent.Find() is not { } shippedContent)
         {
             Console.WriteLine("content load: skipped (no content folder found)");
             return;

@@ -17,7 +17,7 @@ public static class GameWindowBench
 {
     public static void Run(int frames)
     {
-        var content = FindContent();
+        var content = BenchContent.Find();
         if (content is null)
         {
             Console.WriteLine("game window: skipped (no content folder found)");
@@ -52,12 +52,5 @@ public static class GameWindowBench
         Console.WriteLine($"{name}: {sw.Elapsed.TotalMilliseconds / frames:F2} ms/frame, {(double)bytes / frames:F1} bytes/frame");
         foreach (var (type, count) in sampler.Samples.OrderByDescending(p => p.Value).Take(5))
             Console.WriteLine($"    sampled {type}: {count}");
-    }
-
-    static string? FindContent()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "BeltRunner.slnx"))) return Path.Combine(dir.FullName, "content");
-        return null;
     }
 }

@@ -1,0 +1,97 @@
+using System.Diagnostics;
+using Engine.Hosting;
+using QuarnCore.Helpers;
+using QuarnCore.Managers;
+using QuarnCore.Saves;
+using QuarnCore.SceneSetup;
+using QuarnCore.Utility;
+using QuarnGame.Bot;
+
+namespace Bench;
+
+/// <summary>
+/// The bot plays ten levels headless from a fresh save in a folder on the real disk, as the game runs:
+/// every frame's cost, bytes and game state, and the frames in which a level was loaded.
+/// </summary>
+public sealed class BotPlayScenario
+{
+    // The first frames build the scene and compile the code; they are startup, not play.
+    const int WarmupFrames = 120;
+
+    public FrameSeries All { get; } = new();
+    public FrameSeries Merge { get; } = new();
+    public FrameSeries Bonus { get; } = new();
+    public FrameSeries LevelLoads { get; } = new();
+    public long PlayFrames, PlayBytes, MergeFrames, MergeBytes, BonusFrames, BonusBytes, InLevelFrames, InLevelBytes;
+    public long Frames;
+    public long WorstFrame;
+    public double GameSeconds, WallSeconds;
+    public string Summary = "";
+
+    public double PlayBytesPerFrame => PlayFrames == 0 ? 0 : (double)PlayBytes / PlayFrames;
+    public double Speed => WallSeconds > 0 ? GameSeconds / WallSeconds : 0;
+
+    public static BotPlayScenario Run(string content, int levels = 10, int maxAttempts = 40, int seed = 1)
+    {
+        var result = new BotPlayScenario();
+        var data = Path.Combine("/var/tmp", "beltrunner-bench", Guid.NewGuid().ToString("N"));
+        // Saves go off the frame where the build can (as the game runs); older builds write on the frame.
+        typeof(GameStorage).GetMethod("WriteInBackground", Type.EmptyTypes)?.Invoke(null, null);
+        GlobalRandom.Seed(seed);
+        var host = new HeadlessHost(1f / 60f, throwOnCallbackError: false);
+        var world = host.World;
+        world.MakeCurrent();
+        // The folder belongs to the world's context: set it once the world is current.
+        GameStorage.UseFolder(data);
+        GameScene.Build(world, new GameSceneOptions { ContentDir = content, CreateFader = static w => Fader.CreateOverlay(w) });
+        var bot = GameBot.Install(world);
+        var stats = bot.Stats;
+        long frameCap = 60L * 60 * (maxAttempts + 5) * 2;
+        var frame = new Stopwatch();
+        object? level = null;
+        while (stats.Wins < levels && stats.Attempts < maxAttempts && result.Frames < frameCap)
+        {
+            long bytes0 = GC.GetAllocatedBytesForCurrentThread();
+            frame.Restart();
+            host.Step();
+            frame.Stop();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
+            result.Frames++;
+            var current = world.FindFirstActive<LevelManager>()?.CurrentLevel;
+            bool loaded = current is not null && !ReferenceEquals(current, level);
+            level = current;
+            if (result.Frames <= WarmupFrames) continue;
+            double ms = frame.Elapsed.TotalMilliseconds;
+            if (ms > result.All.Worst) result.WorstFrame = result.Frames;
+            result.All.Add(ms);
+            result.WallSeconds += ms / 1000;
+            result.GameSeconds += 1 / 60.0;
+            if (loaded) result.LevelLoads.Add(ms);
+            switch (GameStateHandler.Current)
+            {
+                case GameState.MergeArea:
+                    result.Merge.Add(ms);
+                    result.MergeFrames++; result.MergeBytes += bytes;
+                    result.PlayFrames++; result.PlayBytes += bytes;
+                    break;
+                case GameState.Bonus:
+                    result.Bonus.Add(ms);
+                    result.BonusFrames++; result.BonusBytes += bytes;
+                    result.PlayFrames++; result.PlayBytes += bytes;
+                    break;
+                case GameState.InLevel:
+                    result.InLevelFrames++; result.InLevelBytes += bytes;
+                    result.PlayFrames++; result.PlayBytes += bytes;
+                    break;
+            }
+        }
+        typeof(GameStorage).GetMethod("WaitUntilWritten", Type.EmptyTypes)?.Invoke(null, null);
+        result.Summary = $"{stats.Wins} of {levels} levels won in {stats.Attempts} attempts, {stats.BouncersBought} buys, {stats.Merges} merges, " +
+                         $"{result.GameSeconds:F0} s of play";
+        ((object)host as IDisposable)?.Dispose(); // older builds cannot tear a world down
+        try { Directory.Delete(data, recursive: true); } catch (IOException) { }
+        return result;
+    }
+
+    public static double PerFrame(long bytes, long frames) => frames == 0 ? 0 : (double)bytes / frames;
+}

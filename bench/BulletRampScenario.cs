@@ -1,0 +1,73 @@
+using System.Diagnostics;
+using System.Numerics;
+using Engine.Core;
+using Engine.Hosting;
+using Engine.Physics;
+using QuarnCore.Helpers;
+using QuarnCore.Utility;
+using QuarnGame.Shooting;
+
+namespace Bench;
+
+/// <summary>
+/// The game's bullets in flight down a 400 m track through 200 door triggers, at counts from 50 to 2,000:
+/// milliseconds per frame at each count. Bullets that reach the end are put back at the start.
+/// </summary>
+public static class BulletRampScenario
+{
+    sealed class Recycler : Behaviour
+    {
+        public readonly List<Bullet> Bullets = new();
+
+        protected internal override void OnLateUpdate()
+        {
+            foreach (var b in Bullets)
+            {
+                var p = b.Node.Position;
+                if (p.Z > 400f) b.Body!.Teleport(new Vector3(p.X, p.Y, 0f));
+            }
+        }
+    }
+
+    public static IReadOnlyList<(int Bullets, double Ms)> Run(int[] counts, int frames = 240)
+    {
+        var results = new List<(int, double)>();
+        foreach (int n in counts) results.Add((n, Measure(n, frames)));
+        return results;
+    }
+
+    static double Measure(int bullets, int frames)
+    {
+        var host = new HeadlessHost(1f / 60f, throwOnCallbackError: false);
+        var world = host.World;
+        world.MakeCurrent();
+        QuarnObjectHelper.ClearAll();
+        world.CreateObject("GameStateHandler").Add<GameStateHandler>().ChangeGameState(GameState.InGame);
+        for (int i = 0; i < 200; i++)
+        {
+            var door = world.CreateObject("Door" + i, new Vector3(0f, 1.7f, 2f + i * 2f));
+            door.Add(new BoxCollider { Size = new Vector3(12f, 4f, 0.1f), IsTrigger = true });
+            door.Add(new BulletDetector { canTrigger = false });
+        }
+        var template = ShootingTemplates.Bullet();
+        var recycler = world.CreateObject("Recycler").Add<Recycler>();
+        for (int i = 0; i < bullets; i++)
+        {
+            var b = world.Instantiate(template, null, new Vector3(-3f + (i % 10) * 0.6f, 1.7f, 3f + i * 396f / bullets)).Get<Bullet>()!;
+            b.Node.LocalEulerAngles = new Vector3(0f, -90f, -90f);
+            b.Construct(1e9f, 30f);
+            recycler.Bullets.Add(b);
+        }
+        host.Step(120);
+        // Median of three slices: the machine is shared.
+        var slices = new List<double>();
+        for (int s = 0; s < 3; s++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            host.Step(frames / 3);
+            slices.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds / (frames / 3));
+        }
+        ((object)host as IDisposable)?.Dispose();
+        return FrameSeries.MedianOf(slices);
+    }
+}

@@ -1,0 +1,77 @@
+namespace Bench;
+
+/// <summary>
+/// Every figure the performance targets are stated in, each printed beside its target: bot play headless with
+/// saves on the real disk (its merge-area and bonus frames too), allocation in play, level loads, the bullet
+/// ramp, startup headless and in the window, and the window frame against raw raylib drawing the same frame.
+/// With --runs N the headless figures are the median of N runs (range in brackets). The window rows need a display.
+/// </summary>
+public static class TargetsBench
+{
+    public static void Run(string[] args)
+    {
+        var content = BenchContent.Find();
+        if (content is null)
+        {
+            Console.WriteLine("targets: skipped (no content folder found)");
+            return;
+        }
+        var repo = Path.GetDirectoryName(content)!;
+        int runs = int.TryParse(args.SkipWhile(a => a != "--runs").Skip(1).FirstOrDefault(), out var r) ? r : 3;
+        bool window = !args.Contains("--no-window") && Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 };
+        var rows = new List<TargetRow>();
+
+        var bots = new List<BotPlayScenario>();
+        for (int i = 0; i < runs; i++) bots.Add(BotPlayScenario.Run(content));
+        Console.WriteLine($"bot play: {bots[0].Summary}");
+        string Fig(Func<BotPlayScenario, double> f, string format) => Spread(bots.Select(f).ToList(), format);
+        rows.Add(new("headless frame cost in bot play, 10 levels: p99", Fig(b => b.All.P99, "F2") + " ms", "<= 1 ms"));
+        rows.Add(new("  worst frame (frame number in the run)", Fig(b => b.All.Worst, "F1") + $" ms (frame {string.Join(", ", bots.Select(b => b.WorstFrame))})", ""));
+        rows.Add(new("merge area, headless: p99 / worst", Fig(b => b.Merge.P99, "F2") + " / " + Fig(b => b.Merge.Worst, "F1") + " ms", "<= 1 / <= 4 ms"));
+        rows.Add(new("bonus section, headless: p99 / worst", Fig(b => b.Bonus.P99, "F2") + " / " + Fig(b => b.Bonus.Worst, "F1") + " ms", "<= 1 / <= 4 ms"));
+        rows.Add(new("headless speed, bot play", Fig(b => b.Speed, "F0") + "x real time", ">= 100x"));
+        rows.Add(new("allocation in play (in level, bonus, merge area): mean per frame", Fig(b => b.PlayBytesPerFrame, "F0") + " B", "0 B"));
+        rows.Add(new("  in level / bonus / merge area", Fig(b => BotPlayScenario.PerFrame(b.InLevelBytes, b.InLevelFrames), "F0") + " / " +
+            Fig(b => BotPlayScenario.PerFrame(b.BonusBytes, b.BonusFrames), "F0") + " / " + Fig(b => BotPlayScenario.PerFrame(b.MergeBytes, b.MergeFrames), "F0") + " B", ""));
+        rows.Add(new("scene load when a level starts: worst level-start frame", Fig(b => b.LevelLoads.Worst, "F1") + " ms", "<= 50 ms"));
+
+        var ramp = BulletRampScenario.Run(new[] { 50, 250, 500, 1000, 2000 });
+        double at1000 = ramp.First(x => x.Bullets == 1000).Ms, at2000 = ramp.First(x => x.Bullets == 2000).Ms;
+        rows.Add(new("bullets in flight through 200 triggers: " + string.Join(" -> ", ramp.Select(x => x.Bullets)),
+            string.Join(" -> ", ramp.Select(x => x.Ms.ToString("F2"))) + " ms", ""));
+        rows.Add(new("  1,000 -> 2,000 bullets", $"x{at2000 / at1000:F2}", "x2.1 at most"));
+
+        var headlessStart = StartupScenario.Run(repo, window: false);
+        rows.Add(new("headless start to first game frame", headlessStart is { } h ? $"{h:F2} s" : "n/a", "<= 0.3 s"));
+        if (window)
+        {
+            var windowStart = StartupScenario.Run(repo, window: true);
+            rows.Add(new("window start to first game frame (--skip-intro)", windowStart is { } w ? $"{w:F2} s" : "n/a", "<= 0.6 s"));
+            var frames = WindowFrameScenario.Run(content);
+            if (frames.Problem is null)
+            {
+                rows.Add(new("window frame, bot play: median / p99", $"{frames.Frames.Median:F1} / {frames.Frames.P99:F1} ms", "<= 8 ms median"));
+                rows.Add(new("  frames over 16.7 ms", $"{frames.Frames.PercentOver(1000 / 60.0):F1} %", "<= 0.5 %"));
+                rows.Add(new("game / raw raylib drawing the same frame", $"{FrameSeries.MedianOf(frames.Ratios):F2} (draw {frames.GameDraw.Median:F1} / {frames.RawDraw.Median:F1} ms)", "<= 1.1"));
+            }
+            else rows.Add(new("window rows", $"skipped ({frames.Problem})", ""));
+        }
+        else rows.Add(new("window rows", "skipped (no display: run under xvfb-run -a)", ""));
+
+        Console.WriteLine($"targets ({runs} headless runs, load {Load()}):");
+        int width = rows.Max(x => x.Measure.Length), fig = rows.Max(x => x.Figure.Length);
+        foreach (var row in rows) Console.WriteLine($"  {row.Measure.PadRight(width)}  {row.Figure.PadRight(fig)}  {(row.Target.Length > 0 ? "target " + row.Target : "")}");
+    }
+
+    static string Spread(List<double> values, string format)
+    {
+        var median = FrameSeries.MedianOf(values).ToString(format);
+        return values.Count < 2 ? median : $"{median} [{values.Min().ToString(format)}-{values.Max().ToString(format)}]";
+    }
+
+    static string Load()
+    {
+        try { return File.ReadAllText("/proc/loadavg").Split(' ')[0] + $" on {Environment.ProcessorCount} cores"; }
+        catch (IOException) { return "unknown"; }
+    }
+}
