@@ -16,6 +16,16 @@ public static class BenchRunner
             TargetsBench.Run(args);
             return 0;
         }
+        if (args.Contains("--bullet-ramp-only"))
+        {
+            // --bullet-ramp-only [COUNT FRAMES]: one count only (for instruction counters run from outside)
+            var rest = args.SkipWhile(a => a != "--bullet-ramp-only").Skip(1).Select(a => int.TryParse(a, out var v) ? v : 0).ToArray();
+            var counts = rest.Length >= 1 && rest[0] > 0 ? new[] { rest[0] } : new[] { 50, 250, 500, 1000, 2000 };
+            int frames = rest.Length >= 2 && rest[1] > 0 ? rest[1] : 240;
+            foreach (var (bullets, ms) in BulletRampScenario.Run(counts, frames))
+                Console.WriteLine($"bullet ramp: {bullets} bullets in flight through 200 triggers: {ms:F2} ms/frame");
+            return 0;
+        }
         if (args.Contains("--draw-only"))
         {
             DrawCostBench.Run(cubes: 200, spheres: 300, frames: 300, args.SkipWhile(a => a != "--screenshot").Skip(1).FirstOrDefault());

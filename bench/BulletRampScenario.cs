@@ -29,19 +29,39 @@ public static class BulletRampScenario
         }
     }
 
+    /// <summary>
+    /// Every count's world is built first, then all are stepped in turns of a few frames, many times over: a
+    /// busy machine slows them alike, and each figure is the median of its turns.
+    /// </summary>
     public static IReadOnlyList<(int Bullets, double Ms)> Run(int[] counts, int frames = 240)
     {
+        var hosts = counts.Select(Build).ToList();
+        foreach (var host in hosts) host.Step(120);
+        const int turn = 60;
+        var turns = counts.Select(_ => new List<double>()).ToList();
+        for (int round = 0; round < Math.Max(1, frames / turn); round++)
+        {
+            for (int k = 0; k < hosts.Count; k++)
+            {
+                long start = Stopwatch.GetTimestamp();
+                hosts[k].Step(turn);
+                turns[k].Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds / turn);
+            }
+        }
         var results = new List<(int, double)>();
-        foreach (int n in counts) results.Add((n, Measure(n, frames)));
+        for (int k = 0; k < hosts.Count; k++)
+        {
+            results.Add((counts[k], FrameSeries.MedianOf(turns[k])));
+            ((object)hosts[k] as IDisposable)?.Dispose();
+        }
         return results;
     }
 
-    static double Measure(int bullets, int frames)
+    static HeadlessHost Build(int bullets)
     {
         var host = new HeadlessHost(1f / 60f, throwOnCallbackError: false);
         var world = host.World;
         world.MakeCurrent();
-        QuarnObjectHelper.ClearAll();
         world.CreateObject("GameStateHandler").Add<GameStateHandler>().ChangeGameState(GameState.InGame);
         for (int i = 0; i < 200; i++)
         {
@@ -58,16 +78,6 @@ public static class BulletRampScenario
             b.Construct(1e9f, 30f);
             recycler.Bullets.Add(b);
         }
-        host.Step(120);
-        // Median of three slices: the machine is shared.
-        var slices = new List<double>();
-        for (int s = 0; s < 3; s++)
-        {
-            long start = Stopwatch.GetTimestamp();
-            host.Step(frames / 3);
-            slices.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds / (frames / 3));
-        }
-        ((object)host as IDisposable)?.Dispose();
-        return FrameSeries.MedianOf(slices);
+        return host;
     }
 }

@@ -1,6 +1,5 @@
 using System.Diagnostics;
-using System.Reflection;
-using Engine.Desktop.Drawing;
+using Engine.Core;
 using Engine.Desktop.Hosting;
 using Engine.Desktop.Text;
 using Engine.Desktop.Window;
@@ -14,11 +13,19 @@ namespace Bench;
 
 /// <summary>
 /// The bot plays in the real window (540x960, no vsync, fixed frame time): every frame's cost, and every
-/// eighth frame the same frame drawn again twice, once by the game's draw passes and once by
-/// <see cref="RawFrameDrawer"/>, in alternating order: the median ratio of the two.
+/// eighth frame the game's own drawing of it (from the start of its draw pass to the frame's end) against
+/// <see cref="RawFrameDrawer"/> drawing the same frame right after: the median ratio of the two.
 /// </summary>
 public sealed class WindowFrameScenario
 {
+    /// <summary>Notes when the frame's drawing starts: it runs just before the window's draw system.</summary>
+    sealed class DrawStart : WorldSystem
+    {
+        public long At;
+        public override int Order => int.MaxValue - 1;
+        protected internal override void Render() => At = Stopwatch.GetTimestamp();
+    }
+
     public FrameSeries Frames { get; } = new();
     public List<double> Ratios { get; } = new();
     public FrameSeries GameDraw { get; } = new();
@@ -45,8 +52,7 @@ public sealed class WindowFrameScenario
             GameStorage.UseFolder(data);
             GameScene.Build(world, new GameSceneOptions { ContentDir = content, CreateFader = static w => Fader.CreateOverlay(w) });
             GameBot.Install(world);
-            var render = (Action)Delegate.CreateDelegate(typeof(Action), host.Renderer,
-                typeof(DesktopRenderSystem).GetMethod("Render", BindingFlags.Instance | BindingFlags.NonPublic)!);
+            var drawStart = world.Attach(new DrawStart());
             using var raw = new RawFrameDrawer(font.Font);
             var sw = new Stopwatch();
             for (int i = 0; i < warmup + frames; i++)
@@ -55,17 +61,12 @@ public sealed class WindowFrameScenario
                 host.RunFrame();
                 sw.Stop();
                 if (i < warmup) continue;
+                double game = Stopwatch.GetElapsedTime(drawStart.At).TotalMilliseconds;
                 result.Frames.Add(sw.Elapsed.TotalMilliseconds);
                 if (i % 8 != 0) continue;
-                bool gameFirst = i % 16 == 0;
-                double game = 0, plain = 0;
-                for (int k = 0; k < 2; k++)
-                {
-                    long t = Stopwatch.GetTimestamp();
-                    if ((k == 0) == gameFirst) render(); else raw.Draw(world);
-                    double ms = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
-                    if ((k == 0) == gameFirst) game = ms; else plain = ms;
-                }
+                long t = Stopwatch.GetTimestamp();
+                raw.Draw(world);
+                double plain = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
                 result.GameDraw.Add(game);
                 result.RawDraw.Add(plain);
                 result.Ratios.Add(game / plain);

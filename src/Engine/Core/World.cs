@@ -554,6 +554,8 @@ public sealed class World : IDisposable
     void Activate(Behaviour b)
     {
         if (b.IsDestroyed) return;
+        var systems = _systemWalk;
+        for (int i = 0; i < systems.Length; i++) systems[i].BehaviourActivated(b);
         if (!b.Created)
         {
             b.Created = true;

@@ -24,6 +24,8 @@ public abstract class WorldSystem
     protected internal virtual void FrameEnd() { }
     protected internal virtual void ObjectDestroyed(SceneObject obj) { }
     protected internal virtual void BehaviourRemoved(Behaviour behaviour) { }
+    /// <summary>A behaviour's object became active in the hierarchy (or it was added to or enabled on one), before its callbacks.</summary>
+    protected internal virtual void BehaviourActivated(Behaviour behaviour) { }
     protected internal virtual void ObjectLayerChanged(SceneObject obj) { }
     /// <summary>Before a scene's objects are built, after the previous scene's are gone.</summary>
     protected internal virtual void SceneChanged(string sceneName) { }

@@ -477,7 +477,8 @@ public sealed class PhysicsWorld : WorldSystem
                 var offset = shape is OffsetColliderShape o ? o.Translation : JVector.Zero;
                 var start = body.PreviousPosition + JVector.Transform(offset, h.Orientation);
                 _touched.Clear();
-                _queries.SweepAll(shape, start, h.Orientation, delta, _touched);
+                // Only trigger pairs come of a sweep: a solid collider looks for triggers alone, on the layers it meets.
+                _queries.SweepAll(shape, start, h.Orientation, delta, _touched, _layerMasks[c.Object.Layer], onlyTriggers: !c.IsTrigger);
                 foreach (var other in _touched)
                     if ((c.IsTrigger || other.IsTrigger) && MayTouchAsTrigger(c, other)) _contacts.AddTriggerPair(c, other);
                 _touched.Clear();

@@ -25,6 +25,7 @@ internal sealed class QueryEngine
 
     int _mask;
     bool _ignoreTriggers;
+    bool _onlyTriggers;
     RigidBody? _ignoreBody;
     Collider? _ignoreCollider;
     JVector _origin;
@@ -42,13 +43,15 @@ internal sealed class QueryEngine
     bool Accepts(Collider c) =>
         (_mask & (1 << c.Object.Layer)) != 0
         && !(_ignoreTriggers && c.IsTrigger)
+        && !(_onlyTriggers && !c.IsTrigger)
         && c != _ignoreCollider
         && (_ignoreBody is null || c.Body != _ignoreBody || c.OwnBody is not null);
 
-    void Setup(int mask, TriggerQuery triggers, RigidBody? ignoreBody = null, Collider? ignoreCollider = null)
+    void Setup(int mask, TriggerQuery triggers, RigidBody? ignoreBody = null, Collider? ignoreCollider = null, bool onlyTriggers = false)
     {
         _mask = mask;
         _ignoreTriggers = triggers == TriggerQuery.Ignore;
+        _onlyTriggers = onlyTriggers;
         _ignoreBody = ignoreBody;
         _ignoreCollider = ignoreCollider;
     }
@@ -132,11 +135,14 @@ internal sealed class QueryEngine
         return false;
     }
 
-    /// <summary>Every collider a body's collider passes through while moving by <paramref name="delta"/>.</summary>
-    public void SweepAll(RigidBodyShape shape, JVector start, JQuaternion orientation, JVector delta, List<Collider> touched)
+    /// <summary>
+    /// Every collider on the masked layers that a body's collider passes through while moving by <paramref name="delta"/>;
+    /// only triggers when <paramref name="onlyTriggers"/> (a solid collider meets nothing else by sweeping).
+    /// </summary>
+    public void SweepAll(RigidBodyShape shape, JVector start, JQuaternion orientation, JVector delta, List<Collider> touched, int mask, bool onlyTriggers)
     {
         var owner = ColliderShapes.OwnerOf(shape);
-        Setup(-1, TriggerQuery.Include, owner.Body, owner);
+        Setup(mask, TriggerQuery.Include, owner.Body, owner, onlyTriggers);
         _hits.Clear();
         _direction = delta;
         var tree = _world.DynamicTree;

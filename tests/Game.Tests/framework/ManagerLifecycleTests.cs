@@ -62,6 +62,52 @@ public sealed class ManagerLifecycleTests : GameFixture
         Assert.Same(first, Singleton.Get<GameStateHandler>());
     }
 
+    public sealed class LooksItselfUp : Behaviour
+    {
+        public GameStateHandler? Found;
+        protected override void OnCreate() => Found = Singleton.Get<GameStateHandler>();
+    }
+
+    // A miss is remembered (it scans the world); every way a component can appear must make it findable at once.
+    [Theory]
+    [InlineData("added to an active object")]
+    [InlineData("its object activated")]
+    [InlineData("its parent activated")]
+    [InlineData("moved under an active parent")]
+    [InlineData("instantiated from a template")]
+    public void Registry_finds_a_component_right_after_a_miss_once_it_appears(string how)
+    {
+        var hidden = World.CreateObject("Hidden");
+        hidden.SetActive(false);
+        var child = World.CreateObject("Child", hidden);
+        if (how == "its object activated") hidden.Add<GameStateHandler>();
+        if (how is "its parent activated" or "moved under an active parent") child.Add<GameStateHandler>();
+        Assert.Null(Singleton.Get<GameStateHandler>());
+        Assert.Null(Singleton.Get<GameStateHandler>());
+
+        GameStateHandler? seenAtCreation = null;
+        switch (how)
+        {
+            case "added to an active object": World.CreateObject("Handler").Add<GameStateHandler>(); break;
+            case "its object activated":
+            case "its parent activated": hidden.SetActive(true); break;
+            case "moved under an active parent": child.Node.SetParent(World.CreateObject("Shown").Node); break;
+            case "instantiated from a template":
+                var made = World.Instantiate(new Template("Handler", root =>
+                {
+                    root.Add<GameStateHandler>();
+                    root.Add<LooksItselfUp>();
+                }));
+                seenAtCreation = made.Get<LooksItselfUp>()!.Found;
+                Assert.NotNull(seenAtCreation);
+                break;
+        }
+
+        var found = Singleton.Get<GameStateHandler>();
+        Assert.NotNull(found);
+        if (seenAtCreation is not null) Assert.Same(seenAtCreation, found);
+    }
+
     [Fact]
     public void Registry_makes_one_plain_object_and_refuses_other_kinds()
     {

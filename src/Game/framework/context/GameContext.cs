@@ -96,6 +96,8 @@ public sealed class GameContext : WorldSystem
         if (_instances.TryGetValue(typeof(T), out var b) && b == instance) _instances.Remove(typeof(T));
     }
 
+    protected override void BehaviourActivated(Behaviour behaviour) => Singleton.ForgetMissesOf(Singletons, behaviour);
+
     protected override void OnDisposed()
     {
         Broker.Clear();

@@ -16,8 +16,8 @@ public static class Singleton
     public static T? Get<T>() where T : class
     {
         var type = typeof(T);
-        if (type.IsSceneObjectType()) return (T?)(object?)GetSceneObject(type);
-        if (type.IsPlainObjectType())
+        if (KindOf<T>.IsSceneObject) return (T?)(object?)GetSceneObject(type);
+        if (KindOf<T>.IsPlainObject)
         {
             var plain = Tables.PlainObjects;
             lock (plain)
@@ -41,9 +41,24 @@ public static class Singleton
         lock (sceneObjects)
         {
             if (sceneObjects.TryGetValue(type, out var cached)) return cached;
+            // A miss scans every behaviour of the world: remember it until one of the type becomes active.
+            if (tables.Misses.Contains(type)) return null;
             var found = FindFirst(world, type, tables.SearchBuffer);
             if (found is not null) sceneObjects.Add(type, found);
+            else tables.Misses.Add(type);
             return found;
+        }
+    }
+
+    /// <summary>A behaviour became active: a type it is of may be found now.</summary>
+    internal static void ForgetMissesOf(SingletonTables tables, Behaviour behaviour)
+    {
+        var misses = tables.Misses;
+        if (misses.Count == 0) return;
+        lock (tables.SceneObjects)
+        {
+            for (int i = misses.Count - 1; i >= 0; i--)
+                if (misses[i].IsInstanceOfType(behaviour)) misses.RemoveAt(i);
         }
     }
 
@@ -71,6 +86,13 @@ public static class Singleton
             implementations.Add(typeof(T), list);
             return list;
         }
+    }
+
+    // The kind of a type never changes: worked out once per type instead of at every lookup.
+    static class KindOf<T>
+    {
+        public static readonly bool IsSceneObject = typeof(T).IsSceneObjectType();
+        public static readonly bool IsPlainObject = typeof(T).IsPlainObjectType();
     }
 
     /// <summary>Forgets every entry of the running world's tables.</summary>
