@@ -22,9 +22,9 @@ public sealed unsafe class RawFrameDrawer : IDisposable
     readonly Vector2[] _corners = new Vector2[4];
     Camera3D _placeholder = new(new Vector3(0, 0, -1), Vector3.Zero, Vector3.UnitY, 60, CameraProjection.Perspective);
 
-    public RawFrameDrawer(Font font)
+    public RawFrameDrawer(string fontPath)
     {
-        _font = font;
+        _font = Raylib.LoadFontEx(fontPath, 72, null, 0);
         _cube = Raylib.GenMeshCube(1, 1, 1);
         _sphere = Raylib.GenMeshSphere(0.5f, 8, 12);
         _cylinder = Raylib.GenMeshCylinder(0.5f, 1, 14);
@@ -120,5 +120,6 @@ public sealed unsafe class RawFrameDrawer : IDisposable
         Raylib.UnloadMesh(_cylinder);
         Raylib.UnloadMesh(_cone);
         Raylib.UnloadMesh(_plane);
+        Raylib.UnloadFont(_font);
     }
 }

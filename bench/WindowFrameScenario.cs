@@ -44,7 +44,8 @@ public sealed class WindowFrameScenario
         var data = Path.Combine("/var/tmp", "beltrunner-bench", Guid.NewGuid().ToString("N"));
         typeof(GameStorage).GetMethod("WriteInBackground", Type.EmptyTypes)?.Invoke(null, null);
         GlobalRandom.Seed(1);
-        var font = FontAtlas.Load(Path.Combine(content, "fonts", "DejaVuSans-Bold.ttf"), 72, out _);
+        var fontPath = Path.Combine(content, "fonts", "DejaVuSans-Bold.ttf");
+        var font = LoadFont(fontPath);
         using (var host = new DesktopHost(window, font, fixedFrameSeconds: 1f / 60f))
         {
             var world = host.World;
@@ -53,7 +54,7 @@ public sealed class WindowFrameScenario
             GameScene.Build(world, new GameSceneOptions { ContentDir = content, CreateFader = static w => Fader.CreateOverlay(w) });
             GameBot.Install(world);
             var drawStart = world.Attach(new DrawStart());
-            using var raw = new RawFrameDrawer(font.Font);
+            using var raw = new RawFrameDrawer(fontPath);
             var sw = new Stopwatch();
             for (int i = 0; i < warmup + frames; i++)
             {
@@ -75,5 +76,18 @@ public sealed class WindowFrameScenario
         }
         try { Directory.Delete(data, recursive: true); } catch (IOException) { }
         return result;
+    }
+
+    // The font loader's arguments changed over time (a size once); whichever this build has.
+    static FontAtlas LoadFont(string path)
+    {
+        foreach (var m in typeof(FontAtlas).GetMethods())
+        {
+            if (m.Name != "Load" || !m.IsStatic) continue;
+            var p = m.GetParameters();
+            if (p.Length == 2) return (FontAtlas)m.Invoke(null, new object?[] { path, null })!;
+            if (p.Length == 3 && p[1].ParameterType == typeof(int)) return (FontAtlas)m.Invoke(null, new object?[] { path, 72, null })!;
+        }
+        throw new MissingMethodException("FontAtlas.Load");
     }
 }
