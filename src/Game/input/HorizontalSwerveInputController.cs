@@ -53,7 +53,7 @@ public sealed class HorizontalSwerveInputController : Behaviour, IInputControlle
     bool _rotatingBack;
     bool _started;
     InputManager? _inputManager;
-    GameStateHandler? _stateHandler;
+    GameStateListener _gameState;
     readonly List<UIGraphic> _uiHits = new();
 
     public event Action? OnFirstTouch;
@@ -118,15 +118,12 @@ public sealed class HorizontalSwerveInputController : Behaviour, IInputControlle
 
     protected override void OnDisable()
     {
-        if (_stateHandler is not null) _stateHandler.OnGameStateChanged -= DisableInputByGameState;
-        _stateHandler = null;
+        _gameState.Stop();
     }
 
     void Subscribe()
     {
-        if (_stateHandler is not null) return;
-        _stateHandler = GameStateHandler.Instance;
-        if (_stateHandler is not null) _stateHandler.OnGameStateChanged += DisableInputByGameState;
+        _gameState.Listen(DisableInputByGameState);
     }
 
     void DisableInputByGameState(GameState state)

@@ -49,7 +49,7 @@ public sealed class BouncerManager : Behaviour
     Camera? _mainCamera;
     BulletBouncer? _currentBouncer;
     BouncerSlot? _targetSlot;
-    GameStateHandler? _stateHandler;
+    GameStateListener _gameState;
 
     /// <summary>Raised with true when no open slot is empty, false otherwise.</summary>
     public event Action<bool>? AllSlotsFilledAction;
@@ -67,14 +67,12 @@ public sealed class BouncerManager : Behaviour
 
     protected override void OnEnable()
     {
-        _stateHandler = GameStateHandler.Instance;
-        if (_stateHandler is not null) _stateHandler.OnGameStateChanged += CheckGameModeButtons;
+        _gameState.Listen(CheckGameModeButtons);
     }
 
     protected override void OnDisable()
     {
-        if (_stateHandler is not null) _stateHandler.OnGameStateChanged -= CheckGameModeButtons;
-        _stateHandler = null;
+        _gameState.Stop();
     }
 
     protected override void OnStart()

@@ -40,7 +40,7 @@ public sealed class MergeArea : Behaviour
     BulletGenerator? _generator;
     Vector3 _generatorHome;
     float _swayTime;
-    GameStateHandler? _state;
+    GameStateListener _gameState;
     bool _haveSavedPose;
     Vector3 _savedPosition;
     Quaternion _savedRotation;
@@ -65,14 +65,12 @@ public sealed class MergeArea : Behaviour
 
     protected override void OnEnable()
     {
-        _state = GameStateHandler.Instance;
-        if (_state is not null) _state.OnGameStateChanged += OnStateChanged;
+        _gameState.Listen(OnStateChanged);
     }
 
     protected override void OnDisable()
     {
-        if (_state is not null) _state.OnGameStateChanged -= OnStateChanged;
-        _state = null;
+        _gameState.Stop();
     }
 
     protected override void OnStart()

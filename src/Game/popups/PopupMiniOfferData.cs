@@ -208,30 +208,25 @@ public sealed class PopupMiniOfferData : PopupDataOffer
         if (At(v, 2) is { } rate) incrementalRate = (float)(rate / 100);
     }
 
-    public void SetFadeRemote(string remoteKey)
-    {
-        var v = ReadRemote(remoteKey);
-        SetBool(v, 0, ref enableFade);
-        SetInt(v, 1, ref fadeMin);
-        SetInt(v, 2, ref fadeMax);
-    }
+    public void SetFadeRemote(string remoteKey) => SetSwitchAndRange(ReadRemote(remoteKey), ref enableFade, ref fadeMin, ref fadeMax);
 
     public void SetRespawnRemote(string remoteKey)
     {
         var v = ReadRemote(remoteKey);
-        SetBool(v, 0, ref enableRespawn);
-        SetInt(v, 1, ref respawnDurationMin);
-        SetInt(v, 2, ref respawnDurationMax);
+        SetSwitchAndRange(v, ref enableRespawn, ref respawnDurationMin, ref respawnDurationMax);
         SetBool(v, 3, ref presentWithPopup);
         SetBool(v, 4, ref presentAtRespawn);
     }
 
-    public void SetStartDelayRemote(string remoteKey)
+    public void SetStartDelayRemote(string remoteKey) =>
+        SetSwitchAndRange(ReadRemote(remoteKey), ref enableStartDelay, ref startDelayMin, ref startDelayMax);
+
+    /// <summary>The shape the timed settings share: positions 0 to 2 are "on", the least and the most seconds.</summary>
+    static void SetSwitchAndRange(double?[] values, ref bool enabled, ref int min, ref int max)
     {
-        var v = ReadRemote(remoteKey);
-        SetBool(v, 0, ref enableStartDelay);
-        SetInt(v, 1, ref startDelayMin);
-        SetInt(v, 2, ref startDelayMax);
+        SetBool(values, 0, ref enabled);
+        SetInt(values, 1, ref min);
+        SetInt(values, 2, ref max);
     }
 
     /// <summary>Each comma-separated position as a number; a missing or broken one is null (the asset's value stays).</summary>

@@ -17,7 +17,7 @@ public sealed class TutorialManager : ManagerBase
     public Node? tutorialUIRoot;
 
     readonly List<TutorialTask> _orderedTasks = new();
-    GameStateHandler? _states;
+    GameStateListener _gameState;
 
     public bool EnableLocks { get; set; }
     public IReadOnlyList<TutorialTask> OrderedTasks => _orderedTasks;
@@ -47,15 +47,12 @@ public sealed class TutorialManager : ManagerBase
 
     protected override void OnDisable()
     {
-        if (_states is not null) _states.OnGameStateChanged -= OnStateChanged;
-        _states = null;
+        _gameState.Stop();
     }
 
     void Subscribe()
     {
-        if (_states is not null) return;
-        _states = GameStateHandler.Instance;
-        if (_states is not null) _states.OnGameStateChanged += OnStateChanged;
+        _gameState.Listen(OnStateChanged);
     }
 
     void OnStateChanged(GameState state)

@@ -37,10 +37,7 @@ public static class DoorTemplates
             upgradeType = type, startDamageValue = start, maxDamageValue = max, doorPercentValue = percent,
             haveObstacle = shieldHealth > 0f, obstacleHealth = shieldHealth, canMoverStop = stopOnShot,
         });
-        DoorSounds(door);
-        AddMotion(root, motion);
-        (door.bulletDetector, door.playerDetector) = Detectors(root, width);
-        var panel = Frame(root, width, DoorLook.ForKind(type));
+        var panel = CountingDoorBody(root, door, width, motion);
         door.doorNameText = Label(root, "Kind", new Vector3(0f, 2.45f, -0.1f), 0.55f, Color.White, width);
         door.damageText = Label(root, "Damage", new Vector3(0f, 1.45f, -0.1f), NumberHeight(width), Color.White, width);
         door.hitParticle.Add(Effect(world, root, "Hit", Sparks(Color.White)));
@@ -48,18 +45,7 @@ public static class DoorTemplates
         door.playerHitEffector = Pop(root);
         if (stopOnShot) door.kaide = Pedestal(root, width);
 
-        if (door.haveObstacle)
-        {
-            door.doorObstacleAdapter = Shield(root, width, shieldPieces);
-            door.obstacleHitText = Label(root, "ShieldHealth", new Vector3(0f, 1.1f, ShieldZ - 0.35f), 0.7f, Color.Hex("#FF4757"), width);
-        }
-
-        var switcher = root.Add(new DoorMeshMaterialSwitcher
-        {
-            targetDoor = door, disableMaterial = DoorLook.Neutral, activeMaterial = DoorLook.ForKind(type), obstacleMaterial = DoorLook.Negative,
-        });
-        switcher.doorRendererList.Add(panel);
-        door.startEvent.AddWired(switcher.CheckMaterials);
+        var switcher = ShieldAndTint(root, door, width, shieldPieces, panel);
         door.valueChangedEvent.AddWired(switcher.CheckMaterials);
     });
 
@@ -68,12 +54,9 @@ public static class DoorTemplates
     {
         var world = root.World;
         var door = root.Add(new DamageDoor { upgradeType = type, haveObstacle = shieldHealth > 0f, obstacleHealth = shieldHealth });
-        DoorSounds(door);
         door.bulletEnterSfxData = GameSounds.DamageDoorFill;
         door.healthList.AddRange(levels.Select(l => new StaminaClass(l.decreasePerSec, l.targetDownMaxValue, l.neededDamage) { targetUpMaxValue = l.targetUpMaxValue }));
-        AddMotion(root, motion);
-        (door.bulletDetector, door.playerDetector) = Detectors(root, width);
-        var panel = Frame(root, width, DoorLook.ForKind(type));
+        var panel = CountingDoorBody(root, door, width, motion);
 
         // The fill rises from the bottom as the shown health drains.
         var fill = world.CreateObject("Fill", root).Add<ShapeRenderer>();
@@ -88,17 +71,7 @@ public static class DoorTemplates
         door.upgradeBulletParticleList.Add(Effect(world, root, "LevelUp", Burst(Color.Hex("#FFD32A"))));
         door.collectParticle.Add(Effect(world, root, "Collect", Burst(DoorLook.TextColor(type))));
         door.playerHitEffector = Pop(root);
-        if (door.haveObstacle)
-        {
-            door.doorObstacleAdapter = Shield(root, width, shieldPieces);
-            door.obstacleHitText = Label(root, "ShieldHealth", new Vector3(0f, 1.1f, ShieldZ - 0.35f), 0.7f, Color.Hex("#FF4757"), width);
-        }
-        var switcher = root.Add(new DoorMeshMaterialSwitcher
-        {
-            targetDoor = door, disableMaterial = DoorLook.Neutral, activeMaterial = DoorLook.ForKind(type), obstacleMaterial = DoorLook.Negative,
-        });
-        switcher.doorRendererList.Add(panel);
-        door.startEvent.AddWired(switcher.CheckMaterials);
+        ShieldAndTint(root, door, width, shieldPieces, panel);
     });
 
     public sealed record UpgradeValues(UpgradeType Upgrade, int Start, float Step, bool Negative, BulletHitType Hit, int? Limit, float ShieldHits, int ShieldPieces);
@@ -206,6 +179,32 @@ public static class DoorTemplates
         door.playerCollectSfx = GameSounds.DoorPass;
         door.playerCollectWithObsSfx = GameSounds.DoorBlocked;
         door.bulletObsHitSfx = GameSounds.ShieldHit;
+    }
+
+    /// <summary>What every counting door is built on: its sounds, its motion, the trigger with both detectors and the framed panel (returned).</summary>
+    static ShapeRenderer CountingDoorBody(SceneObject root, Door door, float width, Motion? motion)
+    {
+        DoorSounds(door);
+        AddMotion(root, motion);
+        (door.bulletDetector, door.playerDetector) = Detectors(root, width);
+        return Frame(root, width, DoorLook.ForKind(door.upgradeType));
+    }
+
+    /// <summary>The shield with its health text, when the door has one, and the switcher that tints the panel by the door's state.</summary>
+    static DoorMeshMaterialSwitcher ShieldAndTint(SceneObject root, Door door, float width, int shieldPieces, ShapeRenderer panel)
+    {
+        if (door.haveObstacle)
+        {
+            door.doorObstacleAdapter = Shield(root, width, shieldPieces);
+            door.obstacleHitText = Label(root, "ShieldHealth", new Vector3(0f, 1.1f, ShieldZ - 0.35f), 0.7f, Color.Hex("#FF4757"), width);
+        }
+        var switcher = root.Add(new DoorMeshMaterialSwitcher
+        {
+            targetDoor = door, disableMaterial = DoorLook.Neutral, activeMaterial = DoorLook.ForKind(door.upgradeType), obstacleMaterial = DoorLook.Negative,
+        });
+        switcher.doorRendererList.Add(panel);
+        door.startEvent.AddWired(switcher.CheckMaterials);
+        return switcher;
     }
 
     static void AddMotion(SceneObject root, Motion? motion)

@@ -22,7 +22,7 @@ public sealed class ExpBar : Behaviour
     ExpManager? _manager;
     ExpDataContainer? _data;
     Tween _sliderTween;
-    GameStateHandler? _stateHandler;
+    GameStateListener _gameState;
 
     public float SliderValue => mSlider?.Value ?? 0f;
 
@@ -35,8 +35,7 @@ public sealed class ExpBar : Behaviour
         _manager.OnChangeCurrentExp += ExpChanged;
         ChangeBulletIconColor(_manager.UnclampedLevel);
         mSlider?.SetValueWithoutNotify(_data.GetCurrentExpRatio(_manager.CurrentExp));
-        _stateHandler = GameStateHandler.Instance;
-        if (_stateHandler is not null) _stateHandler.OnGameStateChanged += GameStateChanged;
+        _gameState.Listen(GameStateChanged);
     }
 
     protected override void OnDisable()
@@ -46,8 +45,7 @@ public sealed class ExpBar : Behaviour
             _manager.OnChangeLevel -= ChangeBulletIconColor;
             _manager.OnChangeCurrentExp -= ExpChanged;
         }
-        if (_stateHandler is not null) _stateHandler.OnGameStateChanged -= GameStateChanged;
-        _stateHandler = null;
+        _gameState.Stop();
         if (_sliderTween.IsActive) _sliderTween.Kill();
     }
 

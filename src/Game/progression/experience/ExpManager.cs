@@ -16,7 +16,7 @@ public sealed class ExpManager : ManagerBase
     public ExpDataContainer expDataContainer = new();
 
     float _currentExp;
-    GameStateHandler? _stateHandler;
+    GameStateListener _gameState;
     IDisposable? _offerClaims;
 
     public ExpDataContainer DataContainer => expDataContainer;
@@ -37,8 +37,7 @@ public sealed class ExpManager : ManagerBase
         UpgradeBulletLevel(SavedBulletPowerLevel());
         // A claimed bullet-power offer raises the base at once, for the bullets of this run too.
         _offerClaims = ReactiveMessageHelper.OnEvent<BulletPowerOfferOfferClaimedREvent>().Subscribe(e => UpgradeBulletLevel(e.UpgradedLevel));
-        _stateHandler = GameStateHandler.Instance;
-        if (_stateHandler is not null) _stateHandler.OnGameStateChanged += GameStateChanged;
+        _gameState.Listen(GameStateChanged);
         // New bullets start one above the experience level.
         QuarnGame.Shooting.Bullet.ExperienceLevelSource = CurrentLevelOfWorld;
     }
@@ -58,8 +57,7 @@ public sealed class ExpManager : ManagerBase
 
     protected override void OnDisable()
     {
-        if (_stateHandler is not null) _stateHandler.OnGameStateChanged -= GameStateChanged;
-        _stateHandler = null;
+        _gameState.Stop();
         _offerClaims?.Dispose();
         _offerClaims = null;
     }

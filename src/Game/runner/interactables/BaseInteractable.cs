@@ -15,7 +15,7 @@ public abstract class BaseInteractable : Behaviour
     public PlayerDetector? playerDetector;
     public BulletDetector? bulletDetector;
 
-    GameStateHandler? _stateHandler;
+    GameStateListener _gameState;
     bool _listening;
 
     public bool IsListening => _listening;
@@ -32,8 +32,7 @@ public abstract class BaseInteractable : Behaviour
             bulletDetector.TriggerEnter.AddListener(BulletTriggerEnter);
             bulletDetector.TriggerExit.AddListener(BulletTriggerExit);
         }
-        _stateHandler = GameStateHandler.Instance;
-        if (_stateHandler is not null) _stateHandler.OnGameStateChanged += OnGameStateChanged;
+        _gameState.Listen(OnGameStateChanged);
         _listening = true;
     }
 
@@ -52,8 +51,7 @@ public abstract class BaseInteractable : Behaviour
             bulletDetector.TriggerEnter.RemoveListener(BulletTriggerEnter);
             bulletDetector.TriggerExit.RemoveListener(BulletTriggerExit);
         }
-        if (_stateHandler.Exists()) _stateHandler!.OnGameStateChanged -= OnGameStateChanged;
-        _stateHandler = null;
+        _gameState.Stop();
     }
 
     void OnGameStateChanged(GameState state)

@@ -24,7 +24,7 @@ public sealed class UnitManager : Behaviour, IQuarnObject, IRunnerLocomotion
     ManagerUpdate? _inGameStep;
     Tween _drop;
     Tween _jump;
-    GameStateHandler? _stateHandler;
+    GameStateListener _gameState;
     bool _initialized;
 
     public int InstanceID { get; set; }
@@ -48,8 +48,7 @@ public sealed class UnitManager : Behaviour, IQuarnObject, IRunnerLocomotion
     {
         QuarnObjectHelper.RemoveObj<UnitManager>(this);
         if (isPlayer && unitLocomotion is not null) unitLocomotion.OnFalling -= FireOnFall;
-        if (_stateHandler is not null) _stateHandler.OnGameStateChanged -= FireOnGameStateChanged;
-        _stateHandler = null;
+        _gameState.Stop();
         _initialized = false;
         if (_drop.IsActive) _drop.Kill();
         if (_jump.IsActive) _jump.Kill();
@@ -62,8 +61,7 @@ public sealed class UnitManager : Behaviour, IQuarnObject, IRunnerLocomotion
         _initialized = true;
         unitLocomotion.Construct(unitSettings, this);
         if (isPlayer) unitLocomotion.OnFalling += FireOnFall;
-        _stateHandler = GameStateHandler.Instance;
-        if (_stateHandler is not null) _stateHandler.OnGameStateChanged += FireOnGameStateChanged;
+        _gameState.Listen(FireOnGameStateChanged);
         CurrentDistance = unitLocomotion.moveTransform?.Position.Z ?? 0f;
     }
 

@@ -5,15 +5,8 @@ using ReactiveSystem;
 namespace Tutorial.TaskConditionSetters;
 
 /// <summary>Buy two bouncers: every purchase is remembered; after the second the purchase button switches off.</summary>
-public sealed class TutorialTask1 : TutorialTaskConditionsSetter
+public sealed class TutorialTask1 : TutorialHandTask
 {
-    public Node? hand;
-
-    public bool IsCompleted { get; private set; }
-
-    public override bool CompleteCondition() => IsCompleted;
-    public override bool ShowCondition() => true;
-
     public override void Initialize()
     {
         if (IsCompleted) return;

@@ -7,15 +7,8 @@ using ReactiveSystem;
 namespace Tutorial.TaskConditionSetters;
 
 /// <summary>Back to the run with the return button; its press unlocks the buttons and finishes the tutorial.</summary>
-public sealed class TutorialTask4 : TutorialTaskConditionsSetter
+public sealed class TutorialTask4 : TutorialHandTask
 {
-    public Node? hand;
-
-    public bool IsCompleted { get; private set; }
-
-    public override bool CompleteCondition() => IsCompleted;
-    public override bool ShowCondition() => true;
-
     public override void Initialize()
     {
         if (IsCompleted) return;
@@ -28,8 +21,7 @@ public sealed class TutorialTask4 : TutorialTaskConditionsSetter
 
     public override void Finish()
     {
-        IsCompleted = true;
-        DisposeSubscriptions();
+        base.Finish();
         var score = Singleton.Get<ScoreManager>();
         if (score.Exists()) score.GameScore.IgnoreEvent = false;
         if (TutorialStatic.purchaseButton is { } purchase && purchase.Exists()) purchase.Enabled = true;
