@@ -34,22 +34,32 @@ public sealed class LiveGame : IDisposable
     public static LiveGame Start(params string[] args)
     {
         var display = TestDisplay.Own();
+        var dump = Path.Combine(TestTemp.NewFolder(), "state.json");
         RunningApp? app = null;
+        LiveGame? game = null;
         try
         {
-            var dump = Path.Combine(TestTemp.NewFolder(), "state.json");
             // Any interval below a frame's length writes the dump after every frame.
             app = AppProcess.Start(display.Name, [.. args, "--dump-state", dump, "--dump-every", "0.001"]);
-            var game = new LiveGame(display, app, dump);
+            game = new LiveGame(display, app, dump);
             var found = Xdotool.Run(display.Name, $"search --sync --all --pid {app.Pid} --name \"Belt Runner\"", Patience);
             game.Window = ulong.Parse(found.Split('\n', StringSplitOptions.RemoveEmptyEntries)[^1]);
             game.WaitFor(s => s["frames"]!.GetValue<int>() > 0, "the first frame");
             return game;
         }
-        catch
+        catch (Exception ex)
         {
-            app?.Dispose();
-            display.Dispose();
+            var ended = app is { HasExited: true } ? app.WaitForExit(Patience) : null;
+            if (game is not null)
+            {
+                game.Dispose();
+            }
+            else
+            {
+                app?.Dispose();
+                display.Dispose();
+            }
+            if (ended is not null) throw new InvalidOperationException($"The game ended before its window showed a frame.\n{ended}", ex);
             throw;
         }
     }
@@ -129,6 +139,7 @@ public sealed class LiveGame : IDisposable
 
     public void Dispose()
     {
+        // In this order: Xlib ends the whole test process when a connection's server goes away under it.
         _x.Dispose();
         _app.Dispose();
         _display.Dispose();
