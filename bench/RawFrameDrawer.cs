@@ -70,6 +70,8 @@ public sealed unsafe class RawFrameDrawer : IDisposable
             var list = ui.DrawList;
             for (int i = 0; i < list.Count; i++)
             {
+                // The list is the frame's: graphics destroyed at its end are still in it.
+                if (list[i].Object.IsDestroyed) continue;
                 switch (list[i])
                 {
                     case UIImage image when image.DrawColor.A > 0.002f && image.FillAmount > 0:

@@ -21,8 +21,20 @@ public static class TargetsBench
         bool window = !args.Contains("--no-window") && Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 };
         var rows = new List<TargetRow>();
 
+        bool headless = !args.Contains("--window-only");
         var bots = new List<BotPlayScenario>();
-        for (int i = 0; i < runs; i++) bots.Add(BotPlayScenario.Run(content));
+        for (int i = 0; i < runs && headless; i++) bots.Add(BotPlayScenario.Run(content));
+        if (headless) HeadlessRows(rows, bots, repo);
+        if (window) WindowRows(rows, content, repo);
+        else rows.Add(new("window rows", "skipped (no display: run under xvfb-run -a)", ""));
+
+        Console.WriteLine($"targets ({runs} headless runs, load {Load()}):");
+        int width = rows.Max(x => x.Measure.Length), fig = rows.Max(x => x.Figure.Length);
+        foreach (var row in rows) Console.WriteLine($"  {row.Measure.PadRight(width)}  {row.Figure.PadRight(fig)}  {(row.Target.Length > 0 ? "target " + row.Target : "")}");
+    }
+
+    static void HeadlessRows(List<TargetRow> rows, List<BotPlayScenario> bots, string repo)
+    {
         Console.WriteLine($"bot play: {bots[0].Summary}");
         string Fig(Func<BotPlayScenario, double> f, string format) => Spread(bots.Select(f).ToList(), format);
         rows.Add(new("headless frame cost in bot play, 10 levels: p99", Fig(b => b.All.P99, "F2") + " ms", "<= 1 ms"));
@@ -43,7 +55,10 @@ public static class TargetsBench
 
         var headlessStart = StartupScenario.Run(repo, window: false);
         rows.Add(new("headless start to first game frame", headlessStart is { } h ? $"{h:F2} s" : "n/a", "<= 0.3 s"));
-        if (window)
+    }
+
+    static void WindowRows(List<TargetRow> rows, string content, string repo)
+    {
         {
             var windowStart = StartupScenario.Run(repo, window: true);
             rows.Add(new("window start to first game frame (--skip-intro)", windowStart is { } w ? $"{w:F2} s" : "n/a", "<= 0.6 s"));
@@ -56,11 +71,6 @@ public static class TargetsBench
             }
             else rows.Add(new("window rows", $"skipped ({frames.Problem})", ""));
         }
-        else rows.Add(new("window rows", "skipped (no display: run under xvfb-run -a)", ""));
-
-        Console.WriteLine($"targets ({runs} headless runs, load {Load()}):");
-        int width = rows.Max(x => x.Measure.Length), fig = rows.Max(x => x.Figure.Length);
-        foreach (var row in rows) Console.WriteLine($"  {row.Measure.PadRight(width)}  {row.Figure.PadRight(fig)}  {(row.Target.Length > 0 ? "target " + row.Target : "")}");
     }
 
     static string Spread(List<double> values, string format)

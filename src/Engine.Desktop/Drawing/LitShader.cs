@@ -6,7 +6,8 @@ namespace Engine.Desktop.Drawing;
 /// <summary>
 /// One directional light, wrapped and softly banded, with a strong ambient term and a faint rim: the flat,
 /// bright look of a casual game. Unlit and glowing surfaces skip the light; a material's pattern is laid
-/// over its colour in world space; distance fog fades everything toward the horizon.
+/// over its colour in world space; distance fog fades everything toward the horizon. The instanced form
+/// draws many copies of one mesh in one call, each with its own transform and colour.
 /// </summary>
 public sealed unsafe class LitShader : IDisposable
 {
@@ -27,11 +28,32 @@ public sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    const string FragmentSource = """
+    // Per instance: the model matrix, its bottom row (always 0, 0, 0, 1) carrying the colour instead.
+    const string InstancedVertexSource = """
         #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 fragNormal;
+        out vec3 fragPosition;
+        out vec4 fragTint;
+        void main()
+        {
+            mat4 m = instanceTransform;
+            fragTint = vec4(m[0][3], m[1][3], m[2][3], m[3][3]);
+            m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
+            vec4 world = m * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            fragNormal = normalize(transpose(inverse(mat3(m))) * vertexNormal);
+            gl_Position = mvp * world;
+        }
+        """;
+
+    // TINT is the draw's colour: a uniform for single draws, the instance's for instanced ones.
+    const string FragmentSource = """
         in vec3 fragNormal;
         in vec3 fragPosition;
-        uniform vec4 colDiffuse;
         uniform vec3 viewPosition;
         uniform vec4 fogColor;
         uniform vec2 fogRange;
@@ -54,7 +76,7 @@ public sealed unsafe class LitShader : IDisposable
             vec3 shade = ambientColor + lightColor * diffuse * (vec3(1.0) - ambientColor);
             // Edges turned away from the eye catch a little light.
             float rim = pow(1.0 - clamp(dot(n, v), 0.0, 1.0), 3.0) * 0.22 * (1.0 - unlit);
-            vec3 base = colDiffuse.rgb;
+            vec3 base = TINT.rgb;
             // pattern: kind (1 stripes across z, 2 waves), strength, world units per repeat.
             if (pattern.x > 0.5 && pattern.x < 1.5)
             {
@@ -70,7 +92,7 @@ public sealed unsafe class LitShader : IDisposable
             vec3 lit = mix(base * shade, base, unlit) + rim;
             // fogColor.a is 0 without fog; the fog thickens linearly from the start to the end distance.
             float fog = fogColor.a * clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            finalColor = vec4(mix(lit, fogColor.rgb, fog), colDiffuse.a);
+            finalColor = vec4(mix(lit, fogColor.rgb, fog), TINT.a);
         }
         """;
 
@@ -78,9 +100,19 @@ public sealed unsafe class LitShader : IDisposable
     float _lastUnlit = -1;
     Vector3 _lastPattern = new(-1f);
 
-    public LitShader()
+    public LitShader(bool instanced = false)
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        Instanced = instanced;
+        Shader = instanced
+            ? Raylib.LoadShaderFromMemory(InstancedVertexSource, "#version 330\nin vec4 fragTint;\n#define TINT fragTint\n" + FragmentSource)
+            : Raylib.LoadShaderFromMemory(VertexSource, "#version 330\nuniform vec4 colDiffuse;\n#define TINT colDiffuse\n" + FragmentSource);
+        if (instanced)
+        {
+            var shader = Shader;
+            shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(shader, "mvp");
+            shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+            Shader = shader;
+        }
         _lightDirection = Raylib.GetShaderLocation(Shader, "lightDirection");
         _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
         _ambient = Raylib.GetShaderLocation(Shader, "ambientColor");
@@ -95,6 +127,7 @@ public sealed unsafe class LitShader : IDisposable
     }
 
     public Shader Shader { get; }
+    public bool Instanced { get; }
     public Material Material;
     public bool IsValid => Raylib.IsShaderValid(Shader);
 

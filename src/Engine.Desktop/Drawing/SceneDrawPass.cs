@@ -7,11 +7,12 @@ using EngineCamera = Engine.Rendering.Camera;
 namespace Engine.Desktop.Drawing;
 
 /// <summary>
-/// Draws the world's shape renderers through its main camera: opaque shapes first, then
-/// transparent ones far to near without depth writes. The engine's left-handed world goes through
-/// the engine camera's own matrices, so the screen's right is the world's +x; raylib's meshes are
-/// wound for a right-handed world, which that mirror turns inside out, so front faces are culled
-/// instead of back ones.
+/// Draws the world's shape renderers through its main camera: opaque shapes first, sorted by mesh and
+/// surface and drawn instanced (one call per mesh and surface, each copy with its own transform and
+/// colour), then transparent ones far to near without depth writes, one by one. The engine's left-handed
+/// world goes through the engine camera's own matrices, so the screen's right is the world's +x; raylib's
+/// meshes are wound for a right-handed world, which that mirror turns inside out, so front faces are
+/// culled instead of back ones.
 /// </summary>
 public sealed class SceneDrawPass : IDrawPass, IDisposable
 {
@@ -26,6 +27,8 @@ public sealed class SceneDrawPass : IDrawPass, IDisposable
 
     readonly MeshLibrary _meshes = new();
     readonly LitShader _shader = new();
+    readonly LitShader _instancedShader = new(instanced: true);
+    readonly InstanceBatch _batch = new();
     readonly List<ShapeRenderer> _opaque = new();
     readonly List<ShapeRenderer> _transparent = new();
     readonly Comparison<ShapeRenderer> _farToNear;
@@ -43,9 +46,13 @@ public sealed class SceneDrawPass : IDrawPass, IDisposable
     /// <summary>Shapes drawn in the last frame (for benchmarks).</summary>
     public int DrawnLastFrame { get; private set; }
 
+    /// <summary>Draw calls of shapes and particles in the last frame (for benchmarks).</summary>
+    public int DrawCallsLastFrame { get; private set; }
+
     public void Draw(World world)
     {
         DrawnLastFrame = 0;
+        DrawCallsLastFrame = 0;
         var render = world.Find<RenderSystem>();
         var camera = render?.MainCamera;
         if (render is null || camera is null) return;
@@ -56,12 +63,15 @@ public sealed class SceneDrawPass : IDrawPass, IDisposable
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.ProjectionMatrix * DepthToGl));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.ViewMatrix));
         Rlgl.SetCullFace(CullFront);
-        _shader.SetLight(render.LightDirection, render.LightColor, render.AmbientColor);
-        _shader.SetFog(camera.Position, render.FogEnabled ? render.FogColor : null, render.FogStart, render.FogEnd);
-        _shader.SetTime((float)world.Time.Time);
+        foreach (var shader in (ReadOnlySpan<LitShader>)[_shader, _instancedShader])
+        {
+            shader.SetLight(render.LightDirection, render.LightColor, render.AmbientColor);
+            shader.SetFog(camera.Position, render.FogEnabled ? render.FogColor : null, render.FogStart, render.FogEnd);
+            shader.SetTime((float)world.Time.Time);
+        }
 
         Collect(render, camera.Position);
-        foreach (var r in _opaque) DrawShape(r);
+        DrawOpaque();
 
         // Everything see-through from here on: blended over the opaque scene without writing depth.
         Rlgl.DrawRenderBatchActive();
@@ -160,6 +170,7 @@ public sealed class SceneDrawPass : IDrawPass, IDisposable
         Rlgl.SetCullFace(CullFront);
     }
 
+    // Each effect's particles in one instanced call: they share the effect's mesh and the lit surface.
     void DrawParticles(RenderSystem render)
     {
         var effects = render.ParticleEffects;
@@ -170,19 +181,20 @@ public sealed class SceneDrawPass : IDrawPass, IDisposable
             if (particles.Length == 0) continue;
             var shape = effect.Settings.Shape == PrimitiveShape.Capsule ? PrimitiveShape.Sphere : effect.Settings.Shape;
             // Particles are small and short-lived: the coarse sphere is plenty.
-            var mesh = shape == PrimitiveShape.Sphere ? _meshes.Sphere(0) : _meshes[shape];
+            var mesh = shape == PrimitiveShape.Sphere ? MeshSlot.SmallSphere : SlotOf(shape);
             var pre = _meshes.PreTransform(shape);
+            _batch.Clear();
             for (int i = 0; i < particles.Length; i++)
             {
                 ref readonly var p = ref particles[i];
                 if (p.Size <= 0 || p.Color.A <= 0) continue;
-                _shader.SetSurface(p.Color.ToRaylib(), unlit: false);
                 var m = pre * Matrix4x4.CreateScale(p.Size)
                     * Matrix4x4.CreateFromAxisAngle(TumbleAxis, p.Rotation * (MathF.PI / 180f))
                     * Matrix4x4.CreateTranslation(p.Position);
-                Raylib.DrawMesh(mesh, _shader.Material, Matrix4x4.Transpose(m));
+                _batch.Add(mesh, 0, m, p.Color.ToRaylib());
                 DrawnLastFrame++;
             }
+            DrawBatch();
         }
     }
 
@@ -234,39 +246,58 @@ public sealed class SceneDrawPass : IDrawPass, IDisposable
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
-    void DrawShape(ShapeRenderer r)
+    // Opaque shapes in any order: sorted by mesh and surface, each run of them one instanced draw.
+    void DrawOpaque()
     {
-        _shader.SetSurface(r.Color.ToRaylib(), r.Unlit || r.Emissive, r.Material);
-        var world = r.FilledWorldMatrix;
-        if (r.Shape == PrimitiveShape.Capsule)
+        _batch.Clear();
+        for (int i = 0; i < _opaque.Count; i++)
         {
-            DrawCapsule(world);
+            var r = _opaque[i];
+            int surface = _batch.SurfaceOf(r.Unlit || r.Emissive, r.Material);
+            var color = r.Color.ToRaylib();
+            var world = r.FilledWorldMatrix;
+            if (r.Shape == PrimitiveShape.Capsule) AddCapsule(world, surface, color);
+            else if (r.Shape == PrimitiveShape.Sphere) _batch.Add(SphereFor(world), surface, world, color);
+            else _batch.Add(SlotOf(r.Shape), surface, _meshes.PreTransform(r.Shape) * world, color);
+            DrawnLastFrame++;
         }
-        else if (r.Shape == PrimitiveShape.Sphere)
+        _batch.Sort();
+        DrawBatch();
+    }
+
+    void DrawBatch()
+    {
+        var items = _batch.Items;
+        int start = 0;
+        while (start < items.Length)
         {
-            Raylib.DrawMesh(SphereFor(world), _shader.Material, Matrix4x4.Transpose(world));
+            var (slot, surface) = (items[start].Mesh, items[start].Surface);
+            int end = start + 1;
+            while (end < items.Length && items[end].Mesh == slot && items[end].Surface == surface) end++;
+            var (unlit, material) = _batch.Surface(surface);
+            _instancedShader.SetSurface(default, unlit, material);
+            var transforms = _batch.Transforms(start, end);
+            Raylib.DrawMeshInstanced(MeshOf(slot), _instancedShader.Material, transforms, end - start);
+            DrawCallsLastFrame++;
+            start = end;
         }
-        else
-        {
-            Raylib.DrawMesh(_meshes[r.Shape], _shader.Material, Matrix4x4.Transpose(_meshes.PreTransform(r.Shape) * world));
-        }
-        DrawnLastFrame++;
+        _batch.Clear();
     }
 
     // Triangles are what costs under a software renderer: spheres small on screen get the coarse mesh.
-    Mesh SphereFor(Matrix4x4 world)
+    MeshSlot SphereFor(Matrix4x4 world)
     {
-        if (_camera is null) return _meshes[PrimitiveShape.Sphere];
+        if (_camera is null) return MeshSlot.Sphere;
         float sx = new Vector3(world.M11, world.M12, world.M13).Length();
         float sy = new Vector3(world.M21, world.M22, world.M23).Length();
         float sz = new Vector3(world.M31, world.M32, world.M33).Length();
         var center = world.Translation;
         float radius = 0.5f * Math.Max(sx, Math.Max(sy, sz)) * _camera.PixelsPerUnitAt(center);
-        return _meshes.Sphere(radius);
+        return radius < MeshLibrary.SmallSpherePixels ? MeshSlot.SmallSphere : MeshSlot.Sphere;
     }
 
     // A unit capsule stretched by its matrix: hemispheres keep the radius, the middle takes the rest of the height.
-    void DrawCapsule(Matrix4x4 world)
+    void AddCapsule(Matrix4x4 world, int surface, Raylib_cs.Color color)
     {
         float sx = new Vector3(world.M11, world.M12, world.M13).Length();
         float sy = new Vector3(world.M21, world.M22, world.M23).Length();
@@ -274,22 +305,52 @@ public sealed class SceneDrawPass : IDrawPass, IDisposable
         float radius = 0.25f * (sx + sz);
         if (sy <= 2 * radius + 1e-4f)
         {
-            Raylib.DrawMesh(_meshes[PrimitiveShape.Sphere], _shader.Material, Matrix4x4.Transpose(world));
+            _batch.Add(MeshSlot.Sphere, surface, world, color);
             return;
         }
         float capHeight = 2 * radius / sy;   // one cap's diameter, in unit heights
         float half = 0.5f - capHeight * 0.5f; // centre of a cap
-        Raylib.DrawMesh(_meshes[PrimitiveShape.Cylinder], _shader.Material,
-            Matrix4x4.Transpose(Matrix4x4.CreateScale(1, 1 - capHeight, 1) * Matrix4x4.CreateTranslation(0, -(1 - capHeight) * 0.5f, 0) * world));
+        _batch.Add(MeshSlot.Cylinder, surface,
+            Matrix4x4.CreateScale(1, 1 - capHeight, 1) * Matrix4x4.CreateTranslation(0, -(1 - capHeight) * 0.5f, 0) * world, color);
         var cap = Matrix4x4.CreateScale(1, capHeight, 1);
-        Raylib.DrawMesh(_meshes[PrimitiveShape.Sphere], _shader.Material, Matrix4x4.Transpose(cap * Matrix4x4.CreateTranslation(0, half, 0) * world));
-        Raylib.DrawMesh(_meshes[PrimitiveShape.Sphere], _shader.Material, Matrix4x4.Transpose(cap * Matrix4x4.CreateTranslation(0, -half, 0) * world));
+        _batch.Add(MeshSlot.Sphere, surface, cap * Matrix4x4.CreateTranslation(0, half, 0) * world, color);
+        _batch.Add(MeshSlot.Sphere, surface, cap * Matrix4x4.CreateTranslation(0, -half, 0) * world, color);
     }
+
+    // Transparent shapes keep their far-to-near order: one draw each.
+    void DrawShape(ShapeRenderer r)
+    {
+        _shader.SetSurface(r.Color.ToRaylib(), r.Unlit || r.Emissive, r.Material);
+        var world = r.FilledWorldMatrix;
+        if (r.Shape == PrimitiveShape.Capsule)
+        {
+            _batch.Clear();
+            AddCapsule(world, 0, default);
+            foreach (ref readonly var item in _batch.Items)
+                Raylib.DrawMesh(MeshOf(item.Mesh), _shader.Material, item.Transform);
+            _batch.Clear();
+        }
+        else if (r.Shape == PrimitiveShape.Sphere)
+        {
+            Raylib.DrawMesh(MeshOf(SphereFor(world)), _shader.Material, Matrix4x4.Transpose(world));
+        }
+        else
+        {
+            Raylib.DrawMesh(_meshes[r.Shape], _shader.Material, Matrix4x4.Transpose(_meshes.PreTransform(r.Shape) * world));
+        }
+        DrawnLastFrame++;
+        DrawCallsLastFrame++;
+    }
+
+    static MeshSlot SlotOf(PrimitiveShape shape) => (MeshSlot)(int)shape;
+
+    Mesh MeshOf(MeshSlot slot) => slot == MeshSlot.SmallSphere ? _meshes.Sphere(0) : _meshes[(PrimitiveShape)(int)slot];
 
     public void Dispose()
     {
         if (_shadowTexture.Id != 0) Raylib.UnloadTexture(_shadowTexture);
         _meshes.Dispose();
         _shader.Dispose();
+        _instancedShader.Dispose();
     }
 }
