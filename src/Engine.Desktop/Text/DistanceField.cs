@@ -1,110 +1,102 @@
 namespace Engine.Desktop.Text;
 
 /// <summary>
-/// Turns a glyph's coverage bitmap into a signed distance field: each texel holds how far it lies
-/// inside (above 128) or outside (below 128) the glyph's edge, so one draw can give the glyph both
-/// a sharp fill and an outline of any width up to the spread.
+/// Turns a glyph's anti-aliased coverage bitmap into a signed distance field: each texel holds how far
+/// it lies inside (above 128) or outside (below 128) the glyph's edge, so one draw can give the glyph
+/// both a sharp fill and an outline of any width up to the spread.
 /// </summary>
 public static class DistanceField
 {
-    const double Far = 1e20;
+    const int Far = 1 << 14;
 
     /// <summary>
-    /// Builds the field of a bitmap rendered at twice the output size; the output is half as wide and
-    /// high and maps distances of -spread..spread output pixels onto 0..255.
+    /// The field of a coverage bitmap (row-major, width × height), the same size, with distances of
+    /// -spread..spread texels mapped onto 0..255. Texels the edge crosses take their distance from their
+    /// coverage; every other texel finds its nearest such texel (two sweeps that pass the nearest one on
+    /// to neighbours) and adds how far that one's edge lies from its centre.
     /// </summary>
-    /// <param name="coverage">Row-major coverage, <paramref name="width"/> × <paramref name="height"/>, both even.</param>
-    public static byte[] FromDoubleSize(ReadOnlySpan<byte> coverage, int width, int height, float spread)
+    public static byte[] FromCoverage(ReadOnlySpan<byte> coverage, int width, int height, float spread)
     {
-        if (width % 2 != 0 || height % 2 != 0) throw new ArgumentException("The bitmap's sides must be even.");
         int n = width * height;
-        var toInside = new double[n];
-        var toOutside = new double[n];
-        for (int i = 0; i < n; i++)
-        {
-            bool inside = coverage[i] >= 128;
-            toInside[i] = inside ? 0 : Far;
-            toOutside[i] = inside ? Far : 0;
-        }
-        var scratch = new Scratch(Math.Max(width, height));
-        Transform(toInside, width, height, scratch);
-        Transform(toOutside, width, height, scratch);
-
-        int w = width / 2, h = height / 2;
-        var field = new byte[w * h];
-        for (int y = 0; y < h; y++)
-        for (int x = 0; x < w; x++)
-        {
-            double sum = 0;
-            for (int dy = 0; dy < 2; dy++)
-            for (int dx = 0; dx < 2; dx++)
-            {
-                int i = (2 * y + dy) * width + 2 * x + dx;
-                // Edges lie halfway between a texel and its neighbour of the other side.
-                sum += toOutside[i] > 0 ? Math.Sqrt(toOutside[i]) - 0.5 : -(Math.Sqrt(toInside[i]) - 0.5);
-            }
-            double distance = sum / 4 / 2; // the mean of four texels, in output pixels
-            field[y * w + x] = (byte)Math.Clamp((int)Math.Round((distance / spread * 0.5 + 0.5) * 255), 0, 255);
-        }
-        return field;
-    }
-
-    sealed class Scratch(int length)
-    {
-        public readonly double[] Line = new double[length];
-        public readonly double[] Result = new double[length];
-        public readonly int[] Hull = new int[length];
-        public readonly double[] Bounds = new double[length + 1];
-    }
-
-    /// <summary>Squared distance to the nearest zero, exactly, by columns then rows.</summary>
-    static void Transform(double[] grid, int width, int height, Scratch s)
-    {
+        var dx = new short[n];
+        var dy = new short[n];
+        for (int y = 0; y < height; y++)
         for (int x = 0; x < width; x++)
         {
-            for (int y = 0; y < height; y++) s.Line[y] = grid[y * width + x];
-            Transform1D(s, height);
-            for (int y = 0; y < height; y++) grid[y * width + x] = s.Result[y];
+            int i = y * width + x;
+            bool edge = IsEdge(coverage, width, height, x, y);
+            dx[i] = dy[i] = (short)(edge ? 0 : Far);
         }
+
         for (int y = 0; y < height; y++)
         {
-            Array.Copy(grid, y * width, s.Line, 0, width);
-            Transform1D(s, width);
-            Array.Copy(s.Result, 0, grid, y * width, width);
-        }
-    }
-
-    // The lower envelope of the parabolas rooted at each sample (Felzenszwalb and Huttenlocher).
-    static void Transform1D(Scratch s, int n)
-    {
-        var f = s.Line;
-        var v = s.Hull;
-        var z = s.Bounds;
-        int k = 0;
-        v[0] = 0;
-        z[0] = double.NegativeInfinity;
-        z[1] = double.PositiveInfinity;
-        for (int q = 1; q < n; q++)
-        {
-            double cross = Intersection(f, q, v[k]);
-            while (cross <= z[k])
+            for (int x = 0; x < width; x++)
             {
-                k--;
-                cross = Intersection(f, q, v[k]);
+                Take(x, y, -1, 0);
+                Take(x, y, 0, -1);
+                Take(x, y, -1, -1);
+                Take(x, y, 1, -1);
             }
-            k++;
-            v[k] = q;
-            z[k] = cross;
-            z[k + 1] = double.PositiveInfinity;
+            for (int x = width - 1; x >= 0; x--) Take(x, y, 1, 0);
         }
-        k = 0;
-        for (int q = 0; q < n; q++)
+        for (int y = height - 1; y >= 0; y--)
         {
-            while (z[k + 1] < q) k++;
-            double d = q - v[k];
-            s.Result[q] = d * d + f[v[k]];
+            for (int x = width - 1; x >= 0; x--)
+            {
+                Take(x, y, 1, 0);
+                Take(x, y, 0, 1);
+                Take(x, y, -1, 1);
+                Take(x, y, 1, 1);
+            }
+            for (int x = 0; x < width; x++) Take(x, y, -1, 0);
+        }
+
+        var field = new byte[n];
+        for (int y = 0; y < height; y++)
+        for (int x = 0; x < width; x++)
+        {
+            int i = y * width + x;
+            float distance;
+            if (dx[i] >= Far)
+            {
+                distance = coverage[i] >= 128 ? spread : -spread;
+            }
+            else
+            {
+                // The nearest edge texel's centre lies (coverage - 0.5) inside the edge.
+                int s = (y + dy[i]) * width + x + dx[i];
+                float reach = MathF.Sqrt(dx[i] * dx[i] + dy[i] * dy[i]);
+                distance = (coverage[i] >= 128 ? reach : -reach) + (coverage[s] / 255f - 0.5f);
+            }
+            field[i] = (byte)Math.Clamp((int)MathF.Round((distance / spread * 0.5f + 0.5f) * 255), 0, 255);
+        }
+        return field;
+
+        void Take(int x, int y, int ox, int oy)
+        {
+            int nx = x + ox, ny = y + oy;
+            if ((uint)nx >= (uint)width || (uint)ny >= (uint)height) return;
+            int i = y * width + x, j = ny * width + nx;
+            if (dx[j] >= Far) return;
+            int cx = dx[j] + ox, cy = dy[j] + oy;
+            if (dx[i] >= Far || cx * cx + cy * cy < dx[i] * dx[i] + dy[i] * dy[i])
+            {
+                dx[i] = (short)cx;
+                dy[i] = (short)cy;
+            }
         }
     }
 
-    static double Intersection(double[] f, int q, int p) => (f[q] + (double)q * q - (f[p] + (double)p * p)) / (2.0 * q - 2.0 * p);
+    /// <summary>The edge crosses the texel: part covered, or fully one side with a neighbour fully the other.</summary>
+    static bool IsEdge(ReadOnlySpan<byte> c, int width, int height, int x, int y)
+    {
+        byte v = c[y * width + x];
+        if (v is > 0 and < 255) return true;
+        bool inside = v >= 128;
+        return Differs(c, width, height, x - 1, y, inside) || Differs(c, width, height, x + 1, y, inside)
+            || Differs(c, width, height, x, y - 1, inside) || Differs(c, width, height, x, y + 1, inside);
+    }
+
+    static bool Differs(ReadOnlySpan<byte> c, int width, int height, int x, int y, bool inside) =>
+        (uint)x < (uint)width && (uint)y < (uint)height && (c[y * width + x] >= 128) != inside;
 }

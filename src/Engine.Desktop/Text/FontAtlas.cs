@@ -119,7 +119,7 @@ public sealed unsafe class FontAtlas : IDisposable
             return new FontAtlas(Raylib.GetFontDefault());
         }
         var codepoints = metrics.Codepoints.ToArray();
-        var glyphs = GlyphRaster.Load(File.ReadAllBytes(path), BaseSize * 2, codepoints);
+        var glyphs = GlyphRaster.Load(File.ReadAllBytes(path), BaseSize, codepoints);
         if (glyphs is null)
         {
             problem = $"Font '{path}' could not be rasterised; using the built-in font (ASCII only).";
@@ -130,10 +130,10 @@ public sealed unsafe class FontAtlas : IDisposable
 
     static FontAtlas Build(FontMetrics metrics, GlyphRaster[] glyphs)
     {
-        // Each glyph: its double-size bitmap padded by twice the spread, then halved into a field.
+        // Each glyph: its bitmap padded by the spread, turned into a field of the same size.
         int count = glyphs.Length;
         var fields = new (int Codepoint, byte[]? Field, int W, int H, float Left, float Top)[count];
-        int ascent2 = (int)(metrics.Ascent * BaseSize * 2);
+        int ascent = (int)(metrics.Ascent * BaseSize);
         Parallel.For(0, count, i =>
         {
             var g = glyphs[i];
@@ -142,17 +142,12 @@ public sealed unsafe class FontAtlas : IDisposable
                 fields[i] = (g.Codepoint, null, 0, 0, 0, 0);
                 return;
             }
-            int pad = 2 * Spread;
-            int pw = g.Width + 2 * pad, ph = g.Height + 2 * pad;
-            pw += pw & 1;
-            ph += ph & 1;
+            int pw = g.Width + 2 * Spread, ph = g.Height + 2 * Spread;
             var padded = new byte[pw * ph];
-            for (int y = 0; y < g.Height; y++) g.Pixels.AsSpan(y * g.Width, g.Width).CopyTo(padded.AsSpan((y + pad) * pw + pad, g.Width));
-            var field = DistanceField.FromDoubleSize(padded, pw, ph, Spread);
-            // Offsets are from the line's top at double size; cells are kept in sizes from the pen on the baseline.
-            float left = (g.OffsetX - pad) / (2f * BaseSize);
-            float top = (g.OffsetY - ascent2 - pad) / (2f * BaseSize);
-            fields[i] = (g.Codepoint, field, pw / 2, ph / 2, left, top);
+            for (int y = 0; y < g.Height; y++) g.Pixels.AsSpan(y * g.Width, g.Width).CopyTo(padded.AsSpan((y + Spread) * pw + Spread, g.Width));
+            var field = DistanceField.FromCoverage(padded, pw, ph, Spread);
+            // Offsets are from the line's top; cells are kept in sizes from the pen on the baseline.
+            fields[i] = (g.Codepoint, field, pw, ph, (g.OffsetX - Spread) / (float)BaseSize, (g.OffsetY - ascent - Spread) / (float)BaseSize);
         });
 
         // Shelf packing, tallest first; a texel of clear between cells keeps bilinear reads apart.
