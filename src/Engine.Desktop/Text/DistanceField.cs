@@ -92,11 +92,11 @@ public static class DistanceField
     {
         byte v = c[y * width + x];
         if (v is > 0 and < 255) return true;
-        bool inside = v >= 128;
-        return Differs(c, width, height, x - 1, y, inside) || Differs(c, width, height, x + 1, y, inside)
-            || Differs(c, width, height, x, y - 1, inside) || Differs(c, width, height, x, y + 1, inside);
+        byte other = (byte)(255 - v);
+        return Is(c, width, height, x - 1, y, other) || Is(c, width, height, x + 1, y, other)
+            || Is(c, width, height, x, y - 1, other) || Is(c, width, height, x, y + 1, other);
     }
 
-    static bool Differs(ReadOnlySpan<byte> c, int width, int height, int x, int y, bool inside) =>
-        (uint)x < (uint)width && (uint)y < (uint)height && (c[y * width + x] >= 128) != inside;
+    static bool Is(ReadOnlySpan<byte> c, int width, int height, int x, int y, byte value) =>
+        (uint)x < (uint)width && (uint)y < (uint)height && c[y * width + x] == value;
 }
