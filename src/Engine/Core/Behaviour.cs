@@ -1,4 +1,5 @@
 using System.Collections;
+using Engine.Tweens;
 
 namespace Engine.Core;
 
@@ -27,6 +28,9 @@ public abstract class Behaviour
     public Node Node => Object.Node;
     public World World => Object.World;
     public FrameTime Time => Object.World.Time;
+
+    /// <summary>The world's tweens, for values and sequences; nodes and colours tween through their own extensions.</summary>
+    public TweenSystem Tweens => Object.World.Tweens;
     public string Name => Object.Name;
 
     public bool Enabled
@@ -77,9 +81,17 @@ public abstract class Behaviour
 
     public void StopAllRoutines() => Object.World.Routines.StopOwnedBy(this);
 
-    /// <summary>Calls an action after a delay of game seconds, under a name for cancelling.</summary>
+    /// <summary>
+    /// Calls an action after a delay of game seconds (or real seconds, whatever the time scale). The one way to
+    /// wait in a behaviour: the call dies with this behaviour's object, and <see cref="Routine.Stop"/> on the
+    /// handle cancels it.
+    /// </summary>
+    public Routine After(float seconds, Action action, bool realTime = false) =>
+        Object.World.Routines.Start(this, DelayedCall(action, seconds, realTime), null);
+
+    /// <summary>A delayed call under a name, for cancelling by name: <see cref="After"/> with a name.</summary>
     public void Schedule(string name, Action action, float delay) =>
-        Object.World.Routines.Start(this, DelayedCall(action, delay), name);
+        Object.World.Routines.Start(this, DelayedCall(action, delay, false), name);
 
     /// <summary>Calls an action after a delay, then again every interval.</summary>
     public void ScheduleRepeating(string name, Action action, float delay, float interval) =>
@@ -89,9 +101,9 @@ public abstract class Behaviour
     public void CancelAllScheduled() => Object.World.Routines.StopNamed(this, null);
     public bool IsScheduled(string name) => Object.World.Routines.HasNamed(this, name);
 
-    static IEnumerator<Wait> DelayedCall(Action action, float delay)
+    static IEnumerator<Wait> DelayedCall(Action action, float delay, bool realTime)
     {
-        yield return Wait.Seconds(delay);
+        yield return realTime ? Wait.RealSeconds(delay) : Wait.Seconds(delay);
         action();
     }
 

@@ -90,6 +90,9 @@ public sealed class World : IDisposable
 
     // ---- systems -------------------------------------------------------------------------
 
+    /// <summary>This world's tweens and delayed calls of the tween library.</summary>
+    public Tweens.TweenSystem Tweens => Get<Tweens.TweenSystem>();
+
     /// <summary>The world's system of this type, created and attached on first use.</summary>
     public T Get<T>() where T : WorldSystem, new()
     {

@@ -6,7 +6,7 @@ namespace Engine.Tweens;
 public static class ColorTweens
 {
     static TweenSystem SystemOf(IColorTarget target) =>
-        target is Behaviour b ? b.Object.World.Get<TweenSystem>() : Tween.System;
+        target is Behaviour b ? b.Object.World.Tweens : World.Current.Tweens;
 
     /// <summary>Tweens only the alpha, leaving the colour free for others to change meanwhile.</summary>
     public static Tween Fade(this IColorTarget target, float alpha, float duration)

@@ -10,7 +10,7 @@ namespace Engine.Tweens;
 /// </summary>
 public static class NodeTweens
 {
-    static TweenSystem SystemOf(Node node) => node.Object.World.Get<TweenSystem>();
+    static TweenSystem SystemOf(Node node) => node.Object.World.Tweens;
 
     static Tween Make(Node node, NodeChannel channel, Vector3 to, float duration) =>
         new(SystemOf(node).NodeTween(node, channel, to, duration));

@@ -8,7 +8,8 @@ namespace Engine.Tweens;
 /// <c>node.TweenPosition(p, 1f).SetEase(Ease.OutBack).SetDelay(0.2f).OnComplete(done)</c>.
 /// A default handle, or one kept after its tween finished or was killed, is inactive: every call on it
 /// does nothing and the queries read as empty, even after the pool reuses the tween for something else.
-/// The statics make tweens in <see cref="World.Current"/>.
+/// Tweens are made by a world's <see cref="TweenSystem"/> (<c>Behaviour.Tweens</c>, <c>World.Tweens</c>) or by
+/// the node and colour extensions.
 /// </summary>
 public readonly struct Tween : IEquatable<Tween>
 {
@@ -197,23 +198,6 @@ public readonly struct Tween : IEquatable<Tween>
     {
         if (Core is { } c) c.Paused = !c.Paused;
     }
-
-    // ---- statics on the current world --------------------------------------------------
-
-    /// <summary>The tween system of <see cref="World.Current"/>.</summary>
-    public static TweenSystem System => World.Current.Get<TweenSystem>();
-
-    public static Tween Value(float from, float to, float duration, Action<float> setter) => System.Value(from, to, duration, setter);
-    public static Tween Value(Vector3 from, Vector3 to, float duration, Action<Vector3> setter) => System.Value(from, to, duration, setter);
-    public static Tween Value(Color from, Color to, float duration, Action<Color> setter) => System.Value(from, to, duration, setter);
-    public static Tween To(Func<float> getter, Action<float> setter, float to, float duration) => System.To(getter, setter, to, duration);
-    public static Tween To(Func<Vector3> getter, Action<Vector3> setter, Vector3 to, float duration) => System.To(getter, setter, to, duration);
-    public static Tween To(Func<Color> getter, Action<Color> setter, Color to, float duration) => System.To(getter, setter, to, duration);
-    public static Tween To(Func<Quaternion> getter, Action<Quaternion> setter, Quaternion to, float duration) => System.To(getter, setter, to, duration);
-    public static Tween Delay(float seconds, Action action, bool realTime = false) => System.Delay(seconds, action, realTime);
-    public static Sequence Sequence() => System.Sequence();
-    public static int KillTarget(object target, bool complete = false) => System.KillTarget(target, complete);
-    public static int KillId(object id, bool complete = false) => System.KillId(id, complete);
 
     public bool Equals(Tween other) => _core == other._core && _version == other._version;
     public override bool Equals(object? obj) => obj is Tween t && Equals(t);

@@ -33,7 +33,7 @@ public abstract class PopupOpeningDataBase
     {
         if (closeButton is null) return default;
         closeButton.SetActive(false);
-        return Tween.Delay(closeButtonDelayDuration, () =>
+        return closeButton.World.Tweens.Delay(closeButtonDelayDuration, () =>
         {
             if (closeButton.Exists()) closeButton.SetActive(true);
         }, realTime: true).LinkTo(closeButton);

@@ -14,7 +14,7 @@ public sealed class PopupOpeningDataScale : PopupOpeningDataPosition
     public override Tween OpeningRoutine(Node targetRoot)
     {
         targetRoot.LocalScale = Vector3.Zero;
-        return Tween.Value(0f, 1f, openingDuration, v =>
+        return targetRoot.Object.World.Tweens.Value(0f, 1f, openingDuration, v =>
         {
             targetRoot.LocalScale = new Vector3(scaleCurveX.Evaluate(v), scaleCurveY.Evaluate(v), scaleCurveZ.Evaluate(v));
         }).SetEase(openingEase).SetTarget(targetRoot);

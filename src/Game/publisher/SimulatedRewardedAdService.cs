@@ -32,7 +32,7 @@ public sealed class SimulatedRewardedAdService : IRewardedAdService
         Log.Info($"Rewarded ad (simulated) for '{client.GetRewardName()}'.");
         var overlay = BuildOverlay(world, out var countdown);
         float left = DurationSeconds;
-        Tween.Value(DurationSeconds, 0f, DurationSeconds, v =>
+        world.Tweens.Value(DurationSeconds, 0f, DurationSeconds, v =>
         {
             int shown = (int)MathF.Ceiling(v);
             if (shown != (int)MathF.Ceiling(left) && countdown.Exists()) countdown.Value = shown.ToString(System.Globalization.CultureInfo.InvariantCulture);

@@ -21,7 +21,7 @@ public sealed class TutorialHandBob : Behaviour
         if (rect is null) return;
         _place ??= t => rect.AnchoredPosition = restPosition + tapOffset * t;
         rect.AnchoredPosition = restPosition;
-        _tween = World.Get<TweenSystem>().Value(0f, 1f, period, _place).SetEase(Ease.InOutSine).SetLoops(-1, LoopMode.Yoyo).LinkTo(this);
+        _tween = Tweens.Value(0f, 1f, period, _place).SetEase(Ease.InOutSine).SetLoops(-1, LoopMode.Yoyo).LinkTo(this);
     }
 
     protected override void OnDisable() => _tween.Kill();

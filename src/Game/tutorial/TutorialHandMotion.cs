@@ -45,7 +45,7 @@ public sealed class TutorialHandMotion
     public void Play(World world, Node? hand, Node? point1, Node? point2, float duration)
     {
         Kill();
-        _tweens = world.Get<TweenSystem>();
+        _tweens = world.Tweens;
         _hand = hand;
         _from = point1;
         _to = point2;

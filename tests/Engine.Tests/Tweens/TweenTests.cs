@@ -252,16 +252,4 @@ public class TweenTests
         host.Step(1);
         Assert.Equal(8f, v);
     }
-
-    [Fact]
-    public void Statics_use_the_current_world()
-    {
-        var (host, tweens) = Make();
-        host.World.MakeCurrent();
-        bool called = false;
-        Tween.Delay(0.5f, () => called = true);
-        Assert.Equal(1, tweens.ActiveCount);
-        host.Step(2);
-        Assert.True(called);
-    }
 }

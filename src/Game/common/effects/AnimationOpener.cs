@@ -20,10 +20,10 @@ public sealed class AnimationOpener : Behaviour
     public AnimationController? animator;
     public readonly InspectorEvent playAnimation = new();
 
-    Tween _pending;
+    Routine? _pending;
     bool _isOpenedSecond;
 
-    public bool IsScheduledToPlay => _pending.IsActive;
+    public bool IsScheduledToPlay => _pending is { IsRunning: true };
     public int PlayCount { get; private set; }
 
     protected override void OnEnable()
@@ -37,8 +37,8 @@ public sealed class AnimationOpener : Behaviour
     {
         _isOpenedSecond = false;
         if (wait <= 0f) wait = GlobalRandom.Range(minDuration, maxDuration);
-        if (_pending.IsActive) _pending.Kill();
-        _pending = World.Get<TweenSystem>().Delay(wait, Open, realTime: true).LinkTo(Object);
+        _pending?.Stop();
+        _pending = After(wait, Open, realTime: true);
     }
 
     void Open()
@@ -52,6 +52,6 @@ public sealed class AnimationOpener : Behaviour
     protected override void OnDisable()
     {
         if (secondOpening) _isOpenedSecond = true;
-        if (_pending.IsActive) _pending.Kill();
+        _pending?.Stop();
     }
 }

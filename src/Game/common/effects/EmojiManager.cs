@@ -34,7 +34,7 @@ public sealed class EmojiManager : Behaviour
         var copy = World.Instantiate(emojiTemplate, spawnRoot.Object);
         var image = copy.Get<UIImage>() ?? copy.GetInChildren<UIImage>();
         if (image is not null) image.Sprite = data.EmojiSprite;
-        var tweens = World.Get<TweenSystem>();
+        var tweens = Tweens;
         var sequence = tweens.Sequence();
         sequence.Join(copy.Node.PunchScale(new Vector3(0.75f), showDuration, 1f, 0.5f));
         sequence.Join(copy.Node.ShakeRotation(showDuration / 2f, 1f, 10f, 60f, true));

@@ -32,7 +32,7 @@ public sealed class TweenEffector : Behaviour
             return;
         }
         if (_sequence.IsActive) _sequence.Kill();
-        var sequence = World.Get<TweenSystem>().Sequence();
+        var sequence = Tweens.Sequence();
         foreach (var effect in effectList)
         {
             var tween = StepTween(effect).SetEase(effect.myEaseType).SetDelay(effect.delay);
@@ -46,7 +46,7 @@ public sealed class TweenEffector : Behaviour
 
     Tween StepTween(Effect effect)
     {
-        var tweens = World.Get<TweenSystem>();
+        var tweens = Tweens;
         if (isUIObj && targetRect is not null)
         {
             var rect = targetRect;

@@ -137,7 +137,7 @@ public sealed class StarUpgradeDoor : BaseInteractable
         _totalFillValue += (float)Mathc.ClampedMap(d, 0, star.FillValueLimit, 0, 1);
         if (_fillTween.IsActive) _fillTween.Kill();
         float f0 = _gauge;
-        _fillTween = World.Get<TweenSystem>().Value(0f, 1f, GaugeSeconds, v =>
+        _fillTween = Tweens.Value(0f, 1f, GaugeSeconds, v =>
         {
             SetGauge(f0 + Math.Clamp(v, 0f, 1f) * (_totalFillValue - f0));
             if (_gauge >= 1f) GaugeFull();

@@ -62,7 +62,7 @@ public sealed class Fader : Behaviour, IScreenFader
             return;
         }
         _fadeCurve = Curve.EaseInOut(0, start, duration, end);
-        _fadeTween = World.Get<TweenSystem>()
+        _fadeTween = Tweens
             .Value(0f, duration, duration, _applyCurve!)
             .OnComplete(isFadeIn ? EndCover : EndClear)
             .LinkTo(this);

@@ -43,7 +43,7 @@ public abstract class BaseUIManager : ManagerBase
     public readonly InspectorEvent OnSettingOpen = new();
     public readonly InspectorEvent OnHapticButtonClicked = new();
 
-    Tween _tutorialTween;
+    Routine? _tutorialDelay;
 
     public IScreenFader? Fader => fader;
 
@@ -164,8 +164,8 @@ public abstract class BaseUIManager : ManagerBase
             tutorialObj?.SetActive(status);
             return;
         }
-        _tutorialTween.Kill();
-        _tutorialTween = World.Get<TweenSystem>().Delay(TutorialHintDelay, status ? ShowHintUnlessRunning : HideHint, realTime: true);
+        _tutorialDelay?.Stop();
+        _tutorialDelay = After(TutorialHintDelay, status ? ShowHintUnlessRunning : HideHint, realTime: true);
     }
 
     void ShowHintUnlessRunning() => tutorialObj?.SetActive(GameStateHandler.Current != GameState.InLevel);
@@ -176,7 +176,7 @@ public abstract class BaseUIManager : ManagerBase
     {
         if (gameScore is not null) gameScore.OnValueChanged -= GameScoreOnValueChanged;
         if (levelScore is not null) levelScore.OnValueChanged -= LevelScoreOnValueChanged;
-        _tutorialTween.Kill();
+        _tutorialDelay?.Stop();
         OnNextButtonClicked.RemoveAllListeners();
         OnRestartButtonClicked.RemoveAllListeners();
         OnWinCase.RemoveAllListeners();

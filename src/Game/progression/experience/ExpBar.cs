@@ -69,7 +69,7 @@ public sealed class ExpBar : Behaviour
         float target = _data.GetCurrentExpRatio(exp);
         if (_sliderTween.IsActive) _sliderTween.Kill();
         var slider = mSlider;
-        _sliderTween = World.Get<TweenSystem>()
+        _sliderTween = Tweens
             .Value(0f, 1f, SlideSeconds, f => slider.SetValueWithoutNotify(slider.Value + Math.Clamp(f, 0f, 1f) * (target - slider.Value)))
             .LinkTo(Object);
     }

@@ -386,8 +386,8 @@ public sealed class PlayerManager : Behaviour, IQuarnObject
         _cartesianGetter = cartesianGetter;
         if (unitManager is null) return;
         float duration = unitManager.Jump(target, rampOffset, changeCamera, HideWeapons, null);
-        StartRoutine(AfterRealSeconds(0.7f * duration, ShowWeapons));
-        StartRoutine(AfterRealSeconds(0.5f * duration, ChanceCartesian));
+        After(0.7f * duration, ShowWeapons, realTime: true);
+        After(0.5f * duration, ChanceCartesian, realTime: true);
     }
 
     /// <summary>A ledge: drop to the target's height, switching cross-section halfway.</summary>
@@ -396,13 +396,7 @@ public sealed class PlayerManager : Behaviour, IQuarnObject
         _cartesianGetter = cartesianGetter;
         if (unitManager is null) return;
         float duration = unitManager.Drop(targetTransform.Position, HideWeapons, ShowWeapons);
-        StartRoutine(AfterRealSeconds(0.5f * duration, ChanceCartesian));
-    }
-
-    static IEnumerator<Wait> AfterRealSeconds(float seconds, Action action)
-    {
-        yield return Wait.RealSeconds(seconds);
-        action();
+        After(0.5f * duration, ChanceCartesian, realTime: true);
     }
 
     /// <summary>Hands the pending cross-section to every steering controller.</summary>
@@ -529,14 +523,8 @@ public sealed class PlayerManager : Behaviour, IQuarnObject
         }
         else if (GameStateHandler.Current == GameState.InLevel)
         {
-            StartRoutine(AfterGameSeconds(0.01f, OpenNewWeapon));
+            After(0.01f, OpenNewWeapon);
         }
-    }
-
-    static IEnumerator<Wait> AfterGameSeconds(float seconds, Action action)
-    {
-        yield return Wait.Seconds(seconds);
-        action();
     }
 
     public void HideWeapons()

@@ -138,7 +138,7 @@ public sealed class UnitLocomotion : UnitComponent
     {
         float moveSpeed = _moveSpeed;
         float acceleration = _accelerationValue;
-        World.Get<TweenSystem>().Delay(time, () =>
+        Tweens.Delay(time, () =>
         {
             _moveSpeed = moveSpeed;
             _accelerationValue = acceleration;
@@ -168,7 +168,7 @@ public sealed class UnitLocomotion : UnitComponent
     {
         if (_jumpTween.IsActive) _jumpTween.Kill();
         float d = ScaledDuration(jumpDuration / 3f);
-        var tweens = World.Get<TweenSystem>();
+        var tweens = Tweens;
         var seq = tweens.Sequence();
         if (moveTransform is { } move)
         {
@@ -185,7 +185,7 @@ public sealed class UnitLocomotion : UnitComponent
     {
         if (_dropTween.IsActive) _dropTween.Kill();
         float d = ScaledDuration(dropDuration);
-        var tweens = World.Get<TweenSystem>();
+        var tweens = Tweens;
         _dropTween = moveTransform is { } move
             ? move.TweenPositionY(targetPosition.Y, d).SetEase(Ease.InQuart).LinkTo(Object)
             : tweens.Delay(d, static () => { }).LinkTo(Object);
@@ -207,7 +207,7 @@ public sealed class UnitLocomotion : UnitComponent
         float startY = move.Position.Y;
         _bumpStartY = startY;
         var b = bumpSettings;
-        var seq = World.Get<TweenSystem>().Sequence();
+        var seq = Tweens.Sequence();
         seq.Append(move.TweenPositionY(startY + b.BumpHeightValue, b.BumpDuration).SetEase(Ease.OutQuad));
         seq.Append(move.TweenPositionY(startY, b.BumpRecoveryDuration).SetEase(Ease.OutFlash));
         _bumpTween = seq.LinkTo(Object);
