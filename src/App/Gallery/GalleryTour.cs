@@ -34,7 +34,7 @@ public sealed class GalleryTour : WorldSystem, IInputSource
     [
         "00-logo", "00-loading", "01-start", "02-settings", "03-doors", "04-critical", "05-obstacle", "06-steer", "07-fall", "08-fail",
         "09-bonus-gate", "10-columns", "11-finish", "12-win", "13-spin", "14-merge",
-        "15-tutorial-buy", "16-tutorial-merge", "17-tutorial-place", "18-tutorial-play", "19-offer",
+        "15-tutorial-buy", "16-tutorial-merge", "16-merge-held", "16-merge-pop", "17-tutorial-place", "18-tutorial-play", "19-offer",
     ];
 
     // The tutorial's steps with a card and a hand, by their index in the chain.
@@ -56,6 +56,7 @@ public sealed class GalleryTour : WorldSystem, IInputSource
     float? _steerTo;
     string _waitingFor = "";
     float _criticalSince = -1f, _brokenSince = -1f;
+    int? _mergePopsBefore;
 
     /// <summary>Save folders of the tour's two stages (fresh, and at level 7); the caller removes them.</summary>
     public string FirstStageData { get; set; } = "";
@@ -110,9 +111,17 @@ public sealed class GalleryTour : WorldSystem, IInputSource
         if (Renderer is not null) Renderer.SkipDrawing = _shots.Count == 0;
     }
 
-    // Moments that come when they come, in either run: a critical hit and the first broken column.
+    // Moments that come when they come, in either run: a critical hit, the first broken column, and the bot's
+    // first merge in the tutorial: its bouncer held up off the board, then the merged one's pop.
     void Watch()
     {
+        if (World.FindFirstActive<QuarnGame.Merge.MergeFeedback>() is { } feedback && TutorialTaskShown(2))
+        {
+            _mergePopsBefore ??= feedback.MergePops;
+            // Drawn in the frame it is seen, so the bot's drag goes on undisturbed.
+            if (feedback.Lift >= 1f && feedback.board?.CurrentBouncer is not null) Schedule("16-merge-held", 0f);
+            if (feedback.MergePops > _mergePopsBefore) Schedule("16-merge-pop", 0.1f);
+        }
         if (!_taken.Contains("04-critical") && _criticalSince < 0f)
         {
             foreach (var f in World.Get<RenderSystem>().FloatingTexts)
@@ -226,7 +235,8 @@ public sealed class GalleryTour : WorldSystem, IInputSource
         foreach (var f in Shoot("13-spin")) yield return f;
         foreach (var f in Until("14-merge", () => State == GameState.MergeArea)) yield return f;
         _holdBot = true;
-        foreach (var f in Wait(0.25f)) yield return f;
+        // Once the fader has cleared and the camera has settled on the board.
+        foreach (var f in Wait(0.8f)) yield return f;
         foreach (var f in Shoot("14-merge")) yield return f;
         _holdBot = false;
         foreach (var (task, name) in TutorialMoments)

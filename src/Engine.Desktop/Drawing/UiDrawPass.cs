@@ -56,12 +56,7 @@ public sealed class UiDrawPass : IDrawPass
 
         if (image.Shape == ImageShape.Ring)
         {
-            var center = Flip(rect.ScreenCenter, screenHeight);
-            var (outer, width) = image.ScreenRing;
-            // Engine angles run counter-clockwise with y up; raylib's run clockwise with y down.
-            float start = -(image.ArcStartDegrees + rect.ScreenRotation);
-            float end = start - image.ArcSweepDegrees;
-            Raylib.DrawRing(center, outer - width, outer, Math.Min(start, end), Math.Max(start, end), 36, c);
+            DrawRing(image, screenHeight, c);
             return;
         }
 
@@ -100,6 +95,41 @@ public sealed class UiDrawPass : IDrawPass
             Raylib.DrawRectangleRounded(r, Math.Min(1f, radius * 2f / Math.Min(r.Width, r.Height)), 8, c);
         else
             Raylib.DrawRectangleRec(r, c);
+    }
+
+    const int RingSegments = 40;
+
+    // A band along the ellipse that fits the rectangle, turned with it: quads between the outer and the inner edge.
+    static void DrawRing(UIImage image, int screenHeight, Raylib_cs.Color c)
+    {
+        var rect = image.Rect;
+        var center = Flip(rect.ScreenCenter, screenHeight);
+        var (outer, width) = image.ScreenRing;
+        var inner = new Vector2(Math.Max(0, outer.X - width), Math.Max(0, outer.Y - width));
+        float sweep = Math.Clamp(image.ArcSweepDegrees, -360f, 360f);
+        int segments = Math.Max(2, (int)MathF.Ceiling(RingSegments * MathF.Abs(sweep) / 360f));
+        // Screen y runs down: angles counter-clockwise on screen are clockwise in raylib's coordinates.
+        float turn = rect.ScreenRotation * MathF.PI / 180f;
+        float start = image.ArcStartDegrees * MathF.PI / 180f;
+        float step = sweep * MathF.PI / 180f / segments;
+        var (cos, sin) = (MathF.Cos(turn), MathF.Sin(turn));
+        Vector2 Point(float angle, Vector2 radii)
+        {
+            var local = new Vector2(MathF.Cos(angle) * radii.X, MathF.Sin(angle) * radii.Y);
+            return center + new Vector2(local.X * cos - local.Y * sin, -(local.X * sin + local.Y * cos));
+        }
+        var o0 = Point(start, outer);
+        var i0 = Point(start, inner);
+        for (int k = 1; k <= segments; k++)
+        {
+            float a = start + step * k;
+            var o1 = Point(a, outer);
+            var i1 = Point(a, inner);
+            Triangle(o0, o1, i1, c);
+            Triangle(o0, i1, i0, c);
+            o0 = o1;
+            i0 = i1;
+        }
     }
 
     static void DrawPolygon(UIImage image, int screenHeight, Raylib_cs.Color c)

@@ -18,7 +18,7 @@ public sealed class UIImage : UIGraphic
     /// <summary>Corner radius in canvas units for rectangles; 0 is square.</summary>
     public float CornerRadius { get; set; }
 
-    /// <summary>Thickness of a ring in canvas units, measured inward from the circle that fits the rectangle.</summary>
+    /// <summary>Thickness of a ring in canvas units, measured inward from the ellipse that fits the rectangle.</summary>
     public float RingWidth { get; set; } = 10;
 
     /// <summary>Where a ring's arc starts, degrees counter-clockwise from the right.</summary>
@@ -42,15 +42,14 @@ public sealed class UIImage : UIGraphic
         return Rect.ToScreen(r.Center + point * new Vector2(r.Width, r.Height));
     }
 
-    /// <summary>The ring's outer radius and width on screen, in pixels (the circle that fits the rectangle).</summary>
-    public (float Outer, float Width) ScreenRing
+    /// <summary>The ring's outer radii and width on screen, in pixels (the ellipse that fits the rectangle).</summary>
+    public (Vector2 Outer, float Width) ScreenRing
     {
         get
         {
-            var size = Rect.ScreenSize;
-            float outer = Math.Min(size.X, size.Y) * 0.5f;
+            var outer = Rect.ScreenSize * 0.5f;
             var scale = Rect.ScreenScale;
-            return (outer, Math.Clamp(RingWidth * Math.Min(scale.X, scale.Y), 0, outer));
+            return (outer, Math.Clamp(RingWidth * Math.Min(scale.X, scale.Y), 0, Math.Min(outer.X, outer.Y)));
         }
     }
 

@@ -23,7 +23,7 @@ public sealed class MergeArea : Behaviour
 
     /// <summary>What the camera looks at; its follow offset is <see cref="CameraOffset"/>.</summary>
     public Node? cameraTarget;
-    public Vector3 CameraOffset = new(0f, 1.2f, -13.8f);
+    public Vector3 CameraOffset = new(0f, 1.2f, -16.3f);
 
     /// <summary>Half the generator's sway across the board, and one sway's seconds.</summary>
     public float swayHalfWidth = 1.5f;

@@ -17,7 +17,8 @@ public static class MergeAreaTemplate
     public const int Columns = 3;
     public const int Rows = 4;
     public const float ColumnStep = 1.5f;
-    public const float RowStep = 1.35f;
+    // Rows spread down the whole board, so its lower part holds bouncers too, not only falling bullets.
+    public const float RowStep = 1.65f;
     public const float TopRowHeight = 6.7f;
     public const float RowShift = 0.3f;
     public const float GeneratorHeight = 8.4f;
@@ -58,7 +59,9 @@ public static class MergeAreaTemplate
         BuildFrame(boardObject);
 
         var target = world.CreateObject("CameraTarget", root);
-        target.Node.LocalPosition = new Vector3(0f, 3.6f, 0f);
+        // The board a little high on the screen: its top clears the bar, and under its foot a strip stays free for the
+        // tutorial's cards above the buttons.
+        target.Node.LocalPosition = new Vector3(0f, 2.95f, 0f);
         area.cameraTarget = target.Node;
 
         var manager = boardObject.Add(new BouncerManager());
@@ -80,6 +83,23 @@ public static class MergeAreaTemplate
         manager.startBouncerDataList.Add(catalog.GetData(BouncerType.Plus, 1));
         area.board = manager;
         MergeUI.Build(manager);
+
+        // The shadow a held bouncer casts on the board, hidden until one is held.
+        var shadowObject = world.CreateObject("HeldShadow", boardObject);
+        var shadow = shadowObject.Add<ShapeRenderer>();
+        shadow.Shape = PrimitiveShape.Cylinder;
+        shadow.ShapeRotation = EulerMath.FromEuler(90f, 0f, 0f);
+        shadow.Size = new Vector3(1.25f, 0.02f, 0.6f);
+        shadow.Material = MergeLook.HeldShadow;
+        shadow.CastShadow = false;
+        shadow.Visible = false;
+        boardObject.Add(new MergeFeedback
+        {
+            board = manager,
+            shadow = shadow,
+            sparkBurst = MergeTemplates.BuyBurst(),
+            puff = MergeTemplates.PlacePuff(),
+        });
     });
 
     static void BuildFrame(SceneObject board)
@@ -92,36 +112,43 @@ public static class MergeAreaTemplate
             rail.Node.LocalPosition = new Vector3(side * RailX, height * 0.5f, 0f);
             var size = new Vector3(0.2f, height, 1.0f);
             rail.Add(new BoxCollider { Size = size });
-            Shape(rail, size, MergeLook.Rail);
+            // The rail drawn chunkier than its collider, outward, so bullets still meet it where they always did.
+            var look = Shape(rail, new Vector3(0.44f, height + 0.3f, 1.1f), MergeLook.Rail);
+            look.Offset = new Vector3(side * 0.12f, 0f, 0f);
         }
 
         // Knocked bullets fly high: a lid keeps them on the board.
         var lid = world.CreateObject("Lid", board);
         lid.Node.LocalPosition = new Vector3(0f, height + 0.1f, 0f);
         lid.Add(new BoxCollider { Size = new Vector3(RailX * 2f + 0.2f, 0.2f, 1.0f) });
-        Shape(lid, new Vector3(RailX * 2f + 0.2f, 0.2f, 1.0f), MergeLook.Rail);
+        Shape(lid, new Vector3(RailX * 2f + 0.9f, 0.44f, 1.1f), MergeLook.Rail).Offset = new Vector3(0f, 0.12f, 0f);
 
         var back = world.CreateObject("Back", board);
         back.Node.LocalPosition = new Vector3(0f, height * 0.5f, 0.75f);
         Shape(back, new Vector3(RailX * 2f + 0.2f, height, 0.1f), MergeLook.Board);
 
-        // A wall behind the board fills the view, so the track beyond never shows through.
+        // A room around the board: a sky-blue wall behind it and a white floor in front, so the view is bright
+        // and the track beyond never shows through.
         var wall = world.CreateObject("Wall", board);
         wall.Node.LocalPosition = new Vector3(0f, 3.5f, 0.9f);
         Shape(wall, new Vector3(16f, 24f, 0.1f), MergeLook.Wall);
+        var floor = world.CreateObject("Floor", board);
+        floor.Node.LocalPosition = new Vector3(0f, -0.75f, -8f);
+        Shape(floor, new Vector3(20f, 0.1f, 18f), MergeLook.Floor);
 
         // The drag ray meets this plane through the board; bullets pass it (a trigger on its own layer).
-        var floor = world.CreateObject("DragPlane", board);
-        floor.Layer = Layers.Define(MergeTemplates.FloorLayerName);
-        floor.Node.LocalPosition = new Vector3(0f, height * 0.5f, 0f);
-        floor.Add(new BoxCollider { Size = new Vector3(14f, 20f, 0.05f), IsTrigger = true });
+        var dragPlane = world.CreateObject("DragPlane", board);
+        dragPlane.Layer = Layers.Define(MergeTemplates.FloorLayerName);
+        dragPlane.Node.LocalPosition = new Vector3(0f, height * 0.5f, 0f);
+        dragPlane.Add(new BoxCollider { Size = new Vector3(14f, 20f, 0.05f), IsTrigger = true });
     }
 
-    static void Shape(SceneObject obj, Vector3 size, Material material)
+    static ShapeRenderer Shape(SceneObject obj, Vector3 size, Material material)
     {
         var r = obj.Add<ShapeRenderer>();
         r.Shape = PrimitiveShape.Cube;
         r.Size = size;
         r.Material = material;
+        return r;
     }
 }

@@ -36,7 +36,7 @@ public static class MergeAssets
             var catalog = contentDir is null
                 ? BouncerMergeCatalog.CreateDefault()
                 : Load(Path.Combine(contentDir, "assets", CatalogueFile));
-            Fit(catalog, MergeTemplates.Bouncer());
+            Fit(catalog, MergeTemplates.Bouncer(BouncerType.Plus), MergeTemplates.Bouncer(BouncerType.Multiply));
             Cache[key] = catalog;
             return catalog;
         }
@@ -82,13 +82,13 @@ public static class MergeAssets
         return catalog;
     }
 
-    /// <summary>Gives every entry the bouncer template and its level's colour.</summary>
-    public static void Fit(BouncerMergeCatalog catalog, Template bouncerTemplate)
+    /// <summary>Gives every entry its type's bouncer template and its level's colour.</summary>
+    public static void Fit(BouncerMergeCatalog catalog, Template plusTemplate, Template multiplyTemplate)
     {
         foreach (var (type, levels) in catalog.bouncerDataDict)
             foreach (var data in levels)
             {
-                data.bouncerTemplate ??= bouncerTemplate;
+                data.bouncerTemplate ??= type == BouncerType.Multiply ? multiplyTemplate : plusTemplate;
                 data.bouncerMaterial ??= MergeLook.For(type, data.bouncerLevel);
             }
     }

@@ -3,15 +3,26 @@ using Engine.Rendering;
 
 namespace QuarnGame.Merge;
 
-/// <summary>The merge area's colours: a hue per bouncer level, warm for plus and cool for multiply.</summary>
+/// <summary>
+/// The merge area's colours, in the run's bright palette: a sky-blue room with a white floor, a pale board in
+/// pink rails like the road's, blue sockets; a hue per bouncer level, warm for plus and cool for multiply.
+/// </summary>
 public static class MergeLook
 {
-    public static readonly Material Wall = new("MergeWall", Color.Hex("#3B4A6B"));
-    public static readonly Material Board = new("MergeBoard", Color.Hex("#2B2F3A"));
-    public static readonly Material Rail = new("MergeRail", Color.Hex("#4B5263"));
-    public static readonly Material Socket = new("MergeSocket", Color.Hex("#3C4250"));
-    public static readonly Material Locked = new("MergeLocked", Color.Hex("#5A5F6B"));
-    public static readonly Material LockShackle = new("MergeLockShackle", Color.Hex("#C8CCD6"));
+    public static readonly Material Wall = new("MergeWall", Color.Hex("#8FD0FF"));
+    public static readonly Material Floor = new("MergeFloor", Color.Hex("#E3ECFA"));
+    public static readonly Material Board = new("MergeBoard", Color.Hex("#EAF1FF"));
+    public static readonly Material Rail = new("MergeRail", Color.Hex("#FF6F91"));
+    public static readonly Material Socket = new("MergeSocket", Color.Hex("#B9CBF0"));
+    public static readonly Material SocketRim = new("MergeSocketRim", Color.Hex("#8FA9E0"));
+    public static readonly Material Locked = new("MergeLocked", Color.Hex("#9AA6C4"));
+    public static readonly Material LockShackle = new("MergeLockShackle", Color.Hex("#D9DFEC"));
+    public static readonly Material Trim = new("MergeTrim", Color.Hex("#FFFFFF"));
+
+    public static readonly Color LabelOutline = Color.Hex("#2B2D42");
+
+    /// <summary>The dark disc a held bouncer casts on the board.</summary>
+    public static readonly Material HeldShadow = new("MergeHeldShadow", new Color(0.1f, 0.15f, 0.35f, 0.28f)) { Unlit = true, Transparent = true };
 
     static readonly string[] PlusHex = ["#F6C445", "#F39C33", "#EE6A2F", "#E8443A", "#D6336C", "#B8338F", "#9B3FB5", "#7A4CD6", "#5A5FE0", "#FFFFFF"];
     static readonly string[] MultiplyHex = ["#4FD1C5", "#38B2AC", "#3BA3E0", "#3A7BEA", "#5B5BE8", "#7E4FE0", "#A24FD8", "#C64FC8", "#E04FA8", "#FFFFFF"];

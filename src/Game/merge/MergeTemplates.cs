@@ -18,14 +18,21 @@ public static class MergeTemplates
     /// <summary>A bouncer's length across the board and its thickness.</summary>
     public static readonly Vector3 BouncerSize = new(1.0f, 0.45f, 0.45f);
 
+    /// <summary>The socket plate behind an open slot's bouncer, across and up the board.</summary>
+    public static readonly Vector2 SocketSize = new(1.32f, 0.78f);
+
     /// <summary>The slot's catch box for the drag ray: a little larger than a bouncer.</summary>
     public static readonly Vector3 SlotSize = new(1.3f, 1.0f, 1.0f);
 
     /// <summary>
-    /// A bouncer: a pill lying across the board, so bullets roll off its round top instead of resting on it. It
-    /// stands turned a quarter about y (the board turns it so): its local z runs across the board.
+    /// A bouncer: a token lying across the board on a capsule collider, so bullets roll off its round top
+    /// instead of resting on it. A plus token is a round-ended pill, a multiply token a square-ended bar with
+    /// bands; each wears its level's colour with a white trim. It stands turned a quarter about y (the board
+    /// turns it so): its local z runs across the board. Token and value hang under a "Lift" node, which a held
+    /// bouncer raises toward the player while the bouncer itself stays where the drag puts it; the token alone
+    /// under a "Pop" node, which swells when the bouncer arrives.
     /// </summary>
-    public static Template Bouncer(string name = "BulletBouncer") => new(name, root =>
+    public static Template Bouncer(BouncerType type = BouncerType.Plus, string? name = null) => new(name ?? "BulletBouncer" + type, root =>
     {
         var world = root.World;
         root.Layer = Layers.Define(BouncerLayerName);
@@ -37,26 +44,60 @@ public static class MergeTemplates
         bouncer.bouncerCollider = collider;
         bouncer.collisionDetector = detector;
 
-        // The squash plays on the visual's own axes; the pill under it lies along z.
-        var visual = world.CreateObject("Visual", root);
-        var pill = world.CreateObject("Pill", visual);
-        pill.Node.LocalRotation = EulerMath.FromEuler(90f, 0f, 0f);
-        var body = pill.Add<ShapeRenderer>();
-        body.Shape = PrimitiveShape.Capsule;
-        body.Size = new Vector3(BouncerSize.Y, BouncerSize.X, BouncerSize.Y);
-        body.Material = MergeLook.For(BouncerType.Plus, 1);
+        // The squash plays on the visual's own axes; the token under it lies along z.
+        var lift = world.CreateObject(LiftName, root);
+        // The token pops on a node of its own, so the value beside it keeps its size (and the text layout its measure).
+        var pop = world.CreateObject(PopName, lift);
+        var visual = world.CreateObject("Visual", pop);
+        var token = world.CreateObject("Token", visual);
+        token.Node.LocalRotation = EulerMath.FromEuler(90f, 0f, 0f);
+        var body = token.Add<ShapeRenderer>();
+        // Drawn a little fuller than the collider, so the token reads as a chunky piece.
+        float thick = BouncerSize.Y * 1.3f;
+        if (type == BouncerType.Multiply)
+        {
+            body.Shape = PrimitiveShape.Cube;
+            body.Size = new Vector3(thick, BouncerSize.X * 1.04f, thick);
+            // Two white bands near the ends: the bar reads as a different kind from the round pill.
+            for (int end = -1; end <= 1; end += 2)
+            {
+                var band = world.CreateObject(end < 0 ? "BandLow" : "BandHigh", token).Add<ShapeRenderer>();
+                band.Shape = PrimitiveShape.Cube;
+                band.Size = new Vector3(thick * 1.08f, 0.09f, thick * 1.08f);
+                band.Offset = new Vector3(0f, end * BouncerSize.X * 0.32f, 0f);
+                band.Material = MergeLook.Trim;
+            }
+        }
+        else
+        {
+            body.Shape = PrimitiveShape.Capsule;
+            body.Size = new Vector3(thick, BouncerSize.X + 0.12f, thick);
+            // A white ring round the middle, under the value.
+            var ring = world.CreateObject("Ring", token).Add<ShapeRenderer>();
+            ring.Shape = PrimitiveShape.Cylinder;
+            ring.Size = new Vector3(thick * 1.06f, 0.34f, thick * 1.06f);
+            ring.Material = MergeLook.Trim;
+        }
+        body.Material = MergeLook.For(type, 1);
         bouncer.rendererList.Add(body);
         bouncer.bounceAnimator = visual.Add(BounceAnimator());
 
-        var labelObject = world.CreateObject("Value", root);
+        var labelObject = world.CreateObject("Value", lift);
         var label = labelObject.Add<TextLabel>();
-        label.Height = 0.36f;
-        label.Offset = new Vector3(0f, 0f, -radius - 0.05f);
+        label.Height = 0.4f;
+        label.Offset = new Vector3(0f, 0f, -thick * 0.5f - 0.05f);
         label.Color = Color.White;
+        label.OutlineColor = MergeLook.LabelOutline;
         label.RenderOrder = 2;
         bouncer.bouncerTextField = label;
         bouncer.bounceSfx = BounceSfx;
     });
+
+    /// <summary>The node under a bouncer that carries its drawn token and label.</summary>
+    public const string LiftName = "Lift";
+
+    /// <summary>The node under the lift that carries the token alone.</summary>
+    public const string PopName = "Pop";
 
     // A short tick with a light tap; heard only in the merge area.
     static readonly SfxData BounceSfx = new()
@@ -69,29 +110,55 @@ public static class MergeTemplates
         },
     };
 
-    /// <summary>A burst of sparks in both bouncers' colours where two merge; it removes itself.</summary>
+    /// <summary>A burst of sparks where two bouncers merge, with a quick white flash of stars among them; it removes itself.</summary>
     public static Template MergeBurst(string name = "MergeBurst") => new(name, root =>
     {
-        var effect = root.Add<ParticleEffect>();
+        Burst(root, 40, Color.Hex("#FFF3B0"), Color.Hex("#F39C33"), 2.5f, 7f, 0.26f, PrimitiveShape.Sphere);
+        var stars = root.World.CreateObject("Stars", root);
+        Burst(stars, 12, Color.White, Color.Hex("#FFE066"), 1.5f, 4f, 0.34f, PrimitiveShape.Pyramid);
+    });
+
+    /// <summary>Sparks for a bought bouncer (the board sets their second colour to the bouncer's).</summary>
+    public static Template BuyBurst(string name = "BuyBurst") => new(name, root =>
+        Burst(root, 24, Color.Hex("#FFFFFF"), Color.Hex("#F39C33"), 2f, 5f, 0.22f, PrimitiveShape.Sphere));
+
+    /// <summary>A small pale puff where a placed bouncer lands.</summary>
+    public static Template PlacePuff(string name = "PlacePuff") => new(name, root =>
+        Burst(root, 12, Color.Hex("#FFFFFF"), Color.Hex("#B9CBF0"), 1f, 2.4f, 0.18f, PrimitiveShape.Sphere));
+
+    static void Burst(SceneObject obj, int count, Color a, Color b, float speedMin, float speedMax, float size, PrimitiveShape shape)
+    {
+        var effect = obj.Add<ParticleEffect>();
         effect.Settings = new ParticleSettings
         {
-            BurstCount = 24,
+            BurstCount = count,
             Duration = 0.1f,
-            ColorA = Color.Hex("#FFF3B0"),
-            ColorB = Color.Hex("#F39C33"),
-            SpeedMin = 2f,
-            SpeedMax = 5f,
+            ColorA = a,
+            ColorB = b,
+            SpeedMin = speedMin,
+            SpeedMax = speedMax,
             LifetimeMin = 0.3f,
-            LifetimeMax = 0.6f,
-            StartSize = 0.16f,
+            LifetimeMax = 0.65f,
+            StartSize = size,
             EndSize = 0f,
             GravityScale = 0.5f,
             SpreadAngle = 180f,
-            Shape = PrimitiveShape.Sphere,
+            Shape = shape,
         };
         effect.PlayOnEnable = true;
         effect.DestroyWhenDone = true;
-    });
+    }
+
+    // A flat cylinder facing the camera (its axis along z), pushed back toward the board by depth.
+    static void Plate(SceneObject parent, string name, Material material, Vector3 size, float depth)
+    {
+        var plate = parent.World.CreateObject(name, parent).Add<ShapeRenderer>();
+        plate.Shape = PrimitiveShape.Cylinder;
+        plate.ShapeRotation = EulerMath.FromEuler(90f, 0f, 0f);
+        plate.Size = new Vector3(size.X, size.Z, size.Y);
+        plate.Offset = new Vector3(0f, 0f, depth);
+        plate.Material = material;
+    }
 
     // A short squash and stretch on every hit.
     static AnimationController BounceAnimator()
@@ -125,18 +192,33 @@ public static class MergeTemplates
         // Bouncers stand a quarter turned about y, as they are made and as a drag holds them.
         var spawn = world.CreateObject("SpawnRoot", obj);
         spawn.Node.LocalRotation = EulerMath.FromEuler(0f, 270f, 0f);
+        // An open slot is a socket: a pale oval plate with a darker rim, sunk into the board behind the bouncer.
         var open = world.CreateObject("Open", obj);
-        var socket = open.Add<ShapeRenderer>();
-        socket.Shape = PrimitiveShape.Cube;
-        socket.Size = new Vector3(BouncerSize.X + 0.2f, 0.08f, BouncerSize.Z + 0.1f);
-        socket.Offset = new Vector3(0f, -BouncerSize.Y * 0.5f - 0.04f, 0f);
-        socket.Material = MergeLook.Socket;
+        Plate(open, "Rim", MergeLook.SocketRim, new Vector3(SocketSize.X + 0.14f, SocketSize.Y + 0.14f, 0.05f), 0.62f);
+        Plate(open, "Socket", MergeLook.Socket, new Vector3(SocketSize.X, SocketSize.Y, 0.06f), 0.58f);
 
+        // A locked slot shows a padlock on its plate; its price tag hangs under it.
         var locked = world.CreateObject("Locked", obj);
-        var block = locked.Add<ShapeRenderer>();
-        block.Shape = PrimitiveShape.Cube;
-        block.Size = new Vector3(BouncerSize.X, BouncerSize.Y, BouncerSize.Z * 0.6f);
-        block.Material = MergeLook.Locked;
+        Plate(locked, "Rim", MergeLook.SocketRim, new Vector3(SocketSize.X + 0.14f, SocketSize.Y + 0.14f, 0.05f), 0.62f);
+        var lockBody = locked.Add<ShapeRenderer>();
+        lockBody.Shape = PrimitiveShape.Cube;
+        lockBody.Size = new Vector3(0.5f, 0.38f, 0.3f);
+        lockBody.Offset = new Vector3(0f, 0.02f, 0f);
+        lockBody.Material = MergeLook.Locked;
+        for (int side = -1; side <= 1; side += 2)
+        {
+            var post = world.CreateObject(side < 0 ? "ShackleLeft" : "ShackleRight", locked).Add<ShapeRenderer>();
+            post.Shape = PrimitiveShape.Cylinder;
+            post.Size = new Vector3(0.08f, 0.22f, 0.08f);
+            post.Offset = new Vector3(side * 0.15f, 0.3f, 0f);
+            post.Material = MergeLook.LockShackle;
+        }
+        var arch = world.CreateObject("ShackleTop", locked).Add<ShapeRenderer>();
+        arch.Shape = PrimitiveShape.Capsule;
+        arch.Size = new Vector3(0.08f, 0.38f, 0.08f);
+        arch.ShapeRotation = EulerMath.FromEuler(0f, 0f, 90f);
+        arch.Offset = new Vector3(0f, 0.41f, 0f);
+        arch.Material = MergeLook.LockShackle;
 
         // A slot built before its creation runs: the fields are set first, like a designer's.
         return obj.Add(new BouncerSlot

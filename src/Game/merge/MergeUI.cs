@@ -16,11 +16,14 @@ public static class MergeUI
     public const string PlayText = "PLAY";
     public const string MergeText = "MERGE";
     public const string PriceSuffix = "$";
+    /// <summary>The spawn-speed upgrade makes the generator drop bullets faster: the button says so.</summary>
+    public const string SpeedTitle = "FASTER DROPS";
 
     static readonly Color PlusColor = Color.Hex("#F39C33");
     static readonly Color MultiplyColor = Color.Hex("#3A7BEA");
-    static readonly Color SpeedColor = Color.Hex("#8E44AD");
-    static readonly Color Dim = new(0.05f, 0.05f, 0.1f, 0.45f);
+    static readonly Color SpeedColor = Color.Hex("#9B5CF6");
+    static readonly Color Dim = new(0.5f, 0.53f, 0.62f, 0.92f);
+    static readonly Color TagDim = Color.Hex("#CDD4E3");
 
     public static void Build(BouncerManager manager)
     {
@@ -32,11 +35,11 @@ public static class MergeUI
         root.Stretch();
         manager.mergeUIRoot = root.Object;
 
-        manager.purchaseBouncerPlusButton = Purchase(root.Object, "PurchasePlus", UpgradeKeys.PlusBouncer, "+ BOUNCER", PlusColor, new(-265, 390));
-        manager.purchaseBouncerMultiplyButton = Purchase(root.Object, "PurchaseMultiply", UpgradeKeys.MultiplyBouncer, "x BOUNCER", MultiplyColor, new(-265, 390));
-        manager.purchaseSpawnSpeedButton = Purchase(root.Object, "PurchaseSpeed", UpgradeKeys.SpawnSpeed, "SPEED", SpeedColor, new(265, 390));
+        manager.purchaseBouncerPlusButton = Purchase(root.Object, "PurchasePlus", UpgradeKeys.PlusBouncer, "+ BOUNCER", PlusColor, new(-265, 355));
+        manager.purchaseBouncerMultiplyButton = Purchase(root.Object, "PurchaseMultiply", UpgradeKeys.MultiplyBouncer, "x BOUNCER", MultiplyColor, new(-265, 355));
+        manager.purchaseSpawnSpeedButton = Purchase(root.Object, "PurchaseSpeed", UpgradeKeys.SpawnSpeed, SpeedTitle, SpeedColor, new(265, 355));
 
-        manager.returnGameButton = Button(root.Object, "ReturnGameButton", PlayText, ShellLook.Win, new(0.5f, 0), new(0, 150), 560, 170);
+        manager.returnGameButton = Button(root.Object, "ReturnGameButton", PlayText, ShellLook.Win, new(0.5f, 0), new(0, 172), 560, 160);
         manager.returnGameButton.Clicked.AddListener(ReturnGameClicked);
         manager.returnAreaButton = Button(canvas.Object, "ReturnAreaButton", MergeText, SpeedColor, new(0, 1), new(125, -380), 190, 110);
 
@@ -57,14 +60,15 @@ public static class MergeUI
 
     static UpgradeButton Purchase(SceneObject parent, string name, string upgrade, string title, Color color, Vector2 position)
     {
-        var button = Button(parent, name, null, color, new(0.5f, 0), position, 460, 200);
-        // The title is this button's own wording; the upgrade's title stays for other shops.
-        Text(button.Object, "Title", title, 54, new(0.5f, 0.5f), new(0, 40), 440, 70);
-        var cost = Text(button.Object, "Cost", "", 62, new(0.5f, 0.5f), new(0, -38), 440, 80);
+        var button = Button(parent, name, null, color, new(0.5f, 0), position, 460, 170);
+        // Under the texts: a button that cannot be paid for turns grey, its words still readable.
         var dim = UIFactory.CreateImage(button.Object, "Disabled", Dim);
         dim.Rect.Stretch();
         dim.RaycastTarget = false;
         dim.CornerRadius = 60;
+        // The title is this button's own wording; the upgrade's title stays for other shops.
+        Text(button.Object, "Title", title, 50, new(0.5f, 0.5f), new(0, 34), 440, 64);
+        var cost = Text(button.Object, "Cost", "", 58, new(0.5f, 0.5f), new(0, -32), 440, 72);
         var upgradeButton = button.Object.Add(new UpgradeButton
         {
             defaultUpgradeData = new UpgradeData { upgradeName = upgrade },
@@ -83,16 +87,18 @@ public static class MergeUI
 
     static void SlotButton(SceneObject parent, BouncerSlot slot)
     {
-        var button = Button(parent, "Buy" + slot.orderID, null, ShellLook.Coin, new(0.5f, 0.5f), Vector2.Zero, 190, 84);
+        // A tag under the padlock, narrower than the slots are apart, so neighbouring tags never touch.
+        var button = Button(parent, "Buy" + slot.orderID, null, ShellLook.Coin, new(0.5f, 0.5f), Vector2.Zero, 150, 62);
         var anchor = button.Object.Add(new UIWorldAnchor());
         anchor.Target = slot.Node;
-        var price = Text(button.Object, "Price", "", 50, new(0.5f, 0.5f), Vector2.Zero, 180, 70);
-        price.Color = ShellLook.CardText;
-        price.OutlineWidth = 0;
-        var dim = UIFactory.CreateImage(button.Object, "Disabled", Dim);
+        anchor.WorldOffset = new Vector3(0f, -0.34f, -0.3f);
+        var dim = UIFactory.CreateImage(button.Object, "Disabled", TagDim);
         dim.Rect.Stretch();
         dim.RaycastTarget = false;
-        dim.CornerRadius = 25;
+        dim.CornerRadius = 20;
+        var price = Text(button.Object, "Price", "", 40, new(0.5f, 0.5f), Vector2.Zero, 140, 56);
+        price.Color = ShellLook.CardText;
+        price.OutlineWidth = 0;
         slot.buyButton = button;
         slot.buyTextField = price;
         slot.disableRoot = dim.Object;

@@ -18,9 +18,7 @@ public static class TutorialUI
     static readonly Color HandColor = new(1f, 0.86f, 0.72f);
     static readonly Color HandOutline = new(0.35f, 0.22f, 0.15f);
     static readonly Color Mark = new(1f, 0.85f, 0.15f, 0.95f);
-    static readonly Color Inside = new(0.13f, 0.14f, 0.2f, 0.9f);
     static readonly Vector2 BottomCenter = new(0.5f, 0);
-    static readonly Vector2 TopCenter = new(0.5f, 1);
 
     public static void Build(TutorialUIController controller)
     {
@@ -40,7 +38,7 @@ public static class TutorialUI
         controller.tutorialUIDict[BuyIndex] = new TutorialUIContainer
         {
             infoPanelObject = Card(root.Object, "BuyInfo"),
-            handObject = ButtonHand(root.Object, "BuyHand", new(-190, 330)),
+            handObject = ButtonHand(root.Object, "BuyHand", new(-190, 290)),
         };
         controller.tutorialUIDict[MergeIndex] = new TutorialUIContainer
         {
@@ -55,39 +53,60 @@ public static class TutorialUI
         controller.tutorialUIDict[ReturnIndex] = new TutorialUIContainer
         {
             infoPanelObject = Card(root.Object, "ReturnInfo"),
-            handObject = ButtonHand(root.Object, "ReturnHand", new(180, 170)),
+            // From the play button's right, pointing left at it: a hand below it would leave the screen.
+            handObject = ButtonHand(root.Object, "ReturnHand", new(320, 172), turn: 90f, tap: new(-26f, 0f)),
         };
         controller.slotMarker = SlotMarker(root.Object);
     }
 
     /// <summary>The instruction text of a container's info panel.</summary>
-    public static UIText? TextOf(TutorialUIContainer container) => container.infoPanelObject?.Find("Text")?.Get<UIText>();
+    public static UIText? TextOf(TutorialUIContainer container) => container.infoPanelObject?.Find("Card/Text")?.Get<UIText>();
 
     /// <summary>The board point that a container's moving hand follows.</summary>
     public static Node? PointOf(TutorialUIContainer container) => container.handObject?.Get<UIWorldAnchor>()?.Target;
 
+    /// <summary>The step's card: under the purchase buttons and over the play button, clear of the board and of both.</summary>
+    public static readonly Vector2 CardPosition = new(0, 548);
+    public static readonly Vector2 CardSize = new(940, 150);
+
     static SceneObject Card(SceneObject parent, string name)
     {
-        var card = UIFactory.CreateImage(parent, name, ShellLook.Card, 900, 130);
-        card.Rect.SetAnchor(TopCenter);
-        // Below the level bar and the side buttons, above the board's top row.
-        card.Rect.AnchoredPosition = new(0, -420);
-        card.CornerRadius = 40;
+        // The panel holds the card over its shadow, so both show and hide together.
+        var panel = UIFactory.CreateRect(parent, name, CardSize.X, CardSize.Y);
+        panel.SetAnchor(BottomCenter);
+        panel.AnchoredPosition = CardPosition;
+        var shadow = UIFactory.CreateImage(panel.Object, "Shadow", ShellLook.Shadow, CardSize.X, CardSize.Y);
+        shadow.Rect.AnchoredPosition = new Vector2(0, -8);
+        shadow.CornerRadius = 44;
+        shadow.RaycastTarget = false;
+        var card = UIFactory.CreateImage(panel.Object, "Card", ShellLook.Card, CardSize.X, CardSize.Y);
+        card.CornerRadius = 44;
         card.RaycastTarget = false;
-        var text = UIFactory.CreateText(card.Object, "Text", "", 56, 860, 120);
+        var accent = UIFactory.CreateImage(card.Object, "Accent", ShellLook.Button, 16, CardSize.Y - 60);
+        accent.CornerRadius = 8;
+        accent.RaycastTarget = false;
+        accent.Rect.SetAnchor(new Vector2(0, 0.5f));
+        accent.Rect.AnchoredPosition = new Vector2(40, 0);
+        // Margins all round inside the card; long steps wrap onto a second line before the size gives way.
+        var text = UIFactory.CreateText(card.Object, "Text", "", 52, CardSize.X - 150, CardSize.Y - 40);
+        text.Rect.AnchoredPosition = new Vector2(20, 0);
         text.Color = ShellLook.CardText;
+        text.Wrap = true;
         text.BestFit = true;
-        text.MaxFontSize = 56;
+        text.MaxFontSize = 52;
         text.MinFontSize = 30;
-        return card.Object;
+        return panel.Object;
     }
 
-    static SceneObject ButtonHand(SceneObject parent, string name, Vector2 position)
+    static SceneObject ButtonHand(SceneObject parent, string name, Vector2 position, float turn = 0f, Vector2? tap = null)
     {
         var hand = Hand(parent, name);
         hand.SetAnchor(BottomCenter);
         hand.AnchoredPosition = position;
-        hand.Object.Add(new TutorialHandBob { restPosition = position });
+        hand.Node.LocalEulerAngles = new Vector3(0, 0, turn);
+        var bob = new TutorialHandBob { restPosition = position };
+        if (tap is { } offset) bob.tapOffset = offset;
+        hand.Object.Add(bob);
         return hand.Object;
     }
 
@@ -126,14 +145,13 @@ public static class TutorialUI
 
     static SceneObject SlotMarker(SceneObject parent)
     {
-        var ring = UIFactory.CreateImage(parent, "MarkedSlot", Mark, 200, 200);
-        ring.Shape = ImageShape.Ellipse;
-        ring.RaycastTarget = false;
         // A ring rather than a disc: the slot and whatever is dropped into it stay visible.
-        var inner = UIFactory.CreateImage(ring.Object, "Inside", Inside, 164, 164);
-        inner.Shape = ImageShape.Ellipse;
-        inner.RaycastTarget = false;
-        ring.Object.Add(new UIWorldAnchor());
+        var ring = UIFactory.CreateImage(parent, "MarkedSlot", Mark, 200, 120);
+        ring.Shape = ImageShape.Ring;
+        ring.RingWidth = 12;
+        ring.RaycastTarget = false;
+        // On the socket's face, which sits back in the board.
+        ring.Object.Add(new UIWorldAnchor { WorldOffset = new Vector3(0f, 0f, 0.58f) });
         ring.Object.Add(new TutorialSlotMarker());
         ring.Object.SetActive(false);
         return ring.Object;

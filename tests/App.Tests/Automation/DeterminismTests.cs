@@ -20,14 +20,14 @@ public class DeterminismTests
         {"t":1.6,"type":"up","x":0.5,"y":0.7}
         {"t":20.0,"type":"down","x":0.5,"y":0.818}
         {"t":20.1,"type":"up","x":0.5,"y":0.818}
-        {"t":24.0,"type":"down","x":0.2546,"y":0.797}
-        {"t":24.1,"type":"up","x":0.2546,"y":0.797}
-        {"t":26.5,"type":"down","x":0.465,"y":0.302}
-        {"t":26.7,"type":"move","x":0.39,"y":0.33}
-        {"t":26.9,"type":"move","x":0.293,"y":0.302}
-        {"t":27.0,"type":"up","x":0.293,"y":0.302}
-        {"t":36.0,"type":"down","x":0.5,"y":0.922}
-        {"t":36.1,"type":"up","x":0.5,"y":0.922}
+        {"t":24.0,"type":"down","x":0.2546,"y":0.815}
+        {"t":24.1,"type":"up","x":0.2546,"y":0.815}
+        {"t":26.5,"type":"down","x":0.471,"y":0.298}
+        {"t":26.7,"type":"move","x":0.40,"y":0.322}
+        {"t":26.9,"type":"move","x":0.328,"y":0.298}
+        {"t":27.0,"type":"up","x":0.328,"y":0.298}
+        {"t":36.0,"type":"down","x":0.5,"y":0.910}
+        {"t":36.1,"type":"up","x":0.5,"y":0.910}
         """;
 
     sealed record Scenario(string[] Args, string? Script, Dictionary<string, string> Files, Func<JsonNode, bool> Reached, string What);

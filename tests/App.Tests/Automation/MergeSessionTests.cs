@@ -18,16 +18,16 @@ public class MergeSessionTests
             {"t":1.6,"type":"up","x":0.5,"y":0.7}
             {"t":20.0,"type":"down","x":0.5,"y":0.818}
             {"t":20.1,"type":"up","x":0.5,"y":0.818}
-            {"t":24.0,"type":"down","x":0.2546,"y":0.797}
-            {"t":24.1,"type":"up","x":0.2546,"y":0.797}
-            {"t":26.5,"type":"down","x":0.465,"y":0.302}
-            {"t":26.6,"type":"move","x":0.43,"y":0.33}
-            {"t":26.7,"type":"move","x":0.39,"y":0.33}
-            {"t":26.8,"type":"move","x":0.34,"y":0.31}
-            {"t":26.9,"type":"move","x":0.293,"y":0.302}
-            {"t":27.0,"type":"up","x":0.293,"y":0.302}
-            {"t":36.0,"type":"down","x":0.5,"y":0.922}
-            {"t":36.1,"type":"up","x":0.5,"y":0.922}
+            {"t":24.0,"type":"down","x":0.2546,"y":0.815}
+            {"t":24.1,"type":"up","x":0.2546,"y":0.815}
+            {"t":26.5,"type":"down","x":0.471,"y":0.298}
+            {"t":26.6,"type":"move","x":0.44,"y":0.322}
+            {"t":26.7,"type":"move","x":0.40,"y":0.322}
+            {"t":26.8,"type":"move","x":0.36,"y":0.307}
+            {"t":26.9,"type":"move","x":0.328,"y":0.298}
+            {"t":27.0,"type":"up","x":0.328,"y":0.298}
+            {"t":36.0,"type":"down","x":0.5,"y":0.910}
+            {"t":36.1,"type":"up","x":0.5,"y":0.910}
             """);
         // A first game with coins in hand, so the purchase does not hang on what level 1 pays; the first
         // visit's tutorial is done already, so the session's own purchase and drag are free to happen.

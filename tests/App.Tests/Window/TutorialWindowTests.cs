@@ -24,9 +24,10 @@ public class TutorialWindowTests
         Assert.True(result.ExitCode == 0, result.ToString());
 
         var png = PngImage.Load(shot);
-        // The card under the level bar, left of its text; the finger under the purchase button; SPEED at half shade.
-        Assert.True(Near(png[70, 210], (250, 247, 255), 39), $"card: {png[70, 210]}");
-        Assert.True(Near(png[175, 824], (255, 219, 184), 39), $"hand: {png[175, 824]}");
-        Assert.True(Near(png[330, 740], (71, 34, 86), 39), $"speed button: {png[330, 740]}");
+        // The card between the board and the purchase buttons, left of its text; the finger under the purchase
+        // button; FASTER DROPS at half shade.
+        Assert.True(Near(png[70, 686], (250, 247, 255), 39), $"card: {png[70, 686]}");
+        Assert.True(Near(png[175, 840], (255, 219, 184), 39), $"hand: {png[175, 840]}");
+        Assert.True(Near(png[300, 800], (78, 46, 123), 39), $"speed button: {png[300, 800]}");
     }
 }

@@ -121,6 +121,67 @@ public class BouncerBoardTests : MergeScene
         Assert.Equal(("Plus", 1), SavedIn(3));
     }
 
+    [Fact]
+    public void A_held_bouncers_token_lifts_toward_the_player_over_its_shadow_while_the_bouncer_stays_on_the_ray()
+    {
+        EnterMergeArea();
+        var feedback = World.FindFirstActive<MergeFeedback>()!;
+        var held = Put(3, BouncerType.Plus, 1);
+        var lift = held.Object.Find(MergeTemplates.LiftName)!.Node;
+        Input.Press(ScreenOf(Slot(3))).Then();
+        for (int k = 1; k <= 10; k++) Input.Move(Vector2.Lerp(ScreenOf(Slot(3)), ScreenOf(Slot(5)), k / 10f)).Then();
+        Host.RunUntil(() => Input.IsIdle, 100);
+        Host.RunSeconds(0.3);
+
+        // The bouncer is where the drag ray meets the board; only its token and value came off it.
+        Assert.True(Vector3.Distance(held.Node.Position, Slot(5).Node.Position) < 0.05f);
+        Assert.Equal(1f, feedback.Lift);
+        var rise = lift.Position - held.Node.Position;
+        Assert.True(rise.Z < -0.7f && rise.Y > 0.1f, $"token offset {rise}");
+        Assert.True(feedback.shadow!.Visible);
+        Assert.True(feedback.shadow.Node.Position.Z > held.Node.Position.Z + 0.5f, "the shadow lies on the board behind the bouncer");
+
+        Input.Release(ScreenOf(Slot(5)));
+        Host.RunUntil(() => Input.IsIdle, 100);
+        Host.Step(2);
+        Assert.Same(held, Slot(5).CurrentBouncer);
+        Assert.Equal(Vector3.Zero, lift.LocalPosition);
+        Assert.False(feedback.shadow.Visible);
+    }
+
+    [Fact]
+    public void Placing_buying_and_merging_pop_the_token_and_the_board_plays_a_landing_sound()
+    {
+        EnterMergeArea();
+        var feedback = World.FindFirstActive<MergeFeedback>()!;
+        var audio = World.FindFirstActive<QuarnCore.Managers.AudioManager>()!;
+        var moved = Put(3, BouncerType.Plus, 1);
+        var pop = moved.Object.Find(MergeTemplates.LiftName + "/" + MergeTemplates.PopName)!.Node;
+        int sounds = 0;
+        audio.OnSfxAudioClipStarted.AddListener(() => sounds++);
+
+        Drag(ScreenOf(Slot(3)), ScreenOf(Slot(5)));
+        Assert.Same(moved, Slot(5).CurrentBouncer);
+        Assert.True(sounds > 0, "no sound on landing");
+        Host.RunSeconds(0.5);
+        Assert.Equal(Vector3.One, pop.LocalScale);
+
+        var twin = Put(4, BouncerType.Plus, 1);
+        Drag(ScreenOf(Slot(4)), ScreenOf(Slot(5)));
+        Assert.Equal(1, feedback.MergePops);
+        var merged = Slot(5).CurrentBouncer!;
+        var mergedPop = merged.Object.Find(MergeTemplates.LiftName + "/" + MergeTemplates.PopName)!.Node;
+        float peak = 0f;
+        for (int i = 0; i < 30; i++)
+        {
+            Host.Step();
+            peak = Math.Max(peak, mergedPop.LocalScale.X);
+        }
+        Assert.True(peak > 1.05f, $"the merged token never swelled past its size: {peak}");
+        Assert.Equal(Vector3.One, mergedPop.LocalScale);
+        Assert.True(twin.IsDestroyed);
+    }
+
     [Theory]
     [InlineData(-3f, 2f, -30f)]         // low: clamped to r = 0
     [InlineData(-1f, 1.798f, -22.42f)]  // h.y -0.99: r 0.253

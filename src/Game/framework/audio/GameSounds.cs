@@ -32,6 +32,7 @@ public static class GameSounds
     static readonly Lazy<AudioClip> ClickClip = new(() => ClipSynth.Tone("Click", 1200, 0.03f, Waveform.Sine, Tick, 0.35f));
     static readonly Lazy<AudioClip> MergeClip = new(() => Mix("Merge", ClipSynth.Sweep("MergeRise", 400, 1600, 0.2f, Waveform.Sine, Bell, 0.4f), Notes("MergeBell", 0.1f, Waveform.Triangle, 0.2f, C6, G6)));
     static readonly Lazy<AudioClip> PurchaseClip = new(() => Notes("Purchase", 0.06f, Waveform.Square, 0.15f, G5, C6, E6));
+    static readonly Lazy<AudioClip> PlaceClip = new(() => Mix("Place", ClipSynth.Sweep("PlaceKnock", 520, 260, 0.08f, Waveform.Triangle, Envelope.Pluck, 0.45f), ClipSynth.Noise("PlaceTap", 0.04f, Tick, 0.12f, seed: 17)));
     static readonly Lazy<AudioClip> BounceClip = new(() => ClipSynth.Tone("Bounce", E5, 0.03f, Waveform.Sine, Tick, 0.15f));
     static readonly Lazy<AudioClip> JumpClip = new(() => ClipSynth.Sweep("Jump", 300, 900, 0.16f, Waveform.Triangle, Envelope.Pluck, 0.35f));
     static readonly Lazy<AudioClip> FallClip = new(() => ClipSynth.Sweep("Fall", 900, 120, 0.5f, Waveform.Triangle, Envelope.Pluck, 0.35f));
@@ -59,6 +60,7 @@ public static class GameSounds
     public static SfxData ButtonClick => Make(ClickClip, SfxType.UI, HapticPresetType.Selection);
     public static SfxData Merge => Make(MergeClip, SfxType.InGameSfx, HapticPresetType.MediumImpact);
     public static SfxData Purchase => Make(PurchaseClip, SfxType.UI, HapticPresetType.Success);
+    public static SfxData Place => Make(PlaceClip, SfxType.InGameSfx, HapticPresetType.LightImpact);
     public static SfxData Bounce => Make(BounceClip, SfxType.InGameSfxWithPitch, HapticPresetType.None);
     public static SfxData Jump => Make(JumpClip, SfxType.InGameSfx, HapticPresetType.LightImpact);
     public static SfxData Fall => Make(FallClip, SfxType.InGameSfx, HapticPresetType.Failure);

@@ -81,8 +81,9 @@ public static class GameShell
         merge.Stretch();
         ui.mergeUI = merge.Object;
         // Under the merge area's play button, the one strip the board and its buttons leave free.
+        // The merge area's floor is white: the hint is dark on it.
         var mergeHint = Text(merge.Object, "MergeHint", MergeHint, 34, new(0.5f, 0f), new(0, 32), 900, 50);
-        mergeHint.Color = ShellLook.Hint;
+        mergeHint.Color = ShellLook.Icon;
         mergeHint.BestFit = true;
         merge.Object.SetActive(false);
         BindStates(ui);
