@@ -25,6 +25,8 @@ public sealed class BotPlayScenario
     public long PlayFrames, PlayBytes, MergeFrames, MergeBytes, BonusFrames, BonusBytes, InLevelFrames, InLevelBytes;
     public long Frames;
     public long WorstFrame;
+    /// <summary>The slowest frames: number in the run, milliseconds, game state.</summary>
+    public readonly List<(long Frame, double Ms, GameState State)> Slowest = new();
     public double GameSeconds, WallSeconds;
     public string Summary = "";
 
@@ -63,6 +65,7 @@ public sealed class BotPlayScenario
             if (result.Frames <= WarmupFrames) continue;
             double ms = frame.Elapsed.TotalMilliseconds;
             if (ms > result.All.Worst) result.WorstFrame = result.Frames;
+            result.NoteSlow(result.Frames, ms);
             result.All.Add(ms);
             result.WallSeconds += ms / 1000;
             result.GameSeconds += 1 / 60.0;
@@ -91,6 +94,14 @@ public sealed class BotPlayScenario
         ((object)host as IDisposable)?.Dispose(); // older builds cannot tear a world down
         try { Directory.Delete(data, recursive: true); } catch (IOException) { }
         return result;
+    }
+
+    void NoteSlow(long frame, double ms)
+    {
+        if (Slowest.Count == 5 && ms <= Slowest[^1].Ms) return;
+        Slowest.Add((frame, ms, GameStateHandler.Current));
+        Slowest.Sort(static (a, b) => b.Ms.CompareTo(a.Ms));
+        if (Slowest.Count > 5) Slowest.RemoveAt(5);
     }
 
     public static double PerFrame(long bytes, long frames) => frames == 0 ? 0 : (double)bytes / frames;

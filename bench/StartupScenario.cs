@@ -9,15 +9,14 @@ namespace Bench;
 /// </summary>
 public static class StartupScenario
 {
-    public static double? Run(string repo, bool window, int runs = 5)
+    public static double? Run(string app, string content, bool window, int runs = 5)
     {
-        var app = Path.Combine(repo, "src", "App", "bin", "Release", "net10.0", "BeltRunner.dll");
         if (!File.Exists(app)) return null;
         var times = new List<double>();
         for (int i = 0; i < runs + 1; i++)
         {
             var data = Path.Combine("/var/tmp", "beltrunner-bench", Guid.NewGuid().ToString("N"));
-            var args = new List<string> { app, "--skip-intro", "--frames", "1", "--data-dir", data };
+            var args = new List<string> { app, "--skip-intro", "--frames", "1", "--data-dir", data, "--content", content };
             args.Add(window ? "--fixed-time" : "--headless");
             var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
             foreach (var a in args) info.ArgumentList.Add(a);

@@ -36,6 +36,8 @@ public static class TargetsBench
     static void HeadlessRows(List<TargetRow> rows, List<BotPlayScenario> bots, string repo)
     {
         Console.WriteLine($"bot play: {bots[0].Summary}");
+        for (int i = 0; i < bots.Count; i++)
+            Console.WriteLine($"  run {i + 1}: slowest frames " + string.Join(", ", bots[i].Slowest.Select(x => $"{x.Frame} ({x.State}) {x.Ms:F1} ms")));
         string Fig(Func<BotPlayScenario, double> f, string format) => Spread(bots.Select(f).ToList(), format);
         rows.Add(new("headless frame cost in bot play, 10 levels: p99", Fig(b => b.All.P99, "F2") + " ms", "<= 1 ms"));
         rows.Add(new("  worst frame (frame number in the run)", Fig(b => b.All.Worst, "F1") + $" ms (frame {string.Join(", ", bots.Select(b => b.WorstFrame))})", ""));
@@ -53,15 +55,32 @@ public static class TargetsBench
             string.Join(" -> ", ramp.Select(x => x.Ms.ToString("F2"))) + " ms", ""));
         rows.Add(new("  1,000 -> 2,000 bullets", $"x{at2000 / at1000:F2}", "x2.1 at most"));
 
-        var headlessStart = StartupScenario.Run(repo, window: false);
-        rows.Add(new("headless start to first game frame", headlessStart is { } h ? $"{h:F2} s" : "n/a", "<= 0.3 s"));
+        var built = Path.Combine(repo, "src", "App", "bin", "Release", "net10.0", "BeltRunner.dll");
+        var content = Path.Combine(repo, "content");
+        var published = PublishedApp(repo);
+        var headlessStart = StartupScenario.Run(published ?? built, content, window: false);
+        rows.Add(new($"headless start to first game frame ({(published is null ? "build output" : "published")})", headlessStart is { } h ? $"{h:F2} s" : "n/a", "<= 0.3 s"));
+        var headlessBuilt = StartupScenario.Run(built, content, window: false);
+        rows.Add(new("  the same from the build output (dotnet run)", headlessBuilt is { } hb ? $"{hb:F2} s" : "n/a", ""));
+    }
+
+    static string? _published;
+
+    // Published once per bench run: the form players start.
+    static string? PublishedApp(string repo)
+    {
+        if (_published is not null) return _published;
+        _published = Bench.PublishedApp.Publish(repo, out var problem);
+        if (problem is not null) Console.WriteLine($"publish failed, startup measured on the build output: {problem}");
+        return _published;
     }
 
     static void WindowRows(List<TargetRow> rows, string content, string repo)
     {
         {
-            var windowStart = StartupScenario.Run(repo, window: true);
-            rows.Add(new("window start to first game frame (--skip-intro)", windowStart is { } w ? $"{w:F2} s" : "n/a", "<= 0.6 s"));
+            var published = PublishedApp(repo);
+            var windowStart = StartupScenario.Run(published ?? Path.Combine(repo, "src", "App", "bin", "Release", "net10.0", "BeltRunner.dll"), content, window: true);
+            rows.Add(new($"window start to first game frame (--skip-intro, {(published is null ? "build output" : "published")})", windowStart is { } w ? $"{w:F2} s" : "n/a", "<= 0.6 s"));
             var frames = WindowFrameScenario.Run(content);
             if (frames.Problem is null)
             {

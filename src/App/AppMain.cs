@@ -25,6 +25,8 @@ public static class AppMain
             return ExitOk;
         }
         if (options.LevelSchemaPath is { } schemaPath) return LevelCheck.WriteSchema(schemaPath);
+        // The soundtrack takes tens of milliseconds to make: off the start's path, while the rest gets ready.
+        if (!options.ValidateLevels) QuarnCore.Audio.GameMusic.ComposeAhead();
         var contentDir = ContentLocator.Find(options.ContentDir, out error);
         if (contentDir is null)
         {

@@ -16,6 +16,17 @@ public static class GameMusic
     static readonly Lazy<AudioClip> MergeClip = new(ComposeMerge);
     static readonly Lazy<AudioClip> HumClip = new(ComposeHum);
 
+    /// <summary>
+    /// Starts composing every piece on a worker thread: a start or a frame that needs one (the first visit to the
+    /// merge area) finds it made, or waits only for what is left of it. The pieces are the same either way.
+    /// </summary>
+    public static void ComposeAhead() => ThreadPool.QueueUserWorkItem(static _ =>
+    {
+        _ = RunClip.Value;
+        _ = HumClip.Value;
+        _ = MergeClip.Value;
+    });
+
     /// <summary>The run: 16 bars at 120 beats a minute (32 s), drums, a bouncing bass and a bright lead.</summary>
     public static AudioClip RunTheme => RunClip.Value;
 
