@@ -84,10 +84,9 @@ public sealed class HorizontalSwerveInputController : Behaviour, IInputControlle
 
     Node IRunnerSteering.Body => TargetTransform;
 
-    void IRunnerSteering.ChangeCrossSection(object cartesian)
+    void IRunnerSteering.ChangeCrossSection(CartesianGetter cartesianGetter)
     {
-        if (cartesian is not CartesianGetter getter) return;
-        Cartesian = getter;
+        Cartesian = cartesianGetter;
         SetCartesianAfterChange();
     }
 

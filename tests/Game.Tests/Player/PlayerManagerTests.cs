@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using QuarnCore.InputSystemHandler;
 using QuarnCore.Managers;
 using QuarnCore.Utility;
 using QuarnGame.InGame;
@@ -231,7 +232,7 @@ public class PlayerManagerTests : PlayerScene
         Host.Step();
         World.Time.TimeScale = 0.5f;
         var ramp = World.CreateObject("Ramp", new Vector3(3f, 2f, 10f));
-        var section = new object();
+        var section = new CartesianGetter();
         double start = World.Time.UnscaledTime;
         player.Jump(ramp.Node, section, 0f, false);
         Assert.False(player.WeaponsShown);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using QuarnCore.InputSystemHandler;
 using QuarnGame.Player;
 
 namespace Game.Tests.Player;
@@ -49,11 +50,11 @@ public sealed class FakeSteering : IRunnerSteering
     public FakeSteering(Node body) => Body = body;
     public bool DisableInput { get; set; }
     public Node Body { get; }
-    public object? CrossSection;
+    public CartesianGetter? CrossSection;
     public double ChangedAt = -1;
     public Func<double>? Clock;
 
-    public void ChangeCrossSection(object cartesianGetter)
+    public void ChangeCrossSection(CartesianGetter cartesianGetter)
     {
         CrossSection = cartesianGetter;
         ChangedAt = Clock?.Invoke() ?? 0;

@@ -1,4 +1,5 @@
 using Engine.Core;
+using QuarnCore.InputSystemHandler;
 
 namespace QuarnGame.Player;
 
@@ -12,5 +13,5 @@ public interface IRunnerSteering
     Node Body { get; }
 
     /// <summary>Takes a new track cross-section and re-places its body on it.</summary>
-    void ChangeCrossSection(object cartesianGetter);
+    void ChangeCrossSection(CartesianGetter cartesianGetter);
 }

@@ -3,6 +3,7 @@ using Engine.Core;
 using QuarnCore.Context;
 using QuarnCore.Audio;
 using QuarnCore.Helpers;
+using QuarnCore.InputSystemHandler;
 using QuarnCore.Managers;
 using QuarnCore.Utility;
 using QuarnGame.InGame;
@@ -60,13 +61,8 @@ public sealed class PlayerManager : Behaviour, IQuarnObject
     IDisposable? _returnToMainGameSub;
     IDisposable? _returnToMergeAreaSub;
     GameStateHandler? _stateHandler;
-    object? _cartesianGetter;
-    bool _initializedArm;
-    bool _initializedWeapon;
-    int _weaponLevel = 1;
-    float _armDistance;
-    ArmSlide _leftArmSlide;
-    ArmSlide _rightArmSlide;
+    CartesianGetter? _cartesianGetter;
+    PlayerWeaponArms? _arms;
 
     /// <summary>The live player of the running world.</summary>
     public static PlayerManager? Instance => GameContext.Current.InstanceOf<PlayerManager>();
@@ -87,9 +83,12 @@ public sealed class PlayerManager : Behaviour, IQuarnObject
     public IBounceRecordStore? RecordStore { get; set; }
 
     public bool CanFire => _canFire;
-    public bool WeaponsShown { get; private set; } = true;
+    /// <summary>The weapon arms: fitting, showing, hiding and opening weapons.</summary>
+    public PlayerWeaponArms Arms => _arms ??= new PlayerWeaponArms(this);
+
+    public bool WeaponsShown => Arms.WeaponsShown;
     public bool SteeringEnabled { get; private set; } = true;
-    public int WeaponLevel => _weaponLevel;
+    public int WeaponLevel => Arms.WeaponLevel;
 
     /// <summary>Bullets launched by this runner so far.</summary>
     public int ShotCount { get; private set; }
@@ -140,7 +139,7 @@ public sealed class PlayerManager : Behaviour, IQuarnObject
         if (bulletAreaBelt is null && World.FindFirstActive<BulletArea>()?.bulletAreaBelt is { } areaBelt) ConnectBulletArea(areaBelt);
         unitManager?.Initialize();
         StartDistance = CurrentDistance;
-        FitArms();
+        Arms.Fit(model, playerGun is not null);
         cameraRig ??= Singleton.Get<StateDrivenCameraManager>() is { } rig && rig.Exists() ? rig : null;
         if (cameraFollower is not null) cameraRig?.SetTargets(cameraFollower, bulletArea?.Node ?? bulletAreaBelt?.Node);
         if (_stateHandler is not null) _stateHandler.OnGameStateChanged += GameStateChanged;
@@ -182,8 +181,7 @@ public sealed class PlayerManager : Behaviour, IQuarnObject
             _stateHandler.OnGameStateChanged -= GameStateChanged;
         }
         if (_beforeLastSlot is not null) _beforeLastSlot.OnStartMoving -= StartReloader;
-        _leftArmSlide.Stop();
-        _rightArmSlide.Stop();
+        _arms?.Stop();
         _currentGunSettings?.ResetTemporaryUpgrades();
     }
 
@@ -264,8 +262,7 @@ public sealed class PlayerManager : Behaviour, IQuarnObject
     protected override void OnUpdate()
     {
         float dt = Time.DeltaTime;
-        _leftArmSlide.Step(dt);
-        _rightArmSlide.Step(dt);
+        _arms?.Step(dt);
         if (!_canFire) return;
         if (!_hasInitialBullet)
         {
@@ -380,7 +377,7 @@ public sealed class PlayerManager : Behaviour, IQuarnObject
     public void Bump() => unitManager?.Bump();
 
     /// <summary>A ramp: jump to the target's height and depth, switching cross-section halfway.</summary>
-    public void Jump(Node targetTransform, object? cartesianGetter, float rampOffset, bool changeCamera)
+    public void Jump(Node targetTransform, CartesianGetter? cartesianGetter, float rampOffset, bool changeCamera)
     {
         var target = new Vector3(Node.Position.X, targetTransform.Position.Y, targetTransform.Position.Z);
         _cartesianGetter = cartesianGetter;
@@ -391,7 +388,7 @@ public sealed class PlayerManager : Behaviour, IQuarnObject
     }
 
     /// <summary>A ledge: drop to the target's height, switching cross-section halfway.</summary>
-    public void Drop(Node targetTransform, object? cartesianGetter)
+    public void Drop(Node targetTransform, CartesianGetter? cartesianGetter)
     {
         _cartesianGetter = cartesianGetter;
         if (unitManager is null) return;
@@ -491,92 +488,15 @@ public sealed class PlayerManager : Behaviour, IQuarnObject
     public void InitializeBallLocomotionCostumeTransforms(Node rotationTransform, Node gyroTransform) =>
         unitManager?.InitializeUnitLocomotionCostumeTransforms(rotationTransform, gyroTransform);
 
-    // ---- weapon arms ---------------------------------------------------------------------
+    // ---- weapon arms: the names the track and the game state call, kept by the arms ------------
 
-    /// <summary>The model's arms go onto the arm parents, and the gun they carry marks the weapon fitted.</summary>
-    void FitArms()
-    {
-        if (model?.Find(PlayerTemplates.LeftArmName) is { } left && model.Find(PlayerTemplates.RightArmName) is { } right) InitializeArm(left, right);
-        if (playerGun is not null) SetWeaponInitialized(true);
-    }
-
-    public void InitializeArm(Node leftArm, Node rightArm)
-    {
-        if (!isOpenWeapon) return;
-        if (leftArmParent is not null) leftArm.SetParent(leftArmParent, keepWorldPose: false);
-        if (rightArmParent is not null) rightArm.SetParent(rightArmParent, keepWorldPose: false);
-        if (armOffsetParent is not null) armOffsetParent.LocalPosition += armOffsetParentDefaultOffset;
-        _initializedArm = true;
-    }
+    public void InitializeArm(Node leftArm, Node rightArm) => Arms.InitializeArm(leftArm, rightArm);
 
     /// <summary>Marks the weapon model as fitted, which lets the arm moves run.</summary>
-    public void SetWeaponInitialized(bool initialized) => _initializedWeapon = initialized;
+    public void SetWeaponInitialized(bool initialized) => Arms.SetWeaponInitialized(initialized);
 
-    public void ShowWeapons()
-    {
-        WeaponsShown = true;
-        if (!isOpenWeapon) return;
-        if (_initializedArm && _initializedWeapon)
-        {
-            _leftArmSlide.Start(leftArmParent, -_armDistance, showDuration);
-            _rightArmSlide.Start(rightArmParent, _armDistance, showDuration);
-        }
-        else if (GameStateHandler.Current == GameState.InLevel)
-        {
-            After(0.01f, OpenNewWeapon);
-        }
-    }
-
-    public void HideWeapons()
-    {
-        WeaponsShown = false;
-        if (!isOpenWeapon || !_initializedArm || !_initializedWeapon) return;
-        _leftArmSlide.Start(leftArmParent, leftXPos, hideDuration);
-        _rightArmSlide.Start(rightArmParent, rightXPos, hideDuration);
-    }
-
-    public void OpenNewWeapon()
-    {
-        if (!isOpenWeapon || !_initializedArm || !_initializedWeapon) return;
-        _weaponLevel++;
-        _armDistance -= 0.12f;
-        ShowWeapons();
-    }
-
-    public void CloseWeapon()
-    {
-        if (!isOpenWeapon || !_initializedArm || !_initializedWeapon || _weaponLevel < 1) return;
-        _weaponLevel--;
-        _armDistance += 0.12f;
-        ShowWeapons();
-    }
-
-    /// <summary>Moves one arm node's local x to a target over a duration; per frame, without garbage.</summary>
-    struct ArmSlide
-    {
-        Node? _node;
-        float _from, _to, _duration, _time;
-
-        public void Start(Node? node, float to, float duration)
-        {
-            _node = node;
-            if (node is null) return;
-            _from = node.LocalPosition.X;
-            _to = to;
-            _duration = duration;
-            _time = 0f;
-        }
-
-        public void Stop() => _node = null;
-
-        public void Step(float dt)
-        {
-            if (_node is null) return;
-            _time += dt;
-            float k = _duration > 0f ? MathF.Min(_time / _duration, 1f) : 1f;
-            var p = _node.LocalPosition;
-            _node.LocalPosition = new Vector3(_from + (_to - _from) * k, p.Y, p.Z);
-            if (k >= 1f) _node = null;
-        }
-    }
+    public void ShowWeapons() => Arms.ShowWeapons();
+    public void HideWeapons() => Arms.HideWeapons();
+    public void OpenNewWeapon() => Arms.OpenNewWeapon();
+    public void CloseWeapon() => Arms.CloseWeapon();
 }
