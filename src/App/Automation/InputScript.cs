@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Engine.Storage;
 
 namespace App.Automation;
 
@@ -36,17 +37,8 @@ public sealed class InputScript
 
     public static InputScript? Load(string path, out string? error)
     {
-        string[] lines;
-        try
-        {
-            lines = File.ReadAllLines(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
-        {
-            error = $"Cannot read script '{path}': {ex.Message}";
-            return null;
-        }
-        return Parse(lines, path, out error);
+        var lines = ScriptFileReader.ReadLines(path, "script", out error);
+        return lines is null ? null : Parse(lines, path, out error);
     }
 
     public static InputScript? Parse(IReadOnlyList<string> lines, string source, out string? error)
@@ -78,7 +70,7 @@ public sealed class InputScript
         }
         catch (JsonException ex)
         {
-            problem = "not a JSON object: " + ex.Message;
+            problem = "not valid JSON " + JsonHelpers.WhereInLine(ex) + ".";
             return null;
         }
         using (doc)

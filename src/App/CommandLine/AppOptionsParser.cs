@@ -206,7 +206,7 @@ public static class AppOptionsParser
                         || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
                         || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
                         || w < 90 || h < 160 || w > 8192 || h > 8192)
-                        return Fail(out error, $"--size needs WIDTHxHEIGHT in pixels (at least 90x160), got {Show(v)}.");
+                        return Fail(out error, $"--size needs WIDTHxHEIGHT in pixels, from 90x160 to 8192x8192, got {Show(v)}.");
                     o.Width = w;
                     o.Height = h;
                     o.SizeGiven = true;

@@ -1,5 +1,7 @@
 using System.Text.Json;
 using Engine.Input;
+using App.Automation;
+using Engine.Storage;
 
 namespace App.Replay;
 
@@ -62,16 +64,8 @@ public sealed class Recording
 
     public static Recording? Load(string path, out string? error)
     {
-        IEnumerable<string> lines;
-        try
-        {
-            lines = File.ReadAllLines(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
-        {
-            error = $"Cannot read recording '{path}': {ex.Message}";
-            return null;
-        }
+        var lines = ScriptFileReader.ReadLines(path, "recording", out error);
+        if (lines is null) return null;
         var recording = new Recording();
         var pendingFocus = new List<bool>();
         bool header = false, ended = false;
@@ -89,7 +83,7 @@ public sealed class Recording
             }
             catch (JsonException ex)
             {
-                problem = "not a JSON object: " + ex.Message;
+                problem = "not valid JSON " + JsonHelpers.WhereInLine(ex) + ".";
             }
             catch (FormatException ex)
             {

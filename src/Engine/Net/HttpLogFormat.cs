@@ -2,7 +2,7 @@ using System.Text;
 
 namespace Engine.Net;
 
-/// <summary>How a request reads in the log: credentials never, bodies only by size.</summary>
+/// <summary>How a request reads in the log: the host name only (never the address), credentials never, bodies only by size.</summary>
 public static class HttpLogFormat
 {
     public const string Redacted = "[redacted]";
@@ -19,14 +19,10 @@ public static class HttpLogFormat
     public static string Describe(HttpPostRequest request)
     {
         var text = new StringBuilder();
-        text.Append("POST ").Append(WithoutCredentials(request.Uri));
+        text.Append("POST ").Append(request.Uri.IdnHost);
         foreach (var (name, value) in request.Headers)
             text.Append(" [").Append(name).Append(": ").Append(IsSecretHeader(name) ? Redacted : value).Append(']');
         text.Append(" (").Append(Encoding.UTF8.GetByteCount(request.Body)).Append(" bytes)");
         return text.ToString();
     }
-
-    /// <summary>The address without user info or query, either of which may carry a key.</summary>
-    public static string WithoutCredentials(Uri uri) =>
-        uri.GetComponents(UriComponents.SchemeAndServer | UriComponents.Path, UriFormat.UriEscaped);
 }

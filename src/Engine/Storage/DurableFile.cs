@@ -128,23 +128,24 @@ public static partial class DurableFile
     public static DurableRead Read(string path, Func<string, bool> isValid)
     {
         string? keptAside = null;
+        string? refused = null;
         if (File.Exists(path))
         {
-            string? text = TryDecode(path);
+            string? text = TryDecode(path, out refused);
             if (text is not null && SafeValid(isValid, text)) return new DurableRead(text, DurableReadSource.Target, null);
             keptAside = KeepAside(path);
         }
         var backup = BackupPathOf(path);
         if (File.Exists(backup))
         {
-            string? text = TryDecode(backup);
+            string? text = TryDecode(backup, out _);
             if (text is not null && SafeValid(isValid, text))
             {
                 Log.Warning($"Using the backup copy '{backup}'.");
-                return new DurableRead(text, DurableReadSource.Backup, keptAside);
+                return new DurableRead(text, DurableReadSource.Backup, keptAside, refused);
             }
         }
-        return new DurableRead(null, DurableReadSource.None, keptAside);
+        return new DurableRead(null, DurableReadSource.None, keptAside, refused);
     }
 
     static bool SafeValid(Func<string, bool> isValid, string text)
@@ -153,23 +154,26 @@ public static partial class DurableFile
         catch (Exception) { return false; }
     }
 
-    static string? TryDecode(string path)
+    // The text, or null with the reason it cannot be read (the parser never sees such a file).
+    static string? TryDecode(string path, out string? reason)
     {
+        reason = null;
         try
         {
             long length = new FileInfo(path).Length;
-            if (length > MaxReadBytes)
-            {
-                Log.Warning($"'{path}' holds {length} bytes, more than such a file ever needs ({MaxReadBytes}); it is not read.");
-                return null;
-            }
-            return Decode(File.ReadAllBytes(path));
+            if (length > MaxReadBytes) reason = $"it holds {length} bytes, more than such a file ever needs ({MaxReadBytes})";
+            else return Decode(File.ReadAllBytes(path));
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or DecoderFallbackException)
+        catch (DecoderFallbackException)
         {
-            Log.Warning($"Could not read '{path}': {ex.Message}");
-            return null;
+            reason = "it is not UTF-8 text";
         }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            reason = ex.Message.TrimEnd('.');
+        }
+        Log.Warning($"Could not read '{path}': {reason}.");
+        return null;
     }
 
     /// <summary>Renames a file that cannot be used to a name that says so; returns the new path (null if it failed).</summary>

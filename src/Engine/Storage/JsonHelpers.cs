@@ -43,4 +43,17 @@ public static class JsonHelpers
             return false;
         }
     }
+
+    /// <summary>The parser's reason for refusing a text, without its position internals (line, byte, path).</summary>
+    public static string Reason(string message)
+    {
+        int cut = message.IndexOf(" Path:", StringComparison.Ordinal);
+        if (cut < 0) cut = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
+        var reason = (cut < 0 ? message : message[..cut]).Trim().TrimEnd('.');
+        return reason.Length > 160 ? reason[..160] + "..." : reason;
+    }
+
+    /// <summary>Where and why a one-line text is not JSON, as a person reads it: "at column 21 ('o' is an invalid start of a value)".</summary>
+    public static string WhereInLine(JsonException ex) =>
+        ex.BytePositionInLine is { } at ? $"at column {at + 1} ({Reason(ex.Message)})" : $"({Reason(ex.Message)})";
 }

@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Engine.Storage;
 
 namespace QuarnGame.Content;
 
@@ -95,13 +96,13 @@ public static class ContentJson
         catch (JsonException ex)
         {
             problem = ex.LineNumber is { } line
-                ? $"is not valid at line {line + 1}, column {(ex.BytePositionInLine ?? 0) + 1} ({Reason(ex.Message)})"
-                : $"is not valid ({Reason(ex.Message)})";
+                ? $"is not valid at line {line + 1}, column {(ex.BytePositionInLine ?? 0) + 1} ({JsonHelpers.Reason(ex.Message)})"
+                : $"is not valid ({JsonHelpers.Reason(ex.Message)})";
         }
         catch (Exception ex) when (ex is NotSupportedException or InvalidOperationException or ArgumentException or FormatException or OverflowException)
         {
             // A text with a lone surrogate, or a value the type cannot hold.
-            problem = $"is not valid ({Reason(ex.Message)})";
+            problem = $"is not valid ({JsonHelpers.Reason(ex.Message)})";
         }
         return null;
     }
@@ -126,21 +127,12 @@ public static class ContentJson
         }
         catch (JsonException ex)
         {
-            error = $"is not valid JSON at line {(ex.LineNumber ?? 0) + 1}, column {(ex.BytePositionInLine ?? 0) + 1} ({Reason(ex.Message)})";
+            error = $"is not valid JSON at line {(ex.LineNumber ?? 0) + 1}, column {(ex.BytePositionInLine ?? 0) + 1} ({JsonHelpers.Reason(ex.Message)})";
             return null;
         }
         error = null;
         var path = new List<string>();
         return Build(root, path, faults);
-    }
-
-    /// <summary>The parser's reason without its position internals.</summary>
-    static string Reason(string message)
-    {
-        int cut = message.IndexOf(" Path:", StringComparison.Ordinal);
-        if (cut < 0) cut = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
-        var reason = (cut < 0 ? message : message[..cut]).Trim().TrimEnd('.');
-        return reason.Length > 160 ? reason[..160] + "..." : reason;
     }
 
     static JsonNode? Build(JsonElement e, List<string> path, List<ContentJsonFault> faults)

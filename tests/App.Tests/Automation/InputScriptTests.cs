@@ -50,11 +50,22 @@ public class InputScriptTests
     [InlineData("{\"t\":1,\"type\":\"keydown\",\"key\":\"F13\"}", "\"key\" must name a key")]
     [InlineData("{\"t\":1,\"type\":\"keyup\",\"key\":\"3\"}", "\"key\" must name a key")]
     [InlineData("[1,2]", "expected a JSON object")]
-    [InlineData("{\"t\":1,", "not a JSON object")]
+    [InlineData("{\"t\":1,", "not valid JSON at column 7 (")]
+    [InlineData("{\"t\":0.1,\"x\":1,\"y\": oops}", "not valid JSON at column 21 ('o' is an invalid start of a value)")]
     public void A_bad_line_is_reported_with_its_file_and_line_number(string line, string expected)
     {
         Assert.Null(InputScript.Parse(new[] { "{\"t\":0,\"type\":\"down\",\"x\":0,\"y\":0}", line }, "bot.jsonl", out var error));
         Assert.StartsWith("bot.jsonl line 2: ", error);
         Assert.Contains(expected, error);
+        Assert.DoesNotContain("LineNumber", error);
+        Assert.DoesNotContain("BytePosition", error);
+    }
+
+    [Fact]
+    public void A_folder_given_as_the_script_is_named_as_a_folder()
+    {
+        var folder = TestTemp.NewFolder();
+        Assert.Null(InputScript.Load(folder, out var error));
+        Assert.Equal($"Cannot read script '{folder}': it is a folder, not a file.", error);
     }
 }

@@ -47,6 +47,7 @@ public class AppOptionsParserTests
     [InlineData("cannot be used with --headless", "--headless", "--screenshot", "a.png")]
     [InlineData("--size needs WIDTHxHEIGHT", "--size", "540")]
     [InlineData("--size needs WIDTHxHEIGHT", "--size", "10x10")]
+    [InlineData("from 90x160 to 8192x8192, got '99999x99999'", "--size", "99999x99999")]
     [InlineData("takes no value", "--headless=yes")]
     [InlineData("--data-dir needs a folder", "--data-dir")]
     [InlineData("--bot and --script both drive the input", "--bot", "--script", "s.jsonl")]

@@ -133,6 +133,23 @@ public class SaveFileTests
         Assert.Equal(0, SaveJson.Parse<CoreSaveData>(Text(path), out _)!.LevelNumber);
     }
 
+    [Theory]
+    [InlineData(new byte[] { 0xFF, 0xFE, (byte)'{', 0, (byte)'}', 0 })]
+    [InlineData(new byte[] { (byte)'{', 0xC3, (byte)'}' })]
+    public void A_file_that_is_not_UTF8_is_kept_aside_byte_for_byte_and_the_error_says_why(byte[] content)
+    {
+        using var dir = new SaveFolder();
+        var path = dir.File("CoreSaveFile.quarn");
+        File.WriteAllBytes(path, content);
+        var errors = new List<string>();
+        var old = Log.SetSink((level, m) => { if (level >= LogLevel.Error) errors.Add(m); });
+        try { StartUp(dir.Path); }
+        finally { Log.SetSink(old); }
+
+        Assert.Equal(content, File.ReadAllBytes(Assert.Single(Directory.GetFiles(dir.Path, "CoreSaveFile.quarn.corrupt-*"))));
+        Assert.Contains(errors, m => m.Contains(path) && m.Contains("(it is not UTF-8 text)"));
+    }
+
     [Fact]
     public void Corrupt_file_with_a_previous_good_copy_uses_that_copy()
     {

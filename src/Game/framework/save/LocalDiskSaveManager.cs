@@ -87,7 +87,7 @@ public sealed class LocalDiskSaveManager
             return record is not null;
         });
         if (read.KeptAsidePath is not null)
-            Log.Error($"Save file '{path}' could not be parsed ({firstError}); it was kept as '{read.KeptAsidePath}'" +
+            Log.Error($"Save file '{path}' could not be parsed ({read.Unreadable ?? firstError}); it was kept as '{read.KeptAsidePath}'" +
                       (read.Found ? " and the previous copy is used." : " and defaults are used."));
         if (read.Text is null) return null;
         if (mends.Count > 0) Log.Warning($"Save file '{path}' was mended: {string.Join("; ", mends)}.");
