@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics;
 using Engine.Core;
 using Engine.Diagnostics;
 
@@ -7,7 +8,9 @@ namespace Engine.Net;
 /// <summary>
 /// Posts without blocking the frame: the send runs on the thread pool, and its result is handed to
 /// the callback on the main thread at the start of a later frame. A request whose answer takes longer
-/// than its timeout (measured on the world's real clock) is cancelled and reported as timed out.
+/// than its timeout is cancelled and reported as timed out. The timeout is wall time, not the world's
+/// clock: a headless run's clock races ahead of the network, and a service answering in time must not
+/// count as silent there.
 /// </summary>
 public sealed class HttpPoster : WorldSystem
 {
@@ -26,6 +29,9 @@ public sealed class HttpPoster : WorldSystem
 
     public override int Order => -900;
 
+    /// <summary>Seconds of wall time, read for the timeouts; tests may put the world's clock here.</summary>
+    public Func<double> Clock { get; set; } = static () => Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency;
+
     /// <summary>Where requests go; set before the first post (tests put a fake here).</summary>
     public IHttpTransport Transport { get; set; } = new HttpClientTransport();
 
@@ -43,7 +49,7 @@ public sealed class HttpPoster : WorldSystem
             Request = request,
             Callback = onDone,
             Cancel = new CancellationTokenSource(),
-            Deadline = World.Time.RealTime + request.Timeout.TotalSeconds,
+            Deadline = Clock() + request.Timeout.TotalSeconds,
             Description = HttpLogFormat.Describe(request),
         };
         _pending.Add(item);
@@ -64,7 +70,7 @@ public sealed class HttpPoster : WorldSystem
     {
         while (_finished.TryDequeue(out var done)) Deliver(done.Item, done.Result, transportDone: true);
         if (_pending.Count == 0) return;
-        double now = World.Time.RealTime;
+        double now = Clock();
         for (int i = _pending.Count - 1; i >= 0; i--)
         {
             var p = _pending[i];

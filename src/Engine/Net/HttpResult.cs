@@ -10,8 +10,11 @@ public readonly record struct HttpResult(HttpOutcome Outcome, int StatusCode, st
     /// <summary>How long the service asked us to wait before trying again (429, 503), when it said.</summary>
     public TimeSpan? RetryAfter { get; init; }
 
-    /// <summary>Worth sending again later: no answer, a timeout, 408, 429 or a server error. Other refusals are final.</summary>
-    public bool IsRetryable => Outcome != HttpOutcome.Answered || StatusCode is 408 or 429 or >= 500;
+    /// <summary>
+    /// Worth sending again later: no answer, a timeout, a redirect not followed (the service moved: what was
+    /// sent is kept until it is reached), 408, 429 or a server error. Other refusals are final.
+    /// </summary>
+    public bool IsRetryable => Outcome != HttpOutcome.Answered || StatusCode is (>= 300 and < 400) or 408 or 429 or >= 500;
 
     public static HttpResult Answer(int status, string body) => new(HttpOutcome.Answered, status, body, null);
     public static HttpResult Failed(string error) => new(HttpOutcome.NetworkError, 0, "", error);

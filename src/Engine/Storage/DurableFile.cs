@@ -80,6 +80,35 @@ public static partial class DurableFile
         Commit(temp, path);
     }
 
+    /// <summary>
+    /// Adds these bytes at the end of the file (made when missing) and flushes them to disk. A failed append
+    /// is cut back off where it can be, so the file ends where it ended before.
+    /// </summary>
+    public static void AppendBytes(string path, ReadOnlySpan<byte> bytes)
+    {
+        path = Path.GetFullPath(path);
+        bool created = !File.Exists(path);
+        if (created) Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        // Not FileMode.Append: it refuses to cut back what was there before.
+        using (var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.Write, FileShare.Read))
+        {
+            long end = stream.Seek(0, SeekOrigin.End);
+            try
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+            catch
+            {
+                try { stream.SetLength(end); }
+                catch (IOException) { }
+                throw;
+            }
+        }
+        // A new file's name must reach the disk as well as its bytes.
+        if (created) SyncFolder(Path.GetDirectoryName(path)!);
+    }
+
     static string BeginWrite(string fullPath)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(fullPath)!);

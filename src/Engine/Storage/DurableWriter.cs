@@ -10,8 +10,10 @@ namespace Engine.Storage;
 /// its turn become one write. The thread waits <see cref="GatherDelay"/> after the first hand-over to
 /// gather the rest, so a file is at most about that much (plus the write itself) behind.
 /// A write that fails is logged (once per kind of failure) and never thrown: the previous copy stays,
-/// and the next hand-over of that file tries again. <see cref="Flush"/> waits until everything handed
+/// and the next hand-over of that file tries the failed content again (unless it hands over a newer whole). <see cref="Flush"/> waits until everything handed
 /// over before the call is on disk or has failed; reads of these files must flush first.
+/// A file can also be appended to (<see cref="Append"/>): appended bytes are added in order after whatever
+/// the file holds; a whole-file write replaces the file and with it every append handed over before it.
 /// In synchronous mode every hand-over is written on the caller's thread before it returns.
 /// </summary>
 public sealed class DurableWriter : IDisposable
@@ -72,7 +74,15 @@ public sealed class DurableWriter : IDisposable
     /// Hands over the new content of a file. Never throws for a failing disk; the bytes are copied, so
     /// the caller may reuse its buffer at once.
     /// </summary>
-    public void Write(string path, ReadOnlySpan<byte> bytes)
+    public void Write(string path, ReadOnlySpan<byte> bytes) => HandOver(path, bytes, append: false);
+
+    /// <summary>
+    /// Hands over bytes to add at the end of the file, after everything handed over for it before. Never
+    /// throws for a failing disk.
+    /// </summary>
+    public void Append(string path, ReadOnlySpan<byte> bytes) => HandOver(path, bytes, append: true);
+
+    void HandOver(string path, ReadOnlySpan<byte> bytes, bool append)
     {
         if (_thread is not null)
         {
@@ -80,19 +90,24 @@ public sealed class DurableWriter : IDisposable
             {
                 if (!_stopping)
                 {
-                    HandOver(SlotOf(path), bytes);
+                    HandOver(SlotOf(path), bytes, append);
                     return;
                 }
             }
         }
         // Synchronous, or the thread has stopped: written here and now rather than lost.
         var slot = SlotOf(path);
-        lock (slot) WriteNow(slot, bytes);
+        lock (slot)
+        {
+            slot.Take(bytes, append);
+            slot.SwapForWriting();
+            if (!WriteNow(slot)) slot.GiveBack();
+        }
     }
 
-    void HandOver(FileSlot slot, ReadOnlySpan<byte> bytes)
+    void HandOver(FileSlot slot, ReadOnlySpan<byte> bytes, bool append)
     {
-        slot.Take(bytes);
+        slot.Take(bytes, append);
         _handedOver++;
         if (slot.Due) return;
         slot.Due = true;
@@ -177,9 +192,10 @@ public sealed class DurableWriter : IDisposable
                 _writing = slot;
                 _writingSince = slot.DueSince;
             }
-            WriteNow(slot, slot.WritingBytes);
+            bool ok = WriteNow(slot);
             lock (_gate)
             {
+                if (!ok) slot.GiveBack();
                 _writing = null;
                 Monitor.PulseAll(_gate);
             }
@@ -204,12 +220,14 @@ public sealed class DurableWriter : IDisposable
         }
     }
 
-    void WriteNow(FileSlot slot, ReadOnlySpan<byte> bytes)
+    // Writes what the slot swapped out for writing: the whole file, then what was appended after it.
+    bool WriteNow(FileSlot slot)
     {
         bool ok;
         try
         {
-            DurableFile.WriteBytes(slot.Path, bytes);
+            if (slot.WritingWhole) DurableFile.WriteBytes(slot.Path, slot.WritingBytes);
+            if (slot.WritingAppend.Length > 0) DurableFile.AppendBytes(slot.Path, slot.WritingAppend);
             ok = true;
             if (slot.LastProblem is not null) Log.Info($"'{slot.Path}' is written again.");
             slot.LastProblem = null;
@@ -229,6 +247,7 @@ public sealed class DurableWriter : IDisposable
         }
         try { FileWritten?.Invoke(slot.Path, ok); }
         catch (Exception ex) { Log.Exception(ex, "A listener of the durable writer failed"); }
+        return ok;
     }
 
     /// <summary>Writes what is left and stops the thread.</summary>
@@ -244,26 +263,45 @@ public sealed class DurableWriter : IDisposable
         _thread.Join(DefaultFlushTimeout);
     }
 
-    /// <summary>One file's newest bytes waiting (pending) and the bytes being written; the two buffers swap.</summary>
+    /// <summary>
+    /// One file's waiting content (pending) and the content being written; the buffers swap. Content is the
+    /// newest whole-file bytes, if any, and the bytes appended after them.
+    /// </summary>
     sealed class FileSlot(string path)
     {
         byte[] _pending = new byte[256];
         byte[] _writing = new byte[256];
         int _pendingLength;
         int _writingLength;
+        bool _pendingWhole;
+        bool _writingWhole;
+        byte[] _pendingAppend = new byte[256];
+        byte[] _writingAppend = new byte[256];
+        int _pendingAppendLength;
+        int _writingAppendLength;
 
         public string Path { get; } = path;
         public bool Due;
         public long DueSince;
         public string? LastProblem;
 
+        public bool WritingWhole => _writingWhole;
         public ReadOnlySpan<byte> WritingBytes => _writing.AsSpan(0, _writingLength);
+        public ReadOnlySpan<byte> WritingAppend => _writingAppend.AsSpan(0, _writingAppendLength);
 
-        public void Take(ReadOnlySpan<byte> bytes)
+        public void Take(ReadOnlySpan<byte> bytes, bool append)
         {
+            if (append)
+            {
+                AppendTo(ref _pendingAppend, ref _pendingAppendLength, bytes);
+                return;
+            }
             if (_pending.Length < bytes.Length) _pending = new byte[Math.Max(bytes.Length, _pending.Length * 2)];
             bytes.CopyTo(_pending);
             _pendingLength = bytes.Length;
+            _pendingWhole = true;
+            // The new whole content already holds whatever was appended before it.
+            _pendingAppendLength = 0;
         }
 
         public void SwapForWriting()
@@ -271,6 +309,41 @@ public sealed class DurableWriter : IDisposable
             (_pending, _writing) = (_writing, _pending);
             _writingLength = _pendingLength;
             _pendingLength = 0;
+            _writingWhole = _pendingWhole;
+            _pendingWhole = false;
+            (_pendingAppend, _writingAppend) = (_writingAppend, _pendingAppend);
+            _writingAppendLength = _pendingAppendLength;
+            _pendingAppendLength = 0;
+        }
+
+        /// <summary>
+        /// A failed write's content waits for the file's next turn, ahead of what was appended since, unless
+        /// a newer whole-file hand-over replaced it meanwhile.
+        /// </summary>
+        public void GiveBack()
+        {
+            if (_pendingWhole) return;
+            if (_writingWhole)
+            {
+                (_pending, _writing) = (_writing, _pending);
+                _pendingLength = _writingLength;
+                _pendingWhole = true;
+                _writingWhole = false;
+            }
+            if (_writingAppendLength == 0) return;
+            var since = _pendingAppend.AsSpan(0, _pendingAppendLength).ToArray();
+            _pendingAppendLength = 0;
+            AppendTo(ref _pendingAppend, ref _pendingAppendLength, WritingAppend);
+            AppendTo(ref _pendingAppend, ref _pendingAppendLength, since);
+            _writingAppendLength = 0;
+        }
+
+        static void AppendTo(ref byte[] buffer, ref int length, ReadOnlySpan<byte> bytes)
+        {
+            if (buffer.Length < length + bytes.Length)
+                Array.Resize(ref buffer, Math.Max(length + bytes.Length, buffer.Length * 2));
+            bytes.CopyTo(buffer.AsSpan(length));
+            length += bytes.Length;
         }
     }
 }

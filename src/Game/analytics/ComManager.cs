@@ -11,7 +11,7 @@ namespace QuarnCore.Analytics;
 
 /// <summary>
 /// Tells the studio's service how long each foreground period lasted, when the game loses focus.
-/// Also creates the installation's player id. Reports wait in a queue until the service accepts them.
+/// Also creates the installation's player id. Reports wait in a queue, kept on disk, until the service accepts them.
 /// </summary>
 public sealed class ComManager : Behaviour
 {
@@ -30,7 +30,7 @@ public sealed class ComManager : Behaviour
     public static SendData LastSendData => GameContext.Current.Studio.PlayTimeData;
 
     internal static StudioDelivery CreateDelivery() =>
-        new("Studio play time", StudioService.PlayTimePath, "studio-playtime-unsent.json", 1, static (records, _) => records[0].Text);
+        new("Studio play time", StudioService.PlayTimePath, "studio-playtime.journal", "studio-playtime-unsent.json", 1, static (records, _) => records[0].Text);
 
     public void Init(string appID, string authorizationKey)
     {
@@ -84,7 +84,8 @@ public sealed class ComManager : Behaviour
         }
         _sendData.milli_seconds = ((long)(now - StartedDatetime).TotalMilliseconds).ToString(System.Globalization.CultureInfo.InvariantCulture);
         Send();
-        PlayTimeDelivery.Save();
+        // Leaving the foreground may be the last chance the process gets.
+        PlayTimeDelivery.WaitUntilOnDisk();
     }
 
     public void Send()
@@ -96,7 +97,7 @@ public sealed class ComManager : Behaviour
     protected override void OnQuit()
     {
         PlayTimeDelivery.Quitting = true;
-        PlayTimeDelivery.Save();
+        PlayTimeDelivery.WaitUntilOnDisk();
     }
 
     internal static void Reset()

@@ -38,7 +38,7 @@ public sealed class QuarnAnalyticsManager : Behaviour
     protected override void OnFocusChanged(bool hasFocus)
     {
         // Leaving the foreground may be the last chance the process gets to keep what is unsent.
-        if (!hasFocus) QuarnInGameEventManager.Delivery.Save();
+        if (!hasFocus) QuarnInGameEventManager.Delivery.WaitUntilOnDisk();
     }
 
     protected override void OnQuit()
@@ -48,6 +48,6 @@ public sealed class QuarnAnalyticsManager : Behaviour
         // rather than on a request whose answer nobody would see.
         delivery.Quitting = true;
         QuarnInGameEventManager.ForceAllEventsToFinish(QuitEndValue, QuitEndDescription, World);
-        delivery.Save();
+        delivery.WaitUntilOnDisk();
     }
 }

@@ -43,7 +43,24 @@ public static class QuarnInGameEventManager
     public static bool IsInitialized => State.Initialized;
 
     internal static StudioDelivery CreateDelivery(StudioState state) =>
-        new("Studio level events", URL, "studio-events-unsent.json", 200, (records, count) => BuildBody(state, records, count));
+        new("Studio level events", URL, "studio-events.journal", "studio-events-unsent.json", 200, (records, count) => BuildBody(state, records, count))
+        {
+            Intake = () => Queued(state),
+        };
+
+    // What the recording operations queued and the loop has not yet taken, oldest first of each kind.
+    static IEnumerable<StudioRecord> Queued(StudioState state)
+    {
+        foreach (var one in state.OneTimeEvents) yield return Record(one);
+        foreach (var span in state.SpanningEvents) yield return Record(span);
+    }
+
+    static StudioRecord Record(QuarnInGameOneTimeEventDto one) => new(StudioRecordKind.OneTime, one.ToString());
+    static StudioRecord Record(QuarnInGameSpanningEventDto span) => new(StudioRecordKind.Spanning, span.ToString());
+
+    // Into the queue and, at once, into the journal on disk.
+    static void Enqueue(StudioState state, QuarnInGameOneTimeEventDto one) => state.LevelEvents.Report(Record(one), state.OneTimeEvents, one);
+    static void Enqueue(StudioState state, QuarnInGameSpanningEventDto span) => state.LevelEvents.Report(Record(span), state.SpanningEvents, span);
 
     internal static void SetCredentials(string appId, string authorizationKey)
     {
@@ -59,7 +76,7 @@ public static class QuarnInGameEventManager
     {
         var state = State;
         InitializeIfNeeded(state);
-        state.OneTimeEvents.Enqueue(new QuarnInGameOneTimeEventDto(eventKey, eventValue, state.Now(), eventDescription));
+        Enqueue(state, new QuarnInGameOneTimeEventDto(eventKey, eventValue, state.Now(), eventDescription));
     }
 
     public static void LevelStarted() => LevelStarted("");
@@ -103,7 +120,7 @@ public static class QuarnInGameEventManager
         {
             if (!state.SpanningStarts.Remove(eventKey, out var start)) return;
             state.SpanningExpirations.Remove(eventKey);
-            state.SpanningEvents.Enqueue(new QuarnInGameSpanningEventDto(eventKey, start.Value, eventEndValue ?? "", start.Time, now,
+            Enqueue(state, new QuarnInGameSpanningEventDto(eventKey, start.Value, eventEndValue ?? "", start.Time, now,
                 start.Description, eventEndDescription ?? ""));
         }
     }
@@ -115,7 +132,7 @@ public static class QuarnInGameEventManager
         lock (state.SpanningLock)
         {
             foreach (var (key, start) in state.SpanningStarts)
-                state.SpanningEvents.Enqueue(new QuarnInGameSpanningEventDto(key, start.Value, endValue, start.Time, start.Time.AddDays(-1),
+                Enqueue(state, new QuarnInGameSpanningEventDto(key, start.Value, endValue, start.Time, start.Time.AddDays(-1),
                     start.Description, endDescription));
             state.SpanningStarts.Clear();
             state.SpanningExpirations.Clear();
@@ -147,7 +164,7 @@ public static class QuarnInGameEventManager
                 if (state.SpanningStarts.TryGetValue(key, out var start))
                 {
                     var seconds = (deadline - start.Time).TotalSeconds;
-                    state.SpanningEvents.Enqueue(new QuarnInGameSpanningEventDto(key, start.Value, "", start.Time, start.Time.AddDays(-1),
+                    Enqueue(state, new QuarnInGameSpanningEventDto(key, start.Value, "", start.Time, start.Time.AddDays(-1),
                         start.Description, string.Format(CultureInfo.InvariantCulture, TimeoutDescription, seconds)));
                 }
                 expired.Add(key);
@@ -186,12 +203,12 @@ public static class QuarnInGameEventManager
         int added = 0;
         while (state.OneTimeEvents.TryDequeue(out var one))
         {
-            state.LevelEvents.Add(new StudioRecord(StudioRecordKind.OneTime, one.ToString()));
+            state.LevelEvents.Take(Record(one));
             added++;
         }
         while (state.SpanningEvents.TryDequeue(out var span))
         {
-            state.LevelEvents.Add(new StudioRecord(StudioRecordKind.Spanning, span.ToString()));
+            state.LevelEvents.Take(Record(span));
             added++;
         }
         if (added > 0 && world is not null) state.LevelEvents.Pump(world);

@@ -36,6 +36,8 @@ public sealed class QuarnPlatformManager : ManagerBase
         }
         AppID = settings.AppID;
         AuthorizationKey = settings.AuthorizationKey;
+        QuarnInGameEventManager.Delivery.RequestTimeout = settings.RequestTimeout;
+        ComManager.PlayTimeDelivery.RequestTimeout = settings.RequestTimeout;
         if (StudioService.Configure(settings.ServiceUrl, out var problem))
         {
             // Empty ids matter only once there is a service to send them to.

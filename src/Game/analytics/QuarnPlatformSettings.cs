@@ -19,11 +19,21 @@ public sealed class QuarnPlatformSettings
     public const string AuthorizationKeySetting = "studio_authorization_key";
     public const string ServiceUrlSetting = "studio_service_url";
 
+    /// <summary>Settings-file key (a number of seconds) that takes the place of the asset's request timeout.</summary>
+    public const string RequestTimeoutSetting = "studio_request_timeout_seconds";
+
+    public const float DefaultRequestTimeoutSeconds = 15;
+    const float ShortestTimeoutSeconds = 0.05f;
+    const float LongestTimeoutSeconds = 300;
+
     public string appId { get; set; } = "";
     public string authorizationKey { get; set; } = "";
 
     /// <summary>The service's base address (https only); empty keeps every report queued until one is set.</summary>
     public string serviceUrl { get; set; } = "";
+
+    /// <summary>How long the service may take to answer a report before it is sent again.</summary>
+    public float requestTimeoutSeconds { get; set; } = DefaultRequestTimeoutSeconds;
 
     public string AppID => appId;
     public string AuthorizationKey => authorizationKey;
@@ -58,9 +68,18 @@ public sealed class QuarnPlatformSettings
             asset.appId = Override(overrides, AppIdSetting, asset.appId);
             asset.authorizationKey = Override(overrides, AuthorizationKeySetting, asset.authorizationKey);
             asset.serviceUrl = Override(overrides, ServiceUrlSetting, asset.serviceUrl);
+            if (overrides.Has(RequestTimeoutSetting))
+                asset.requestTimeoutSeconds = overrides.GetFloat(RequestTimeoutSetting, overrides.GetInt(RequestTimeoutSetting, -1));
+        }
+        if (!float.IsFinite(asset.requestTimeoutSeconds) || asset.requestTimeoutSeconds < ShortestTimeoutSeconds || asset.requestTimeoutSeconds > LongestTimeoutSeconds)
+        {
+            Log.Warning($"Platform settings: a request timeout of {asset.requestTimeoutSeconds} s is outside {ShortestTimeoutSeconds} to {LongestTimeoutSeconds} s; {DefaultRequestTimeoutSeconds} s is used.");
+            asset.requestTimeoutSeconds = DefaultRequestTimeoutSeconds;
         }
         return asset;
     }
+
+    public TimeSpan RequestTimeout => TimeSpan.FromSeconds(requestTimeoutSeconds);
 
     static string Override(Settings settings, string key, string value)
     {

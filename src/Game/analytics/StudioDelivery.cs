@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Text.Json;
 using Engine.Core;
 using Engine.Diagnostics;
@@ -8,58 +9,75 @@ using QuarnCore.Saves;
 namespace QuarnCore.Analytics;
 
 /// <summary>
-/// Reports on their way to the studio's service, kept until the service accepts them (2xx).
-/// No answer, a timeout, 408, 429 and 5xx are retried with a doubling, jittered wait (honouring
-/// Retry-After); any other refusal drops the batch with an error. The queue is capped (oldest dropped
-/// first, counted), written to the data folder at quit and resumed at the next start.
-/// Main thread only.
+/// Reports on their way to the studio's service, kept on disk in a journal from the moment they are made
+/// until the service accepts them (2xx). The oldest reports are frozen into a batch when first sent: every
+/// sending of it has the same body and the same Idempotency-Key (the batch's id), kept in the journal across
+/// restarts, so a service can drop a repeat. No answer, a timeout, a redirect, 408, 429 and 5xx are retried
+/// with a doubling, jittered wait (honouring Retry-After); any other refusal drops the batch with an error.
+/// One request is on its way at a time. The queue is capped (oldest dropped first, counted).
+/// Main thread only, except <see cref="Report{T}"/>.
 /// </summary>
 public sealed class StudioDelivery
 {
     public const int DefaultCapacity = 1000;
     public const double FirstRetrySeconds = 1;
     public const double LongestRetrySeconds = 300;
+    public static readonly TimeSpan DefaultRequestTimeout = TimeSpan.FromSeconds(15);
 
     readonly string _name;
     readonly string _path;
-    readonly string _fileName;
+    readonly string? _legacyFileName;
     readonly int _maxPerRequest;
     readonly Func<List<StudioRecord>, int, string> _buildBody;
+    readonly StudioJournal _journal;
+    readonly object _intakeGate = new();
     readonly List<StudioRecord> _unsent = new();
-    int _inFlight;
+    StudioBatch? _batch;
+    bool _inFlight;
     int _failures;
     double _nextAttempt;
     string? _loadedFrom;
-    bool _fileHoldsRecords;
     string _lastProblem = "";
 
+    /// <param name="journalFileName">The journal's file in the data folder.</param>
+    /// <param name="legacyFileName">Where earlier versions kept the unsent reports at quit; read once and removed.</param>
     /// <param name="buildBody">Makes the request body from the first <c>count</c> records of the list.</param>
-    public StudioDelivery(string name, string path, string fileName, int maxPerRequest, Func<List<StudioRecord>, int, string> buildBody)
+    public StudioDelivery(string name, string path, string journalFileName, string? legacyFileName, int maxPerRequest,
+        Func<List<StudioRecord>, int, string> buildBody)
     {
         _name = name;
         _path = path;
-        _fileName = fileName;
+        _journal = new StudioJournal(journalFileName);
+        _legacyFileName = legacyFileName;
         _maxPerRequest = maxPerRequest;
         _buildBody = buildBody;
     }
 
     public int Capacity { get; set; } = DefaultCapacity;
 
+    /// <summary>How long the service may take to answer before the sending counts as failed (a setting; tests make it short).</summary>
+    public TimeSpan RequestTimeout { get; set; } = DefaultRequestTimeout;
+
     /// <summary>Spreads the retries of many players apart; tests fix it.</summary>
     public Func<double> Jitter { get; set; } = static () => Random.Shared.NextDouble();
 
+    /// <summary>Reports made elsewhere (journaled, not yet taken into this queue); a compaction must keep them.</summary>
+    public Func<IEnumerable<StudioRecord>>? Intake { get; set; }
+
     /// <summary>Seconds until the next attempt is due, when one waits for its time; null otherwise.</summary>
     public double? SecondsUntilRetry(double now) =>
-        _inFlight == 0 && _unsent.Count > 0 && _nextAttempt > now ? _nextAttempt - now : null;
+        !_inFlight && UnsentCount > 0 && _nextAttempt > now ? _nextAttempt - now : null;
 
     /// <summary>The Basic credentials sent with each request; never logged.</summary>
     public string AuthorizationKey { get; set; } = "";
 
-    /// <summary>Set at quit: nothing new is started, what is left goes to disk.</summary>
+    /// <summary>Set at quit: nothing new is started.</summary>
     public bool Quitting { get; set; }
 
-    public int UnsentCount => _unsent.Count;
-    public bool IsSending => _inFlight > 0;
+    /// <summary>Reports not yet accepted, those of the open batch included.</summary>
+    public int UnsentCount => (_batch?.Records.Count ?? 0) + _unsent.Count;
+
+    public bool IsSending => _inFlight;
 
     /// <summary>Records dropped because the queue was full.</summary>
     public int Dropped { get; private set; }
@@ -70,80 +88,138 @@ public sealed class StudioDelivery
     /// <summary>Real time (seconds) before which no new attempt starts.</summary>
     public double NextAttemptAt => _nextAttempt;
 
-    public IReadOnlyList<StudioRecord> Unsent => _unsent;
+    /// <summary>The batch being sent until the service takes it; null when none is.</summary>
+    public StudioBatch? OpenBatch => _batch;
 
+    /// <summary>The journal's file name in the data folder.</summary>
+    public string JournalFileName => _journal.FileName;
+
+    /// <summary>Reports not yet accepted, oldest first (the open batch's first).</summary>
+    public IReadOnlyList<StudioRecord> Unsent => _batch is null ? _unsent : [.. _batch.Records, .. _unsent];
+
+    /// <summary>
+    /// A report made on any thread: <paramref name="item"/> goes into <paramref name="intake"/> (taken into
+    /// this queue later with <see cref="Take"/>) and the report into the journal, both under one lock so the
+    /// journal keeps the order of the intake.
+    /// </summary>
+    public void Report<T>(StudioRecord record, ConcurrentQueue<T> intake, T item)
+    {
+        lock (_intakeGate)
+        {
+            EnsureLoaded();
+            intake.Enqueue(item);
+            _journal.Added(record);
+        }
+    }
+
+    /// <summary>A report made on the main thread, straight into the queue and the journal.</summary>
     public void Add(StudioRecord record)
     {
+        lock (_intakeGate)
+        {
+            EnsureLoaded();
+            _journal.Added(record);
+        }
+        Take(record);
+    }
+
+    /// <summary>A report already in the journal (through <see cref="Report{T}"/>) joins the queue.</summary>
+    public void Take(StudioRecord record)
+    {
         _unsent.Add(record);
-        if (_unsent.Count <= Capacity) return;
-        // The oldest record not on its way goes first.
-        int at = Math.Min(_inFlight, _unsent.Count - 1);
-        _unsent.RemoveAt(at);
+        if (UnsentCount <= Capacity || _unsent.Count == 0) return;
+        // The oldest report not in the batch goes first.
+        _unsent.RemoveAt(0);
         Dropped++;
         if (Dropped == 1 || Dropped % 100 == 0)
             Log.Warning($"{_name}: the queue holds {Capacity} reports; {Dropped} of the oldest dropped so far.");
+        Compact();
     }
 
-    /// <summary>Starts a request with the oldest records when one is due and none is on its way.</summary>
+    /// <summary>Starts a request with the open batch, or freezes the oldest reports into one, when one is due and none is on its way.</summary>
     public void Pump(World world)
     {
-        if (_inFlight > 0 || Quitting || _unsent.Count == 0) return;
+        if (_inFlight || Quitting || UnsentCount == 0) return;
         if (world.Time.RealTime < _nextAttempt) return;
+        if (!StudioService.CanSend(AuthorizationKey, out var problem, out var level))
+        {
+            Report(problem, level);
+            return;
+        }
+        if (_batch is null && !Freeze()) return;
+        var batch = _batch!;
+        var request = StudioService.CreateRequest(_path, batch.Body, AuthorizationKey, batch.Id, RequestTimeout);
+        _lastProblem = "";
+        _inFlight = true;
+        world.Get<HttpPoster>().Post(request, result => OnAnswer(world, batch, result));
+    }
+
+    // The oldest reports become the batch; its id and body are on disk before the first sending.
+    bool Freeze()
+    {
         int count = Math.Min(_unsent.Count, _maxPerRequest);
         string body;
         try { body = _buildBody(_unsent, count); }
         catch (Exception ex) when (ex is JsonException or NotSupportedException or InvalidOperationException)
         {
-            Report($"the request body could not be built ({ex.Message})");
-            return;
+            Report($"the request body could not be built ({ex.Message})", LogLevel.Error);
+            return false;
         }
-        var request = StudioService.CreateRequest(_path, body, AuthorizationKey, out var problem);
-        if (request is null)
-        {
-            Report(problem);
-            return;
-        }
-        _lastProblem = "";
-        _inFlight = count;
-        world.Get<HttpPoster>().Post(request, result => OnAnswer(world, result));
+        _batch = new StudioBatch(StudioBatch.NewId(), body, _unsent.GetRange(0, count));
+        _unsent.RemoveRange(0, count);
+        _journal.Frozen(_batch);
+        return true;
     }
 
     // Said once per kind of problem, not every second.
-    void Report(string problem)
+    void Report(string problem, LogLevel level)
     {
         if (problem == _lastProblem) return;
         _lastProblem = problem;
-        // Not configured is a set-up choice, not a fault; anything else is worth a warning.
-        var level = StudioService.IsConfigured ? LogLevel.Warning : LogLevel.Info;
-        Log.Write(level, $"{_name}: {problem}; {_unsent.Count} reports stay queued.");
+        Log.Write(level, $"{_name}: {problem}; {UnsentCount} reports stay queued.");
     }
 
-    void OnAnswer(World world, HttpResult result)
+    void OnAnswer(World world, StudioBatch batch, HttpResult result)
     {
-        int count = Math.Min(_inFlight, _unsent.Count);
-        _inFlight = 0;
+        // The queue was started afresh meanwhile (tests): this answer is nobody's.
+        if (!ReferenceEquals(batch, _batch)) return;
+        _inFlight = false;
         if (result.IsSuccess)
         {
-            _unsent.RemoveRange(0, count);
+            Close(batch);
             _failures = 0;
             _nextAttempt = 0;
-            // What the last run left on disk is now (partly) delivered: do not send it again next start.
-            if (_fileHoldsRecords) Save();
             return;
         }
         if (!result.IsRetryable)
         {
-            _unsent.RemoveRange(0, count);
-            Refused += count;
+            Close(batch);
+            Refused += batch.Records.Count;
             _failures = 0;
-            Log.Error($"{_name}: the service refused {count} reports for good (HTTP {result.StatusCode}); they are dropped.");
-            if (_fileHoldsRecords) Save();
+            Log.Error($"{_name}: the service refused {batch.Records.Count} reports for good (HTTP {result.StatusCode}); they are dropped.");
             return;
         }
         _failures++;
         double wait = RetryDelay(_failures, result.RetryAfter, Jitter());
         _nextAttempt = world.Time.RealTime + wait;
-        Log.Warning($"{_name}: delivery failed ({Describe(result)}); {_unsent.Count} reports kept, next try in {wait:0.#} s.");
+        Log.Warning($"{_name}: delivery failed ({Describe(result)}); {UnsentCount} reports kept, next try in {wait:0.#} s.");
+    }
+
+    // The service is done with the batch: never sent again. An empty queue leaves an empty journal.
+    void Close(StudioBatch batch)
+    {
+        _batch = null;
+        if (_unsent.Count == 0 || _journal.WantsCompaction(_unsent.Count)) Compact();
+        else _journal.Done(batch);
+    }
+
+    void Compact()
+    {
+        lock (_intakeGate)
+        {
+            var intake = Intake?.Invoke();
+            _journal.Compact(_batch, intake is null ? _unsent : _unsent.Concat(intake));
+        }
     }
 
     /// <summary>Doubling from one second up to the ceiling, spread by a quarter either way; Retry-After wins when longer.</summary>
@@ -157,52 +233,85 @@ public sealed class StudioDelivery
 
     static string Describe(HttpResult r) => r.Outcome switch
     {
+        HttpOutcome.Answered when r.StatusCode is >= 300 and < 400 => $"HTTP {r.StatusCode}, a redirect the game does not follow",
         HttpOutcome.Answered => $"HTTP {r.StatusCode}",
         HttpOutcome.TimedOut => "timed out",
         _ => "no answer",
     };
 
-    string FilePath => GameStorage.Folder.PathOf(_fileName);
+    /// <summary>Waits until the journal is on disk (focus loss, quit): the process may end right after.</summary>
+    public void WaitUntilOnDisk()
+    {
+        if (_loadedFrom is not null) GameStorage.WaitUntilWritten();
+    }
 
-    /// <summary>Puts what an earlier run left unsent ahead of this run's reports (once per data folder).</summary>
+    /// <summary>Puts what the journal of the data folder holds (an earlier run's reports) ahead of this run's, once per folder.</summary>
     public void EnsureLoaded()
     {
-        var path = FilePath;
-        if (_loadedFrom == path) return;
-        _loadedFrom = path;
-        var read = DurableFile.Read(path, text => TryParse(text, out _));
-        if (read.Text is null || !TryParse(read.Text, out var records) || records.Count == 0) return;
-        _unsent.InsertRange(Math.Min(_inFlight, _unsent.Count), records);
-        while (_unsent.Count > Capacity)
+        lock (_intakeGate)
         {
-            _unsent.RemoveAt(Math.Min(_inFlight, _unsent.Count - 1));
-            Dropped++;
+            var path = _journal.Path;
+            if (_loadedFrom == path) return;
+            int inMemory = UnsentCount;
+            _loadedFrom = path;
+            var content = _journal.Load();
+            var legacy = LoadLegacy(out var legacyPath);
+            if (legacy.Count > 0) content.Unbatched.InsertRange(0, legacy);
+            int found = content.Count;
+            if (found == 0 && content.Broken is null && inMemory == 0) return;
+
+            if (content.Broken is not null)
+                Log.Warning($"{_name}: the journal '{path}' is broken ({content.Broken}); " +
+                            (content.KeptAside is null ? "" : $"it was kept aside as '{content.KeptAside}', and ") + $"the {found} reports it still gave are kept.");
+            if (_batch is null) _batch = content.Batch;
+            else if (content.Batch is { } loadedBatch) content.Unbatched.InsertRange(0, loadedBatch.Records);
+            _unsent.InsertRange(0, content.Unbatched);
+            int dropped = 0;
+            while (UnsentCount > Capacity && _unsent.Count > 0)
+            {
+                _unsent.RemoveAt(0);
+                dropped++;
+            }
+            Dropped += dropped;
+            if (dropped > 0)
+                Log.Warning($"{_name}: the journal holds {found} reports, more than the queue keeps ({Capacity}); the {dropped} oldest are dropped.");
+            if (found > 0) Log.Info($"{_name}: {found - dropped} reports left from the last run are queued again.");
+            if (inMemory > 0 || dropped > 0 || legacy.Count > 0 || content.Broken is not null || _journal.WantsCompaction(UnsentCount)) Compact();
+            if (legacyPath is not null)
+            {
+                // The reports are in the journal, on disk, before the old file goes.
+                GameStorage.WaitUntilWritten();
+                DeleteLegacy(legacyPath);
+            }
         }
-        _fileHoldsRecords = true;
-        Log.Info($"{_name}: {records.Count} reports left from the last run are queued again.");
     }
 
-    /// <summary>Writes what is not yet delivered (including a request still on its way) to the data folder.</summary>
-    public void Save()
+    List<StudioRecord> LoadLegacy(out string? legacyPath)
     {
-        if (_unsent.Count == 0 && !_fileHoldsRecords) return;
-        var items = new List<SavedRecord>(_unsent.Count);
-        foreach (var r in _unsent) items.Add(new SavedRecord { kind = r.Kind.ToString(), text = r.Text });
-        try
+        legacyPath = null;
+        var records = new List<StudioRecord>();
+        if (_legacyFileName is null) return records;
+        var path = GameStorage.Folder.PathOf(_legacyFileName);
+        if (!File.Exists(path) && !File.Exists(DurableFile.BackupPathOf(path))) return records;
+        legacyPath = path;
+        var read = DurableFile.Read(path, text => TryParseLegacy(text, out _));
+        if (read.Text is not null) TryParseLegacy(read.Text, out records);
+        return records;
+    }
+
+    static void DeleteLegacy(string path)
+    {
+        foreach (var file in new[] { path, DurableFile.BackupPathOf(path) })
         {
-            DurableFile.WriteText(FilePath, JsonSerializer.Serialize(new SavedQueue { records = items }));
-            _fileHoldsRecords = _unsent.Count > 0;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"{_name}: the unsent reports could not be written to '{FilePath}': {ex.Message}");
+            try { File.Delete(file); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { Log.Warning($"Could not remove '{file}': {ex.Message}"); }
         }
     }
 
-    static bool TryParse(string text, out List<StudioRecord> records)
+    static bool TryParseLegacy(string text, out List<StudioRecord> records)
     {
         records = new();
-        if (!JsonHelpers.TryDeserialize<SavedQueue>(text, out var queue, out _) || queue.records is null) return false;
+        if (!JsonHelpers.TryDeserialize<LegacyQueue>(text, out var queue, out _) || queue.records is null) return false;
         foreach (var item in queue.records)
         {
             if (item?.text is null || !Enum.TryParse<StudioRecordKind>(item.kind, out var kind)) return false;
@@ -214,27 +323,31 @@ public sealed class StudioDelivery
     /// <summary>Forgets everything (tests start clean).</summary>
     internal void Reset()
     {
-        _unsent.Clear();
-        _inFlight = 0;
-        _failures = 0;
-        _nextAttempt = 0;
-        _loadedFrom = null;
-        _fileHoldsRecords = false;
-        _lastProblem = "";
-        Dropped = 0;
-        Refused = 0;
-        Quitting = false;
-        Capacity = DefaultCapacity;
-        Jitter = static () => Random.Shared.NextDouble();
-        AuthorizationKey = "";
+        lock (_intakeGate)
+        {
+            _unsent.Clear();
+            _batch = null;
+            _inFlight = false;
+            _failures = 0;
+            _nextAttempt = 0;
+            _loadedFrom = null;
+            _lastProblem = "";
+            Dropped = 0;
+            Refused = 0;
+            Quitting = false;
+            Capacity = DefaultCapacity;
+            RequestTimeout = DefaultRequestTimeout;
+            Jitter = static () => Random.Shared.NextDouble();
+            AuthorizationKey = "";
+        }
     }
 
-    sealed class SavedQueue
+    sealed class LegacyQueue
     {
-        public List<SavedRecord>? records { get; set; }
+        public List<LegacyRecord>? records { get; set; }
     }
 
-    sealed class SavedRecord
+    sealed class LegacyRecord
     {
         public string kind { get; set; } = "";
         public string? text { get; set; }

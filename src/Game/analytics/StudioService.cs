@@ -1,3 +1,4 @@
+using Engine.Diagnostics;
 using Engine.Net;
 using QuarnCore.Context;
 
@@ -11,6 +12,9 @@ public static class StudioService
 {
     public const string LevelEventPath = "/api/installations/level_event_occured";
     public const string PlayTimePath = "/api/installations/player_play_time";
+
+    /// <summary>Carries the batch's id, the same on every sending of the batch, so the service can drop repeats.</summary>
+    public const string IdempotencyKeyHeader = "Idempotency-Key";
 
     internal const string NotConfigured = "no service address is configured (setting '" + QuarnPlatformSettings.ServiceUrlSetting + "')";
 
@@ -49,30 +53,57 @@ public static class StudioService
         }
     }
 
-    /// <summary>The request for a path of the service, or null with the reason why none can be made.</summary>
-    public static HttpPostRequest? CreateRequest(string path, string body, string authorizationKey, out string problem)
+    /// <summary>
+    /// Whether a request can be made now: an address is set and the key can travel in a header. False with
+    /// the reason (and how loud to say it) otherwise; the reports then wait.
+    /// </summary>
+    public static bool CanSend(string authorizationKey, out string problem, out LogLevel level)
     {
-        Uri? address;
         var state = State;
         lock (state.ServiceGate)
         {
-            address = state.ServiceAddress;
             problem = state.ServiceProblem;
+            if (state.ServiceAddress is null)
+            {
+                // An address not set (or not usable) is said at start; the reports wait quietly for one.
+                level = LogLevel.Info;
+                return false;
+            }
         }
-        if (address is null) return null;
+        if (!IsHeaderText(authorizationKey ?? ""))
+        {
+            // Said without showing the key; retrying cannot help until the setting is mended.
+            problem = "the authorization key (setting '" + QuarnPlatformSettings.AuthorizationKeySetting +
+                      "') holds characters an HTTP header cannot carry (only printable ASCII can); nothing is sent until it is mended";
+            level = LogLevel.Error;
+            return false;
+        }
+        level = LogLevel.Info;
+        return true;
+    }
+
+    // Printable ASCII: what a header value carries on every client without being mangled or refused.
+    static bool IsHeaderText(string value)
+    {
+        foreach (char c in value)
+            if (c < ' ' || c > '~') return false;
+        return true;
+    }
+
+    /// <summary>
+    /// The request for a path of the service, with the spec'd headers and the batch's Idempotency-Key.
+    /// Call only after <see cref="CanSend"/> said yes.
+    /// </summary>
+    public static HttpPostRequest CreateRequest(string path, string body, string authorizationKey, string idempotencyKey, TimeSpan timeout)
+    {
+        Uri address;
+        var state = State;
+        lock (state.ServiceGate) address = state.ServiceAddress ?? throw new InvalidOperationException("No service address is configured.");
         var url = address.GetLeftPart(UriPartial.Path).TrimEnd('/') + path;
-        try
-        {
-            return new HttpPostRequest(url, body, "application/json")
-                .WithHeader("Authorization", "Basic " + (authorizationKey ?? ""))
-                .WithHeader("Accept", "*/*");
-        }
-        catch (ArgumentException)
-        {
-            // Only the key can make a header invalid here; say so without showing it.
-            problem = "the authorization key holds a line break";
-            return null;
-        }
+        return new HttpPostRequest(url, body, "application/json") { Timeout = timeout }
+            .WithHeader("Authorization", "Basic " + authorizationKey)
+            .WithHeader("Accept", "*/*")
+            .WithHeader(IdempotencyKeyHeader, idempotencyKey);
     }
 
     internal static void Reset() => Configure(null, out _);

@@ -67,9 +67,10 @@ public class HttpPosterTests
     }
 
     [Fact]
-    public void Request_without_answer_times_out_on_the_frame_clock_and_a_late_answer_is_dropped()
+    public void Request_without_answer_times_out_and_a_late_answer_is_dropped()
     {
         var (host, poster, transport) = Make();
+        poster.Clock = () => host.World.Time.RealTime;
         var results = new List<HttpResult>();
         poster.Post(new HttpPostRequest("https://example.test/x", "") { Timeout = TimeSpan.FromSeconds(1) }, results.Add);
         var sent = transport.Next();
@@ -83,6 +84,22 @@ public class HttpPosterTests
         Assert.True(SpinWait.SpinUntil(() => poster.ArrivedCount > 0, TimeSpan.FromSeconds(10)));
         host.Step();
         Assert.Single(results);
+    }
+
+    [Fact]
+    public void A_headless_clock_racing_ahead_does_not_time_out_an_answer_that_comes_in_time()
+    {
+        var (host, poster, transport) = Make();
+        HttpResult? got = null;
+        poster.Post(new HttpPostRequest("https://example.test/x", "") { Timeout = TimeSpan.FromSeconds(30) }, r => got = r);
+        var sent = transport.Next();
+        // A minute of game time in a moment of wall time.
+        host.RunSeconds(60);
+        Assert.Null(got);
+
+        sent.Answer.SetResult(HttpResult.Answer(200, ""));
+        DeliverNext(host, poster);
+        Assert.True(got!.Value.IsSuccess);
     }
 
     [Fact]
@@ -128,7 +145,10 @@ public class HttpPosterTests
         }
         string all;
         lock (lines) all = string.Join("\n", lines);
-        Assert.Contains("example.test/api", all);
+        // The host name at most: the address (scheme, port, path) may itself be private.
+        Assert.Contains("POST example.test [", all);
+        Assert.DoesNotContain("/api", all);
+        Assert.DoesNotContain("https:", all);
         Assert.Contains("X-Game: belt", all);
         Assert.Contains("401", all);
         foreach (var secret in new[] { "c2VjcmV0", "t0k", "pw1", "qk9", "b0dy" }) Assert.DoesNotContain(secret, all);
@@ -136,6 +156,8 @@ public class HttpPosterTests
 
     [Theory]
     [InlineData(HttpOutcome.Answered, 200, false)]
+    [InlineData(HttpOutcome.Answered, 301, true)]
+    [InlineData(HttpOutcome.Answered, 308, true)]
     [InlineData(HttpOutcome.Answered, 400, false)]
     [InlineData(HttpOutcome.Answered, 401, false)]
     [InlineData(HttpOutcome.Answered, 408, true)]
@@ -143,7 +165,7 @@ public class HttpPosterTests
     [InlineData(HttpOutcome.Answered, 503, true)]
     [InlineData(HttpOutcome.NetworkError, 0, true)]
     [InlineData(HttpOutcome.TimedOut, 0, true)]
-    public void Only_missing_answers_throttling_and_server_errors_are_worth_a_retry(HttpOutcome outcome, int status, bool retry) =>
+    public void Only_missing_answers_redirects_throttling_and_server_errors_are_worth_a_retry(HttpOutcome outcome, int status, bool retry) =>
         Assert.Equal(retry, new HttpResult(outcome, status, "", null).IsRetryable);
 
     [Theory]

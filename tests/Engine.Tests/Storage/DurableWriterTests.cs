@@ -99,4 +99,48 @@ public class DurableWriterTests
         }
         finally { Log.SetSink(old); }
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Appends_follow_in_order_and_a_whole_write_replaces_those_handed_over_before_it(bool background)
+    {
+        using var dir = new TempFolder();
+        var path = dir.File("journal");
+        using var writer = background ? new DurableWriter(gatherDelay: Timeout.InfiniteTimeSpan) : DurableWriter.Synchronous();
+        writer.Append(path, Bytes("a\n"));
+        writer.Append(path, Bytes("b\n"));
+        Assert.True(writer.Flush());
+        Assert.Equal("a\nb\n", File.ReadAllText(path));
+
+        writer.Append(path, Bytes("c\n"));
+        writer.Write(path, Bytes("whole\n"));
+        writer.Append(path, Bytes("d\n"));
+        Assert.True(writer.Flush());
+        Assert.Equal("whole\nd\n", File.ReadAllText(path));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_failed_append_is_written_at_the_next_hand_over_once_and_in_order(bool background)
+    {
+        using var dir = new TempFolder();
+        File.WriteAllText(dir.File("blocked"), "");
+        var path = Path.Combine(dir.Path, "blocked", "journal");
+        var old = Log.SetSink((_, _) => { });
+        try
+        {
+            using var writer = new DurableWriter(background, TimeSpan.Zero);
+            writer.Append(path, Bytes("1\n"));
+            Assert.True(writer.Flush());
+            Assert.Equal(1, writer.WritesFailed);
+
+            File.Delete(dir.File("blocked"));
+            writer.Append(path, Bytes("2\n"));
+            Assert.True(writer.Flush());
+            Assert.Equal("1\n2\n", File.ReadAllText(path));
+        }
+        finally { Log.SetSink(old); }
+    }
 }

@@ -20,7 +20,10 @@ public sealed class LevelEventReportTests : StudioFixture
         var request = Assert.Single(RequestsTo(Path));
         Assert.Equal(ServiceUrl + Path, request.Uri.ToString());
         Assert.Equal("application/json", request.ContentType);
-        Assert.Equal([new("Authorization", "Basic " + Key), new("Accept", "*/*")], request.Headers);
+        // The spec'd headers, then the one the game adds so the service can drop repeats.
+        Assert.Equal(["Authorization", "Accept", "Idempotency-Key"], request.Headers.Select(h => h.Key));
+        Assert.Equal(["Basic " + Key, "*/*"], request.Headers.Take(2).Select(h => h.Value));
+        Assert.True(Guid.TryParse(KeyOf(request), out _));
         var id = GameStorage.Settings.GetString("ID");
         Assert.Matches("^[0-9a-f]{8}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{12}$", id);
         Assert.StartsWith($"{{\"AppId\":\"belt-runner\",\"UserId\":\"{id}\",\"Level\":1,\"OsType\":\"android\",\"OneTimeEvents\":[\"level_started#!!##!!#2024-05-02T12:00:00.", request.Body);
@@ -56,7 +59,7 @@ public sealed class LevelEventReportTests : StudioFixture
 
     [Theory]
     [MemberData(nameof(Retryable))]
-    public void A_failed_post_keeps_its_records_and_sends_them_again_after_a_wait(string why, HttpResult failure)
+    public void A_failed_post_is_sent_again_after_a_wait_as_it_was_with_its_key_and_later_records_go_next(string why, HttpResult failure)
     {
         _ = why;
         Transport.Then(failure, failure);
@@ -73,13 +76,15 @@ public sealed class LevelEventReportTests : StudioFixture
         Assert.Equal(2, QuarnInGameEventManager.Delivery.UnsentCount);
         Run(1.6);
         Assert.Equal(2, RequestsTo(Path).Count);
-        Run(0.5);
+        Run(1.5);
 
         var requests = RequestsTo(Path);
-        Assert.Equal(3, requests.Count);
-        Assert.Equal(Records(requests[1], "OneTimeEvents"), Records(requests[2], "OneTimeEvents"));
-        Assert.Equal(Records(requests[0], "OneTimeEvents")[0], Records(requests[2], "OneTimeEvents")[0]);
-        Assert.StartsWith("level_completed", Records(requests[2], "OneTimeEvents")[1]);
+        Assert.Equal(4, requests.Count);
+        // The batch is frozen at its first sending: same body, same key, every time.
+        Assert.All(requests.Take(3), r => Assert.Equal((requests[0].Body, KeyOf(requests[0])), (r.Body, KeyOf(r))));
+        Assert.StartsWith("level_started", Assert.Single(Records(requests[0], "OneTimeEvents")));
+        Assert.StartsWith("level_completed", Assert.Single(Records(requests[3], "OneTimeEvents")));
+        Assert.NotEqual(KeyOf(requests[0]), KeyOf(requests[3]));
         Assert.Equal(0, QuarnInGameEventManager.Delivery.UnsentCount);
     }
 
@@ -154,7 +159,7 @@ public sealed class LevelEventReportTests : StudioFixture
         World.NotifyQuit();
         Run(1.2);
         Assert.Single(RequestsTo(Path));
-        Assert.True(File.Exists(System.IO.Path.Combine(DataFolder, "studio-events-unsent.json")));
+        Assert.Contains("From ComManager", File.ReadAllText(System.IO.Path.Combine(DataFolder, "studio-events.journal")));
 
         // A new process: empty memory, the same data folder.
         QuarnInGameEventManager.Reset();
@@ -186,6 +191,9 @@ public sealed class LevelEventReportTests : StudioFixture
         Run(4);
         Assert.Equal(2, RequestsTo(Path).Count);
         Assert.DoesNotContain(LogLines, l => l.Contains(Key) || l.Contains("c3R1ZGlv"));
+        // The host's name at most: the address itself (scheme, port, path) is not logged.
+        Assert.Contains(LogLines, l => l.Contains("POST studio.test"));
+        Assert.DoesNotContain(LogLines, l => l.Contains(ServiceUrl) || l.Contains("/api/"));
     }
 
     [Theory]

@@ -20,7 +20,7 @@ public sealed class PlayTimeReportTests : StudioFixture
 
         var request = Assert.Single(RequestsTo(Path));
         Assert.Equal(ServiceUrl + Path, request.Uri.ToString());
-        Assert.Equal([new("Authorization", "Basic " + Key), new("Accept", "*/*")], request.Headers);
+        Assert.Equal([new("Authorization", "Basic " + Key), new("Accept", "*/*"), new("Idempotency-Key", KeyOf(request))], request.Headers);
         var body = Body(request);
         Assert.Equal(["app_id", "player_id", "milli_seconds", "os_type", "version"], body.Select(p => p.Key));
         Assert.Equal("belt-runner", body["app_id"]!.GetValue<string>());
@@ -46,10 +46,12 @@ public sealed class PlayTimeReportTests : StudioFixture
         World.NotifyFocus(false);
         Run(1.5);
 
-        var periods = RequestsTo(Path).Select(r => long.Parse(Body(r)["milli_seconds"]!.GetValue<string>())).ToList();
-        // The first period failed, came back once, and the second follows it.
+        var requests = RequestsTo(Path);
+        var periods = requests.Select(r => long.Parse(Body(r)["milli_seconds"]!.GetValue<string>())).ToList();
+        // The first period failed, came back once as it was, with its key, and the second follows under its own.
         Assert.Equal(3, periods.Count);
-        Assert.Equal(periods[0], periods[1]);
+        Assert.Equal((requests[0].Body, KeyOf(requests[0])), (requests[1].Body, KeyOf(requests[1])));
+        Assert.NotEqual(KeyOf(requests[0]), KeyOf(requests[2]));
         Assert.InRange(periods[0], 1000, 1040);
         Assert.InRange(periods[2], 2000, 2040);
         Assert.Equal(0, ComManager.PlayTimeDelivery.UnsentCount);

@@ -79,6 +79,8 @@ public class StudioFixture : GameFixture
 
     public static JsonObject Body(HttpPostRequest request) => JsonNode.Parse(request.Body)!.AsObject();
 
+    public static string KeyOf(HttpPostRequest request) => request.Headers.Single(h => h.Key == StudioService.IdempotencyKeyHeader).Value;
+
     public static List<string> Records(HttpPostRequest request, string field) =>
         Body(request)[field]!.AsArray().Select(n => n!.GetValue<string>()).ToList();
 
