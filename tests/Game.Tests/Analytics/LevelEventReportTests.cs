@@ -196,6 +196,20 @@ public sealed class LevelEventReportTests : StudioFixture
         Assert.DoesNotContain(LogLines, l => l.Contains(ServiceUrl) || l.Contains("/api/"));
     }
 
+    [Fact]
+    public void A_key_a_header_cannot_carry_is_refused_once_clearly_and_the_reports_wait()
+    {
+        GameStorage.Settings.SetString(QuarnPlatformSettings.AuthorizationKeySetting, "clé-secrète");
+        BootGame();
+        Run(3);
+        PublisherEvents.LevelFailed(1);
+        Run(3);
+        Assert.Empty(Transport.Requests);
+        Assert.Equal(2, QuarnInGameEventManager.Delivery.UnsentCount);
+        Assert.Single(LogLines, l => l.StartsWith("Error") && l.Contains("'studio_authorization_key'") && l.Contains("printable ASCII"));
+        Assert.DoesNotContain(LogLines, l => l.Contains("secrète"));
+    }
+
     [Theory]
     [InlineData("http://studio.test", "not an absolute https address")]
     [InlineData("https://user:pw@studio.test", "must not carry credentials")]

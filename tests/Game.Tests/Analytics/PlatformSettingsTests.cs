@@ -35,4 +35,17 @@ public sealed class PlatformSettingsTests : StudioFixture
         Assert.Contains(LogLines, l => l.StartsWith("Error:") && l.Contains(QuarnPlatformSettings.FileName));
         Assert.DoesNotContain(LogLines, l => l.Contains("leaky-k3y"));
     }
+
+    [Theory]
+    [InlineData(0.25f, 0.25)]
+    [InlineData(0f, 15.0)]
+    [InlineData(1e6f, 15.0)]
+    public void The_request_timeout_is_a_setting_and_one_out_of_range_is_said_and_left_at_its_default(float set, double used)
+    {
+        GameStorage.Settings.SetFloat(QuarnPlatformSettings.RequestTimeoutSetting, set);
+        Create(RepoContentDir);
+        Assert.Equal(TimeSpan.FromSeconds(used), QuarnInGameEventManager.Delivery.RequestTimeout);
+        Assert.Equal(TimeSpan.FromSeconds(used), ComManager.PlayTimeDelivery.RequestTimeout);
+        Assert.Equal(set != used, LogLines.Any(l => l.StartsWith("Warning") && l.Contains("request timeout")));
+    }
 }

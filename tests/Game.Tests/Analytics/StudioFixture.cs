@@ -27,16 +27,37 @@ public class StudioFixture : GameFixture
         _oldLevel = Log.MinimumLevel;
         Log.MinimumLevel = LogLevel.Debug;
         _oldSink = Log.SetSink((level, message) => { lock (LogLines) LogLines.Add($"{level}: {message}"); });
-        QuarnInGameEventManager.Now = () => Noon.ToLocalTime().AddSeconds(World.Time.RealTime);
-        World.Get<HttpPoster>().Transport = Transport;
-        // Retries come exactly at their doubling wait.
-        QuarnInGameEventManager.Delivery.Jitter = static () => 0.5;
-        Remote(RemoteValues());
+        SetUpWorld();
         GameStorage.Settings.SetString(QuarnPlatformSettings.ServiceUrlSetting, ServiceUrl);
         GameStorage.Settings.SetString(QuarnPlatformSettings.AuthorizationKeySetting, Key);
     }
 
-    public StudioTransport Transport { get; } = new();
+    void SetUpWorld()
+    {
+        QuarnInGameEventManager.Now = () => Noon.ToLocalTime().AddSeconds(World.Time.RealTime);
+        World.Get<HttpPoster>().Transport = Transport;
+        // Retries come exactly at their doubling wait.
+        QuarnInGameEventManager.Delivery.Jitter = static () => 0.5;
+        ComManager.PlayTimeDelivery.Jitter = static () => 0.5;
+        Remote(RemoteValues());
+    }
+
+    /// <summary>
+    /// The game gone without its quit, as when it is killed (the test's writer had put everything on disk),
+    /// and booted again on the same data folder. The service, and what it received, stay.
+    /// </summary>
+    public void Restart(bool boot = true)
+    {
+        Host.Dispose();
+        Host = new Engine.Hosting.HeadlessHost();
+        World.MakeCurrent();
+        QuarnCore.Helpers.GlobalRandom.Seed(1234);
+        GameStorage.UseFolder(DataFolder);
+        SetUpWorld();
+        if (boot) BootGame();
+    }
+
+    public StudioTransport Transport { get; set; } = new();
     public List<string> LogLines { get; } = new();
 
     protected virtual Dictionary<string, JsonNode?> RemoteValues() => new();

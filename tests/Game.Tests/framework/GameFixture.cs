@@ -19,7 +19,8 @@ public class GameFixture : IDisposable
         DataFolder = Game.Tests.Saves.TestStorage.UseFreshFolder();
     }
 
-    public HeadlessHost Host { get; }
+    /// <summary>The running game's host; a test that starts the game afresh on the same data folder replaces it.</summary>
+    public HeadlessHost Host { get; protected set; }
 
     /// <summary>Tears the world down: every object's disable and destroy callbacks run, the physics memory goes back.</summary>
     public virtual void Dispose() => Host.Dispose();
