@@ -35,7 +35,7 @@ public class StudioFixture : GameFixture
     void SetUpWorld()
     {
         QuarnInGameEventManager.Now = () => Noon.ToLocalTime().AddSeconds(World.Time.RealTime);
-        World.Get<HttpPoster>().Transport = Transport;
+        World.Get<HttpPoster>().Transport = NetworkTransport();
         // Retries come exactly at their doubling wait.
         QuarnInGameEventManager.Delivery.Jitter = static () => 0.5;
         ComManager.PlayTimeDelivery.Jitter = static () => 0.5;
@@ -58,6 +58,9 @@ public class StudioFixture : GameFixture
     }
 
     public StudioTransport Transport { get; set; } = new();
+
+    /// <summary>What the game's requests go through: the fake service unless a test brings a real network.</summary>
+    protected virtual IHttpTransport NetworkTransport() => Transport;
     public List<string> LogLines { get; } = new();
 
     protected virtual Dictionary<string, JsonNode?> RemoteValues() => new();
