@@ -19,8 +19,8 @@ public class QuitSignalTests
         var core = File.ReadAllText(Path.Combine(data, "CoreSaveFile.quarn"));
         using (var doc = JsonDocument.Parse(core.TrimStart('\uFEFF')))
             Assert.True(doc.RootElement.GetProperty("LevelNumber").GetInt32() >= 1, core);
-        // The studio reporter writes its unsent queue only at quit (there is no service and no focus loss here).
-        Assert.Contains("level_completed", File.ReadAllText(Path.Combine(data, "studio-events-unsent.json")));
+        // Nothing could be sent (there is no service here): the studio journal holds the reports.
+        Assert.Contains("level_completed", File.ReadAllText(Path.Combine(data, "studio-events.journal")));
         Assert.Contains("Ran ", game.Output);
     }
 }
