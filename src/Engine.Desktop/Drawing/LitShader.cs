@@ -4,8 +4,7 @@ using Raylib_cs;
 namespace Engine.Desktop.Drawing;
 
 /// <summary>
-/// One directional light, wrapped and softly banded, with a strong ambient term and a faint rim: the flat,
-/// bright look of a casual game. Unlit and glowing surfaces skip the light; a material's pattern is laid
+/// One directional light, wrapped, with a strong ambient term: the flat, bright look of a casual game. Unlit and glowing surfaces skip the light; a material's pattern is laid
 /// over its colour in world space; distance fog fades everything toward the horizon. The instanced form
 /// draws many copies of one mesh in one call, each with its own transform and colour.
 /// </summary>
@@ -15,13 +14,16 @@ public sealed unsafe class LitShader : IDisposable
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
+        in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
         out vec3 fragNormal;
         out vec3 fragPosition;
+        out vec3 fragPaint;
         void main()
         {
+            fragPaint = vertexColor.rgb;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
@@ -33,13 +35,16 @@ public sealed unsafe class LitShader : IDisposable
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
+        in vec4 vertexColor;
         in mat4 instanceTransform;
         uniform mat4 mvp;
         out vec3 fragNormal;
         out vec3 fragPosition;
         out vec4 fragTint;
+        out vec3 fragPaint;
         void main()
         {
+            fragPaint = vertexColor.rgb;
             mat4 m = instanceTransform;
             fragTint = vec4(m[0][3], m[1][3], m[2][3], m[3][3]);
             m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
@@ -50,10 +55,12 @@ public sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    // TINT is the draw's colour: a uniform for single draws, the instance's for instanced ones.
+    // TINT is the draw's colour: a uniform for single draws, the instance's for instanced ones. Meshes made in
+    // code carry colours per vertex (fragPaint); the others draw white there.
     const string FragmentSource = """
         in vec3 fragNormal;
         in vec3 fragPosition;
+        in vec3 fragPaint;
         uniform vec3 viewPosition;
         uniform vec4 fogColor;
         uniform vec2 fogRange;
@@ -62,41 +69,28 @@ public sealed unsafe class LitShader : IDisposable
         uniform vec3 ambientColor;
         uniform float unlit;
         uniform vec3 pattern;
-        uniform float time;
         out vec4 finalColor;
         void main()
         {
             vec3 n = normalize(fragNormal);
-            vec3 toEye = viewPosition - fragPosition;
-            float dist = length(toEye);
-            vec3 v = toEye / max(dist, 0.0001);
-            // A wrapped light pulled toward two tones: shapes read soft, flat and bright.
+            // A wrapped light: the side away from the sun still shows its shape, so everything reads soft and bright.
             float wrap = clamp(dot(n, -lightDirection) * 0.5 + 0.5, 0.0, 1.0);
-            float diffuse = mix(wrap, smoothstep(0.35, 0.65, wrap), 0.5);
-            vec3 shade = ambientColor + lightColor * diffuse * (vec3(1.0) - ambientColor);
-            // Edges turned away from the eye catch a little light.
-            float rim = pow(1.0 - clamp(dot(n, v), 0.0, 1.0), 3.0) * 0.22 * (1.0 - unlit);
-            vec3 base = TINT.rgb;
-            // pattern: kind (1 stripes across z, 2 waves), strength, world units per repeat.
-            if (pattern.x > 0.5 && pattern.x < 1.5)
+            vec3 shade = ambientColor + lightColor * wrap * (vec3(1.0) - ambientColor);
+            vec3 base = TINT.rgb * fragPaint;
+            // pattern: kind (1 stripes across z), strength, world units per repeat.
+            if (pattern.x > 0.5)
             {
                 float d = abs(fract(fragPosition.z / pattern.z) - 0.5);
                 base *= 1.0 - pattern.y * (1.0 - smoothstep(0.1, 0.16, d));
             }
-            else if (pattern.x > 1.5)
-            {
-                vec2 p = fragPosition.xz / pattern.z;
-                float w = sin(p.x * 2.1 + time * 1.6 + sin(p.y * 0.7)) * sin(p.y * 1.7 - time * 1.2);
-                base += pattern.y * smoothstep(0.55, 0.95, w);
-            }
-            vec3 lit = mix(base * shade, base, unlit) + rim;
+            vec3 lit = mix(base * shade, base, unlit);
             // fogColor.a is 0 without fog; the fog thickens linearly from the start to the end distance.
-            float fog = fogColor.a * clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            float fog = fogColor.a * clamp((distance(fragPosition, viewPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             finalColor = vec4(mix(lit, fogColor.rgb, fog), TINT.a);
         }
         """;
 
-    readonly int _lightDirection, _lightColor, _ambient, _unlit, _viewPosition, _fogColor, _fogRange, _pattern, _time;
+    readonly int _lightDirection, _lightColor, _ambient, _unlit, _viewPosition, _fogColor, _fogRange, _pattern;
     float _lastUnlit = -1;
     Vector3 _lastPattern = new(-1f);
 
@@ -121,7 +115,6 @@ public sealed unsafe class LitShader : IDisposable
         _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
         _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
         _pattern = Raylib.GetShaderLocation(Shader, "pattern");
-        _time = Raylib.GetShaderLocation(Shader, "time");
         Material = Raylib.LoadMaterialDefault();
         Material.Shader = Shader;
     }
@@ -142,12 +135,6 @@ public sealed unsafe class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, _ambient, &a, ShaderUniformDataType.Vec3);
         _lastUnlit = -1;
         _lastPattern = new Vector3(-1f);
-    }
-
-    /// <summary>Seconds that move the animated patterns (waves).</summary>
-    public void SetTime(float seconds)
-    {
-        Raylib.SetShaderValue(Shader, _time, &seconds, ShaderUniformDataType.Float);
     }
 
     /// <summary>Distance fog seen from the camera; a null colour turns it off.</summary>

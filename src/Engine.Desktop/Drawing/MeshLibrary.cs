@@ -25,6 +25,12 @@ public sealed class MeshLibrary : IDisposable
     readonly Mesh[] _meshes = new Mesh[Enum.GetValues<PrimitiveShape>().Length];
     readonly Mesh _smallSphere;
     readonly Matrix4x4[] _pre = new Matrix4x4[Enum.GetValues<PrimitiveShape>().Length];
+    readonly Dictionary<MeshData, (Mesh Mesh, int ColorVersion, long LastFrame)> _custom = new();
+    readonly List<MeshData> _stale = new();
+    long _frame;
+
+    /// <summary>Frames a mesh made in code stays on the GPU after its last draw (its object is likely gone).</summary>
+    public const int CustomMeshKeepFrames = 600;
 
     public MeshLibrary()
     {
@@ -48,6 +54,63 @@ public sealed class MeshLibrary : IDisposable
     public Mesh Sphere(float screenRadiusPixels) => screenRadiusPixels < SmallSpherePixels ? _smallSphere : _meshes[(int)PrimitiveShape.Sphere];
     public Matrix4x4 PreTransform(PrimitiveShape shape) => _pre[(int)shape];
 
+    /// <summary>The GPU mesh of a mesh made in code: uploaded at its first draw, its colours sent again when they changed.</summary>
+    public unsafe Mesh Custom(MeshData data)
+    {
+        if (_custom.TryGetValue(data, out var entry))
+        {
+            if (entry.ColorVersion != data.ColorVersion)
+            {
+                var colors = ToBytes(data.Colors);
+                fixed (byte* p = colors) Raylib.UpdateMeshBuffer(entry.Mesh, 3, p, colors.Length, 0);
+            }
+            if (entry.ColorVersion != data.ColorVersion || entry.LastFrame != _frame)
+                _custom[data] = (entry.Mesh, data.ColorVersion, _frame);
+            return entry.Mesh;
+        }
+        var mesh = new Mesh(data.VertexCount, data.TriangleCount);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocColors();
+        mesh.AllocIndices();
+        data.Positions.CopyTo(mesh.VerticesAs<Vector3>());
+        data.Normals.CopyTo(mesh.NormalsAs<Vector3>());
+        data.Indices.CopyTo(mesh.IndicesAs<ushort>());
+        ToBytes(data.Colors).CopyTo(mesh.ColorsAs<byte>());
+        Raylib.UploadMesh(ref mesh, false);
+        _custom[data] = (mesh, data.ColorVersion, _frame);
+        return mesh;
+    }
+
+    /// <summary>Once a frame: meshes made in code that were not drawn for a long while leave the GPU.</summary>
+    public void EndFrame()
+    {
+        _frame++;
+        if (_frame % 120 != 0) return;
+        foreach (var (data, entry) in _custom)
+            if (_frame - entry.LastFrame > CustomMeshKeepFrames) _stale.Add(data);
+        foreach (var data in _stale)
+        {
+            Raylib.UnloadMesh(_custom[data].Mesh);
+            _custom.Remove(data);
+        }
+        _stale.Clear();
+    }
+
+    static byte[] ToBytes(ReadOnlySpan<Engine.Core.Color> colors)
+    {
+        var bytes = new byte[colors.Length * 4];
+        for (int i = 0; i < colors.Length; i++)
+        {
+            var c = colors[i].ToRaylib();
+            bytes[i * 4] = c.R;
+            bytes[i * 4 + 1] = c.G;
+            bytes[i * 4 + 2] = c.B;
+            bytes[i * 4 + 3] = c.A;
+        }
+        return bytes;
+    }
+
     void Set(PrimitiveShape shape, Mesh mesh, Matrix4x4 pre)
     {
         _meshes[(int)shape] = mesh;
@@ -58,6 +121,8 @@ public sealed class MeshLibrary : IDisposable
     {
         var seen = new HashSet<uint>();
         Raylib.UnloadMesh(_smallSphere);
+        foreach (var entry in _custom.Values) Raylib.UnloadMesh(entry.Mesh);
+        _custom.Clear();
         foreach (var m in _meshes)
             if (m.VaoId != 0 && seen.Add(m.VaoId)) Raylib.UnloadMesh(m);
     }

@@ -57,7 +57,6 @@ public sealed class SceneDrawPass : IDrawPass, IDisposable
         var camera = render?.MainCamera;
         if (render is null || camera is null) return;
         _camera = camera;
-        if (render.SkyEnabled) DrawSky(render, camera);
 
         Raylib.BeginMode3D(_placeholder);
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.ProjectionMatrix * DepthToGl));
@@ -67,11 +66,11 @@ public sealed class SceneDrawPass : IDrawPass, IDisposable
         {
             shader.SetLight(render.LightDirection, render.LightColor, render.AmbientColor);
             shader.SetFog(camera.Position, render.FogEnabled ? render.FogColor : null, render.FogStart, render.FogEnd);
-            shader.SetTime((float)world.Time.Time);
         }
 
         Collect(render, camera.Position);
         DrawOpaque();
+        if (render.SkyEnabled) DrawBackdrop(render, camera);
 
         // Everything see-through from here on: blended over the opaque scene without writing depth.
         Rlgl.DrawRenderBatchActive();
@@ -87,27 +86,63 @@ public sealed class SceneDrawPass : IDrawPass, IDisposable
 
         Rlgl.SetCullFace(CullBack);
         Raylib.EndMode3D();
+        _meshes.EndFrame();
     }
 
-    // Top colour to the horizon's, then on to the bottom colour, split where the level horizon crosses the screen.
-    static void DrawSky(RenderSystem render, EngineCamera camera)
+    // Sky above the level horizon, ground below it: two flat gradients far out behind everything, drawn after
+    // the opaque scene so the depth test skips every pixel something already covers, and without blending.
+    static void DrawBackdrop(RenderSystem render, EngineCamera camera)
     {
-        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        float horizon = 0.5f;
         var forward = camera.Forward;
         var level = new Vector3(forward.X, 0f, forward.Z);
-        float horizon = height * 0.5f;
         if (level.LengthSquared() > 1e-6f)
         {
-            var far = camera.Position + Vector3.Normalize(level) * (camera.FarClip * 0.5f);
-            var p = camera.WorldToScreenPoint(far);
-            if (p.Z > 0f) horizon = height - p.Y;
+            var p = camera.WorldToViewportPoint(camera.Position + Vector3.Normalize(level) * (camera.FarClip * 0.5f));
+            if (p.Z > 0f) horizon = p.Y;
         }
-        int y = (int)Math.Clamp(horizon, -height, height * 2f);
-        var top = render.SkyTopColor.ToRaylib();
-        var middle = render.SkyHorizonColor.ToRaylib();
-        var bottom = render.SkyBottomColor.ToRaylib();
-        if (y > 0) Raylib.DrawRectangleGradientV(0, 0, width, y, top, middle);
-        if (y < height) Raylib.DrawRectangleGradientV(0, y, width, height - y, middle, bottom);
+        float depth = camera.FarClip * 0.9f;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Rlgl.Begin(DrawMode.Quads);
+        if (horizon < 1f)
+        {
+            float from = MathF.Max(horizon, 0f);
+            Band(camera, depth, from, 1f, SkyAt(render, horizon, from), render.SkyTopColor);
+        }
+        if (horizon > 0f)
+        {
+            float to = MathF.Min(horizon, 1f);
+            Band(camera, depth, 0f, to, render.GroundBottomColor, Engine.Core.Color.Lerp(render.GroundBottomColor, render.GroundHorizonColor, to / horizon));
+        }
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullFront);
+        Rlgl.EnableColorBlend();
+    }
+
+    static Engine.Core.Color SkyAt(RenderSystem render, float horizon, float y) =>
+        horizon >= 1f ? render.SkyTopColor : Engine.Core.Color.Lerp(render.SkyHorizonColor, render.SkyTopColor, (y - horizon) / (1f - horizon));
+
+    // A full-width band of the screen between two viewport heights, bottom colour to top colour.
+    static void Band(EngineCamera camera, float depth, float y0, float y1, Engine.Core.Color bottom, Engine.Core.Color top)
+    {
+        var b = bottom.ToRaylib();
+        var t = top.ToRaylib();
+        Corner(camera.ViewportToWorldPoint(new Vector3(0f, y0, depth)), b);
+        Corner(camera.ViewportToWorldPoint(new Vector3(1f, y0, depth)), b);
+        Corner(camera.ViewportToWorldPoint(new Vector3(1f, y1, depth)), t);
+        Corner(camera.ViewportToWorldPoint(new Vector3(0f, y1, depth)), t);
+    }
+
+    static void Corner(Vector3 p, Raylib_cs.Color c)
+    {
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
     // The render system's own sort takes an IComparer, which costs a delegate per call; a cached comparison costs nothing.
@@ -253,6 +288,11 @@ public sealed class SceneDrawPass : IDrawPass, IDisposable
         for (int i = 0; i < _opaque.Count; i++)
         {
             var r = _opaque[i];
+            if (r.Mesh is not null)
+            {
+                DrawShape(r);
+                continue;
+            }
             int surface = _batch.SurfaceOf(r.Unlit || r.Emissive, r.Material);
             var color = r.Color.ToRaylib();
             var world = r.FilledWorldMatrix;
@@ -317,12 +357,16 @@ public sealed class SceneDrawPass : IDrawPass, IDisposable
         _batch.Add(MeshSlot.Sphere, surface, cap * Matrix4x4.CreateTranslation(0, -half, 0) * world, color);
     }
 
-    // Transparent shapes keep their far-to-near order: one draw each.
+    // Transparent shapes keep their far-to-near order, and meshes made in code are one of a kind: one draw each.
     void DrawShape(ShapeRenderer r)
     {
         _shader.SetSurface(r.Color.ToRaylib(), r.Unlit || r.Emissive, r.Material);
         var world = r.FilledWorldMatrix;
-        if (r.Shape == PrimitiveShape.Capsule)
+        if (r.Mesh is { } custom)
+        {
+            Raylib.DrawMesh(_meshes.Custom(custom), _shader.Material, Matrix4x4.Transpose(world));
+        }
+        else if (r.Shape == PrimitiveShape.Capsule)
         {
             _batch.Clear();
             AddCapsule(world, 0, default);

@@ -58,14 +58,16 @@ public sealed class RenderSystem : WorldSystem
     public Color LightColor { get; set; } = Color.White;
     public Color AmbientColor { get; set; } = new(0.55f, 0.55f, 0.6f);
     /// <summary>
-    /// Draws a sky behind the scene: <see cref="SkyTopColor"/> at the top of the screen fading to
-    /// <see cref="SkyHorizonColor"/> at the horizon, and below it to <see cref="SkyBottomColor"/>. Off, the main
-    /// camera's background colour fills the screen.
+    /// Draws a backdrop behind the scene, split at the level horizon: above it the sky, from
+    /// <see cref="SkyTopColor"/> at the top of the screen to <see cref="SkyHorizonColor"/> at the horizon; below
+    /// it the far ground or sea, from <see cref="GroundHorizonColor"/> at the horizon to
+    /// <see cref="GroundBottomColor"/> at the bottom of the screen. Off, the main camera's background colour fills the screen.
     /// </summary>
     public bool SkyEnabled { get; set; }
     public Color SkyTopColor { get; set; } = new(0.3f, 0.6f, 0.95f);
     public Color SkyHorizonColor { get; set; } = new(0.85f, 0.93f, 1f);
-    public Color SkyBottomColor { get; set; } = new(0.6f, 0.8f, 0.95f);
+    public Color GroundHorizonColor { get; set; } = new(0.6f, 0.8f, 0.95f);
+    public Color GroundBottomColor { get; set; } = new(0.2f, 0.6f, 0.8f);
 
     public bool FogEnabled { get; set; }
     public Color FogColor { get; set; } = new(0.8f, 0.85f, 0.95f);

@@ -15,6 +15,9 @@ public sealed class ShapeRenderer : Behaviour, IColorTarget, IRenderListItem
 
     public PrimitiveShape Shape { get; set; } = PrimitiveShape.Cube;
 
+    /// <summary>A mesh made in code to draw instead of <see cref="Shape"/>; its vertex colours are tinted by <see cref="Color"/>.</summary>
+    public MeshData? Mesh { get; set; }
+
     /// <summary>Size of the shape in the node's local units, before the node's scale.</summary>
     public Vector3 Size { get; set; } = Vector3.One;
 

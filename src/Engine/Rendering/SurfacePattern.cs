@@ -7,7 +7,4 @@ public enum SurfacePattern
 
     /// <summary>Soft bands across the z axis, every <see cref="Material.PatternScale"/> units: a road that shows its speed.</summary>
     Stripes,
-
-    /// <summary>Moving glints of small waves: a water surface.</summary>
-    Waves,
 }

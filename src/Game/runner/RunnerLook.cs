@@ -13,6 +13,8 @@ public static class RunnerLook
     public static readonly Material Gap = new("Gap", Color.Hex("#1C1838")) { Unlit = true };
     public static readonly Material PitWall = new("PitWall", Color.Hex("#5B6485"));
     public static readonly Material PitSide = new("PitSide", Color.Hex("#464D6B"));
+    /// <summary>The pit's one mesh carries its own colours; this only lights them.</summary>
+    public static readonly Material PitLit = new("Pit", Color.White);
     public static readonly Material GapRim = new("GapRim", Color.Hex("#FFB020"));
     public static readonly Material SpeedZone = new("SpeedZone", Color.Hex("#36D97C"));
     public static readonly Material SpeedArrow = new("SpeedArrow", Color.Hex("#E9FFF1")) { Emissive = true };

@@ -180,27 +180,33 @@ public static class RunnerPieces
     public const float GapTriggerTop = 5f;
     public const float PitDepth = 6f;
 
-    // The walls of the pit, one slab per stretch of the curve at each end and one down each side, and its floor.
+    // The walls of the pit, one slab per stretch of the curve at each end and one down each side, and its
+    // floor: one mesh.
     static void Pit(SceneObject hole, float x0, float x1, float length)
     {
-        var pit = hole.World.CreateObject("Pit", hole);
+        const byte wall = 0, side = 1, floor = 2;
+        var b = new MeshBuilder();
         const int stretches = 4;
         float step = (x1 - x0) / stretches;
         for (int k = 0; k < stretches; k++)
         {
-            float a = x0 + k * step, b = a + step;
-            float top = MathF.Min(TrackShapes.SurfaceY(a), TrackShapes.SurfaceY(b));
+            float a = x0 + k * step, c = a + step;
+            float top = MathF.Min(TrackShapes.SurfaceY(a), TrackShapes.SurfaceY(c));
             float h = top + PitDepth;
-            TrackShapes.Box(pit, new Vector3(step * 1.02f, h, 0.1f), new Vector3((a + b) / 2f, top - h / 2f, length + 0.05f), RunnerLook.PitWall).CastShadow = false;
-            TrackShapes.Box(pit, new Vector3(step * 1.02f, h, 0.1f), new Vector3((a + b) / 2f, top - h / 2f, -0.05f), RunnerLook.PitWall).CastShadow = false;
+            foreach (float z in new[] { length + 0.05f, -0.05f })
+                b.Box(Matrix4x4.CreateScale(step * 1.02f, h, 0.1f) * Matrix4x4.CreateTranslation((a + c) / 2f, top - h / 2f, z), wall);
         }
-        foreach (float side in new[] { x0, x1 })
+        foreach (float x in new[] { x0, x1 })
         {
-            float top = TrackShapes.SurfaceY(side);
+            float top = TrackShapes.SurfaceY(x);
             float h = top + PitDepth;
-            TrackShapes.Box(pit, new Vector3(0.1f, h, length), new Vector3(side + (side == x0 ? -0.05f : 0.05f), top - h / 2f, length / 2f), RunnerLook.PitSide).CastShadow = false;
+            b.Box(Matrix4x4.CreateScale(0.1f, h, length) * Matrix4x4.CreateTranslation(x + (x == x0 ? -0.05f : 0.05f), top - h / 2f, length / 2f), side);
         }
-        TrackShapes.Box(pit, new Vector3(x1 - x0, 0.1f, length), new Vector3((x0 + x1) / 2f, -PitDepth, length / 2f), RunnerLook.Gap).CastShadow = false;
+        b.Box(Matrix4x4.CreateScale(x1 - x0, 0.1f, length) * Matrix4x4.CreateTranslation((x0 + x1) / 2f, -PitDepth, length / 2f), floor);
+        var pit = hole.World.CreateObject("Pit", hole).Add<ShapeRenderer>();
+        pit.Mesh = b.Build([RunnerLook.PitWall.Color, RunnerLook.PitSide.Color, RunnerLook.Gap.Color]);
+        pit.Material = RunnerLook.PitLit;
+        pit.CastShadow = false;
     }
 
     // ---- ramps and ledges ----------------------------------------------------------------

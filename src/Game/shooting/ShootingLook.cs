@@ -14,6 +14,8 @@ public static class ShootingLook
     public static readonly Material GunDark = new("GunDark", Color.Hex("#1B4F8A"));
     public static readonly Material Muzzle = new("Muzzle", Color.Hex("#54A0FF"));
     public static readonly Material MultiplierPlane = new("MultiplierPlane", Color.Hex("#10AC84")) { Unlit = true };
+    /// <summary>Lights the gun body's mesh, which carries the two colours above.</summary>
+    public static readonly Material GunLit = new("GunLit", Color.White);
     public static readonly Material Flash = new("MuzzleFlash", Color.Hex("#FFF3A6")) { Emissive = true };
     public static readonly Material Generator = new("Generator", Color.Hex("#8E44AD"));
 }

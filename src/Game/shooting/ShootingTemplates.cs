@@ -122,16 +122,10 @@ public static class ShootingTemplates
 
         var body = world.CreateObject("Body", root);
         body.Node.LocalPosition = GunBodyCenter;
-        // Wider and taller than the belt, so the gun shows around the bullets that feed it.
-        AddShape(body, PrimitiveShape.Cube, new Vector3(0.5f, 0.46f, 0.7f), ShootingLook.GunBody);
-        AddShape(body, PrimitiveShape.Cube, new Vector3(0.54f, 0.1f, 0.3f), ShootingLook.GunDark).Offset = new Vector3(0f, 0.06f, -0.22f);
-        AddShape(body, PrimitiveShape.Cube, new Vector3(0.14f, 0.1f, 0.36f), ShootingLook.GunDark).Offset = new Vector3(0f, 0.27f, 0.08f);
-        var grip = AddShape(body, PrimitiveShape.Cube, new Vector3(0.12f, 0.26f, 0.14f), ShootingLook.GunDark);
-        grip.Offset = new Vector3(0f, -0.3f, -0.02f);
-        grip.ShapeRotation = EulerMath.FromEuler(-15f, 0f, 0f);
-        var barrel = AddShape(body, PrimitiveShape.Cylinder, new Vector3(0.2f, barrelLength - 0.3f, 0.2f), ShootingLook.GunDark);
-        barrel.Offset = new Vector3(0f, 0.02f, 0.33f + (barrelLength - 0.3f) * 0.5f - GunBodyCenter.Z);
-        barrel.ShapeRotation = EulerMath.FromEuler(90f, 0f, 0f);
+        // Wider and taller than the belt, so the gun shows around the bullets that feed it; one mesh.
+        var shape = body.Add<ShapeRenderer>();
+        shape.Mesh = GunBodyMesh(barrelLength);
+        shape.Material = ShootingLook.GunLit;
         gun.muzzleAnimator = body.Add(MuzzleAnimator());
 
         // The needle's clip raises the shot at its start; its swing is the hammer falling.
@@ -186,6 +180,21 @@ public static class ShootingTemplates
         gun.multiplierTextField = text;
         gun.multiplierLabel = label;
     });
+
+    // Body, a band round its back, a sight, a grip and the barrel, in the body's own space.
+    static MeshData GunBodyMesh(float barrelLength)
+    {
+        const byte main = 0, dark = 1;
+        float barrel = barrelLength - 0.3f;
+        return new MeshBuilder()
+            .Box(Matrix4x4.CreateScale(0.5f, 0.46f, 0.7f), main)
+            .Box(Matrix4x4.CreateScale(0.54f, 0.1f, 0.3f) * Matrix4x4.CreateTranslation(0f, 0.06f, -0.22f), dark)
+            .Box(Matrix4x4.CreateScale(0.14f, 0.1f, 0.36f) * Matrix4x4.CreateTranslation(0f, 0.27f, 0.08f), dark)
+            .Box(Matrix4x4.CreateScale(0.12f, 0.26f, 0.14f) * Matrix4x4.CreateRotationX(-15f * MathF.PI / 180f) * Matrix4x4.CreateTranslation(0f, -0.3f, -0.02f), dark)
+            .Cylinder(Matrix4x4.CreateScale(0.2f, barrel, 0.2f) * Matrix4x4.CreateRotationX(MathF.PI / 2f)
+                * Matrix4x4.CreateTranslation(0f, 0.02f, 0.33f + barrel * 0.5f - GunBodyCenter.Z), dark, 10)
+            .Build([ShootingLook.GunBody.Color, ShootingLook.GunDark.Color]);
+    }
 
     /// <summary>Where the gun's body sits over the breech: its back hides the bullet about to go.</summary>
     public static readonly Vector3 GunBodyCenter = new(0f, 0f, 0.05f);

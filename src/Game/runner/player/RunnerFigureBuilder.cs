@@ -33,18 +33,15 @@ public static class RunnerFigureBuilder
 
         var hips = Joint(figureObject, "Hips", new Vector3(0f, HipHeight, 0f));
         figure.hips = hips.Node;
-        Part(hips, PrimitiveShape.Sphere, new Vector3(0.5f, 0.3f, 0.36f), new Vector3(0f, 0.02f, 0f), PlayerLook.Pants);
+        Part(hips, Meshes.Value.Hips);
 
         var chest = Joint(hips, "Chest", new Vector3(0f, 0.08f, 0f));
         figure.chest = chest.Node;
-        Part(chest, PrimitiveShape.Sphere, new Vector3(0.58f, 0.66f, 0.42f), new Vector3(0f, 0.26f, 0f), PlayerLook.Body);
+        Part(chest, Meshes.Value.Torso);
 
         var head = Joint(chest, "Head", new Vector3(0f, shoulderHeight - HipHeight - 0.08f + 0.04f, 0f));
         figure.head = head.Node;
-        Part(head, PrimitiveShape.Sphere, new Vector3(0.5f, 0.5f, 0.5f), new Vector3(0f, 0.27f, 0.01f), PlayerLook.Head);
-        Part(head, PrimitiveShape.Sphere, new Vector3(0.44f, 0.3f, 0.3f), new Vector3(0f, 0.22f, -0.14f), PlayerLook.Hair);
-        Part(head, PrimitiveShape.Sphere, new Vector3(0.54f, 0.34f, 0.54f), new Vector3(0f, 0.4f, -0.02f), PlayerLook.Cap);
-        Part(head, PrimitiveShape.Cylinder, new Vector3(0.34f, 0.04f, 0.3f), new Vector3(0f, 0.34f, 0.24f), PlayerLook.Cap);
+        Part(head, Meshes.Value.Head);
 
         // The arms are the model's own children, named for the runner to hand to its weapon-arm parents; each
         // arm's origin is the middle of the shoulders, and the figure keeps it at its socket on the chest.
@@ -69,10 +66,9 @@ public static class RunnerFigureBuilder
     {
         var arm = Joint(model, name, new Vector3(0f, height, 0f));
         var s = Joint(arm, "Shoulder", new Vector3(side * ShoulderX, 0f, 0f));
-        Part(s, PrimitiveShape.Sphere, new Vector3(0.17f, UpperArm + 0.08f, 0.17f), new Vector3(0f, -UpperArm * 0.45f, 0f), PlayerLook.Body);
+        Part(s, Meshes.Value.UpperArm);
         var e = Joint(s, "Elbow", new Vector3(0f, -UpperArm, 0f));
-        Part(e, PrimitiveShape.Sphere, new Vector3(0.13f, Forearm, 0.13f), new Vector3(0f, -Forearm * 0.45f, 0f), PlayerLook.Head);
-        Part(e, PrimitiveShape.Sphere, new Vector3(0.15f, 0.15f, 0.15f), new Vector3(0f, -Forearm, 0f), PlayerLook.Head);
+        Part(e, Meshes.Value.Forearm);
         shoulder = s.Node;
         elbow = e.Node;
         return arm.Node;
@@ -81,10 +77,9 @@ public static class RunnerFigureBuilder
     static Node Leg(SceneObject hips, string name, float side, out Node knee)
     {
         var hip = Joint(hips, name, new Vector3(side * HipX, 0f, 0f));
-        Part(hip, PrimitiveShape.Sphere, new Vector3(0.21f, Thigh + 0.08f, 0.21f), new Vector3(0f, -Thigh * 0.45f, 0f), PlayerLook.Pants);
+        Part(hip, Meshes.Value.Thigh);
         var k = Joint(hip, "Knee", new Vector3(0f, -Thigh, 0f));
-        Part(k, PrimitiveShape.Sphere, new Vector3(0.17f, Shin + 0.06f, 0.17f), new Vector3(0f, -Shin * 0.5f, 0f), PlayerLook.Head);
-        Part(k, PrimitiveShape.Sphere, new Vector3(0.2f, 0.15f, 0.34f), new Vector3(0f, -Shin - 0.02f, 0.06f), PlayerLook.Shoe);
+        Part(k, Meshes.Value.Shin);
         knee = k.Node;
         return hip.Node;
     }
@@ -96,13 +91,49 @@ public static class RunnerFigureBuilder
         return obj;
     }
 
-    static ShapeRenderer Part(SceneObject joint, PrimitiveShape shape, Vector3 size, Vector3 offset, Material material)
+    // One mesh per joint, so the figure costs one draw a joint.
+    static void Part(SceneObject joint, MeshData mesh)
     {
         var r = joint.Add<ShapeRenderer>();
-        r.Shape = shape;
-        r.Size = size;
-        r.Offset = offset;
-        r.Material = material;
-        return r;
+        r.Mesh = mesh;
+        r.Material = PlayerLook.Lit;
     }
+
+    const byte Skin = 0, Shirt = 1, Pants = 2, Shoe = 3, Hair = 4, Cap = 5;
+
+    static Color[] Palette() =>
+        [PlayerLook.Head.Color, PlayerLook.Body.Color, PlayerLook.Pants.Color, PlayerLook.Shoe.Color, PlayerLook.Hair.Color, PlayerLook.Cap.Color];
+
+    static Matrix4x4 At(float x, float y, float z, float px, float py, float pz) =>
+        Matrix4x4.CreateScale(x, y, z) * Matrix4x4.CreateTranslation(px, py, pz);
+
+    /// <summary>The figure's part meshes, made once; every runner shares them.</summary>
+    static readonly Lazy<FigureMeshes> Meshes = new(() =>
+    {
+        var palette = Palette();
+        MeshData One(Action<MeshBuilder> build)
+        {
+            var b = new MeshBuilder();
+            build(b);
+            return b.Build(palette);
+        }
+        return new FigureMeshes(
+            Hips: One(b => b.Sphere(At(0.5f, 0.3f, 0.36f, 0f, 0.02f, 0f), Pants, 5, 10)),
+            Torso: One(b => b.Sphere(At(0.58f, 0.66f, 0.42f, 0f, 0.26f, 0f), Shirt, 6, 12)),
+            Head: One(b => b
+                .Sphere(At(0.5f, 0.5f, 0.5f, 0f, 0.27f, 0.01f), Skin, 7, 12)
+                .Sphere(At(0.44f, 0.3f, 0.3f, 0f, 0.22f, -0.14f), Hair, 5, 10)
+                .Sphere(At(0.54f, 0.34f, 0.54f, 0f, 0.4f, -0.02f), Cap, 6, 12)
+                .Cylinder(At(0.34f, 0.04f, 0.3f, 0f, 0.34f, 0.24f), Cap, 10)),
+            UpperArm: One(b => b.Sphere(At(0.17f, UpperArm + 0.08f, 0.17f, 0f, -UpperArm * 0.45f, 0f), Shirt, 5, 8)),
+            Forearm: One(b => b
+                .Sphere(At(0.13f, Forearm, 0.13f, 0f, -Forearm * 0.45f, 0f), Skin, 5, 8)
+                .Sphere(At(0.15f, 0.15f, 0.15f, 0f, -Forearm, 0f), Skin, 4, 8)),
+            Thigh: One(b => b.Sphere(At(0.21f, Thigh + 0.08f, 0.21f, 0f, -Thigh * 0.45f, 0f), Pants, 5, 8)),
+            Shin: One(b => b
+                .Sphere(At(0.17f, Shin + 0.06f, 0.17f, 0f, -Shin * 0.5f, 0f), Skin, 5, 8)
+                .Sphere(At(0.2f, 0.15f, 0.34f, 0f, -Shin - 0.02f, 0.06f), Shoe, 4, 8)));
+    });
+
+    sealed record FigureMeshes(MeshData Hips, MeshData Torso, MeshData Head, MeshData UpperArm, MeshData Forearm, MeshData Thigh, MeshData Shin);
 }

@@ -33,6 +33,7 @@ public static class TrackShapes
         if (segments <= 0) segments = Math.Max(1, (int)MathF.Ceiling(CrossSegments * (x1 - x0) / 6f));
         float step = (x1 - x0) / segments;
         for (int k = 0; k < segments; k++) strip.AddSlab(x0 + k * step, x0 + (k + 1) * step, z0, length);
+        strip.Rebuild();
         return obj;
     }
 
