@@ -8,18 +8,18 @@ public sealed class AllocationSampler : EventListener
     public readonly Dictionary<string, int> Samples = new();
     public bool Recording;
 
-    protected override void OnEventSourceCreated(EventSource source)
+    protected override void OnEventSourceCreated(EventSource eventSource)
     {
-        if (source.Name == "Microsoft-Windows-DotNETRuntime")
-            EnableEvents(source, EventLevel.Verbose, (EventKeywords)0x1);
+        if (eventSource.Name == "Microsoft-Windows-DotNETRuntime")
+            EnableEvents(eventSource, EventLevel.Verbose, (EventKeywords)0x1);
     }
 
-    protected override void OnEventWritten(EventWrittenEventArgs e)
+    protected override void OnEventWritten(EventWrittenEventArgs eventData)
     {
-        if (!Recording || e.EventName is null || !e.EventName.StartsWith("GCAllocationTick") || e.Payload is null) return;
-        int i = e.PayloadNames!.IndexOf("TypeName");
+        if (!Recording || eventData.EventName is null || !eventData.EventName.StartsWith("GCAllocationTick") || eventData.Payload is null) return;
+        int i = eventData.PayloadNames!.IndexOf("TypeName");
         if (i < 0) return;
-        var name = e.Payload[i]?.ToString() ?? "?";
+        var name = eventData.Payload[i]?.ToString() ?? "?";
         lock (Samples) Samples[name] = Samples.TryGetValue(name, out var n) ? n + 1 : 1;
     }
 }

@@ -19,7 +19,7 @@ public static class DoorSections
     }
 
     /// <summary>What the runner has received from doors this run: temporary gun upgrades and the shot increment.</summary>
-    static JsonNode? Grants(World world)
+    static JsonObject? Grants(World world)
     {
         if (world.FindFirstActive<PlayerManager>() is not { } player) return null;
         var gun = player.CurrentGunSettings;
@@ -32,7 +32,7 @@ public static class DoorSections
         };
     }
 
-    static JsonNode Doors(World world)
+    static JsonArray Doors(World world)
     {
         var list = new JsonArray();
         foreach (var d in DoorStateReport.Collect(world))

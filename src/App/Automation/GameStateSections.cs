@@ -28,7 +28,7 @@ public static class GameStateSections
     static CoreSaveData? Core(World world) => world.FindFirstActive<GameManager>()?.CoreSaveData;
 
     /// <summary>The five save records as the game holds them (what the next write would store).</summary>
-    static JsonNode? Saves(World world)
+    static JsonObject? Saves(World world)
     {
         if (world.FindFirstActive<GameManager>() is not { } game) return null;
         return new JsonObject

@@ -10,7 +10,7 @@ public static class LevelEndSections
 {
     public static void AddTo(StateDump dump) => dump.Add("levelEnd", static w => LevelEnd(w));
 
-    static JsonNode? LevelEnd(World world)
+    static JsonObject? LevelEnd(World world)
     {
         var anchor = world.FindFirstActive<LevelEndManager>();
         var player = world.FindFirstActive<PlayerManager>();

@@ -12,7 +12,7 @@ public static class MergeSections
 {
     public static void AddTo(StateDump dump) => dump.Add("merge", static w => Merge(w));
 
-    static JsonNode? Merge(World world)
+    static JsonObject? Merge(World world)
     {
         var board = world.FindFirstActive<BouncerManager>();
         if (board is null) return null;

@@ -19,7 +19,7 @@ public static class RunnerSections
         dump.Add("cameraBlending", static w => w.FindFirstActive<CameraBrain>() is { } b ? JsonValue.Create(b.IsBlending) : null);
     }
 
-    static JsonNode? Runner(World world)
+    static JsonObject? Runner(World world)
     {
         var unit = world.FindFirstActive<UnitManager>();
         if (unit is null) return null;

@@ -25,7 +25,7 @@ public static class ShootingSections
     }
 
     /// <summary>Each slot of the runner's belt, first to last: its bullet's damage, or null when empty.</summary>
-    static JsonNode? Belt(World world)
+    static JsonArray? Belt(World world)
     {
         var player = world.FindFirstActive<PlayerManager>();
         if (player is null) return null;

@@ -20,7 +20,7 @@ using Engine.Storage;
 namespace App.Running;
 
 /// <summary>What a run of the game needs in either host: its world set up from the options, the script and the dump.</summary>
-public sealed class GameSession
+public sealed class GameSession : IDisposable
 {
     GameSession(AppOptions options, World world, string contentDir, InputScript? script)
     {
@@ -199,11 +199,19 @@ public sealed class GameSession
         }
     }
 
+    /// <summary>Stops watching the level files and printing fingerprints; <see cref="Finish"/> does it too.</summary>
+    public void Dispose()
+    {
+        _levelWatcher?.Dispose();
+        _levelWatcher = null;
+        _fingerprint?.Dispose();
+        _fingerprint = null;
+    }
+
     /// <summary>Writes the state dump if one was asked for; false when it could not be written.</summary>
     public bool Finish()
     {
-        _levelWatcher?.Dispose();
-        _fingerprint?.Dispose();
+        Dispose();
         if (_recorder is not null) Log.Info($"Recorded {_recorder.Finish()} frames to {Path.GetFullPath(_recorder.Path)}.");
         if (Script is { Finished: false } script)
             Log.Warning($"The run ended at {World.Time.UnscaledTime:F2} s with {script.Remaining} script events not yet due.");

@@ -11,8 +11,9 @@ public static partial class DisplayProbe
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
     private static partial IntPtr XOpenDisplay(string? name);
 
+    // Closing reports failures through Xlib's error handler; the int it returns tells nothing.
     [LibraryImport("libX11.so.6")]
-    private static partial int XCloseDisplay(IntPtr display);
+    private static partial void XCloseDisplay(IntPtr display);
 
     /// <summary>Null when the display in DISPLAY is reachable; otherwise what is missing, in words for the player.</summary>
     public static string? FindProblem() => FindProblem(Environment.GetEnvironmentVariable("DISPLAY"));

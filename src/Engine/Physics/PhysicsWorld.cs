@@ -16,7 +16,7 @@ namespace Engine.Physics;
 /// <see cref="ICollisionHandler"/> behaviours, and answers queries. Reach it with <c>world.Get&lt;PhysicsWorld&gt;()</c>.
 /// Queries see the poses of the last physics step.
 /// </summary>
-public sealed class PhysicsWorld : WorldSystem
+public sealed class PhysicsWorld : WorldSystem, IDisposable
 {
     /// <summary>Every layer except "Ignore Raycast".</summary>
     public const int DefaultQueryLayers = ~(1 << 2);
@@ -37,6 +37,7 @@ public sealed class PhysicsWorld : WorldSystem
     readonly List<RigidBody> _pushed = new();
     readonly Dictionary<ulong, Collider> _byShape = new();
     int _substeps = 1;
+    bool _disposed;
     double _sinceStep;       // game time since the last step, as the world's step clock sees it
     bool _anyInterpolated;
     int _nextColliderId = 1;
@@ -827,8 +828,13 @@ public sealed class PhysicsWorld : WorldSystem
     protected internal override void SceneChanged(string sceneName) => FlushOrphans();
 
     // The library keeps its bodies in unmanaged memory; a torn-down world gives it back.
-    protected internal override void OnDisposed()
+    protected internal override void OnDisposed() => Dispose();
+
+    /// <summary>Gives the physics library's memory back; the world's teardown does it.</summary>
+    public void Dispose()
     {
+        if (_disposed) return;
+        _disposed = true;
         _bodies.Clear();
         _bodiless.Clear();
         _triggers.Clear();

@@ -1,3 +1,4 @@
+using System.Text;
 using System.Collections.Concurrent;
 using System.Globalization;
 using System.Text.Json;
@@ -21,6 +22,7 @@ public static class QuarnInGameEventManager
     public const string URL = StudioService.LevelEventPath;
     public const string PlayerIdKey = "ID";
     public const string TimeoutDescription = "Timeout after {0}";
+    static readonly CompositeFormat TimeoutFormat = CompositeFormat.Parse(TimeoutDescription);
 
     static StudioState State => GameContext.Current.Studio;
 
@@ -165,7 +167,7 @@ public static class QuarnInGameEventManager
                 {
                     var seconds = (deadline - start.Time).TotalSeconds;
                     Enqueue(state, new QuarnInGameSpanningEventDto(key, start.Value, "", start.Time, start.Time.AddDays(-1),
-                        start.Description, string.Format(CultureInfo.InvariantCulture, TimeoutDescription, seconds)));
+                        start.Description, string.Format(CultureInfo.InvariantCulture, TimeoutFormat, seconds)));
                 }
                 expired.Add(key);
             }

@@ -106,7 +106,7 @@ public sealed class LevelHotReload : WorldSystem
         return hit;
     }
 
-    void Show(IReadOnlyList<string> problems)
+    void Show(List<string> problems)
     {
         _shown.Clear();
         _shown.AddRange(problems);

@@ -194,7 +194,7 @@ public static class LevelSchema
     };
 
     /// <summary>A float as its shortest text says it (1.4, not 1.399999976158142); whole values as integers.</summary>
-    static JsonNode Number(double value)
+    static JsonValue Number(double value)
     {
         var shortest = double.Parse(((float)value).ToString("R", CultureInfo.InvariantCulture), CultureInfo.InvariantCulture);
         return shortest == Math.Floor(shortest) && Math.Abs(shortest) < 1e15 ? JsonValue.Create((long)shortest) : JsonValue.Create(shortest);

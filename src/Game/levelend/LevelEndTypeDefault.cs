@@ -82,18 +82,18 @@ public sealed class LevelEndTypeDefault : LevelEndTypeBase
     LevelEndRoad? CreateRoad() =>
         roadBlueprint is null ? null : World.Instantiate(roadBlueprint, Object).Get<LevelEndRoad>();
 
-    public override int SetHighScoreObject(CoreSaveData c)
+    public override int SetHighScoreObject(CoreSaveData coreSaveData)
     {
         if (highScoreObject is null) return 0;
-        if (c.HighDistance <= 0f)
+        if (coreSaveData.HighDistance <= 0f)
         {
             highScoreObject.Object.SetActive(false);
             HighScoreIsSet = true;
             return 0;
         }
-        if (c.HighDistance < SectionLength && !HighScoreIsSet)
+        if (coreSaveData.HighDistance < SectionLength && !HighScoreIsSet)
         {
-            highScoreObject.Node.Position = LevelEndStartPosition + new Vector3(0f, 0f, c.HighDistance);
+            highScoreObject.Node.Position = LevelEndStartPosition + new Vector3(0f, 0f, coreSaveData.HighDistance);
             HighScoreIsSet = true;
             return 5;
         }
@@ -144,17 +144,17 @@ public sealed class LevelEndTypeDefault : LevelEndTypeBase
     }
 
     /// <summary>The runner reached the finish: podium, reward for the finish count, win after 2.5 s.</summary>
-    public override void FireOnBonusEndInteraction(LevelEndFinish finish)
+    public override void FireOnBonusEndInteraction(LevelEndFinish levelEndFinish)
     {
         if (!TryEndRun()) return;
         foreach (var wall in BonusWallList) if (wall.Exists()) wall.JobDone();
         var player = PlayerManager.Instance;
         if (player is not null)
         {
-            if (finish.ActivePodium is { } podium) player.LevelEndSuccess(podium);
+            if (levelEndFinish.ActivePodium is { } podium) player.LevelEndSuccess(podium);
             player.StopAllMovement();
         }
-        if (RecordBestDistance(player, save: false)) finish.PlayHighScoreParticle();
+        if (RecordBestDistance(player, save: false)) levelEndFinish.PlayHighScoreParticle();
 
         var c = CoreData;
         // A count outside the wall sets (a damaged save) would pay a negative or an unearned reward.
@@ -166,10 +166,10 @@ public sealed class LevelEndTypeDefault : LevelEndTypeBase
         }
         c.LevelEndCompleteCount = k;
         IncreaseScore(k * _alternativeBonusPodiumReward);
-        if (finish.ReachedEnd)
+        if (levelEndFinish.ReachedEnd)
         {
             c.HighDistance = 0f;
-            finish.ReachedEnd = false;
+            levelEndFinish.ReachedEnd = false;
         }
         SaveCore();
         GameStateHandler.Change(GameState.Finished);

@@ -110,7 +110,7 @@ public sealed class BulletBouncer : Behaviour, IQuarnObject
         {
             BouncerType.Multiply => "x",
             BouncerType.Plus => "+",
-            _ => throw new ArgumentOutOfRangeException(nameof(bouncerType), bouncerType, $"Bouncer '{Name}' has no known type."),
+            _ => throw new ArgumentOutOfRangeException(null, bouncerType, $"Bouncer '{Name}' has no known type."),
         };
         _text = sign + bouncerValue.ToString(CultureInfo.InvariantCulture);
         if (bouncerTextField is not null) bouncerTextField.Text = _text;
@@ -125,7 +125,7 @@ public sealed class BulletBouncer : Behaviour, IQuarnObject
         {
             BouncerType.Multiply => damage * bouncerValue,
             BouncerType.Plus => damage + bouncerValue,
-            _ => throw new ArgumentOutOfRangeException(nameof(bouncerType), bouncerType, $"Bouncer '{Name}' has no known type."),
+            _ => throw new ArgumentOutOfRangeException(null, bouncerType, $"Bouncer '{Name}' has no known type."),
         };
         bullet.SetDamageValue(changed);
         float force = 20f + 10f * (float)(Random ?? GlobalRandom.For(RandomStream.Merge)).NextDouble();

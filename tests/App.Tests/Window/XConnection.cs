@@ -20,17 +20,19 @@ public sealed class XConnection : IDisposable
     [DllImport("libX11.so.6")]
     static extern int XSendEvent(IntPtr display, IntPtr window, int propagate, IntPtr mask, IntPtr evt);
 
+    // XFlush, XCloseDisplay, XSetInputFocus and XDestroyImage report failures through the error handler;
+    // the int they return tells nothing, so they are declared without it.
     [DllImport("libX11.so.6")]
-    static extern int XFlush(IntPtr display);
+    static extern void XFlush(IntPtr display);
 
     [DllImport("libX11.so.6")]
-    static extern int XCloseDisplay(IntPtr display);
+    static extern void XCloseDisplay(IntPtr display);
 
     [DllImport("libX11.so.6")]
     static extern IntPtr XDefaultRootWindow(IntPtr display);
 
     [DllImport("libX11.so.6")]
-    static extern int XSetInputFocus(IntPtr display, IntPtr window, int revertTo, IntPtr time);
+    static extern void XSetInputFocus(IntPtr display, IntPtr window, int revertTo, IntPtr time);
 
     [DllImport("libX11.so.6")]
     static extern IntPtr XGetImage(IntPtr display, IntPtr drawable, int x, int y, uint width, uint height, nuint planeMask, int format);
@@ -39,7 +41,7 @@ public sealed class XConnection : IDisposable
     static extern nuint XGetPixel(IntPtr image, int x, int y);
 
     [DllImport("libX11.so.6")]
-    static extern int XDestroyImage(IntPtr image);
+    static extern void XDestroyImage(IntPtr image);
 
     [DllImport("libX11.so.6")]
     static extern IntPtr XSetErrorHandler(IntPtr handler);
@@ -62,7 +64,7 @@ public sealed class XConnection : IDisposable
     /// <summary>Gives the keyboard focus to a window, or to the root window (away from every application) when none is given.</summary>
     public void Focus(ulong? window)
     {
-        var target = window is { } w ? (IntPtr)(long)w : XDefaultRootWindow(_display);
+        var target = window is { } w ? new IntPtr((long)w) : XDefaultRootWindow(_display);
         XSetInputFocus(_display, target, 2 /* RevertToParent */, IntPtr.Zero);
         XFlush(_display);
     }
@@ -82,7 +84,9 @@ public sealed class XConnection : IDisposable
             Marshal.WriteIntPtr(evt, 40, XInternAtom(_display, "WM_PROTOCOLS", 0));
             Marshal.WriteInt32(evt, 48, 32);
             Marshal.WriteIntPtr(evt, 56, XInternAtom(_display, "WM_DELETE_WINDOW", 0));
-            XSendEvent(_display, (IntPtr)(long)window, 0, IntPtr.Zero, evt);
+            // A zero status: the event could not be converted for the wire, so nothing was sent.
+            if (XSendEvent(_display, new IntPtr((long)window), 0, IntPtr.Zero, evt) == 0)
+                throw new InvalidOperationException($"The close request to window {window} could not be sent.");
             XFlush(_display);
         }
         finally
@@ -94,7 +98,7 @@ public sealed class XConnection : IDisposable
     /// <summary>The colour the window shows at a point (from its top-left); null when it cannot be read (the window is gone).</summary>
     public (byte R, byte G, byte B, byte A)? Pixel(ulong window, int x, int y)
     {
-        var image = XGetImage(_display, (IntPtr)(long)window, x, y, 1, 1, nuint.MaxValue, ZPixmap);
+        var image = XGetImage(_display, new IntPtr((long)window), x, y, 1, 1, nuint.MaxValue, ZPixmap);
         if (image == IntPtr.Zero) return null;
         try
         {

@@ -4,7 +4,7 @@ using Engine.Input;
 
 namespace Engine.Tests.Input;
 
-public class InputSystemTests
+public sealed class InputSystemTests : IDisposable
 {
     readonly HeadlessHost _host = new();
     readonly ScriptedInput _script = new();
@@ -19,6 +19,8 @@ public class InputSystemTests
         _input.FingerHeld += f => _events.Add($"{f.Phase.ToString().ToLowerInvariant()}{f.Index}@{f.Position.X}");
         _input.FingerUp += f => _events.Add($"{f.Phase.ToString().ToLowerInvariant()}{f.Index}@{f.Position.X}");
     }
+
+    public void Dispose() => _host.Dispose();
 
     [Fact]
     public void Press_move_hold_release_give_phases_deltas_and_pointer_flags()

@@ -7,7 +7,7 @@ namespace Engine.Tests.Net;
 public class HttpPosterTests
 {
     /// <summary>Holds each request until the test answers it.</summary>
-    sealed class HeldTransport : IHttpTransport
+    sealed class HeldTransport : IHttpTransport, IDisposable
     {
         public readonly List<(HttpPostRequest Request, TaskCompletionSource<HttpResult> Answer, CancellationToken Token)> Sent = new();
         readonly SemaphoreSlim _arrived = new(0);
@@ -25,6 +25,8 @@ public class HttpPosterTests
             Assert.True(_arrived.Wait(TimeSpan.FromSeconds(10)), "request never reached the transport");
             lock (Sent) return Sent[^1];
         }
+
+        public void Dispose() => _arrived.Dispose();
     }
 
     static (HeadlessHost, HttpPoster, HeldTransport) Make()

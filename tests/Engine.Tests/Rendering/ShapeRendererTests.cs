@@ -24,8 +24,7 @@ public class ShapeRendererTests
         a.Material = positive;
         b.Material = positive;
 
-        IColorTarget target = a;
-        target.Color = Color.Red;
+        ((IColorTarget)a).Color = Color.Red;
         Assert.Equal(Color.Red, a.Color);
         Assert.Equal(Color.Green, b.Color);
         Assert.Equal(Color.Green, positive.Color);

@@ -15,7 +15,7 @@ public class TextLayoutStatsTests
         string[] texts = ["RATE", "BONUS", "12", "POW", "faded", "EARNED"];
 
         stats.Record(7, boxes, alphas, classes, texts, 540, 960);
-        stats.Record(8, boxes[..2], alphas[..2], classes[..2], texts[..2], 540, 960);
+        stats.Record(8, boxes.AsSpan(0, 2), alphas.AsSpan(0, 2), classes.AsSpan(0, 2), texts.AsSpan(0, 2), 540, 960);
 
         Assert.Equal(2, stats.Frames);
         Assert.Equal(1, stats.MostClipped);

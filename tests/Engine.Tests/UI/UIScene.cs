@@ -7,7 +7,7 @@ using Engine.UI;
 namespace Engine.Tests.UI;
 
 /// <summary>A headless world with a 540 x 960 screen (half the reference), a scripted finger and one canvas.</summary>
-sealed class UIScene
+sealed class UIScene : IDisposable
 {
     public readonly HeadlessHost Host = new();
     public readonly ScriptedInput Input = new();
@@ -23,6 +23,8 @@ sealed class UIScene
     }
 
     public World World => Host.World;
+
+    public void Dispose() => Host.Dispose();
 
     /// <summary>Taps at a screen pixel and runs until the release has been dispatched.</summary>
     public void Tap(Vector2 px)

@@ -171,7 +171,7 @@ public sealed class LevelEventReportTests : StudioFixture
         host.World.Get<HttpPoster>().Transport = transport;
         Singleton.ResetAll();
         QuarnCore.SceneSetup.GameScene.Build(host.World, new() { ContentDir = RepoContentDir });
-        for (int i = 0; i < 90 && transport.Requests.Count(r => r.Uri.AbsolutePath == Path) < 1; i++)
+        for (int i = 0; i < 90 && !transport.Requests.Any(r => r.Uri.AbsolutePath == Path); i++)
         {
             host.Step();
             SpinWait.SpinUntil(() => host.World.Get<HttpPoster>().ArrivedCount >= host.World.Get<HttpPoster>().PendingCount, TimeSpan.FromSeconds(5));

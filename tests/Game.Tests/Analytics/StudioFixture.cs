@@ -108,7 +108,7 @@ public class StudioFixture : GameFixture
     public static List<string> Records(HttpPostRequest request, string field) =>
         Body(request)[field]!.AsArray().Select(n => n!.GetValue<string>()).ToList();
 
-    public override void Dispose()
+    protected override void Dispose(bool disposing)
     {
         Log.SetSink(_oldSink);
         Log.MinimumLevel = _oldLevel;
@@ -116,6 +116,6 @@ public class StudioFixture : GameFixture
         PublisherSdk.StudioReporter = null;
         PublisherSdk.Current = new LocalPublisherSdk();
         PublisherExtension.ClearCaches();
-        base.Dispose();
+        base.Dispose(disposing);
     }
 }

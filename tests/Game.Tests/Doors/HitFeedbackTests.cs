@@ -30,10 +30,10 @@ public class HitFeedbackTests : DoorScene
 
     void Record(string word, Vector3 _) => _words.Add(word);
 
-    public override void Dispose()
+    protected override void Dispose(bool disposing)
     {
         HitNumberStatic.OnHitWord -= Record;
-        base.Dispose();
+        base.Dispose(disposing);
     }
 
     [Fact]

@@ -19,7 +19,7 @@ public sealed class LevelEndContentTests
     public void The_shipped_wall_sets_grow_harder_and_every_starter_level_ends_in_a_bonus_section()
     {
         var sets = LevelEndPiece.DefaultWallSets
-            .Select(n => BonusWallValues.Load(Path.Combine(ContentFolder(), "assets", n), out var problem) ?? throw new Exception(problem))
+            .Select(n => BonusWallValues.Load(Path.Combine(ContentFolder(), "assets", n), out var problem) ?? throw new InvalidDataException(problem))
             .ToList();
         Assert.All(sets, s => Assert.Equal(10, s.DataList.Count));
         Assert.All(sets, s => Assert.True(s.DataList.Zip(s.DataList.Skip(1)).All(p => p.Second.hardness > p.First.hardness)));

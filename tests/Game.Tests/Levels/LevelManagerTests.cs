@@ -9,9 +9,11 @@ public class LevelManagerTests
     static List<Template> Templates(string prefix, int count) =>
         Enumerable.Range(0, count).Select(i => new Template($"{prefix}{i}", _ => { })).ToList();
 
-    sealed class Rig
+    sealed class Rig : IDisposable
     {
         public readonly GameFixture Game = new();
+
+        public void Dispose() => Game.Dispose();
         public readonly GameManager GameManager;
         public readonly LevelManager Levels;
 

@@ -37,12 +37,12 @@ public class PopupFixture : GameFixture
     /// <summary>Runs past the opening and the rewarded button's unlock.</summary>
     public void Settle() => Host.RunSeconds(0.8);
 
-    public override void Dispose()
+    protected override void Dispose(bool disposing)
     {
         PublisherEvents.CustomEventRaised -= _listen;
         RewardedAds.Service = new SimulatedRewardedAdService();
         PublisherSdk.Current = new LocalPublisherSdk();
         PublisherExtension.ClearCaches();
-        base.Dispose();
+        base.Dispose(disposing);
     }
 }

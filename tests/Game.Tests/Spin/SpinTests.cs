@@ -18,10 +18,10 @@ public sealed class SpinTests : GameFixture
         BootGame();
     }
 
-    public override void Dispose()
+    protected override void Dispose(bool disposing)
     {
         RewardedAds.Service = new SimulatedRewardedAdService();
-        base.Dispose();
+        base.Dispose(disposing);
     }
 
     ScoreManager Score => Singleton.Get<ScoreManager>()!;

@@ -23,7 +23,14 @@ public class GameFixture : IDisposable
     public HeadlessHost Host { get; protected set; }
 
     /// <summary>Tears the world down: every object's disable and destroy callbacks run, the physics memory goes back.</summary>
-    public virtual void Dispose() => Host.Dispose();
+    public void Dispose()
+    {
+        Dispose(true);
+        GC.SuppressFinalize(this);
+    }
+
+    /// <summary>Fixtures that set more up undo it here, then call this.</summary>
+    protected virtual void Dispose(bool disposing) => Host.Dispose();
 
     /// <summary>This test's own folder for save files and settings.</summary>
     public string DataFolder { get; }

@@ -26,7 +26,7 @@ public sealed class FloatReference
                     constant = value;
                     break;
                 default:
-                    throw new ArgumentOutOfRangeException(nameof(referenceType), referenceType, null);
+                    throw new ArgumentOutOfRangeException(null, referenceType, "The reference type is neither Data nor Constant.");
             }
         }
     }

@@ -3,11 +3,13 @@ using Engine.Hosting;
 using Engine.UI;
 using QuarnCore.Utility;
 
-namespace Game.Tests.framework.scenes;
+namespace Game.Tests.Framework.scenes;
 
-public class FaderTests
+public sealed class FaderTests : IDisposable
 {
     readonly HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
     readonly Fader _fader;
     readonly UIImage _image;
 

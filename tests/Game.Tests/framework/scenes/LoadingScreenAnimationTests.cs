@@ -2,7 +2,7 @@ using Engine.Hosting;
 using Engine.UI;
 using QuarnCore.LoadingScreenSystems;
 
-namespace Game.Tests.framework.scenes;
+namespace Game.Tests.Framework.scenes;
 
 public class LoadingScreenAnimationTests
 {

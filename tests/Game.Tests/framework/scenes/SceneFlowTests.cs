@@ -2,11 +2,13 @@ using Engine.Core;
 using Engine.Hosting;
 using QuarnCore.LoadingScreenSystems;
 
-namespace Game.Tests.framework.scenes;
+namespace Game.Tests.Framework.scenes;
 
-public class SceneFlowTests
+public sealed class SceneFlowTests : IDisposable
 {
     readonly HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
     readonly List<bool> _flagChanges = new();
 
     public SceneFlowTests()
