@@ -21,12 +21,12 @@ public static class DistanceField
         var dx = new short[n];
         var dy = new short[n];
         for (int y = 0; y < height; y++)
-        for (int x = 0; x < width; x++)
-        {
-            int i = y * width + x;
-            bool edge = IsEdge(coverage, width, height, x, y);
-            dx[i] = dy[i] = (short)(edge ? 0 : Far);
-        }
+            for (int x = 0; x < width; x++)
+            {
+                int i = y * width + x;
+                bool edge = IsEdge(coverage, width, height, x, y);
+                dx[i] = dy[i] = (short)(edge ? 0 : Far);
+            }
 
         for (int y = 0; y < height; y++)
         {
@@ -53,23 +53,23 @@ public static class DistanceField
 
         var field = new byte[n];
         for (int y = 0; y < height; y++)
-        for (int x = 0; x < width; x++)
-        {
-            int i = y * width + x;
-            float distance;
-            if (dx[i] >= Far)
+            for (int x = 0; x < width; x++)
             {
-                distance = coverage[i] >= 128 ? spread : -spread;
+                int i = y * width + x;
+                float distance;
+                if (dx[i] >= Far)
+                {
+                    distance = coverage[i] >= 128 ? spread : -spread;
+                }
+                else
+                {
+                    // The nearest edge texel's centre lies (coverage - 0.5) inside the edge.
+                    int s = (y + dy[i]) * width + x + dx[i];
+                    float reach = MathF.Sqrt(dx[i] * dx[i] + dy[i] * dy[i]);
+                    distance = (coverage[i] >= 128 ? reach : -reach) + (coverage[s] / 255f - 0.5f);
+                }
+                field[i] = (byte)Math.Clamp((int)MathF.Round((distance / spread * 0.5f + 0.5f) * 255), 0, 255);
             }
-            else
-            {
-                // The nearest edge texel's centre lies (coverage - 0.5) inside the edge.
-                int s = (y + dy[i]) * width + x + dx[i];
-                float reach = MathF.Sqrt(dx[i] * dx[i] + dy[i] * dy[i]);
-                distance = (coverage[i] >= 128 ? reach : -reach) + (coverage[s] / 255f - 0.5f);
-            }
-            field[i] = (byte)Math.Clamp((int)MathF.Round((distance / spread * 0.5f + 0.5f) * 255), 0, 255);
-        }
         return field;
 
         void Take(int x, int y, int ox, int oy)

@@ -46,7 +46,8 @@ public sealed class DurableWriter : IDisposable
         {
             Log.Follow(log);
             WriteLoop();
-        }) { IsBackground = true, Name = "Durable writer" };
+        })
+        { IsBackground = true, Name = "Durable writer" };
         _thread.Start();
     }
 

@@ -35,9 +35,9 @@ public static class LevelLoader
     public static readonly IReadOnlyList<string> PieceFields = ["kind", "name", "position", "rotation", "values"];
 
     internal static readonly LevelPieceField PositionField = new("position", LevelFieldType.Vector, "[x, y, z] relative to the level")
-        { Minimum = -MaxCoordinate, Maximum = MaxCoordinate };
+    { Minimum = -MaxCoordinate, Maximum = MaxCoordinate };
     internal static readonly LevelPieceField RotationField = new("rotation", LevelFieldType.Vector, "Euler degrees [x, y, z]")
-        { Minimum = -3600, Maximum = 3600, Optional = true };
+    { Minimum = -3600, Maximum = 3600, Optional = true };
 
     /// <summary>
     /// Loads a level file; never throws for bad content. Problems are logged and added to the list. Besides

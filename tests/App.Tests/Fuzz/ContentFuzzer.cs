@@ -113,7 +113,8 @@ public static class ContentFuzzer
             {
                 crash = ex;
             }
-        }, 64 * 1024 * 1024) { IsBackground = true };
+        }, 64 * 1024 * 1024)
+        { IsBackground = true };
         thread.Start();
         if (!thread.Join(TimeSpan.FromSeconds(HangSeconds)))
             return new Result(seed, file, what, Outcome.Hung, false, "", watch.Elapsed.TotalSeconds);

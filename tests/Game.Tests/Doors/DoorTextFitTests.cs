@@ -30,17 +30,17 @@ public class DoorTextFitTests : DoorScene
         var placed = layout.WorldTexts.ToArray();
         var spans = new List<(Door Door, float Left, float Right)>();
         foreach (var door in doors)
-        foreach (var label in new[] { door.doorNameText!, door.damageText! })
-        {
-            var at = view.WorldToScreenPoint(label.WorldPosition);
-            var text = placed.Where(p => p.Text == label.Text).MinBy(p => Vector2.Distance(p.Center, new Vector2(at.X, at.Y)));
-            float half = (font.LineWidth(text.Text, text.Size) + 2 * text.Outline) / 2;
-            float left = view.WorldToScreenPoint(label.WorldPosition - new Vector3(width / 2f, 0f, 0f)).X;
-            float right = view.WorldToScreenPoint(label.WorldPosition + new Vector3(width / 2f, 0f, 0f)).X;
-            Assert.True(text.Center.X - half >= left && text.Center.X + half <= right,
-                $"'{text.Text}' spans {text.Center.X - half:F0}..{text.Center.X + half:F0}, its door {left:F0}..{right:F0}");
-            spans.Add((door, text.Center.X - half, text.Center.X + half));
-        }
+            foreach (var label in new[] { door.doorNameText!, door.damageText! })
+            {
+                var at = view.WorldToScreenPoint(label.WorldPosition);
+                var text = placed.Where(p => p.Text == label.Text).MinBy(p => Vector2.Distance(p.Center, new Vector2(at.X, at.Y)));
+                float half = (font.LineWidth(text.Text, text.Size) + 2 * text.Outline) / 2;
+                float left = view.WorldToScreenPoint(label.WorldPosition - new Vector3(width / 2f, 0f, 0f)).X;
+                float right = view.WorldToScreenPoint(label.WorldPosition + new Vector3(width / 2f, 0f, 0f)).X;
+                Assert.True(text.Center.X - half >= left && text.Center.X + half <= right,
+                    $"'{text.Text}' spans {text.Center.X - half:F0}..{text.Center.X + half:F0}, its door {left:F0}..{right:F0}");
+                spans.Add((door, text.Center.X - half, text.Center.X + half));
+            }
         Assert.True(spans.Where(b => b.Door == doors[0]).Max(b => b.Right) < spans.Where(b => b.Door == doors[1]).Min(b => b.Left));
     }
 }
