@@ -295,7 +295,8 @@ public sealed class StudioDelivery
         if (!File.Exists(path) && !File.Exists(DurableFile.BackupPathOf(path))) return records;
         legacyPath = path;
         var read = DurableFile.Read(path, text => TryParseLegacy(text, out _));
-        if (read.Text is not null) TryParseLegacy(read.Text, out records);
+        // The read already checked the text with the same parser: what it returns parses.
+        if (read.Text is not null) _ = TryParseLegacy(read.Text, out records);
         return records;
     }
 

@@ -24,9 +24,9 @@ public sealed class StudioServiceTests(ITestOutputHelper output) : StudioFixture
 
     protected override IHttpTransport NetworkTransport() => new HttpClientTransport(_service.CreateTrustingClient());
 
-    public override void Dispose()
+    protected override void Dispose(bool disposing)
     {
-        base.Dispose();
+        base.Dispose(disposing);
         _service.Dispose();
     }
 
