@@ -33,7 +33,8 @@ public sealed class BotPlayScenario
     public double PlayBytesPerFrame => PlayFrames == 0 ? 0 : (double)PlayBytes / PlayFrames;
     public double Speed => WallSeconds > 0 ? GameSeconds / WallSeconds : 0;
 
-    public static BotPlayScenario Run(string content, int levels = 10, int maxAttempts = 40, int seed = 1)
+    /// <summary>With a sampler, the runtime's allocation samples are recorded in play frames only.</summary>
+    public static BotPlayScenario Run(string content, int levels = 10, int maxAttempts = 40, int seed = 1, AllocationSampler? sampler = null)
     {
         var result = new BotPlayScenario();
         var data = Path.Combine("/var/tmp", "beltrunner-bench", Guid.NewGuid().ToString("N"));
@@ -53,6 +54,7 @@ public sealed class BotPlayScenario
         object? level = null;
         while (stats.Wins < levels && stats.Attempts < maxAttempts && result.Frames < frameCap)
         {
+            if (sampler is not null) sampler.Recording = GameStateHandler.Current is GameState.InLevel or GameState.Bonus or GameState.MergeArea;
             long bytes0 = GC.GetAllocatedBytesForCurrentThread();
             frame.Restart();
             host.Step();
@@ -88,6 +90,7 @@ public sealed class BotPlayScenario
                     break;
             }
         }
+        if (sampler is not null) sampler.Recording = false;
         typeof(GameStorage).GetMethod("WaitUntilWritten", Type.EmptyTypes)?.Invoke(null, null);
         result.Summary = $"{stats.Wins} of {levels} levels won in {stats.Attempts} attempts, {stats.BouncersBought} buys, {stats.Merges} merges, " +
                          $"{result.GameSeconds:F0} s of play";

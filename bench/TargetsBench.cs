@@ -23,7 +23,12 @@ public static class TargetsBench
 
         bool headless = !args.Contains("--window-only");
         var bots = new List<BotPlayScenario>();
-        for (int i = 0; i < runs && headless; i++) bots.Add(BotPlayScenario.Run(content));
+        using (var sampler = args.Contains("--allocations") ? new AllocationSampler() : null)
+        {
+            for (int i = 0; i < runs && headless; i++) bots.Add(BotPlayScenario.Run(content, sampler: sampler));
+            if (sampler is not null)
+                foreach (var (type, n) in sampler.Samples.OrderByDescending(p => p.Value).Take(15)) Console.WriteLine($"  {n,5} allocation samples in play: {type}");
+        }
         if (headless) HeadlessRows(rows, bots, repo);
         if (window) WindowRows(rows, content, repo);
         else rows.Add(new("window rows", "skipped (no display: run under xvfb-run -a)", ""));

@@ -20,7 +20,7 @@ public sealed class SceneObject
     public Node Node { get; }
     public string Name { get; set; }
     public string Tag { get; set; } = "Untagged";
-    public int InstanceId { get; }
+    public int InstanceId { get; internal set; }
     public IReadOnlyList<Behaviour> Behaviours => _behaviours;
 
     public int Layer

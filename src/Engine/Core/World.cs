@@ -186,6 +186,18 @@ public sealed class World : IDisposable
         if (!_pendingBehaviourDestroy.Contains(behaviour)) _pendingBehaviourDestroy.Add(behaviour);
     }
 
+    /// <summary>
+    /// Gives an object that is used again (taken from a pool) a new instance id, so whatever still knows it by
+    /// its old id no longer finds it. Ids come from the same counter as new objects'.
+    /// </summary>
+    public void RenewInstanceId(SceneObject obj)
+    {
+        if (obj.IsDestroyed || obj.World != this) return;
+        _byId.Remove(obj.InstanceId);
+        obj.InstanceId = _nextId++;
+        _byId[obj.InstanceId] = obj;
+    }
+
     /// <summary>Keeps the object's root alive across scene loads.</summary>
     public void KeepAcrossScenes(SceneObject obj) => obj.Node.Root.Object.Persistent = true;
 

@@ -46,5 +46,8 @@ public sealed class BeltItem : Behaviour, IQuarnObject
 
     public void FireOnSlot() => OnSlot?.Invoke(this);
 
+    /// <summary>A pooled bullet's item starts without the listeners of its last life.</summary>
+    internal void ClearSlotListeners() => OnSlot = null;
+
     public void DestroyYourself(float destroyDuration) => Bullet.DestroyYourself(destroyDuration);
 }

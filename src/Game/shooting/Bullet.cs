@@ -52,6 +52,7 @@ public sealed class Bullet : Behaviour, IQuarnObject
     bool _registered;
     double _bounceCooldownEnds = double.NegativeInfinity;
     string _valueText = "";
+    PoolState? _pool;
 
     public int InstanceID { get; set; }
     public BeltItem BeltItem { get; private set; } = null!;
@@ -187,7 +188,7 @@ public sealed class Bullet : Behaviour, IQuarnObject
         {
             CanGoToTarget = false;
             SweepUnsteppedMove();
-            World.Destroy(Object);
+            End(0f);
             return;
         }
         float speed = RunnerSpeed() + _bulletSpeed;
@@ -292,12 +293,12 @@ public sealed class Bullet : Behaviour, IQuarnObject
             brokenBullet?.SetActive(true);
             Throw(center, 5f + (float)Random.NextDouble() * 5f);
             if (_body is not null) _body.UseGravity = true;
-            World.Destroy(Object, BrokenLifetime);
+            End(BrokenLifetime);
         }
         else
         {
             // Takes effect at the end of the frame: listeners later in this contact still read the bullet.
-            World.Destroy(Object);
+            End(0f);
         }
     }
 
@@ -335,6 +336,126 @@ public sealed class Bullet : Behaviour, IQuarnObject
     }
 
     public void DestroyYourself(float destroyDuration) => World.Destroy(Object, destroyDuration);
+
+    // ---- the pool ----------------------------------------------------------------------------
+
+    /// <summary>What a pooled bullet returns to: its template's state, taken when it was first made.</summary>
+    sealed class PoolState(BulletPool pool, Template template, (Node Node, Vector3 Position, Quaternion Rotation, Vector3 Scale, bool Active)[] nodes,
+        (ShapeRenderer Renderer, PrimitiveShape Shape, Vector3 Size, Material? Material)[] looks, string labelText, BodyConstraints constraints)
+    {
+        public readonly BulletPool Pool = pool;
+        public readonly Template Template = template;
+        public readonly (Node Node, Vector3 Position, Quaternion Rotation, Vector3 Scale, bool Active)[] Nodes = nodes;
+        public readonly (ShapeRenderer Renderer, PrimitiveShape Shape, Vector3 Size, Material? Material)[] Looks = looks;
+        public readonly string LabelText = labelText;
+        public readonly BodyConstraints Constraints = constraints;
+    }
+
+    internal Template? PoolTemplate => _pool?.Template;
+
+    /// <summary>Physics steps the pool had counted when the bullet came back.</summary>
+    internal long PooledAtStep { get; set; }
+
+    /// <summary>Made by the pool: remembers the template's state, and ends in flight by going back to the pool.</summary>
+    internal void JoinPool(BulletPool pool, Template template)
+    {
+        var nodes = new List<(Node, Vector3, Quaternion, Vector3, bool)>();
+        var looks = new List<(ShapeRenderer, PrimitiveShape, Vector3, Material?)>();
+        Remember(Node, nodes, looks);
+        _pool = new PoolState(pool, template, nodes.ToArray(), looks.ToArray(), valueTextField?.Text ?? "", _body?.Constraints ?? BodyConstraints.None);
+    }
+
+    static void Remember(Node node, List<(Node, Vector3, Quaternion, Vector3, bool)> nodes, List<(ShapeRenderer, PrimitiveShape, Vector3, Material?)> looks)
+    {
+        // The root's pose is the caller's to set; its children's are the template's.
+        nodes.Add((node, node.LocalPosition, node.LocalRotation, node.LocalScale, node.Object.ActiveSelf));
+        foreach (var b in node.Object.Behaviours)
+            if (b is ShapeRenderer r) looks.Add((r, r.Shape, r.Size, r.Material));
+        foreach (var child in node.Children) Remember(child, nodes, looks);
+    }
+
+    // A bullet that left its hole in a target has no hole to leave next time: such a one is not used again.
+    void End(float delay)
+    {
+        if (_pool is not null && bulletHole is not null) _pool.Pool.Release(this, delay);
+        else World.Destroy(Object, delay);
+    }
+
+    /// <summary>
+    /// Back in the pool (already inactive): everything a flight, a break or a bounce changed goes back to how a
+    /// new bullet starts. The list: flight (in flight, interactable, range, speed, begin point, stepped point,
+    /// out of the muzzle), damage and its label, the bounce record and cooldown, the listeners of its
+    /// notifications and its belt item's, the belt flag, the child objects' poses and active flags (intact model
+    /// shown, broken one hidden, label shown), the shapes' kind, size and material, the trail, the particle
+    /// effect, the body (kinematic, no gravity, not swept, its constraints, at rest), the type and skin changers,
+    /// and the creation step that registers it with its new id when it is taken.
+    /// </summary>
+    internal void ResetForPool()
+    {
+        var state = _pool!;
+        CanGoToTarget = false;
+        CanInteract = false;
+        _damage = 0f;
+        _valueText = "";
+        _range = 0f;
+        _bulletSpeed = 0f;
+        _beginPoint = Vector3.Zero;
+        _steppedPosition = Vector3.Zero;
+        _outOfMuzzle = false;
+        _bounceCooldownEnds = double.NegativeInfinity;
+        if (BounceCountData is null) BounceCountData = new BulletBounceCountData();
+        else BounceCountData.bounceIdList.Clear();
+        OnOutOfMuzzle = null;
+        OnDamageChange = null;
+        if (_initialized) BeltItem.OnSlot -= SetBeltItemInSlotStatus;
+        BeltItem.ClearSlotListeners();
+        BeltItem.InConveyorBelt = false;
+        _initialized = false;
+        for (int i = 1; i < state.Nodes.Length; i++)
+        {
+            var (node, position, rotation, scale, active) = state.Nodes[i];
+            node.LocalPosition = position;
+            node.LocalRotation = rotation;
+            node.LocalScale = scale;
+            node.Object.SetActive(active);
+        }
+        state.Nodes[0].Node.LocalScale = state.Nodes[0].Scale;
+        foreach (var (renderer, shape, size, material) in state.Looks)
+        {
+            renderer.Shape = shape;
+            renderer.Size = size;
+            renderer.Material = material;
+        }
+        if (valueTextField is not null) valueTextField.Text = state.LabelText;
+        if (trailRenderer is not null)
+        {
+            trailRenderer.Emitting = false;
+            trailRenderer.Enabled = false;
+            trailRenderer.Clear();
+        }
+        particle?.Clear();
+        if (_body is not null)
+        {
+            _body.Type = BodyType.Kinematic;
+            _body.UseGravity = false;
+            _body.Continuous = false;
+            _body.Constraints = state.Constraints;
+            _body.Velocity = Vector3.Zero;
+            _body.AngularVelocity = Vector3.Zero;
+        }
+        bulletTypeChanger?.ForgetLastType();
+        bulletSkinChanger?.ForgetFirstChange();
+    }
+
+    /// <summary>Taken from the pool (placed, still inactive): active again and set up as a new bullet is at its creation.</summary>
+    internal void WakeFromPool()
+    {
+        var id = mCollider is not null ? mCollider.Object.InstanceId : Object.InstanceId;
+        BeltItem.InstanceID = id;
+        Object.SetActive(true);
+        bulletSkinChanger?.ApplyCurrent();
+        Init();
+    }
 
     protected override void OnDestroy()
     {

@@ -22,6 +22,14 @@ public sealed class BulletSkinChanger : Behaviour
         ExpManagerOnChangeLevel(_expManager.Level);
     }
 
+    /// <summary>A pooled bullet is skinned again when taken, as a new one is at its creation.</summary>
+    internal void ForgetFirstChange() => _firstChangeDone = false;
+
+    internal void ApplyCurrent()
+    {
+        if (_expManager.Exists()) ExpManagerOnChangeLevel(_expManager.Level);
+    }
+
     public void ExpManagerOnChangeLevel(int level)
     {
         var state = GameStateHandler.Current;

@@ -15,6 +15,9 @@ public sealed class BulletTypeChanger : Behaviour
 
     public float LastAppliedDamage => _lastAppliedDamage;
 
+    /// <summary>A pooled bullet's next damage applies its type again, as on a new bullet.</summary>
+    internal void ForgetLastType() => _lastAppliedDamage = float.NaN;
+
     public void ChangeType(float targetDamage)
     {
         if (!_expManager.Exists()) _expManager = Singleton.Get<ExpManager>();

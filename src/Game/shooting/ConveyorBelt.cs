@@ -108,7 +108,8 @@ public sealed class ConveyorBelt : Behaviour
         if (bulletTemplate is null) return;
         // Fresh bullets lie on the slot like loaded ones, pointing down the belt.
         var first = beltSlots[0].Node;
-        var obj = World.Instantiate(bulletTemplate, null, first.Position, first.Rotation * SlotRotation);
+        // Shot bullets come back to the pool when their flight ends: a shot costs no new copy.
+        var obj = World.Get<BulletPool>().Take(bulletTemplate, null, first.Position, first.Rotation * SlotRotation);
         var bullet = obj.Get<Bullet>();
         if (bullet is null)
         {

@@ -200,7 +200,7 @@ public sealed class PlayerManager : Behaviour, IQuarnObject
         var records = RecordStore?.BounceRecords;
         for (int i = 0; i < playerBelt.SlotCount; i++)
         {
-            var obj = World.Instantiate(bulletTemplate, playerBelt.beltSlots[i].Object);
+            var obj = World.Get<BulletPool>().Take(bulletTemplate, playerBelt.beltSlots[i].Object);
             var bullet = obj.Get<Bullet>();
             if (bullet is null)
             {
