@@ -283,6 +283,7 @@ public static class LevelEndTemplates
         label.Color = Color.White;
         label.Priority = TextPriority.Gate;
         label.MaxWidth = roadWidth;
+        arch.Add(new ArchClearance { beam = beam.Node, label = label });
     }
 
     /// <summary>The whole section: start trigger and arch, finish, marker; walls and road are made at generation.</summary>
