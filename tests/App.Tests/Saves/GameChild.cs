@@ -25,7 +25,10 @@ public sealed class GameChild : IDisposable
         _process.BeginErrorReadLine();
     }
 
-    public static GameChild Start(string dataDir, params string[] args)
+    public static GameChild Start(string dataDir, params string[] args) => Start(dataDir, null, args);
+
+    /// <param name="environment">Variables set for the game only (SSL_CERT_FILE for a test service).</param>
+    public static GameChild Start(string dataDir, IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
         // A test run started in the background (nohup, some CI agents) ignores SIGINT, and the game inherits
         // that and rightly keeps ignoring it; env gives the game the default handling back.
@@ -44,6 +47,7 @@ public sealed class GameChild : IDisposable
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "BeltRunner.dll"));
         foreach (var a in new[] { "--headless", "--skip-intro", "--data-dir", dataDir }.Concat(args)) psi.ArgumentList.Add(a);
         psi.Environment.Remove("DISPLAY");
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) psi.Environment[name] = value;
         return new GameChild(Process.Start(psi)!);
     }
 
