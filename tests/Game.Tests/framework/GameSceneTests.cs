@@ -236,8 +236,8 @@ public sealed class GameSceneTests : GameFixture
     }
 
     [Theory]
-    [InlineData("""{ "initializeInitialManagers": ["GameManager"], "initializeSecondaryManagers": [] }""", "managerEventBindings")]
-    [InlineData("""{ "initializeInitialManagers": ["GameManager"], "managerEventBindings": null }""", "initializeSecondaryManagers")]
+    [InlineData("""{ "initializeInitialManagers": ["GameManager", "LevelManager"], "initializeSecondaryManagers": [] }""", "managerEventBindings")]
+    [InlineData("""{ "initializeInitialManagers": ["GameManager", "LevelManager"], "managerEventBindings": null }""", "initializeSecondaryManagers")]
     public void A_list_the_file_lacks_is_the_built_in_one_and_is_logged(string json, string missing)
     {
         var content = Path.Combine(DataFolder, "content", "assets");
@@ -249,11 +249,38 @@ public sealed class GameSceneTests : GameFixture
         try { config = ManagerContainerConfig.LoadOrDefault(path); }
         finally { Log.SetSink(oldSink); }
 
-        Assert.Equal(["GameManager"], config.initializeInitialManagers);
+        Assert.Equal(["GameManager", "LevelManager"], config.initializeInitialManagers);
         var builtIn = ManagerContainerConfig.Default;
         Assert.Equal(missing == "managerEventBindings" ? builtIn.managerEventBindings : builtIn.initializeSecondaryManagers,
             missing == "managerEventBindings" ? config.managerEventBindings : config.initializeSecondaryManagers);
         Assert.Contains(_errors, e => e.Contains(path, StringComparison.Ordinal) && e.Contains($"'{missing}'", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("\"GameManager\"", "null", "'GameManager' in 'initializeInitialManagers'")]
+    [InlineData("\"GameManager\"", "\"GameManagre\"", "'GameManager' in 'initializeInitialManagers'")]
+    [InlineData("\"LevelManager\",", "", "'LevelManager'")]
+    [InlineData("\"GameManagerEventBindings\"", "null", "'GameManagerEventBindings' in 'managerEventBindings'")]
+    [InlineData("\"ScoreManager\"", "null", null)]
+    public void A_manager_list_without_what_a_level_needs_says_so_and_the_game_starts_on_the_built_in_one(string entry, string replacement, string? lacking)
+    {
+        var shipped = File.ReadAllText(Path.Combine(RepoContentDir, "assets", ManagerContainerConfig.FileName));
+        Assert.Contains(entry, shipped);
+        var path = Path.Combine(DataFolder, ManagerContainerConfig.FileName);
+        File.WriteAllText(path, shipped.Replace(entry, replacement));
+        var oldSink = Log.SetSink((level, message) => { if (level >= LogLevel.Error) _errors.Add(message); });
+        try
+        {
+            var config = ManagerContainerConfig.LoadOrDefault(path);
+            GameScene.Build(World, new GameSceneOptions { ContentDir = RepoContentDir, Managers = config, CreateFader = static w => Fader.CreateOverlay(w) });
+            Host.RunSeconds(1);
+        }
+        finally { Log.SetSink(oldSink); }
+
+        if (replacement == "null") Assert.Contains(_errors, e => e.Contains(path) && e.Contains("is null; it is left out"));
+        if (lacking is not null) Assert.Contains($"Manager list '{path}' lacks {lacking}, without which no level can start; the built-in list is used.", _errors);
+        else Assert.DoesNotContain(_errors, e => e.Contains("lacks"));
+        Assert.NotNull(Singleton.Get<LevelManager>()?.CurrentLevel);
     }
 
     [Fact]

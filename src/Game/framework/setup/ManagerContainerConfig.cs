@@ -54,13 +54,34 @@ public sealed class ManagerContainerConfig
             return Default;
         }
         var builtIn = Default;
-        return new ManagerContainerConfig
+        var config = new ManagerContainerConfig
         {
             initializeInitialManagers = ListOrBuiltIn(stored.initializeInitialManagers, builtIn.initializeInitialManagers, nameof(initializeInitialManagers), path),
             initializeSecondaryManagers = ListOrBuiltIn(stored.initializeSecondaryManagers, builtIn.initializeSecondaryManagers, nameof(initializeSecondaryManagers), path),
             managerEventBindings = ListOrBuiltIn(stored.managerEventBindings, builtIn.managerEventBindings, nameof(managerEventBindings), path),
         };
+        var missing = config.MissingForALevel();
+        if (missing.Count == 0) return config;
+        Log.Error($"Manager list '{path}' lacks {string.Join(", ", missing)}, without which no level can start; the built-in list is used.");
+        return builtIn;
     }
+
+    /// <summary>
+    /// What the game cannot start a level without: the game manager in the first tier (it loads the saves the
+    /// others read), the level manager in either, and the game manager's bindings (they load the first level).
+    /// </summary>
+    List<string> MissingForALevel()
+    {
+        var missing = new List<string>();
+        if (!initializeInitialManagers.Contains(GameManagerName)) missing.Add($"'{GameManagerName}' in '{nameof(initializeInitialManagers)}'");
+        if (!initializeInitialManagers.Contains(LevelManagerName) && !initializeSecondaryManagers.Contains(LevelManagerName)) missing.Add($"'{LevelManagerName}'");
+        if (!managerEventBindings.Contains(GameBindingsName)) missing.Add($"'{GameBindingsName}' in '{nameof(managerEventBindings)}'");
+        return missing;
+    }
+
+    const string GameManagerName = "GameManager";
+    const string LevelManagerName = "LevelManager";
+    const string GameBindingsName = "GameManagerEventBindings";
 
     static List<string> ListOrBuiltIn(List<string?>? stored, List<string> builtIn, string key, string path)
     {
@@ -69,10 +90,13 @@ public sealed class ManagerContainerConfig
             Log.Warning($"Manager list '{path}' has no '{key}'; the built-in list is used for it.");
             return builtIn;
         }
-        // A null entry names nothing; any other unknown name is reported when the list is resolved.
+        // A null entry names nothing: said, and left out; any other unknown name is reported when the list is resolved.
         var names = new List<string>(stored.Count);
-        foreach (var name in stored)
-            if (name is not null) names.Add(name);
+        for (int i = 0; i < stored.Count; i++)
+        {
+            if (stored[i] is { } name) names.Add(name);
+            else Log.Error($"Manager list '{path}': entry {i + 1} of '{key}' is null; it is left out.");
+        }
         return names;
     }
 
