@@ -82,6 +82,16 @@ public sealed class HttpPoster : WorldSystem
         }
     }
 
+    /// <summary>
+    /// Waits, at most <paramref name="limit"/> of wall time, for the answers of the requests on their way,
+    /// and hands over those that came. For the quit: an answer that arrives in time is not taken for none.
+    /// </summary>
+    public void DeliverAnswers(TimeSpan limit)
+    {
+        if (_pending.Count > 0) SpinWait.SpinUntil(() => _finished.Count >= _pending.Count, limit);
+        while (_finished.TryDequeue(out var done)) Deliver(done.Item, done.Result, transportDone: true);
+    }
+
     // Requests still out are cancelled; their answers, when they come, find nobody to tell.
     protected internal override void OnDisposed()
     {

@@ -96,7 +96,7 @@ public sealed class ComManager : Behaviour
 
     protected override void OnQuit()
     {
-        PlayTimeDelivery.Quitting = true;
+        PlayTimeDelivery.Quit(World);
         PlayTimeDelivery.WaitUntilOnDisk();
     }
 

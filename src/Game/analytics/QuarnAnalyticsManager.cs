@@ -46,7 +46,7 @@ public sealed class QuarnAnalyticsManager : Behaviour
         var delivery = QuarnInGameEventManager.Delivery;
         // The process ends right after: the closing records go to disk and out at the next start,
         // rather than on a request whose answer nobody would see.
-        delivery.Quitting = true;
+        delivery.Quit(World);
         QuarnInGameEventManager.ForceAllEventsToFinish(QuitEndValue, QuitEndDescription, World);
         delivery.WaitUntilOnDisk();
     }

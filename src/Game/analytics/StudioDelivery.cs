@@ -24,6 +24,9 @@ public sealed class StudioDelivery
     public const double LongestRetrySeconds = 300;
     public static readonly TimeSpan DefaultRequestTimeout = TimeSpan.FromSeconds(15);
 
+    /// <summary>How long the quit waits for an answer on its way, so a batch the service took in time is not sent again.</summary>
+    public static readonly TimeSpan QuitAnswerWait = TimeSpan.FromSeconds(1);
+
     readonly string _name;
     readonly string _path;
     readonly string? _legacyFileName;
@@ -72,7 +75,17 @@ public sealed class StudioDelivery
     public string AuthorizationKey { get; set; } = "";
 
     /// <summary>Set at quit: nothing new is started.</summary>
-    public bool Quitting { get; set; }
+    public bool Quitting { get; private set; }
+
+    /// <summary>
+    /// The quit: what is on its way gets a moment to be answered, nothing new is started, and the journal
+    /// is on disk before the process ends.
+    /// </summary>
+    public void Quit(World world)
+    {
+        if (_inFlight) world.Get<HttpPoster>().DeliverAnswers(QuitAnswerWait);
+        Quitting = true;
+    }
 
     /// <summary>Reports not yet accepted, those of the open batch included.</summary>
     public int UnsentCount => (_batch?.Records.Count ?? 0) + _unsent.Count;

@@ -71,6 +71,24 @@ public sealed class StudioJournalTests : StudioFixture
     }
 
     [Fact]
+    public void A_quit_with_a_request_on_its_way_takes_its_answer_and_the_next_start_sends_nothing_again()
+    {
+        BootGame();
+        var poster = World.Get<HttpPoster>();
+        for (int i = 0; i < 200 && poster.PendingCount == 0; i++) Host.Step();
+        Assert.Equal(1, poster.PendingCount);
+        World.NotifyQuit();
+        Assert.Equal(0, QuarnInGameEventManager.Delivery.UnsentCount);
+
+        Restart();
+        Run(2);
+        // The first start's report once, then the second start's, each under its own key.
+        var requests = RequestsTo(EventsPath);
+        Assert.Equal(2, requests.Count);
+        Assert.NotEqual(KeyOf(requests[0]), KeyOf(requests[1]));
+    }
+
+    [Fact]
     public void A_broken_journal_is_kept_aside_as_it_was_and_every_line_that_reads_is_still_sent()
     {
         var broken = Add("a") + "garbage\n" + Add("b") + "{\"done\":\"no-such-batch\"}\n" + Add("c") + "{\"add\":\"OneTi";
