@@ -75,25 +75,33 @@ public sealed class DurableWriter : IDisposable
     /// Hands over the new content of a file. Never throws for a failing disk; the bytes are copied, so
     /// the caller may reuse its buffer at once.
     /// </summary>
-    public void Write(string path, ReadOnlySpan<byte> bytes) => HandOver(path, bytes, append: false);
+    /// <returns>The hand-over's number, for <see cref="IsWritten"/>.</returns>
+    public long Write(string path, ReadOnlySpan<byte> bytes) => HandOver(path, bytes, append: false);
 
     /// <summary>
     /// Hands over bytes to add at the end of the file, after everything handed over for it before. Never
     /// throws for a failing disk.
     /// </summary>
-    public void Append(string path, ReadOnlySpan<byte> bytes) => HandOver(path, bytes, append: true);
+    /// <returns>The hand-over's number, for <see cref="IsWritten"/>.</returns>
+    public long Append(string path, ReadOnlySpan<byte> bytes) => HandOver(path, bytes, append: true);
 
-    void HandOver(string path, ReadOnlySpan<byte> bytes, bool append)
+    /// <summary>
+    /// True once everything handed over up to that number is on disk (or failed and was logged); without
+    /// waiting, so the frame can ask.
+    /// </summary>
+    public bool IsWritten(long handOver)
+    {
+        if (_thread is null) return true;
+        lock (_gate) return DoneThrough(handOver);
+    }
+
+    long HandOver(string path, ReadOnlySpan<byte> bytes, bool append)
     {
         if (_thread is not null)
         {
             lock (_gate)
             {
-                if (!_stopping)
-                {
-                    HandOver(SlotOf(path), bytes, append);
-                    return;
-                }
+                if (!_stopping) return HandOver(SlotOf(path), bytes, append);
             }
         }
         // Synchronous, or the thread has stopped: written here and now rather than lost.
@@ -104,18 +112,20 @@ public sealed class DurableWriter : IDisposable
             slot.SwapForWriting();
             if (!WriteNow(slot)) slot.GiveBack();
         }
+        return 0;
     }
 
-    void HandOver(FileSlot slot, ReadOnlySpan<byte> bytes, bool append)
+    long HandOver(FileSlot slot, ReadOnlySpan<byte> bytes, bool append)
     {
         slot.Take(bytes, append);
         _handedOver++;
-        if (slot.Due) return;
+        if (slot.Due) return _handedOver;
         slot.Due = true;
         slot.DueSince = _handedOver;
         if (_due.Count == 0) _firstDueAt = Stopwatch.GetTimestamp();
         _due.Enqueue(slot);
         Monitor.PulseAll(_gate);
+        return _handedOver;
     }
 
     /// <summary>

@@ -84,8 +84,9 @@ public sealed class ComManager : Behaviour
         }
         _sendData.milli_seconds = ((long)(now - StartedDatetime).TotalMilliseconds).ToString(System.Globalization.CultureInfo.InvariantCulture);
         Send();
-        // Leaving the foreground may be the last chance the process gets.
+        // Leaving the foreground may be the last chance the process gets: the report goes to disk, then out.
         PlayTimeDelivery.WaitUntilOnDisk();
+        PlayTimeDelivery.Pump(World);
     }
 
     public void Send()

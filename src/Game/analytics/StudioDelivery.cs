@@ -36,6 +36,7 @@ public sealed class StudioDelivery
     readonly object _intakeGate = new();
     readonly List<StudioRecord> _unsent = new();
     StudioBatch? _batch;
+    long _batchLine;
     bool _inFlight;
     int _failures;
     double _nextAttempt;
@@ -67,9 +68,16 @@ public sealed class StudioDelivery
     /// <summary>Reports made elsewhere (journaled, not yet taken into this queue); a compaction must keep them.</summary>
     public Func<IEnumerable<StudioRecord>>? Intake { get; set; }
 
-    /// <summary>Seconds until the next attempt is due, when one waits for its time; null otherwise.</summary>
-    public double? SecondsUntilRetry(double now) =>
-        !_inFlight && UnsentCount > 0 && _nextAttempt > now ? _nextAttempt - now : null;
+    /// <summary>Seconds until the next attempt is due, when one waits for its time or for its batch to reach the disk; null otherwise.</summary>
+    public double? SecondsUntilRetry(double now)
+    {
+        if (_inFlight || UnsentCount == 0) return null;
+        if (_nextAttempt > now) return _nextAttempt - now;
+        return _batch is not null && !GameStorage.Writer.IsWritten(_batchLine) ? BatchLineWait : null;
+    }
+
+    /// <summary>How soon to look again whether a frozen batch is on disk (the writer takes about a quarter of a second).</summary>
+    const double BatchLineWait = 0.05;
 
     /// <summary>The Basic credentials sent with each request; never logged.</summary>
     public string AuthorizationKey { get; set; } = "";
@@ -160,6 +168,8 @@ public sealed class StudioDelivery
             return;
         }
         if (_batch is null && !Freeze()) return;
+        // Its id must survive a kill before the service first sees it, or a restart would send it under another.
+        if (!GameStorage.Writer.IsWritten(_batchLine)) return;
         var batch = _batch!;
         var request = StudioService.CreateRequest(_path, batch.Body, AuthorizationKey, batch.Id, RequestTimeout);
         _lastProblem = "";
@@ -180,7 +190,7 @@ public sealed class StudioDelivery
         }
         _batch = new StudioBatch(StudioBatch.NewId(), body, _unsent.GetRange(0, count));
         _unsent.RemoveRange(0, count);
-        _journal.Frozen(_batch);
+        _batchLine = _journal.Frozen(_batch);
         return true;
     }
 
@@ -276,7 +286,11 @@ public sealed class StudioDelivery
             if (content.Broken is not null)
                 Log.Warning($"{_name}: the journal '{path}' is broken ({content.Broken}); " +
                             (content.KeptAside is null ? "" : $"it was kept aside as '{content.KeptAside}', and ") + $"the {found} reports it still gave are kept.");
-            if (_batch is null) _batch = content.Batch;
+            if (_batch is null)
+            {
+                _batch = content.Batch;
+                _batchLine = 0;
+            }
             else if (content.Batch is { } loadedBatch) content.Unbatched.InsertRange(0, loadedBatch.Records);
             _unsent.InsertRange(0, content.Unbatched);
             int dropped = 0;
@@ -341,6 +355,7 @@ public sealed class StudioDelivery
         {
             _unsent.Clear();
             _batch = null;
+            _batchLine = 0;
             _inFlight = false;
             _failures = 0;
             _nextAttempt = 0;

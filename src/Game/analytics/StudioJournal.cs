@@ -32,7 +32,8 @@ public sealed class StudioJournal
 
     public void Added(StudioRecord record) => Append(new JournalLine { add = record.Kind.ToString(), text = record.Text });
 
-    public void Frozen(StudioBatch batch) => Append(BatchLine(batch));
+    /// <returns>The save writer's number for the line: the batch may be sent once that is on disk.</returns>
+    public long Frozen(StudioBatch batch) => Append(BatchLine(batch));
 
     public void Done(StudioBatch batch) => Append(new JournalLine { done = batch.Id });
 
@@ -54,13 +55,13 @@ public sealed class StudioJournal
         _linesInFile = lines;
     }
 
-    void Append(JournalLine line)
+    long Append(JournalLine line)
     {
         var text = new StringBuilder();
         int lines = 0;
         Line(text, line, ref lines);
-        GameStorage.Writer.Append(Path, DurableFile.Utf8NoBom.GetBytes(text.ToString()));
         _linesInFile += lines;
+        return GameStorage.Writer.Append(Path, DurableFile.Utf8NoBom.GetBytes(text.ToString()));
     }
 
     static void Line(StringBuilder text, JournalLine line, ref int lines)

@@ -109,8 +109,10 @@ public class DurableWriterTests
         var path = dir.File("journal");
         using var writer = background ? new DurableWriter(gatherDelay: Timeout.InfiniteTimeSpan) : DurableWriter.Synchronous();
         writer.Append(path, Bytes("a\n"));
-        writer.Append(path, Bytes("b\n"));
+        long b = writer.Append(path, Bytes("b\n"));
+        Assert.Equal(!background, writer.IsWritten(b));
         Assert.True(writer.Flush());
+        Assert.True(writer.IsWritten(b));
         Assert.Equal("a\nb\n", File.ReadAllText(path));
 
         writer.Append(path, Bytes("c\n"));

@@ -1,5 +1,6 @@
 using System.Text;
 using Engine.Net;
+using Engine.Storage;
 using QuarnCore.Analytics;
 using QuarnCore.Publisher;
 using QuarnCore.Saves;
@@ -68,6 +69,23 @@ public sealed class StudioJournalTests : StudioFixture
         // One repeat in all, and it carried its first sending's key.
         var all = RequestsTo(EventsPath);
         Assert.Equal(all.Count - 1, all.Select(KeyOf).Distinct().Count());
+    }
+
+    [Fact]
+    public void A_batch_goes_out_only_once_its_id_is_on_disk()
+    {
+        // A writer that writes only when waited for: the batch's line stays in memory until then.
+        using var writer = new DurableWriter(gatherDelay: Timeout.InfiniteTimeSpan);
+        GameStorage.UseWriter(writer);
+        BootGame();
+        Run(2);
+        Assert.NotNull(QuarnInGameEventManager.Delivery.OpenBatch);
+        Assert.Empty(RequestsTo(EventsPath));
+
+        Assert.True(writer.Flush());
+        Run(0.2);
+        var request = Assert.Single(RequestsTo(EventsPath));
+        Assert.Contains(KeyOf(request), File.ReadAllText(EventsJournal));
     }
 
     [Fact]

@@ -59,6 +59,7 @@ public sealed class GameContext : WorldSystem
     internal readonly object StorageGate = new();
     internal DataDirectory? StorageFolder;
     internal Settings? Settings;
+    internal DurableWriter? Writer;
     internal bool SavesReadOnly;
 
     internal bool InLoadingScreen;

@@ -38,12 +38,28 @@ public static class GameStorage
         }
     }
 
-    /// <summary>Writes the save and settings files durably.</summary>
+    /// <summary>Writes the save and settings files durably (the running world's own writer, when it was given one).</summary>
     public static DurableWriter Writer
     {
         get
         {
+            var context = GameContext.Current;
+            lock (context.StorageGate)
+            {
+                if (context.Writer is { } own) return own;
+            }
             lock (WriterGate) return _writer;
+        }
+    }
+
+    /// <summary>Gives the running world a writer of its own: a test that must see when its files reach the disk.</summary>
+    public static void UseWriter(DurableWriter writer)
+    {
+        var context = GameContext.Current;
+        lock (context.StorageGate)
+        {
+            context.Writer = writer;
+            context.Settings = null;
         }
     }
 
