@@ -112,9 +112,6 @@ public sealed class StudioDelivery
     /// <summary>The batch being sent until the service takes it; null when none is.</summary>
     public StudioBatch? OpenBatch => _batch;
 
-    /// <summary>The journal's file name in the data folder.</summary>
-    public string JournalFileName => _journal.FileName;
-
     /// <summary>Reports not yet accepted, oldest first (the open batch's first).</summary>
     public IReadOnlyList<StudioRecord> Unsent => _batch is null ? _unsent : [.. _batch.Records, .. _unsent];
 
@@ -164,7 +161,7 @@ public sealed class StudioDelivery
         if (world.Time.RealTime < _nextAttempt) return;
         if (!StudioService.CanSend(AuthorizationKey, out var problem, out var level))
         {
-            Report(problem, level);
+            Say(problem, level);
             return;
         }
         if (_batch is null && !Freeze()) return;
@@ -185,7 +182,7 @@ public sealed class StudioDelivery
         try { body = _buildBody(_unsent, count); }
         catch (Exception ex) when (ex is JsonException or NotSupportedException or InvalidOperationException)
         {
-            Report($"the request body could not be built ({ex.Message})", LogLevel.Error);
+            Say($"the request body could not be built ({ex.Message})", LogLevel.Error);
             return false;
         }
         _batch = new StudioBatch(StudioBatch.NewId(), body, _unsent.GetRange(0, count));
@@ -195,7 +192,7 @@ public sealed class StudioDelivery
     }
 
     // Said once per kind of problem, not every second.
-    void Report(string problem, LogLevel level)
+    void Say(string problem, LogLevel level)
     {
         if (problem == _lastProblem) return;
         _lastProblem = problem;

@@ -25,8 +25,6 @@ public sealed class StudioJournal
 
     public StudioJournal(string fileName) => _fileName = fileName;
 
-    public string FileName => _fileName;
-
     /// <summary>The file in the running world's data folder.</summary>
     public string Path => GameStorage.Folder.PathOf(_fileName);
 
@@ -105,7 +103,9 @@ public sealed class StudioJournal
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
+            // Not written over: what could not be read is kept as it was.
             content.Broken = ex.Message.TrimEnd('.');
+            content.KeptAside = DurableFile.KeepAside(path);
             return content;
         }
         var unbatched = new List<StudioRecord>();
