@@ -48,7 +48,6 @@ public sealed class GalleryRun : IDisposable
     {
         _host = host;
         _tour = host.World.Get<GalleryTour>();
-        _tour.FirstStageData = Path.Combine(_saves, "fresh");
         _tour.OfferStageData = Path.Combine(_saves, "level7");
         _tour.Renderer = host.Renderer;
         host.World.Get<InputSystem>().Source = _tour;

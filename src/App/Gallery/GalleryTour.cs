@@ -58,8 +58,7 @@ public sealed class GalleryTour : WorldSystem, IInputSource
     float _criticalSince = -1f, _brokenSince = -1f;
     int? _mergePopsBefore;
 
-    /// <summary>Save folders of the tour's two stages (fresh, and at level 7); the caller removes them.</summary>
-    public string FirstStageData { get; set; } = "";
+    /// <summary>The save folder of the tour's last stage, a player at level 7; the caller makes and removes it.</summary>
     public string OfferStageData { get; set; } = "";
 
     /// <summary>The window's drawing, left out on frames no picture needs (none headless).</summary>

@@ -141,17 +141,22 @@ public sealed class RunnerFigure : Behaviour
     /// <summary>Peak of the camera's jolt when the runner drops into a hole.</summary>
     public const float FallShake = 4f;
 
-    // The gun and the belt with its bullets and numbers leave the picture: the weapons hide.
+    // The gun and the belt with its bullets and numbers leave the picture: the weapons hide. The figure's own
+    // arms, which the runner hangs there too, stay.
     void HideWeapons()
     {
         if (player?.gyro?.Object is not { } gyro) return;
         gyro.GetAllInChildren(_hiddenShapes);
         gyro.GetAllInChildren(_hiddenLabels);
-        foreach (var r in _hiddenShapes) r.Visible = false;
+        foreach (var r in _hiddenShapes)
+            if (!IsArm(r.Node)) r.Visible = false;
         foreach (var l in _hiddenLabels) l.Visible = false;
         _hiddenShapes.Clear();
         _hiddenLabels.Clear();
     }
+
+    bool IsArm(Node node) =>
+        leftArm is not null && (node == leftArm || node.IsChildOf(leftArm)) || rightArm is not null && (node == rightArm || node.IsChildOf(rightArm));
 
     static Vector3 LimitFrom(Vector3 axis, Vector3 v, float maxAngle)
     {
@@ -300,18 +305,10 @@ public sealed class RunnerFigure : Behaviour
     static void AimDown(Node joint, Vector3 direction, Vector3 forwardHint)
     {
         if (direction.LengthSquared() < 1e-10f) return;
-        var down = Vector3.Normalize(direction);
-        var up = -down;
+        var up = -Vector3.Normalize(direction);
         var forward = forwardHint - up * Vector3.Dot(forwardHint, up);
         if (forward.LengthSquared() < 1e-8f) forward = Vector3.Cross(up, Vector3.UnitX);
-        forward = Vector3.Normalize(forward);
-        var right = Vector3.Cross(up, forward);
-        var basis = new Matrix4x4(
-            right.X, right.Y, right.Z, 0f,
-            up.X, up.Y, up.Z, 0f,
-            forward.X, forward.Y, forward.Z, 0f,
-            0f, 0f, 0f, 1f);
-        joint.Rotation = Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(basis));
+        joint.Rotation = EulerMath.LookRotation(forward, up);
     }
 
     // ---- the shadow ----------------------------------------------------------------------
