@@ -57,4 +57,25 @@ public class RunnerFigureTests
         s.Host.RunUntil(() => s.Unit.CurrentSpeed > 0f, 120);
         Assert.Equal(1, feedback.Count);
     }
+
+    [Fact]
+    public void A_fall_hides_the_gun_and_the_belt_with_its_numbers_but_not_the_figure()
+    {
+        var s = new TrackScene();
+        s.Load(Road, """{ "kind": "gap", "position": [0, 0, 6], "values": { "length": 4, "width": 6 } }""");
+        s.RunWithoutFiring();
+        var labels = new List<Engine.Rendering.TextLabel>();
+        s.Player.gyro!.Object.GetAllInChildren(labels);
+        Assert.Contains(labels, l => l.IsDrawn);
+        s.Host.RunUntil(() => s.Player.IsFall, 120);
+        s.Host.Step();
+        Assert.DoesNotContain(labels, l => l.IsDrawn);
+        var gun = new List<Engine.Rendering.ShapeRenderer>();
+        s.Player.playerGun.Object.GetAllInChildren(gun);
+        Assert.All(gun, r => Assert.False(r.IsDrawn));
+        var figure = new List<Engine.Rendering.ShapeRenderer>();
+        s.World.FindFirstActive<RunnerFigure>()!.Object.GetAllInChildren(figure);
+        Assert.All(figure, r => Assert.True(r.IsDrawn));
+        Assert.True(s.World.FindFirstActive<RunnerFigure>()!.rightShoulder!.Object.GetInChildren<Engine.Rendering.ShapeRenderer>()!.IsDrawn, "the figure keeps its arms");
+    }
 }
