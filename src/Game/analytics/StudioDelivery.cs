@@ -85,10 +85,7 @@ public sealed class StudioDelivery
     /// <summary>Set at quit: nothing new is started.</summary>
     public bool Quitting { get; private set; }
 
-    /// <summary>
-    /// The quit: what is on its way gets a moment to be answered, nothing new is started, and the journal
-    /// is on disk before the process ends.
-    /// </summary>
+    /// <summary>The quit: what is on its way gets a moment to be answered, and nothing new is started.</summary>
     public void Quit(World world)
     {
         if (_inFlight) world.Get<HttpPoster>().DeliverAnswers(QuitAnswerWait);

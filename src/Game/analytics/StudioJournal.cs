@@ -28,7 +28,7 @@ public sealed class StudioJournal
     /// <summary>The file in the running world's data folder.</summary>
     public string Path => GameStorage.Folder.PathOf(_fileName);
 
-    public void Added(StudioRecord record) => Append(new JournalLine { add = record.Kind.ToString(), text = record.Text });
+    public void Added(StudioRecord record) => Append(AddLine(record));
 
     /// <returns>The save writer's number for the line: the batch may be sent once that is on disk.</returns>
     public long Frozen(StudioBatch batch) => Append(BatchLine(batch));
@@ -42,31 +42,30 @@ public sealed class StudioJournal
     public void Compact(StudioBatch? batch, IEnumerable<StudioRecord> unbatched)
     {
         var text = new StringBuilder();
-        int lines = 0;
+        _linesInFile = 0;
         if (batch is not null)
         {
-            foreach (var r in batch.Records) Line(text, new JournalLine { add = r.Kind.ToString(), text = r.Text }, ref lines);
-            Line(text, BatchLine(batch), ref lines);
+            foreach (var r in batch.Records) Line(text, AddLine(r));
+            Line(text, BatchLine(batch));
         }
-        foreach (var r in unbatched) Line(text, new JournalLine { add = r.Kind.ToString(), text = r.Text }, ref lines);
+        foreach (var r in unbatched) Line(text, AddLine(r));
         GameStorage.Writer.Write(Path, DurableFile.Utf8NoBom.GetBytes(text.ToString()));
-        _linesInFile = lines;
     }
 
     long Append(JournalLine line)
     {
         var text = new StringBuilder();
-        int lines = 0;
-        Line(text, line, ref lines);
-        _linesInFile += lines;
+        Line(text, line);
         return GameStorage.Writer.Append(Path, DurableFile.Utf8NoBom.GetBytes(text.ToString()));
     }
 
-    static void Line(StringBuilder text, JournalLine line, ref int lines)
+    void Line(StringBuilder text, JournalLine line)
     {
         text.Append(JsonSerializer.Serialize(line, Options)).Append('\n');
-        lines++;
+        _linesInFile++;
     }
+
+    static JournalLine AddLine(StudioRecord record) => new() { add = record.Kind.ToString(), text = record.Text };
 
     static JournalLine BatchLine(StudioBatch batch)
     {
