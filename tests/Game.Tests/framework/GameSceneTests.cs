@@ -284,6 +284,25 @@ public sealed class GameSceneTests : GameFixture
     }
 
     [Fact]
+    public void Names_given_again_are_built_once_and_a_list_past_any_need_is_cut()
+    {
+        var path = Path.Combine(DataFolder, ManagerContainerConfig.FileName);
+        var builtIn = ManagerContainerConfig.Default;
+        var initial = builtIn.initializeInitialManagers.Concat(Enumerable.Repeat("GameManager", 100_000));
+        var secondary = Enumerable.Range(0, 1000).Select(i => "Manager" + i);
+        File.WriteAllText(path, System.Text.Json.JsonSerializer.Serialize(new { initializeInitialManagers = initial, initializeSecondaryManagers = secondary }));
+        var oldSink = Log.SetSink((level, message) => { if (level >= LogLevel.Warning) _errors.Add(message); });
+        ManagerContainerConfig config;
+        try { config = ManagerContainerConfig.LoadOrDefault(path); }
+        finally { Log.SetSink(oldSink); }
+
+        Assert.Equal(builtIn.initializeInitialManagers, config.initializeInitialManagers);
+        Assert.Equal(Enumerable.Range(0, ManagerContainerConfig.MaxEntries).Select(i => "Manager" + i), config.initializeSecondaryManagers);
+        Assert.Contains(_errors, e => e.Contains("names 100000 entries a second time; each is built once"));
+        Assert.Contains(_errors, e => e.Contains("has 1000 different names; the first 64 are used"));
+    }
+
+    [Fact]
     public void The_shipped_content_boots_without_a_warning()
     {
         var oldSink = Log.SetSink((level, message) => { if (level >= LogLevel.Warning) _errors.Add(message); });

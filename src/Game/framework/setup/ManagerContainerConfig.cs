@@ -91,14 +91,31 @@ public sealed class ManagerContainerConfig
             return builtIn;
         }
         // A null entry names nothing: said, and left out; any other unknown name is reported when the list is resolved.
-        var names = new List<string>(stored.Count);
+        // A manager is built once however often it is named, and a list longer than any game needs is cut.
+        var names = new List<string>();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        int nulls = 0, repeats = 0, beyond = 0;
         for (int i = 0; i < stored.Count; i++)
         {
-            if (stored[i] is { } name) names.Add(name);
-            else Log.Error($"Manager list '{path}': entry {i + 1} of '{key}' is null; it is left out.");
+            if (stored[i] is not { } name)
+            {
+                if (nulls++ < NamedNulls) Log.Error($"Manager list '{path}': entry {i + 1} of '{key}' is null; it is left out.");
+                continue;
+            }
+            if (!seen.Add(name)) repeats++;
+            else if (names.Count == MaxEntries) beyond++;
+            else names.Add(name);
         }
+        if (nulls > NamedNulls) Log.Error($"Manager list '{path}': '{key}' has {nulls} null entries; all are left out.");
+        if (repeats > 0) Log.Warning($"Manager list '{path}': '{key}' names {repeats} entries a second time; each is built once.");
+        if (beyond > 0) Log.Warning($"Manager list '{path}': '{key}' has {MaxEntries + beyond} different names; the first {MaxEntries} are used.");
         return names;
     }
+
+    /// <summary>Entries kept per list: the game has 18 managers and 9 bindings.</summary>
+    public const int MaxEntries = 64;
+
+    const int NamedNulls = 3;
 
     /// <summary>The file's form: a list that is absent stays null, so it can be told from an empty one.</summary>
     sealed class StoredLists
