@@ -12,9 +12,10 @@ public readonly record struct HttpResult(HttpOutcome Outcome, int StatusCode, st
 
     /// <summary>
     /// Worth sending again later: no answer, a timeout, a redirect not followed (the service moved: what was
-    /// sent is kept until it is reached), 408, 429 or a server error. Other refusals are final.
+    /// sent is kept until it is reached), a refused key (401, 403: fixed in the settings, the reports must
+    /// still be there), 408, 429 or a server error. Other refusals are final.
     /// </summary>
-    public bool IsRetryable => Outcome != HttpOutcome.Answered || StatusCode is (>= 300 and < 400) or 408 or 429 or >= 500;
+    public bool IsRetryable => Outcome != HttpOutcome.Answered || StatusCode is (>= 300 and < 400) or 401 or 403 or 408 or 429 or >= 500;
 
     public static HttpResult Answer(int status, string body) => new(HttpOutcome.Answered, status, body, null);
     public static HttpResult Failed(string error) => new(HttpOutcome.NetworkError, 0, "", error);

@@ -137,7 +137,7 @@ public class HttpPosterTests
                 .WithHeader("X-Api-Token", "t0k")
                 .WithHeader("X-Game", "belt"));
             var sent = transport.Next();
-            sent.Answer.SetResult(HttpResult.Answer(401, "no"));
+            sent.Answer.SetResult(HttpResult.Answer(400, "no"));
             DeliverNext(host, poster);
         }
         finally
@@ -152,7 +152,7 @@ public class HttpPosterTests
         Assert.DoesNotContain("/api", all);
         Assert.DoesNotContain("https:", all);
         Assert.Contains("X-Game: belt", all);
-        Assert.Contains("401", all);
+        Assert.Contains("400", all);
         foreach (var secret in new[] { "c2VjcmV0", "t0k", "pw1", "qk9", "b0dy" }) Assert.DoesNotContain(secret, all);
     }
 
@@ -161,13 +161,15 @@ public class HttpPosterTests
     [InlineData(HttpOutcome.Answered, 301, true)]
     [InlineData(HttpOutcome.Answered, 308, true)]
     [InlineData(HttpOutcome.Answered, 400, false)]
-    [InlineData(HttpOutcome.Answered, 401, false)]
+    [InlineData(HttpOutcome.Answered, 401, true)]
+    [InlineData(HttpOutcome.Answered, 403, true)]
+    [InlineData(HttpOutcome.Answered, 404, false)]
     [InlineData(HttpOutcome.Answered, 408, true)]
     [InlineData(HttpOutcome.Answered, 429, true)]
     [InlineData(HttpOutcome.Answered, 503, true)]
     [InlineData(HttpOutcome.NetworkError, 0, true)]
     [InlineData(HttpOutcome.TimedOut, 0, true)]
-    public void Only_missing_answers_redirects_throttling_and_server_errors_are_worth_a_retry(HttpOutcome outcome, int status, bool retry) =>
+    public void Missing_answers_redirects_refused_keys_throttling_and_server_errors_are_worth_a_retry(HttpOutcome outcome, int status, bool retry) =>
         Assert.Equal(retry, new HttpResult(outcome, status, "", null).IsRetryable);
 
     [Theory]

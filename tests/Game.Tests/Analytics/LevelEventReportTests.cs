@@ -55,6 +55,8 @@ public sealed class LevelEventReportTests : StudioFixture
         { "no answer", HttpResult.Failed("connection refused") },
         { "timeout", HttpResult.TimedOutAfter(TimeSpan.FromSeconds(15)) },
         { "too many", HttpResult.Answer(429, "") },
+        { "refused key", HttpResult.Answer(401, "") },
+        { "forbidden", HttpResult.Answer(403, "") },
     };
 
     [Theory]
@@ -186,7 +188,7 @@ public sealed class LevelEventReportTests : StudioFixture
     [Fact]
     public void Service_address_and_key_never_reach_the_log()
     {
-        Transport.Then(HttpResult.Answer(500, ""), HttpResult.Answer(401, ""));
+        Transport.Then(HttpResult.Answer(500, ""), HttpResult.Answer(400, ""));
         BootGame();
         Run(4);
         Assert.Equal(2, RequestsTo(Path).Count);
