@@ -219,7 +219,7 @@ public class Door : Behaviour
         if (_interactedWithPlayer) return;
         _interactedWithPlayer = true;
         playerCollectSfx?.PlaySfx();
-        playerManager.TriggerEnterWithDoor(upgradeType, currentDoorValue);
+        playerManager.TriggerEnterWithDoor(this);
         foreach (var p in collectParticle)
         {
             p.Stop(clear: true);

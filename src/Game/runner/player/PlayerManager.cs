@@ -49,20 +49,24 @@ public sealed class PlayerManager : Behaviour, IQuarnObject
     public float hideDuration = 0.15f;
     public float showDuration = 0.15f;
 
-    readonly List<BeltItem> _fillItems = new();
     GunSettings? _currentGunSettings;
-    BeltSlot? _lastSlot;
-    BeltSlot? _beforeLastSlot;
-    float _fireRateTimer;
-    bool _canFire;
-    bool _hasInitialBullet;
-    bool _shootStarted;
-    Bullet? _currentBullet;
     IDisposable? _returnToMainGameSub;
     IDisposable? _returnToMergeAreaSub;
     GameStateHandler? _stateHandler;
-    CartesianGetter? _cartesianGetter;
-    PlayerWeaponArms? _arms;
+    readonly PlayerFiringCycle _firing;
+    readonly PlayerBeltLoader _beltLoader;
+    readonly PlayerSteering _steering;
+    readonly PlayerDoorRewards _doorRewards;
+    readonly PlayerWeaponArms _arms;
+
+    public PlayerManager()
+    {
+        _firing = new PlayerFiringCycle(this);
+        _beltLoader = new PlayerBeltLoader(this);
+        _steering = new PlayerSteering(this);
+        _doorRewards = new PlayerDoorRewards(this);
+        _arms = new PlayerWeaponArms(this);
+    }
 
     /// <summary>The live player of the running world.</summary>
     public static PlayerManager? Instance => GameContext.Current.InstanceOf<PlayerManager>();
@@ -82,16 +86,13 @@ public sealed class PlayerManager : Behaviour, IQuarnObject
     /// <summary>Bounce records and saved bouncers the belt fill replays; shared with both belts.</summary>
     public IBounceRecordStore? RecordStore { get; set; }
 
-    public bool CanFire => _canFire;
-    /// <summary>The weapon arms: fitting, showing, hiding and opening weapons.</summary>
-    public PlayerWeaponArms Arms => _arms ??= new PlayerWeaponArms(this);
-
-    public bool WeaponsShown => Arms.WeaponsShown;
-    public bool SteeringEnabled { get; private set; } = true;
-    public int WeaponLevel => Arms.WeaponLevel;
+    public bool CanFire => _firing.CanFire;
+    public bool WeaponsShown => _arms.WeaponsShown;
+    public bool SteeringEnabled => _steering.Enabled;
+    public int WeaponLevel => _arms.WeaponLevel;
 
     /// <summary>Bullets launched by this runner so far.</summary>
-    public int ShotCount { get; private set; }
+    public int ShotCount => _firing.ShotCount;
 
     protected override void OnCreate()
     {
@@ -100,17 +101,9 @@ public sealed class PlayerManager : Behaviour, IQuarnObject
         _currentGunSettings = gunSettings.Clone();
         _currentGunSettings.Init();
         RecordStore ??= GameBounceRecordStore.FromGame();
-        playerBelt.GunSettings = _currentGunSettings;
-        if (bulletAreaBelt is not null) bulletAreaBelt.GunSettings = _currentGunSettings;
-        if (RecordStore is not null)
-        {
-            playerBelt.RecordStore ??= RecordStore;
-            if (bulletAreaBelt is not null) bulletAreaBelt.RecordStore ??= RecordStore;
-        }
+        _beltLoader.ShareWithBelts(_currentGunSettings);
 
-        _lastSlot = playerBelt.LastSlot;
-        _beforeLastSlot = playerBelt.SlotCount > 1 ? playerBelt.BeforeLastSlot : null;
-        playerGun.Init();
+        _firing.Attach();
         playerGun.OnShoot += FireBullet;
 
         FillPlayerBelt();
@@ -126,7 +119,7 @@ public sealed class PlayerManager : Behaviour, IQuarnObject
         InstanceID = Object.InstanceId;
         GameContext.Of(World).SetInstance(this);
         QuarnObjectHelper.AddObj<PlayerManager>(this);
-        if (_beforeLastSlot is not null) _beforeLastSlot.OnStartMoving += StartReloader;
+        _firing.ListenToBelt();
         _stateHandler = GameStateHandler.Instance;
         if (_stateHandler is not null) _stateHandler.OnGameStateChanged += SetCanFireStatus;
         // A runner enabled mid-run fires at once when the state already allows it.
@@ -139,7 +132,7 @@ public sealed class PlayerManager : Behaviour, IQuarnObject
         if (bulletAreaBelt is null && World.FindFirstActive<BulletArea>()?.bulletAreaBelt is { } areaBelt) ConnectBulletArea(areaBelt);
         unitManager?.Initialize();
         StartDistance = CurrentDistance;
-        Arms.Fit(model, playerGun is not null);
+        _arms.Fit(model, playerGun is not null);
         cameraRig ??= Singleton.Get<StateDrivenCameraManager>() is { } rig && rig.Exists() ? rig : null;
         if (cameraFollower is not null) cameraRig?.SetTargets(cameraFollower, bulletArea?.Node ?? bulletAreaBelt?.Node);
         if (_stateHandler is not null) _stateHandler.OnGameStateChanged += GameStateChanged;
@@ -159,13 +152,7 @@ public sealed class PlayerManager : Behaviour, IQuarnObject
         }
         var state = GameStateHandler.Current;
         if (state == GameState.MergeArea) DisableSteering();
-        if (state is GameState.Init or GameState.InGame) TutorialHint(true, true);
-    }
-
-    static void TutorialHint(bool status, bool instant)
-    {
-        var ui = Singleton.Get<UIManager>();
-        if (ui.Exists()) ui.SetTutorialStatus(status, instant);
+        if (state is GameState.Init or GameState.InGame) PlayerSteering.TutorialHint(true, true);
     }
 
     protected override void OnDisable()
@@ -180,8 +167,8 @@ public sealed class PlayerManager : Behaviour, IQuarnObject
             _stateHandler.OnGameStateChanged -= SetCanFireStatus;
             _stateHandler.OnGameStateChanged -= GameStateChanged;
         }
-        if (_beforeLastSlot is not null) _beforeLastSlot.OnStartMoving -= StartReloader;
-        _arms?.Stop();
+        _firing.StopListeningToBelt();
+        _arms.Stop();
         _currentGunSettings?.ResetTemporaryUpgrades();
     }
 
@@ -190,66 +177,27 @@ public sealed class PlayerManager : Behaviour, IQuarnObject
         playerGun.OnShoot -= FireBullet;
     }
 
+    protected override void OnUpdate()
+    {
+        float dt = Time.DeltaTime;
+        _arms.Step(dt);
+        _firing.Step(dt);
+    }
+
     // ---- belt ----------------------------------------------------------------------------
 
     /// <summary>One bullet per slot; slot i replays record i modulo the record count.</summary>
-    public void FillPlayerBelt()
-    {
-        if (bulletTemplate is null) return;
-        _fillItems.Clear();
-        var records = RecordStore?.BounceRecords;
-        for (int i = 0; i < playerBelt.SlotCount; i++)
-        {
-            var obj = World.Get<BulletPool>().Take(bulletTemplate, playerBelt.beltSlots[i].Object);
-            var bullet = obj.Get<Bullet>();
-            if (bullet is null)
-            {
-                World.Destroy(obj);
-                continue;
-            }
-            bullet.Init();
-            float damage = bullet.BaseDamage;
-            if (damage <= 0f)
-            {
-                damage = 1f;
-                bullet.BaseDamage = damage;
-            }
-            if (records is { Count: > 0 }) damage = BounceDamageReplay.Apply(damage, i % records.Count, RecordStore!, mergeCatalog);
-            bullet.SetDamageValue(damage);
-            _fillItems.Add(bullet.BeltItem);
-        }
-        playerBelt.FillAllSlots(_fillItems);
-        _fillItems.Clear();
-    }
+    public void FillPlayerBelt() => _beltLoader.FillPlayerBelt();
 
-    /// <summary>
-    /// Hooks up the merge area's belt placed by the level: it shares this runner's gun settings and records and
-    /// feeds the runner's belt.
-    /// </summary>
-    public void ConnectBulletArea(ConveyorBelt belt)
-    {
-        bulletAreaBelt = belt;
-        belt.GunSettings = CurrentGunSettings;
-        if (RecordStore is not null) belt.RecordStore ??= RecordStore;
-        playerBelt.LinkTo(belt);
-    }
-
-    /// <summary>Sets the record store of this runner and of both belts.</summary>
-    public void UseRecordStore(IBounceRecordStore store)
-    {
-        RecordStore = store;
-        playerBelt.RecordStore = store;
-        if (bulletAreaBelt is not null) bulletAreaBelt.RecordStore = store;
-    }
+    /// <summary>Hooks up the merge area's belt placed by the level; it feeds the runner's belt.</summary>
+    public void ConnectBulletArea(ConveyorBelt belt) => _beltLoader.ConnectBulletArea(belt);
 
     public void DestroyPlayerBeltItems() => playerBelt.RemoveAllItemsFromBelt();
 
     /// <summary>Back from the merge area: the belt is emptied and loaded again with the new bouncers' damage.</summary>
     public void ReturnToMainGame()
     {
-        // A shot under way belonged to the old load.
-        _shootStarted = false;
-        _currentBullet = null;
+        _firing.CancelShot();
         playerBelt.RemoveAllItemsFromBelt();
         FillPlayerBelt();
         EnableSteering();
@@ -257,55 +205,10 @@ public sealed class PlayerManager : Behaviour, IQuarnObject
 
     // ---- firing --------------------------------------------------------------------------
 
-    public void SetCanFireStatus(GameState state) => _canFire = state is GameState.Bonus or GameState.InLevel;
-
-    protected override void OnUpdate()
-    {
-        float dt = Time.DeltaTime;
-        _arms?.Step(dt);
-        if (!_canFire) return;
-        if (!_hasInitialBullet)
-        {
-            _hasInitialBullet = true;
-            Shoot();
-            return;
-        }
-        _fireRateTimer += dt;
-        if (_fireRateTimer >= CurrentGunSettings.FireRate) Shoot();
-    }
-
-    void Shoot()
-    {
-        if (_lastSlot is null || !_lastSlot.IsFull || _shootStarted) return;
-        _fireRateTimer = 0f;
-        _shootStarted = true;
-        _currentBullet = _lastSlot.Item!.Bullet;
-        playerGun.PlayNeedleAnimation(CurrentGunSettings.FireRate);
-    }
+    public void SetCanFireStatus(GameState state) => _firing.SetCanFireStatus(state);
 
     /// <summary>The gun's clip reached the shot: the front bullet leaves the belt and flies.</summary>
-    public void FireBullet()
-    {
-        var bullet = _currentBullet;
-        _shootStarted = false;
-        _currentBullet = null;
-        if (!bullet.Exists() || _lastSlot is null) return;
-        playerGun.PlayMuzzleAnimation();
-        bullet.OnOutOfMuzzle += BulletOnOutOfMuzzle;
-        if (_lastSlot.Item == bullet.BeltItem) _lastSlot.RemoveBeltItem();
-        bullet.BeltItem.InConveyorBelt = false;
-        var settings = CurrentGunSettings;
-        bullet.Construct(settings.BulletRange, settings.BulletSpeed);
-        ShotCount++;
-    }
-
-    void BulletOnOutOfMuzzle(Bullet bullet)
-    {
-        bullet.OnOutOfMuzzle -= BulletOnOutOfMuzzle;
-        bullet.SetDamageValue(bullet.BaseDamage + playerGun.IncrementValue);
-    }
-
-    void StartReloader() => playerGun.PlayReloaderAnimation(CurrentGunSettings.FireRate);
+    public void FireBullet() => _firing.FireBullet();
 
     // ---- game state ----------------------------------------------------------------------
 
@@ -344,19 +247,8 @@ public sealed class PlayerManager : Behaviour, IQuarnObject
 
     // ---- steering ------------------------------------------------------------------------
 
-    public void DisableSteering()
-    {
-        TutorialHint(false, true);
-        SteeringEnabled = false;
-        foreach (var c in swerveInputController) c.DisableInput = true;
-    }
-
-    public void EnableSteering()
-    {
-        TutorialHint(true, false);
-        SteeringEnabled = true;
-        foreach (var c in swerveInputController) c.DisableInput = false;
-    }
+    public void DisableSteering() => _steering.Disable();
+    public void EnableSteering() => _steering.Enable();
 
     // ---- track requests ------------------------------------------------------------------
 
@@ -380,7 +272,7 @@ public sealed class PlayerManager : Behaviour, IQuarnObject
     public void Jump(Node targetTransform, CartesianGetter? cartesianGetter, float rampOffset, bool changeCamera)
     {
         var target = new Vector3(Node.Position.X, targetTransform.Position.Y, targetTransform.Position.Z);
-        _cartesianGetter = cartesianGetter;
+        _steering.HoldCrossSection(cartesianGetter);
         if (unitManager is null) return;
         float duration = unitManager.Jump(target, rampOffset, changeCamera, HideWeapons, null);
         After(0.7f * duration, ShowWeapons, realTime: true);
@@ -390,44 +282,23 @@ public sealed class PlayerManager : Behaviour, IQuarnObject
     /// <summary>A ledge: drop to the target's height, switching cross-section halfway.</summary>
     public void Drop(Node targetTransform, CartesianGetter? cartesianGetter)
     {
-        _cartesianGetter = cartesianGetter;
+        _steering.HoldCrossSection(cartesianGetter);
         if (unitManager is null) return;
         float duration = unitManager.Drop(targetTransform.Position, HideWeapons, ShowWeapons);
         After(0.5f * duration, ChanceCartesian, realTime: true);
     }
 
     /// <summary>Hands the pending cross-section to every steering controller.</summary>
-    public void ChanceCartesian()
-    {
-        if (_cartesianGetter is not { } pending) return;
-        foreach (var c in swerveInputController) c.ChangeCrossSection(pending);
-        _cartesianGetter = null;
-    }
+    public void ChanceCartesian() => _steering.ChanceCartesian();
 
     public void SpeedBoost(float power, float time) => unitManager?.SpeedBoost(power, time);
     public void OverrideSpeed(float speed, bool canOverride) => unitManager?.OverrideSpeed(speed, canOverride);
 
     /// <summary>The runner passed a door: its value is granted by the door's kind.</summary>
-    public void TriggerEnterWithDoor(DoorUpgradeType doorType, float value)
-    {
-        switch (doorType)
-        {
-            case DoorUpgradeType.FireRate:
-                CurrentGunSettings.ApplyTemporaryUpgrade(value, UpgradeType.FireRate);
-                break;
-            case DoorUpgradeType.Range:
-                CurrentGunSettings.ApplyTemporaryUpgrade(value, UpgradeType.Range);
-                break;
-            case DoorUpgradeType.Money:
-                var score = Singleton.Get<ScoreManager>();
-                // Coins are whole: a door worth 2.5 pays 2, ties to the even neighbour.
-                if (score.Exists()) score.IncreaseScore(MathF.Round(value, MidpointRounding.ToEven));
-                break;
-            case DoorUpgradeType.Multiplier:
-                playerGun.SetMultiplier(BouncerType.Plus, value);
-                break;
-        }
-    }
+    public void TriggerEnterWithDoor(Door door) => _doorRewards.Grant(door.UpgradeType, door.CurrentDoorValue);
+
+    /// <summary>A door's grant without the door: its kind and value.</summary>
+    public void TriggerEnterWithDoor(DoorUpgradeType doorType, float value) => _doorRewards.Grant(doorType, value);
 
     public void Collect(float collectValue) { }
 
@@ -450,53 +321,24 @@ public sealed class PlayerManager : Behaviour, IQuarnObject
     public void StopAllMovement()
     {
         unitManager?.StopAllMovement();
-        foreach (var c in swerveInputController) c.DisableInput = true;
+        _steering.Freeze();
     }
 
     /// <summary>A fall started: steering freezes and every controlled body takes the reference body's pose.</summary>
-    public void DisableInput()
-    {
-        foreach (var c in swerveInputController) c.DisableInput = true;
-        if (swerveInputController.Count == 0) return;
-        var reference = swerveInputController[0].Body;
-        var parent = Node.Parent;
-        float x = parent is null ? reference.Position.X : parent.InverseTransformPoint(reference.Position).X;
-        var rotation = reference.Rotation;
-        var level = Singleton.Get<LevelManager>()?.CurrentLevel;
-        for (int i = 1; i < swerveInputController.Count; i++)
-        {
-            var body = swerveInputController[i].Body;
-            if (body == cameraFollower)
-            {
-                // The camera stays behind while the runner falls.
-                body.SetParent(level.Exists() ? level.Node : null);
-            }
-            else if (body == gyro)
-            {
-                body.LocalRotation = rotation;
-                if (armOffsetParent is not null && model is not null) armOffsetParent.LocalPosition = model.LocalPosition;
-            }
-            else
-            {
-                var p = body.LocalPosition;
-                body.LocalPosition = new Vector3(x, p.Y, p.Z);
-                body.Rotation = rotation;
-            }
-        }
-    }
+    public void DisableInput() => _steering.FreezeForFall();
 
     public void InitializeBallLocomotionCostumeTransforms(Node rotationTransform, Node gyroTransform) =>
         unitManager?.InitializeUnitLocomotionCostumeTransforms(rotationTransform, gyroTransform);
 
     // ---- weapon arms: the names the track and the game state call, kept by the arms ------------
 
-    public void InitializeArm(Node leftArm, Node rightArm) => Arms.InitializeArm(leftArm, rightArm);
+    public void InitializeArm(Node leftArm, Node rightArm) => _arms.InitializeArm(leftArm, rightArm);
 
     /// <summary>Marks the weapon model as fitted, which lets the arm moves run.</summary>
-    public void SetWeaponInitialized(bool initialized) => Arms.SetWeaponInitialized(initialized);
+    public void SetWeaponInitialized(bool initialized) => _arms.SetWeaponInitialized(initialized);
 
-    public void ShowWeapons() => Arms.ShowWeapons();
-    public void HideWeapons() => Arms.HideWeapons();
-    public void OpenNewWeapon() => Arms.OpenNewWeapon();
-    public void CloseWeapon() => Arms.CloseWeapon();
+    public void ShowWeapons() => _arms.ShowWeapons();
+    public void HideWeapons() => _arms.HideWeapons();
+    public void OpenNewWeapon() => _arms.OpenNewWeapon();
+    public void CloseWeapon() => _arms.CloseWeapon();
 }
