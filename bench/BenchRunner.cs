@@ -16,6 +16,11 @@ public static class BenchRunner
             TargetsBench.Run(args);
             return 0;
         }
+        if (args.Contains("--window-passes"))
+        {
+            if (BenchContent.Find() is { } content) WindowPassesScenario.Run(content);
+            return 0;
+        }
         if (args.Contains("--bullet-ramp-only"))
         {
             // --bullet-ramp-only [COUNT FRAMES]: one count only (for instruction counters run from outside)

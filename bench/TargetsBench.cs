@@ -89,6 +89,7 @@ public static class TargetsBench
             var frames = WindowFrameScenario.Run(content);
             if (frames.Problem is null)
             {
+                if (frames.Failure is not null) rows.Add(new("  window run", $"{frames.Failure}; {frames.Frames.Count} frames measured", ""));
                 rows.Add(new("window frame, bot play: median / p99", $"{frames.Frames.Median:F1} / {frames.Frames.P99:F1} ms", "<= 8 ms median"));
                 rows.Add(new("  frames over 16.7 ms", $"{frames.Frames.PercentOver(1000 / 60.0):F1} %", "<= 0.5 %"));
                 rows.Add(new("game / raw raylib drawing the same frame", $"{FrameSeries.MedianOf(frames.Ratios):F2} (draw {frames.GameDraw.Median:F1} / {frames.RawDraw.Median:F1} ms)", "<= 1.1"));

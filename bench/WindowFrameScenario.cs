@@ -31,6 +31,7 @@ public sealed class WindowFrameScenario
     public FrameSeries GameDraw { get; } = new();
     public FrameSeries RawDraw { get; } = new();
     public string? Problem;
+    public string? Failure;
 
     public static WindowFrameScenario Run(string content, int frames = 2400, int warmup = 300)
     {
@@ -43,6 +44,8 @@ public sealed class WindowFrameScenario
         }
         var data = Path.Combine("/var/tmp", "beltrunner-bench", Guid.NewGuid().ToString("N"));
         typeof(GameStorage).GetMethod("WriteInBackground", Type.EmptyTypes)?.Invoke(null, null);
+        // As the game starts: the soundtrack made on a worker thread where the build does that.
+        typeof(GameStorage).Assembly.GetType("QuarnCore.Audio.GameMusic")?.GetMethod("ComposeAhead", Type.EmptyTypes)?.Invoke(null, null);
         GlobalRandom.Seed(1);
         var fontPath = Path.Combine(content, "fonts", "DejaVuSans-Bold.ttf");
         var font = LoadFont(fontPath);
@@ -59,7 +62,16 @@ public sealed class WindowFrameScenario
             for (int i = 0; i < warmup + frames; i++)
             {
                 sw.Restart();
-                host.RunFrame();
+                try
+                {
+                    host.RunFrame();
+                }
+                catch (Exception ex)
+                {
+                    // An older build may fail in play: its figures are those of the frames before.
+                    result.Failure = $"the run failed at frame {i} ({ex.GetType().Name} in {ex.TargetSite?.DeclaringType?.Name}.{ex.TargetSite?.Name})";
+                    break;
+                }
                 sw.Stop();
                 if (i < warmup) continue;
                 double game = Stopwatch.GetElapsedTime(drawStart.At).TotalMilliseconds;

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using Engine.Core;
 
@@ -14,7 +15,9 @@ public sealed class ParticleEffect : Behaviour, IRenderListItem
     const float Gravity = 9.81f;
 
     readonly List<ParticleEffect> _childScratch = new();
+    // Rented: effects are made for a moment (hits, coins) and would each leave a buffer behind.
     Particle[] _particles = Array.Empty<Particle>();
+    int _capacity;
     int _count;
     Random? _random;
     bool _emitting;
@@ -66,7 +69,7 @@ public sealed class ParticleEffect : Behaviour, IRenderListItem
         var rotation = Node.Rotation;
         var s = Settings;
         float cosSpread = MathF.Cos(Math.Clamp(s.SpreadAngle, 0f, 180f) * (MathF.PI / 180f));
-        for (int i = 0; i < count && _count < _particles.Length; i++)
+        for (int i = 0; i < count && _count < _capacity; i++)
         {
             // Uniform over the cone's cap around forward.
             float cosTheta = 1f - (float)random.NextDouble() * (1f - cosSpread);
@@ -166,11 +169,20 @@ public sealed class ParticleEffect : Behaviour, IRenderListItem
     void EnsureBuffer()
     {
         int capacity = Math.Max(1, Settings.MaxParticles);
-        if (_particles.Length == capacity) return;
-        var next = new Particle[capacity];
+        if (_capacity == capacity) return;
+        var next = ArrayPool<Particle>.Shared.Rent(capacity);
         _count = Math.Min(_count, capacity);
         Array.Copy(_particles, next, _count);
+        ReturnBuffer();
         _particles = next;
+        _capacity = capacity;
+    }
+
+    void ReturnBuffer()
+    {
+        if (_capacity > 0) ArrayPool<Particle>.Shared.Return(_particles);
+        _particles = Array.Empty<Particle>();
+        _capacity = 0;
     }
 
     Random Random => _random ??= new Random(RandomSeed != 0 ? RandomSeed : Object.InstanceId * 7919);
@@ -201,5 +213,11 @@ public sealed class ParticleEffect : Behaviour, IRenderListItem
         // A switched-off effect shows nothing when it comes back.
         _emitting = false;
         _count = 0;
+    }
+
+    protected internal override void OnDestroy()
+    {
+        _count = 0;
+        ReturnBuffer();
     }
 }
