@@ -42,6 +42,9 @@ public sealed class BotPlayScenario
         typeof(GameStorage).GetMethod("WriteInBackground", Type.EmptyTypes)?.Invoke(null, null);
         // As the game starts: the soundtrack made on a worker thread where the build does that.
         typeof(GameStorage).Assembly.GetType("QuarnCore.Audio.GameMusic")?.GetMethod("ComposeAhead", Type.EmptyTypes)?.Invoke(null, null);
+        typeof(GameStorage).Assembly.GetType("QuarnCore.Audio.GameSounds")?.GetMethod("MakeAhead", Type.EmptyTypes)?.Invoke(null, null);
+        if (typeof(Engine.Physics.PhysicsWorld).Assembly.GetType("Engine.Physics.PhysicsWarmup")?.GetMethod("Run") is { } physicsWarmup)
+            ThreadPool.QueueUserWorkItem(_ => physicsWarmup.Invoke(null, new object[] { 40 }));
         GlobalRandom.Seed(seed);
         var host = new HeadlessHost(1f / 60f, throwOnCallbackError: false);
         var world = host.World;

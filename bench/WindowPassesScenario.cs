@@ -61,6 +61,9 @@ public static class WindowPassesScenario
             }
             passes.Clear();
             passes.AddRange(all);
+            host.RunFrame();
+            if (host.Renderer.Find<SceneDrawPass>() is { } scene)
+                Console.WriteLine($"window passes: the scene pass drew {scene.DrawnLastFrame} shapes and particles in {scene.DrawCallsLastFrame} draw calls");
             double full = FrameSeries.MedianOf(times[0]);
             for (int v = 0; v < variants.Count; v++)
             {

@@ -25,8 +25,14 @@ public static class AppMain
             return ExitOk;
         }
         if (options.LevelSchemaPath is { } schemaPath) return LevelCheck.WriteSchema(schemaPath);
-        // The soundtrack takes tens of milliseconds to make: off the start's path, while the rest gets ready.
-        if (!options.ValidateLevels) QuarnCore.Audio.GameMusic.ComposeAhead();
+        // Made or compiled on worker threads while the rest gets ready, so neither the start nor an early frame waits:
+        // the soundtrack and effects, and the physics code (the first contacts of a run compiled it mid-frame).
+        if (!options.ValidateLevels)
+        {
+            QuarnCore.Audio.GameMusic.ComposeAhead();
+            QuarnCore.Audio.GameSounds.MakeAhead();
+            ThreadPool.QueueUserWorkItem(static _ => Engine.Physics.PhysicsWarmup.Run());
+        }
         var contentDir = ContentLocator.Find(options.ContentDir, out error);
         if (contentDir is null)
         {

@@ -40,6 +40,14 @@ public static class GameSounds
     static readonly Lazy<AudioClip> CriticalClip = new(() => ClipSynth.Sweep("CriticalHit", 700, 1400, 0.14f, Waveform.Square, Envelope.Pluck, 0.25f));
     static readonly Lazy<AudioClip> ShakeClip = new(() => ClipSynth.Noise("Shake", 0.25f, volume: 0.35f, seed: 7));
 
+    static readonly Lazy<AudioClip>[] Every = [ShotClip, DoorHitClip, ShieldHitClip, DoorPassClip, DoorBlockedClip, StarClip, CoinClip, PickUpClip, BadPickUpClip, ObstacleClip, DamageDoorFillClip, ColumnReachClip, ColumnHitClip, ColumnBreakClip, WinClip, CheerClip, FailClip, ClickClip, MergeClip, PurchaseClip, PlaceClip, BounceClip, JumpClip, FallClip, LevelUpClip, CriticalClip, ShakeClip];
+
+    /// <summary>Makes every effect on a worker thread now, so the first shot or hit of a run finds its sound made.</summary>
+    public static void MakeAhead() => ThreadPool.QueueUserWorkItem(static _ =>
+    {
+        foreach (var clip in Every) _ = clip.Value;
+    });
+
     public static SfxData Shot => Make(ShotClip, SfxType.InGameSfx, HapticPresetType.None);
     public static SfxData DoorHit => Make(DoorHitClip, SfxType.InGameSfxWithPitch, HapticPresetType.LightImpact);
     public static SfxData ShieldHit => Make(ShieldHitClip, SfxType.InGameSfx, HapticPresetType.LightImpact);
