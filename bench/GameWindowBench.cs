@@ -11,7 +11,8 @@ namespace Bench;
 
 /// <summary>
 /// The real game scene, headless and in the window, side by side: frame cost and bytes allocated
-/// per frame, with the types the runtime sampled, so the backend's share of both shows.
+/// per frame, with the types the runtime sampled, so the backend's share of both shows; then the same
+/// window showing the merge area, its camera settled on the board.
 /// </summary>
 public static class GameWindowBench
 {
@@ -35,12 +36,21 @@ public static class GameWindowBench
         var font = FontAtlas.Load(Path.Combine(content, "fonts", "DejaVuSans-Bold.ttf"), out _);
         using var host = new DesktopHost(window, font, fixedFrameSeconds: 1f / 60f);
         Measure("game scene window", host.World, content, frames, () => host.RunFrame());
+        GameStateHandler.Change(GameState.MergeArea);
+        // Two seconds for the camera to reach the board.
+        for (int i = 0; i < 120; i++) host.RunFrame();
+        Sample("merge area window", frames, () => host.RunFrame());
     }
 
     static void Measure(string name, World world, string content, int frames, Action step)
     {
         GameScene.Build(world, new GameSceneOptions { ContentDir = content, CreateFader = static w => Fader.CreateOverlay(w) });
         for (int i = 0; i < 60; i++) step();
+        Sample(name, frames, step);
+    }
+
+    static void Sample(string name, int frames, Action step)
+    {
         using var sampler = new AllocationSampler();
         sampler.Recording = true;
         long bytes0 = GC.GetAllocatedBytesForCurrentThread();

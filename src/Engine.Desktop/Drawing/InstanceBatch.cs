@@ -22,7 +22,9 @@ internal sealed class InstanceBatch
 
     static readonly Comparison<Item> ByMeshAndSurface = static (a, b) =>
     {
-        int c = a.Mesh.CompareTo(b.Mesh);
+        // As numbers: an enum's own CompareTo takes an object, and boxing both sides in every comparison
+        // allocated thousands of times a frame.
+        int c = ((int)a.Mesh).CompareTo((int)b.Mesh);
         if (c == 0) c = a.Surface.CompareTo(b.Surface);
         return c != 0 ? c : a.Order.CompareTo(b.Order);
     };

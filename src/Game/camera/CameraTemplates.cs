@@ -22,6 +22,10 @@ public static class CameraTemplates
     {
         var selector = root.Add<CameraStateSelector>();
         selector.DefaultBlend = CameraBlend.EaseInOut(0.8f);
+        // Between the run and the merge area the view cuts, under the merge area's own fade: a blend would swing
+        // through the empty space between the two.
+        selector.CustomBlends.Add(new CameraBlendRule(nameof(QuarnCameraState.Game), nameof(QuarnCameraState.Special3), CameraBlend.Cut));
+        selector.CustomBlends.Add(new CameraBlendRule(nameof(QuarnCameraState.Special3), nameof(QuarnCameraState.Game), CameraBlend.Cut));
         var manager = root.Add<StateDrivenCameraManager>();
         foreach (var state in Enum.GetValues<QuarnCameraState>())
         {

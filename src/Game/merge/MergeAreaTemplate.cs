@@ -82,7 +82,7 @@ public static class MergeAreaTemplate
         manager.startBouncerDataList.Add(catalog.GetData(BouncerType.Plus, 1));
         manager.startBouncerDataList.Add(catalog.GetData(BouncerType.Plus, 1));
         area.board = manager;
-        MergeUI.Build(manager);
+        var tags = MergeUI.Build(manager);
 
         // The shadow a held bouncer casts on the board, hidden until one is held.
         var shadowObject = world.CreateObject("HeldShadow", boardObject);
@@ -93,6 +93,7 @@ public static class MergeAreaTemplate
         shadow.Material = MergeLook.HeldShadow;
         shadow.CastShadow = false;
         shadow.Visible = false;
+        AreaSwitchFade.Create(world, root).boardTags = tags;
         boardObject.Add(new MergeFeedback
         {
             board = manager,

@@ -25,7 +25,8 @@ public static class MergeUI
     static readonly Color Dim = new(0.5f, 0.53f, 0.62f, 0.92f);
     static readonly Color TagDim = Color.Hex("#CDD4E3");
 
-    public static void Build(BouncerManager manager)
+    /// <summary>Builds the interface; returns the group of the price tags pinned on the board, which fade with it.</summary>
+    public static CanvasGroup Build(BouncerManager manager)
     {
         var world = manager.World;
         var canvas = UIFactory.CreateCanvas(world, "MergeCanvas", sortOrder: 1);
@@ -43,12 +44,16 @@ public static class MergeUI
         manager.returnGameButton.Clicked.AddListener(ReturnGameClicked);
         manager.returnAreaButton = Button(canvas.Object, "ReturnAreaButton", MergeText, SpeedColor, new(0, 1), new(125, -380), 190, 110);
 
-        foreach (var slot in manager.allSlotList) SlotButton(root.Object, slot);
+        var tags = UIFactory.CreateRect(root.Object, "SlotTags");
+        tags.Stretch();
+        var tagGroup = tags.Object.Add<CanvasGroup>();
+        foreach (var slot in manager.allSlotList) SlotButton(tags.Object, slot);
 
         // Locked while the tutorial of the first visit runs; its last step brings the play button back.
         Lock(manager.purchaseSpawnSpeedButton?.Button, hide: false);
         Lock(manager.returnGameButton, hide: true);
         foreach (var slot in manager.allSlotList) Lock(slot.buyButton, hide: false);
+        return tagGroup;
     }
 
     // The shell's own answer to the play button, beside the board's.

@@ -33,4 +33,27 @@ public class ReturnToRunTests : MergeScene
         Assert.Equal(GameState.InGame, GameStateHandler.Current);
         Assert.Equal([3f, 3.5f, 4.5f, 3f, 3.5f, 4.5f], damage);
     }
+
+    [Fact]
+    public void Going_between_the_run_and_the_merge_area_cuts_the_camera_under_a_fade_of_its_own_that_clears_within_half_a_second()
+    {
+        GameStateHandler.Change(GameState.InGame);
+        Host.RunSeconds(1.5);
+        var fade = World.FindFirstActive<AreaSwitchFade>()!;
+        var brain = World.FindFirstActive<Engine.CameraRig.CameraBrain>()!;
+        var fader = QuarnCore.Helpers.Singleton.Get<QuarnCore.Managers.UIManager>()!.Fader!;
+        bool covered = fader.IsFadeIn;
+        Assert.Equal(0f, fade.Cover);
+
+        foreach (var to in new[] { GameState.MergeArea, GameState.InGame })
+        {
+            GameStateHandler.Change(to);
+            Host.Step();
+            Assert.True(fade.Cover > 0.9f, $"into {to}: the view is not covered ({fade.Cover})");
+            Assert.False(brain.IsBlending, $"into {to}: the camera blends instead of cutting");
+            Assert.Equal(covered, fader.IsFadeIn);
+            Host.RunSeconds(0.45);
+            Assert.Equal(0f, fade.Cover);
+        }
+    }
 }
