@@ -25,7 +25,7 @@ public sealed class GalleryRun : IDisposable
         _saves = saves;
     }
 
-    /// <summary>Sets the options the tour needs and makes its save folders: a fresh one and one at level 7.</summary>
+    /// <summary>Sets the options the tour needs and makes its save folders: a fresh one and ones at levels 7 and 4.</summary>
     public static GalleryRun Prepare(AppOptions options)
     {
         // Saves of its own, never the player's: a fresh folder under the data folder (or the temp folder), removed at the end.
@@ -39,8 +39,11 @@ public sealed class GalleryRun : IDisposable
         Directory.CreateDirectory(options.DataDir);
         var offer = Path.Combine(run._saves, "level7");
         Directory.CreateDirectory(offer);
-        // Level 7 is where the bullet-power start offer opens.
+        // Level 7 is where the bullet-power start offer opens, level 4 the belt-speed one.
         File.WriteAllText(Path.Combine(offer, "CoreSaveFile.quarn"), """{"LevelNumber":6,"LevelIndex":6,"Score":500,"IsTutorialComplete":true}""");
+        var speed = Path.Combine(run._saves, "level4");
+        Directory.CreateDirectory(speed);
+        File.WriteAllText(Path.Combine(speed, "CoreSaveFile.quarn"), """{"LevelNumber":3,"LevelIndex":3,"Score":500,"IsTutorialComplete":true}""");
         return run;
     }
 
@@ -49,6 +52,7 @@ public sealed class GalleryRun : IDisposable
         _host = host;
         _tour = host.World.Get<GalleryTour>();
         _tour.OfferStageData = Path.Combine(_saves, "level7");
+        _tour.SpeedOfferStageData = Path.Combine(_saves, "level4");
         _tour.Renderer = host.Renderer;
         host.World.Get<InputSystem>().Source = _tour;
         host.Renderer.SkipDrawing = true;

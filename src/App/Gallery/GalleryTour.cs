@@ -21,7 +21,7 @@ namespace App.Gallery;
 /// <summary>
 /// A fixed walk through the game's moments for screenshots: level 1 from a fresh save steered by hand into
 /// the doors, the block and the hole; then the bot wins it through the bonus section and plays the merge
-/// area's tutorial; then a save at level 7 shows its start offer. Each moment asks for one named picture
+/// area's tutorial; then saves at levels 7 and 4 show their start offers. Each moment asks for one named picture
 /// (<see cref="PendingShot"/>); frames in between need not be drawn.
 /// </summary>
 public sealed class GalleryTour : WorldSystem, IInputSource
@@ -34,7 +34,7 @@ public sealed class GalleryTour : WorldSystem, IInputSource
     [
         "00-logo", "00-loading", "01-start", "02-settings", "03-doors", "04-critical", "05-obstacle", "06-steer", "07-fall", "08-fail",
         "09-bonus-gate", "10-columns", "11-finish", "12-win", "13-spin", "14-merge",
-        "15-tutorial-buy", "16-tutorial-merge", "16-merge-held", "16-merge-pop", "17-tutorial-place", "18-tutorial-play", "19-offer",
+        "15-tutorial-buy", "16-tutorial-merge", "16-merge-held", "16-merge-pop", "17-tutorial-place", "18-tutorial-play", "19-offer-power", "20-offer-speed",
     ];
 
     // The tutorial's steps with a card and a hand, by their index in the chain.
@@ -60,6 +60,7 @@ public sealed class GalleryTour : WorldSystem, IInputSource
 
     /// <summary>The save folder of the tour's last stage, a player at level 7; the caller makes and removes it.</summary>
     public string OfferStageData { get; set; } = "";
+    public string SpeedOfferStageData { get; set; } = "";
 
     /// <summary>The window's drawing, left out on frames no picture needs (none headless).</summary>
     public DesktopRenderSystem? Renderer { get; set; }
@@ -251,9 +252,17 @@ public sealed class GalleryTour : WorldSystem, IInputSource
         _input.Clear();
         GameStorage.UseFolder(OfferStageData);
         World.LoadScene(App.Scenes.SceneNames.Game);
-        foreach (var f in Until("19-offer", () => OfferOpen())) yield return f;
-        foreach (var f in Wait(0.8f)) yield return f;
-        foreach (var f in Shoot("19-offer")) yield return f;
+        foreach (var f in Until("19-offer-power", () => OfferOpen())) yield return f;
+        // Past the close mark's delay, so the picture shows the whole card.
+        foreach (var f in Wait(2.8f)) yield return f;
+        foreach (var f in Shoot("19-offer-power")) yield return f;
+
+        // And on level 4, the belt-speed offer.
+        GameStorage.UseFolder(SpeedOfferStageData);
+        World.LoadScene(App.Scenes.SceneNames.Game);
+        foreach (var f in Until("20-offer-speed", () => OfferOpen())) yield return f;
+        foreach (var f in Wait(2.8f)) yield return f;
+        foreach (var f in Shoot("20-offer-speed")) yield return f;
     }
 
     static bool SettingsOpen() => Singleton.Get<SettingsManager>() is { } s && s.Exists() && s.panel is { ActiveInHierarchy: true };

@@ -13,6 +13,9 @@ public static class PopupLook
     public static readonly Color Hidden = new(1f, 1f, 1f, 0f);
     public static readonly Color Gain = new(0.2f, 0.7f, 0.3f);
     public static readonly Color Before = new(0.45f, 0.47f, 0.55f);
+    public static readonly Color BeforePill = Color.Hex("#E6EAF3");
+    public static readonly Color GainOutline = Color.Hex("#1E7A3A");
+    public static readonly Color RibbonOutline = Color.Hex("#A8500A");
 
     /// <summary>The panel pops up with a small overshoot; the close button follows two seconds later.</summary>
     public static PopupOpeningDataScale Opening() => new() { openingEase = Ease.OutBack, openingDuration = 0.4f };

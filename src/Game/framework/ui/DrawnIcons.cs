@@ -192,6 +192,33 @@ public static class DrawnIcons
         return box;
     }
 
+    /// <summary>A present: a box under a lid, tied with a ribbon and a bow.</summary>
+    public static UIRect Gift(SceneObject parent, string name, float size, Color box, Color ribbon)
+    {
+        var root = Box(parent, name, size);
+        Bar(root, "Box", box, new Vector2(0, -size * 0.14f), new Vector2(size * 0.72f, size * 0.56f), size * 0.05f);
+        Bar(root, "Lid", box, new Vector2(0, size * 0.2f), new Vector2(size * 0.84f, size * 0.18f), size * 0.05f);
+        Bar(root, "Band", ribbon, new Vector2(0, -size * 0.05f), new Vector2(size * 0.14f, size * 0.74f), 0f);
+        for (int side = -1; side <= 1; side += 2)
+        {
+            var loop = Ring(root, side < 0 ? "BowLeft" : "BowRight", ribbon, new Vector2(side * size * 0.13f, size * 0.38f), size * 0.26f, size * 0.07f);
+            loop.Rect.Node.LocalScale = new Vector3(1.2f, 0.8f, 1f);
+        }
+        return root;
+    }
+
+    /// <summary>Bullet, belt, gift, coin, star or bolt by name, drawn in one colour where the icon has one; null for other names.</summary>
+    public static UIRect? Named(SceneObject parent, string name, float size, Color color) => name switch
+    {
+        IconNames.Bullet => Bullet(parent, "Icon", size, color, CoinGold),
+        IconNames.Belt => Belt(parent, "Icon", size, color, Ink.WithAlpha(0.6f)),
+        IconNames.Gift => Gift(parent, "Icon", size, color, Color.Hex("#FF4D6D")),
+        IconNames.Coin => Coin(parent, "Icon", size),
+        IconNames.Star => Star(parent, "Icon", size, color),
+        IconNames.Bolt => Bolt(parent, "Icon", size, color),
+        _ => null,
+    };
+
     // ---- shapes -----------------------------------------------------------------------------
 
     public static UIImage Disc(UIRect parent, string name, Color color, Vector2 at, float diameter)

@@ -16,18 +16,21 @@ public static class StartOfferContent
         popupOpeningData = PopupLook.Opening(),
         title = "WELCOME!",
         description = "Drag to steer, shoot the doors to power up, and merge bouncers between runs.",
-        offerSprite = new ImageLook(null, QuarnCore.SceneSetup.ShellLook.Coin),
+        offerSprite = new ImageLook(IconNames.Gift, QuarnCore.SceneSetup.ShellLook.Button),
         overrideClaimButton = true,
         claimButtonText = "LET'S GO",
         closeOnClaim = true,
         extraSpriteList = [new ImageLook(null, PopupLook.Hidden), new ImageLook(null, PopupLook.Hidden)],
     };
 
-    public static PopupDataOffer BulletPower() => Upgrade("BulletPowerOffer", "FREE UPGRADE", "Bullet power, on the house.", PopupLook.Ribbon);
+    public static PopupDataOffer BulletPower() => Upgrade("BulletPowerOffer", "FREE UPGRADE", "Bullet power, on the house.", new ImageLook(IconNames.Bullet, PopupLook.Ribbon));
 
-    public static PopupDataOffer ConveyorSpeed() => Upgrade("ConveyorSpeedOffer", "FREE UPGRADE", "A faster belt, on the house.", ShellLook.Button);
+    public static PopupDataOffer ConveyorSpeed() => Upgrade("ConveyorSpeedOffer", "FREE UPGRADE", "A faster belt, on the house.", new ImageLook(IconNames.Belt, ShellLook.Button));
 
-    static PopupDataOffer Upgrade(string id, string title, string description, Color look) => new()
+    /// <summary>The claim says what it gives: the upgrade, free.</summary>
+    public const string UpgradeClaimText = "UPGRADE FREE";
+
+    static PopupDataOffer Upgrade(string id, string title, string description, ImageLook look) => new()
     {
         popupID = id,
         popupTemplate = PopupTemplates.Offer(id),
@@ -37,9 +40,9 @@ public static class StartOfferContent
         // The extra image 0 carries the upgrade's look; the main image gives way to it.
         offerSprite = new ImageLook(null, PopupLook.Hidden),
         overrideClaimButton = true,
-        claimButtonText = "CLAIM",
+        claimButtonText = UpgradeClaimText,
         closeOnClaim = true,
-        extraSpriteList = [new ImageLook(null, look)],
+        extraSpriteList = [look],
     };
 
     public static void Register()
