@@ -38,7 +38,8 @@ public static class BenchRunner
         }
         if (args.Contains("--game-window"))
         {
-            GameWindowBench.Run(frames: 1200);
+            // --game-window --merge-only: the merge area in the window alone (for comparing builds quickly).
+            GameWindowBench.Run(frames: 1200, mergeOnly: args.Contains("--merge-only"));
             return 0;
         }
         if (args.Contains("--saves-only"))

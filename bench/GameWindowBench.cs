@@ -16,7 +16,7 @@ namespace Bench;
 /// </summary>
 public static class GameWindowBench
 {
-    public static void Run(int frames)
+    public static void Run(int frames, bool mergeOnly = false)
     {
         var content = BenchContent.Find();
         if (content is null)
@@ -24,8 +24,11 @@ public static class GameWindowBench
             Console.WriteLine("game window: skipped (no content folder found)");
             return;
         }
-        var headless = new HeadlessHost(throwOnCallbackError: false);
-        Measure("game scene headless", headless.World, content, frames, () => headless.Step());
+        if (!mergeOnly)
+        {
+            var headless = new HeadlessHost(throwOnCallbackError: false);
+            Measure("game scene headless", headless.World, content, frames, () => headless.Step());
+        }
 
         using var window = DesktopWindow.TryOpen(new WindowOptions { VSync = false }, out var problem);
         if (window is null)
@@ -35,7 +38,7 @@ public static class GameWindowBench
         }
         var font = FontAtlas.Load(Path.Combine(content, "fonts", "DejaVuSans-Bold.ttf"), out _);
         using var host = new DesktopHost(window, font, fixedFrameSeconds: 1f / 60f);
-        Measure("game scene window", host.World, content, frames, () => host.RunFrame());
+        Measure("game scene window", host.World, content, mergeOnly ? 60 : frames, () => host.RunFrame());
         GameStateHandler.Change(GameState.MergeArea);
         // Two seconds for the camera to reach the board.
         for (int i = 0; i < 120; i++) host.RunFrame();

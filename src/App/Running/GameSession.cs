@@ -38,6 +38,7 @@ public sealed class GameSession : IDisposable
         DoorSections.AddTo(Dump);
         RunnerSections.AddTo(Dump);
         MergeSections.AddTo(Dump);
+        ScreenSections.AddTo(Dump);
         if (options.FingerprintEvery is not null)
             Dump.Add("fingerprints", _ => new JsonArray(_fingerprints.Select(f => (JsonNode)new JsonObject { ["frame"] = f.Frame, ["fingerprint"] = f.Hex }).ToArray()));
         TextLayoutSections.AddTo(Dump);

@@ -41,4 +41,24 @@ public static class TestContent
             """);
         return folder;
     }
+
+    /// <summary>The shipped content with a first level whose road is cut by a gap across its whole width, 12 m ahead.</summary>
+    public static string WithGapFirstLevel()
+    {
+        var folder = Copy();
+        File.WriteAllText(Path.Combine(folder, "levels", "level-01.json"), """
+            {
+              "name": "Gap",
+              "pieces": [
+                { "kind": "marker", "name": "Start", "position": [0, 0, 0] },
+                { "kind": "mergeArea", "name": "MergeArea", "position": [-60, 0, -4] },
+                { "kind": "runner", "name": "Runner", "position": [0, 0, 0] },
+                { "kind": "road", "name": "Road", "position": [0, 0, -12], "values": { "length": 42 } },
+                { "kind": "gap", "position": [0, 0, 12], "values": { "length": 4, "width": 8 } },
+                { "kind": "levelEnd", "name": "LevelEnd", "position": [0, 0, 30] }
+              ]
+            }
+            """);
+        return folder;
+    }
 }

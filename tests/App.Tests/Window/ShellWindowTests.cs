@@ -2,42 +2,32 @@ using static App.Tests.Window.PixelColours;
 
 namespace App.Tests.Window;
 
-/// <summary>The game scene's UI shell in the real window: the settings window opens, toggles and closes by clicks.</summary>
+/// <summary>The game scene's UI shell in the real window, played with the real mouse: the settings window opens, switches and closes.</summary>
 public class ShellWindowTests
 {
-    static readonly (int, int, int) ToggleOn = (51, 199, 89);
-    static readonly (int, int, int) ToggleOff = (158, 163, 179);
+    static readonly (int, int, int) SwitchOn = (51, 199, 89);
+    static readonly (int, int, int) SwitchOff = (158, 163, 179);
     static readonly (int, int, int) Coin = (255, 201, 40);
 
     [WindowFact]
-    public void Settings_open_toggle_and_close_by_clicks()
+    public void The_gear_opens_the_settings_whose_sound_row_switches_and_whose_close_button_closes_them()
     {
-        var folder = TestTemp.NewFolder();
-        var script = Path.Combine(folder, "settings.jsonl");
-        File.WriteAllLines(script,
-        [
-            "# the gear, the sound row, then CLOSE",
-            "{\"t\":1.0,\"type\":\"down\",\"x\":0.102,\"y\":0.0625}",
-            "{\"t\":1.05,\"type\":\"up\",\"x\":0.102,\"y\":0.0625}",
-            "{\"t\":1.7,\"type\":\"down\",\"x\":0.5,\"y\":0.38}",
-            "{\"t\":1.75,\"type\":\"up\",\"x\":0.5,\"y\":0.38}",
-            "{\"t\":2.4,\"type\":\"down\",\"x\":0.5,\"y\":0.693}",
-            "{\"t\":2.45,\"type\":\"up\",\"x\":0.5,\"y\":0.693}",
-        ]);
-        string shell = Path.Combine(folder, "shell.png"), open = Path.Combine(folder, "open.png"),
-            toggled = Path.Combine(folder, "toggled.png"), closed = Path.Combine(folder, "closed.png");
-        var result = AppProcess.Run(TestDisplay.Display, "--fixed-time", "--skip-intro", "--seconds", "3", "--script", script,
-            "--screenshot", shell + "@0.8", "--screenshot", open + "@1.5", "--screenshot", toggled + "@2.2", "--screenshot", closed + "@2.9");
-        Assert.True(result.ExitCode == 0, result.ToString());
+        using var game = LiveGame.Start("--skip-intro", "--data-dir", TestTemp.NewFolder());
+        game.WaitFor(s => s["gameState"]!.GetValue<string>() == "InGame", "the game scene");
+        game.WaitForPixels(p => Near(p(385, 71), Coin, 12), "the coin on the balance");
+        var before = game.Pixel(270, 480);
 
-        var s = PngImage.Load(shell);
-        Assert.True(Near(s[385, 71], Coin, 12), $"coin icon {s[385, 71]}");
-        var o = PngImage.Load(open);
-        Assert.True(Near(o[400, 385], ToggleOn, 12), $"sound switch on {o[400, 385]}");
-        var t = PngImage.Load(toggled);
-        Assert.True(Near(t[400, 385], ToggleOff, 12), $"sound switch off {t[400, 385]}");
-        Assert.True(Near(t[400, 475], ToggleOn, 12), $"music switch still on {t[400, 475]}");
-        var c = PngImage.Load(closed);
-        Assert.True(Near(c[270, 480], (s[270, 480].R, s[270, 480].G, s[270, 480].B), 4), $"window gone: {c[270, 480]} vs {s[270, 480]}");
+        game.Click(50, 60); // the gear
+        game.WaitFor(s => s["screens"]!["settings"]!.GetValue<bool>(), "the settings window");
+        game.WaitForPixels(p => Near(p(400, 385), SwitchOn, 12) && Near(p(400, 475), SwitchOn, 12), "the sound and music switches on");
+
+        game.Click(270, 365); // anywhere on the sound row
+        game.WaitForPixels(p => Near(p(400, 385), SwitchOff, 12), "the sound switch off");
+        Assert.True(Near(game.Pixel(400, 475), SwitchOn, 12), $"music switch still on {game.Pixel(400, 475)}");
+
+        game.Click(270, 665); // CLOSE
+        game.WaitFor(s => !s["screens"]!["settings"]!.GetValue<bool>(), "the settings window to close");
+        game.WaitForPixels(p => Near(p(270, 480), (before.R, before.G, before.B), 6), "the game in view again");
+        game.Close();
     }
 }
