@@ -57,12 +57,16 @@ public static class GameWindowBench
         using var sampler = new AllocationSampler();
         sampler.Recording = true;
         long bytes0 = GC.GetAllocatedBytesForCurrentThread();
+        // The process's processor time too (the software renderer's threads included): it moves less than the
+        // wall clock when other work shares the machine.
+        var cpu0 = Process.GetCurrentProcess().TotalProcessorTime;
         var sw = Stopwatch.StartNew();
         for (int i = 0; i < frames; i++) step();
         sw.Stop();
+        var cpu = Process.GetCurrentProcess().TotalProcessorTime - cpu0;
         sampler.Recording = false;
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
-        Console.WriteLine($"{name}: {sw.Elapsed.TotalMilliseconds / frames:F2} ms/frame, {(double)bytes / frames:F1} bytes/frame");
+        Console.WriteLine($"{name}: {sw.Elapsed.TotalMilliseconds / frames:F2} ms/frame, {cpu.TotalMilliseconds / frames:F2} processor ms/frame, {(double)bytes / frames:F1} bytes/frame");
         foreach (var (type, count) in sampler.Samples.OrderByDescending(p => p.Value).Take(5))
             Console.WriteLine($"    sampled {type}: {count}");
     }
