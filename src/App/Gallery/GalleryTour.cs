@@ -32,14 +32,14 @@ public sealed class GalleryTour : WorldSystem, IInputSource
     /// <summary>The moments in the order the tour reaches them (also the README's list).</summary>
     public static readonly IReadOnlyList<string> Moments =
     [
-        "00-logo", "00-loading", "01-start", "02-settings", "03-doors", "04-critical", "05-obstacle", "06-steer", "07-fall", "08-fail",
-        "09-bonus-gate", "10-columns", "11-finish", "12-win", "13-spin", "14-merge",
-        "15-tutorial-buy", "16-tutorial-merge", "16-merge-held", "16-merge-pop", "17-tutorial-place", "18-tutorial-play", "19-offer-power", "20-offer-speed",
+        "01-logo", "02-loading", "03-start", "04-settings", "05-doors", "06-critical", "07-obstacle", "08-steer", "09-fall", "10-fail",
+        "11-bonus-gate", "12-columns", "13-finish", "14-win", "15-spin", "16-merge",
+        "17-tutorial-buy", "18-tutorial-merge", "19-merge-held", "20-merge-pop", "21-tutorial-place", "22-tutorial-play", "23-offer-power", "24-offer-speed",
     ];
 
     // The tutorial's steps with a card and a hand, by their index in the chain.
     static readonly (int Task, string Moment)[] TutorialMoments =
-        [(1, "15-tutorial-buy"), (2, "16-tutorial-merge"), (3, "17-tutorial-place"), (4, "18-tutorial-play")];
+        [(1, "17-tutorial-buy"), (2, "18-tutorial-merge"), (3, "21-tutorial-place"), (4, "22-tutorial-play")];
 
     readonly ScriptedInput _input = new();
     readonly Queue<string> _shots = new();
@@ -119,14 +119,14 @@ public sealed class GalleryTour : WorldSystem, IInputSource
         {
             _mergePopsBefore ??= feedback.MergePops;
             // Drawn in the frame it is seen, so the bot's drag goes on undisturbed.
-            if (feedback.Lift >= 1f && feedback.board?.CurrentBouncer is not null) Schedule("16-merge-held", 0f);
-            if (feedback.MergePops > _mergePopsBefore) Schedule("16-merge-pop", 0.1f);
+            if (feedback.Lift >= 1f && feedback.board?.CurrentBouncer is not null) Schedule("19-merge-held", 0f);
+            if (feedback.MergePops > _mergePopsBefore) Schedule("20-merge-pop", 0.1f);
         }
-        if (!_taken.Contains("04-critical") && _criticalSince < 0f)
+        if (!_taken.Contains("06-critical") && _criticalSince < 0f)
         {
             foreach (var f in World.Get<RenderSystem>().FloatingTexts)
                 if (f.IsAlive && f.Text == HitNumberStatic.CriticalText) _criticalSince = Now;
-            if (_criticalSince >= 0f) Schedule("04-critical", 0.15f);
+            if (_criticalSince >= 0f) Schedule("06-critical", 0.15f);
         }
         if (_brokenSince < 0f && GameStateHandler.Current == GameState.Bonus)
         {
@@ -134,7 +134,7 @@ public sealed class GalleryTour : WorldSystem, IInputSource
             foreach (var c in _columns)
                 if (c.IsBroken) _brokenSince = Now;
             _columns.Clear();
-            if (_brokenSince >= 0f) Schedule("10-columns", 0.3f);
+            if (_brokenSince >= 0f) Schedule("12-columns", 0.3f);
         }
     }
 
@@ -174,22 +174,22 @@ public sealed class GalleryTour : WorldSystem, IInputSource
         var size = new Vector2(screen.Width, screen.Height);
 
         // The logo with its runner mid-stride, then the loading bar part-filled.
-        foreach (var f in Until("00-logo", () => World.ActiveSceneName == App.Scenes.SceneNames.Logo)) yield return f;
+        foreach (var f in Until("01-logo", () => World.ActiveSceneName == App.Scenes.SceneNames.Logo)) yield return f;
         foreach (var f in Wait(1.0f)) yield return f;
-        foreach (var f in Shoot("00-logo")) yield return f;
-        foreach (var f in Until("00-loading", () => World.ActiveSceneName == App.Scenes.SceneNames.Loading)) yield return f;
+        foreach (var f in Shoot("01-logo")) yield return f;
+        foreach (var f in Until("02-loading", () => World.ActiveSceneName == App.Scenes.SceneNames.Loading)) yield return f;
         foreach (var f in Wait(0.55f)) yield return f;
-        foreach (var f in Shoot("00-loading")) yield return f;
+        foreach (var f in Shoot("02-loading")) yield return f;
 
         // Level 1 from a fresh save, steered by hand.
-        foreach (var f in Until("01-start", () => State == GameState.InGame && Player is not null)) yield return f;
+        foreach (var f in Until("03-start", () => State == GameState.InGame && Player is not null)) yield return f;
         foreach (var f in Wait(1.2f)) yield return f;
-        foreach (var f in Shoot("01-start")) yield return f;
+        foreach (var f in Shoot("03-start")) yield return f;
 
         _input.TapKey(Key.Escape);
-        foreach (var f in Until("02-settings", SettingsOpen)) yield return f;
+        foreach (var f in Until("04-settings", SettingsOpen)) yield return f;
         foreach (var f in Wait(0.6f)) yield return f;
-        foreach (var f in Shoot("02-settings")) yield return f;
+        foreach (var f in Shoot("04-settings")) yield return f;
         _input.TapKey(Key.Escape);
         foreach (var f in Until("02-settings closed", () => !SettingsOpen())) yield return f;
         foreach (var f in Wait(0.4f)) yield return f;
@@ -198,46 +198,46 @@ public sealed class GalleryTour : WorldSystem, IInputSource
         Press(new Vector2(size.X * 0.5f, size.Y * 0.62f));
         foreach (var f in Until("run", () => State == GameState.InLevel)) yield return f;
         _steerTo = -1.45f;
-        foreach (var f in Until("03-doors", () => RunnerZ >= 12.5f)) yield return f;
-        foreach (var f in Shoot("03-doors")) yield return f;
-        foreach (var f in Until("05-obstacle", () => Player is { CurrentSpeed: < 0f })) yield return f;
+        foreach (var f in Until("05-doors", () => RunnerZ >= 12.5f)) yield return f;
+        foreach (var f in Shoot("05-doors")) yield return f;
+        foreach (var f in Until("07-obstacle", () => Player is { CurrentSpeed: < 0f })) yield return f;
         foreach (var f in Wait(0.12f)) yield return f;
-        foreach (var f in Shoot("05-obstacle")) yield return f;
+        foreach (var f in Shoot("07-obstacle")) yield return f;
 
         // Knocked back: across the road, past the block, into the hole.
         _steerTo = 2.1f;
-        foreach (var f in Until("06-steer", () => Player?.Gyro is { } g && g.Position.X > 0.9f)) yield return f;
-        foreach (var f in Shoot("06-steer")) yield return f;
-        foreach (var f in Until("07-fall", () => Player is { IsFall: true })) yield return f;
+        foreach (var f in Until("08-steer", () => Player?.Gyro is { } g && g.Position.X > 0.9f)) yield return f;
+        foreach (var f in Shoot("08-steer")) yield return f;
+        foreach (var f in Until("09-fall", () => Player is { IsFall: true })) yield return f;
         _steerTo = null;
         foreach (var f in Wait(0.4f)) yield return f;
-        foreach (var f in Shoot("07-fall")) yield return f;
+        foreach (var f in Shoot("09-fall")) yield return f;
         Lift();
-        foreach (var f in Until("08-fail", () => Singleton.Get<UIManager>() is { } ui && ui.Exists() && ui.gameOverPanel is { ActiveInHierarchy: true })) yield return f;
+        foreach (var f in Until("10-fail", () => Singleton.Get<UIManager>() is { } ui && ui.Exists() && ui.gameOverPanel is { ActiveInHierarchy: true })) yield return f;
         foreach (var f in Wait(0.8f)) yield return f;
-        foreach (var f in Shoot("08-fail")) yield return f;
+        foreach (var f in Shoot("10-fail")) yield return f;
 
         // The bot takes over: restart, win through the bonus section, then the merge area and its tutorial.
         _bot = World.Get<GameBot>();
-        foreach (var f in Until("09-bonus-gate", () => State == GameState.InLevel && BonusGateAhead())) yield return f;
-        foreach (var f in Shoot("09-bonus-gate")) yield return f;
-        foreach (var f in Until("11-finish", () => State == GameState.Finished && Player?.IsFall == false)) yield return f;
+        foreach (var f in Until("11-bonus-gate", () => State == GameState.InLevel && BonusGateAhead())) yield return f;
+        foreach (var f in Shoot("11-bonus-gate")) yield return f;
+        foreach (var f in Until("13-finish", () => State == GameState.Finished && Player?.IsFall == false)) yield return f;
         _holdBot = true;
         foreach (var f in Wait(0.5f)) yield return f;
-        foreach (var f in Shoot("11-finish")) yield return f;
+        foreach (var f in Shoot("13-finish")) yield return f;
         _holdBot = true;
-        foreach (var f in Until("12-win", () => Singleton.Get<UIManager>() is { } ui && ui.Exists() && ui.winPanel is { ActiveInHierarchy: true })) yield return f;
+        foreach (var f in Until("14-win", () => Singleton.Get<UIManager>() is { } ui && ui.Exists() && ui.winPanel is { ActiveInHierarchy: true })) yield return f;
         foreach (var f in Wait(0.6f)) yield return f;
-        foreach (var f in Shoot("12-win")) yield return f;
+        foreach (var f in Shoot("14-win")) yield return f;
         _holdBot = false;
-        foreach (var f in Until("13-spin", () => World.FindFirstActive<_Game.Scripts.InGame.Bonus.SpinController>() is { PaidAmount: > 0 })) yield return f;
+        foreach (var f in Until("15-spin", () => World.FindFirstActive<_Game.Scripts.InGame.Bonus.SpinController>() is { PaidAmount: > 0 })) yield return f;
         foreach (var f in Wait(0.3f)) yield return f;
-        foreach (var f in Shoot("13-spin")) yield return f;
-        foreach (var f in Until("14-merge", () => State == GameState.MergeArea)) yield return f;
+        foreach (var f in Shoot("15-spin")) yield return f;
+        foreach (var f in Until("16-merge", () => State == GameState.MergeArea)) yield return f;
         _holdBot = true;
         // Once the fader has cleared and the camera has settled on the board.
         foreach (var f in Wait(0.8f)) yield return f;
-        foreach (var f in Shoot("14-merge")) yield return f;
+        foreach (var f in Shoot("16-merge")) yield return f;
         _holdBot = false;
         foreach (var (task, name) in TutorialMoments)
         {
@@ -252,17 +252,17 @@ public sealed class GalleryTour : WorldSystem, IInputSource
         _input.Clear();
         GameStorage.UseFolder(OfferStageData);
         World.LoadScene(App.Scenes.SceneNames.Game);
-        foreach (var f in Until("19-offer-power", () => OfferOpen())) yield return f;
+        foreach (var f in Until("23-offer-power", () => OfferOpen())) yield return f;
         // Past the close mark's delay, so the picture shows the whole card.
         foreach (var f in Wait(2.8f)) yield return f;
-        foreach (var f in Shoot("19-offer-power")) yield return f;
+        foreach (var f in Shoot("23-offer-power")) yield return f;
 
         // And on level 4, the belt-speed offer.
         GameStorage.UseFolder(SpeedOfferStageData);
         World.LoadScene(App.Scenes.SceneNames.Game);
-        foreach (var f in Until("20-offer-speed", () => OfferOpen())) yield return f;
+        foreach (var f in Until("24-offer-speed", () => OfferOpen())) yield return f;
         foreach (var f in Wait(2.8f)) yield return f;
-        foreach (var f in Shoot("20-offer-speed")) yield return f;
+        foreach (var f in Shoot("24-offer-speed")) yield return f;
     }
 
     static bool SettingsOpen() => Singleton.Get<SettingsManager>() is { } s && s.Exists() && s.panel is { ActiveInHierarchy: true };
