@@ -14,7 +14,7 @@ public static class ScreenSections
 {
     public static void AddTo(StateDump dump) => dump.Add("screens", static w => Screens(w));
 
-    static JsonNode? Screens(World world)
+    static JsonObject? Screens(World world)
     {
         var ui = Singleton.Get<UIManager>();
         if (!ui.Exists()) return null;

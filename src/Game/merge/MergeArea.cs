@@ -42,6 +42,7 @@ public sealed class MergeArea : Behaviour
     float _swayTime;
     GameStateListener _gameState;
     bool _haveSavedPose;
+    bool _skyHidden, _skyWasEnabled;
     Vector3 _savedPosition;
     Quaternion _savedRotation;
 
@@ -134,8 +135,32 @@ public sealed class MergeArea : Behaviour
         camera.LookAtOffset = Vector3.Zero;
     }
 
-    // Without a camera rig the main camera itself moves to the board and back.
     void OnStateChanged(GameState state)
+    {
+        HideSkyBehindRoom(state);
+        MoveCameraWithoutRig(state);
+    }
+
+    // The room's wall fills the whole view of the board: the sky behind it would be drawn for nothing.
+    void HideSkyBehindRoom(GameState state)
+    {
+        if (World.Find<RenderSystem>() is not { } render) return;
+        bool inRoom = state == GameState.MergeArea;
+        if (inRoom && !_skyHidden)
+        {
+            _skyHidden = true;
+            _skyWasEnabled = render.SkyEnabled;
+            render.SkyEnabled = false;
+        }
+        else if (!inRoom && _skyHidden)
+        {
+            _skyHidden = false;
+            render.SkyEnabled = _skyWasEnabled;
+        }
+    }
+
+    // Without a camera rig the main camera itself moves to the board and back.
+    void MoveCameraWithoutRig(GameState state)
     {
         if (Singleton.Get<StateDrivenCameraManager>().Exists()) return;
         var camera = Camera.MainOf(World);
@@ -163,6 +188,8 @@ public sealed class MergeArea : Behaviour
 
     protected override void OnDestroy()
     {
+        // A level left from the room gives the sky back to the next one.
+        if (_skyHidden && World.Find<RenderSystem>() is { } render) render.SkyEnabled = _skyWasEnabled;
         if (_generator is not null) _generator.OnBulletGenerated -= OnBulletGenerated;
     }
 }

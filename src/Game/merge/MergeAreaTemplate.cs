@@ -128,14 +128,15 @@ public static class MergeAreaTemplate
         back.Node.LocalPosition = new Vector3(0f, height * 0.5f, 0.75f);
         Shape(back, new Vector3(RailX * 2f + 0.2f, height, 0.1f), MergeLook.Board);
 
-        // A room around the board: a sky-blue wall behind it and a white floor in front, so the view is bright
-        // and the track beyond never shows through.
+        // A room around the board: a sky-blue wall behind it, pale below the board's foot like a floor seen
+        // straight on, so the view is bright and the track beyond never shows through. Two parts side by side,
+        // not a floor in front: the screen is filled once (a floor laid toward the camera cost a fifth of the frame).
         var wall = world.CreateObject("Wall", board);
-        wall.Node.LocalPosition = new Vector3(0f, 3.5f, 0.9f);
-        Shape(wall, new Vector3(16f, 24f, 0.1f), MergeLook.Wall);
-        var floor = world.CreateObject("Floor", board);
-        floor.Node.LocalPosition = new Vector3(0f, -0.75f, -8f);
-        Shape(floor, new Vector3(20f, 0.1f, 18f), MergeLook.Floor);
+        wall.Node.LocalPosition = new Vector3(0f, 7.5f, 0.9f);
+        Shape(wall, new Vector3(16f, 16f, 0.1f), MergeLook.Wall);
+        var skirting = world.CreateObject("LowerWall", board);
+        skirting.Node.LocalPosition = new Vector3(0f, -5.25f, 0.9f);
+        Shape(skirting, new Vector3(16f, 9.5f, 0.1f), MergeLook.Floor);
 
         // The drag ray meets this plane through the board; bullets pass it (a trigger on its own layer).
         var dragPlane = world.CreateObject("DragPlane", board);

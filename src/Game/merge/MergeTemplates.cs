@@ -149,6 +149,15 @@ public static class MergeTemplates
         effect.DestroyWhenDone = true;
     }
 
+    static void Block(SceneObject parent, string name, Material material, Vector3 size, Vector3 offset)
+    {
+        var block = parent.World.CreateObject(name, parent).Add<ShapeRenderer>();
+        block.Shape = PrimitiveShape.Cube;
+        block.Size = size;
+        block.Offset = offset;
+        block.Material = material;
+    }
+
     // A flat cylinder facing the camera (its axis along z), pushed back toward the board by depth.
     static void Plate(SceneObject parent, string name, Material material, Vector3 size, float depth)
     {
@@ -192,33 +201,18 @@ public static class MergeTemplates
         // Bouncers stand a quarter turned about y, as they are made and as a drag holds them.
         var spawn = world.CreateObject("SpawnRoot", obj);
         spawn.Node.LocalRotation = EulerMath.FromEuler(0f, 270f, 0f);
-        // An open slot is a socket: a pale oval plate with a darker rim, sunk into the board behind the bouncer.
+        // An open slot is a socket: an oval plate darker than the board, sunk into it behind the bouncer.
         var open = world.CreateObject("Open", obj);
-        Plate(open, "Rim", MergeLook.SocketRim, new Vector3(SocketSize.X + 0.14f, SocketSize.Y + 0.14f, 0.05f), 0.62f);
-        Plate(open, "Socket", MergeLook.Socket, new Vector3(SocketSize.X, SocketSize.Y, 0.06f), 0.58f);
+        Plate(open, "Socket", MergeLook.Socket, new Vector3(SocketSize.X, SocketSize.Y, 0.06f), 0.6f);
 
-        // A locked slot shows a padlock on its plate; its price tag hangs under it.
+        // A locked slot shows a padlock on a darker plate; its price tag hangs under it.
         var locked = world.CreateObject("Locked", obj);
-        Plate(locked, "Rim", MergeLook.SocketRim, new Vector3(SocketSize.X + 0.14f, SocketSize.Y + 0.14f, 0.05f), 0.62f);
-        var lockBody = locked.Add<ShapeRenderer>();
-        lockBody.Shape = PrimitiveShape.Cube;
-        lockBody.Size = new Vector3(0.5f, 0.38f, 0.3f);
-        lockBody.Offset = new Vector3(0f, 0.02f, 0f);
-        lockBody.Material = MergeLook.Locked;
-        for (int side = -1; side <= 1; side += 2)
-        {
-            var post = world.CreateObject(side < 0 ? "ShackleLeft" : "ShackleRight", locked).Add<ShapeRenderer>();
-            post.Shape = PrimitiveShape.Cylinder;
-            post.Size = new Vector3(0.08f, 0.22f, 0.08f);
-            post.Offset = new Vector3(side * 0.15f, 0.3f, 0f);
-            post.Material = MergeLook.LockShackle;
-        }
-        var arch = world.CreateObject("ShackleTop", locked).Add<ShapeRenderer>();
-        arch.Shape = PrimitiveShape.Capsule;
-        arch.Size = new Vector3(0.08f, 0.38f, 0.08f);
-        arch.ShapeRotation = EulerMath.FromEuler(0f, 0f, 90f);
-        arch.Offset = new Vector3(0f, 0.41f, 0f);
-        arch.Material = MergeLook.LockShackle;
+        Plate(locked, "Plate", MergeLook.SocketRim, new Vector3(SocketSize.X, SocketSize.Y, 0.06f), 0.6f);
+        Block(locked, "Body", MergeLook.Locked, new Vector3(0.5f, 0.38f, 0.3f), new Vector3(0f, 0.02f, 0f));
+        // The shackle: two posts and a bar over them, square like the body.
+        Block(locked, "ShackleLeft", MergeLook.LockShackle, new Vector3(0.08f, 0.26f, 0.08f), new Vector3(-0.15f, 0.3f, 0f));
+        Block(locked, "ShackleRight", MergeLook.LockShackle, new Vector3(0.08f, 0.26f, 0.08f), new Vector3(0.15f, 0.3f, 0f));
+        Block(locked, "ShackleTop", MergeLook.LockShackle, new Vector3(0.38f, 0.08f, 0.08f), new Vector3(0f, 0.43f, 0f));
 
         // A slot built before its creation runs: the fields are set first, like a designer's.
         return obj.Add(new BouncerSlot
