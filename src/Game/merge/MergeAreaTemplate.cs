@@ -134,9 +134,9 @@ public static class MergeAreaTemplate
         var wall = world.CreateObject("Wall", board);
         wall.Node.LocalPosition = new Vector3(0f, 7.5f, 0.9f);
         Shape(wall, new Vector3(16f, 16f, 0.1f), MergeLook.Wall);
-        var skirting = world.CreateObject("LowerWall", board);
-        skirting.Node.LocalPosition = new Vector3(0f, -5.25f, 0.9f);
-        Shape(skirting, new Vector3(16f, 9.5f, 0.1f), MergeLook.Floor);
+        var lower = world.CreateObject("LowerWall", board);
+        lower.Node.LocalPosition = new Vector3(0f, -5.25f, 0.9f);
+        Shape(lower, new Vector3(16f, 9.5f, 0.1f), MergeLook.LowerWall);
 
         // The drag ray meets this plane through the board; bullets pass it (a trigger on its own layer).
         var dragPlane = world.CreateObject("DragPlane", board);

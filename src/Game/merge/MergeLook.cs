@@ -4,13 +4,13 @@ using Engine.Rendering;
 namespace QuarnGame.Merge;
 
 /// <summary>
-/// The merge area's colours, in the run's bright palette: a sky-blue room with a white floor, a pale board in
+/// The merge area's colours, in the run's bright palette: a sky-blue room, pale below the board, a pale board in
 /// pink rails like the road's, blue sockets; a hue per bouncer level, warm for plus and cool for multiply.
 /// </summary>
 public static class MergeLook
 {
     public static readonly Material Wall = new("MergeWall", Color.Hex("#8FD0FF"));
-    public static readonly Material Floor = new("MergeFloor", Color.Hex("#E3ECFA"));
+    public static readonly Material LowerWall = new("MergeLowerWall", Color.Hex("#E8EFFB"));
     public static readonly Material Board = new("MergeBoard", Color.Hex("#EAF1FF"));
     public static readonly Material Rail = new("MergeRail", Color.Hex("#FF6F91"));
     public static readonly Material Socket = new("MergeSocket", Color.Hex("#B9CBF0"));

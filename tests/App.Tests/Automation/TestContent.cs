@@ -24,37 +24,24 @@ public static class TestContent
     /// The shipped content with a first level of 30 m of open road before the bonus road, so a run reaches
     /// the level's end in a few seconds instead of most of a minute.
     /// </summary>
-    public static string WithShortFirstLevel()
-    {
-        var folder = Copy();
-        File.WriteAllText(Path.Combine(folder, "levels", "level-01.json"), """
-            {
-              "name": "Short",
-              "pieces": [
-                { "kind": "marker", "name": "Start", "position": [0, 0, 0] },
-                { "kind": "mergeArea", "name": "MergeArea", "position": [-60, 0, -4] },
-                { "kind": "runner", "name": "Runner", "position": [0, 0, 0] },
-                { "kind": "road", "name": "Road", "position": [0, 0, -12], "values": { "length": 42 } },
-                { "kind": "levelEnd", "name": "LevelEnd", "position": [0, 0, 30] }
-              ]
-            }
-            """);
-        return folder;
-    }
+    public static string WithShortFirstLevel() => WithShortRoadFirstLevel("Short", "");
 
-    /// <summary>The shipped content with a first level whose road is cut by a gap across its whole width, 12 m ahead.</summary>
-    public static string WithGapFirstLevel()
+    /// <summary>The same short first level with its road cut by a gap across its whole width, 12 m ahead.</summary>
+    public static string WithGapFirstLevel() =>
+        WithShortRoadFirstLevel("Gap", """{ "kind": "gap", "position": [0, 0, 12], "values": { "length": 4, "width": 8 } },""");
+
+    static string WithShortRoadFirstLevel(string name, string extraPiece)
     {
         var folder = Copy();
-        File.WriteAllText(Path.Combine(folder, "levels", "level-01.json"), """
+        File.WriteAllText(Path.Combine(folder, "levels", "level-01.json"), $$"""
             {
-              "name": "Gap",
+              "name": "{{name}}",
               "pieces": [
                 { "kind": "marker", "name": "Start", "position": [0, 0, 0] },
                 { "kind": "mergeArea", "name": "MergeArea", "position": [-60, 0, -4] },
                 { "kind": "runner", "name": "Runner", "position": [0, 0, 0] },
                 { "kind": "road", "name": "Road", "position": [0, 0, -12], "values": { "length": 42 } },
-                { "kind": "gap", "position": [0, 0, 12], "values": { "length": 4, "width": 8 } },
+                {{extraPiece}}
                 { "kind": "levelEnd", "name": "LevelEnd", "position": [0, 0, 30] }
               ]
             }

@@ -28,7 +28,6 @@ public static class DrawnIcons
     ];
     static readonly Vector2[] ArrowHead = [new(0.5f, 0f), new(0.05f, 0.42f), new(0.05f, -0.42f)];
     static readonly Vector2[] FlagCloth = [new(-0.25f, 0.5f), new(0.45f, 0.28f), new(-0.25f, 0.06f)];
-    static readonly Vector2[] PlayTriangle = [new(0.42f, 0f), new(-0.3f, 0.42f), new(-0.3f, -0.42f)];
     static readonly Vector2[] SpeakerCone = [new(-0.08f, 0.34f), new(0.12f, 0.34f), new(0.12f, -0.34f), new(-0.08f, -0.34f), new(-0.38f, -0.14f), new(-0.38f, 0.14f)];
 
     /// <summary>An empty square container for an icon's shapes.</summary>
@@ -98,13 +97,6 @@ public static class DrawnIcons
         var box = Box(parent, name, size);
         Bar(box, "Shaft", color, new Vector2(-size * 0.2f, 0), new Vector2(size * 0.55f, size * 0.26f), size * 0.08f);
         Polygon(box, "Head", ArrowHead, PolygonMode.Triangles, color, Vector2.Zero, size);
-        return box;
-    }
-
-    public static UIRect Play(SceneObject parent, string name, float size, Color color)
-    {
-        var box = Box(parent, name, size);
-        Polygon(box, "Triangle", PlayTriangle, PolygonMode.Fan, color, Vector2.Zero, size);
         return box;
     }
 

@@ -25,7 +25,7 @@ public static class SpinShell
     static readonly Vector2[] Pointer = [new(0f, -0.5f), new(0.42f, 0.3f), new(-0.42f, 0.3f)];
 
     /// <summary>Builds the spin on the win card, under the level's coins; paid coins fly into <paramref name="counter"/>.</summary>
-    public static SpinController? Attach(UIManager ui, UIImage card, PanelCoinCounter counter)
+    public static SpinController Attach(UIManager ui, UIImage card, PanelCoinCounter counter)
     {
         var root = UIFactory.CreateRect(card.Object, RootName);
         root.Stretch();
