@@ -26,7 +26,6 @@ public sealed class RunRecorder : WorldSystem, IInputSource, IInputSink
     StreamWriter? _out;
     IInputSource? _inner;
     IInputSink? _sink;
-    string _path = "";
     int _length;
     int _width;
     int _height;
@@ -35,7 +34,7 @@ public sealed class RunRecorder : WorldSystem, IInputSource, IInputSink
     // Before the input system reads its source, so the frame's line comes before its input.
     public override int Order => -2000;
 
-    public string Path => _path;
+    public string Path { get; private set; } = "";
 
     /// <summary>Starts recording into the file: the header and the files now, the frames as they run.</summary>
     public static RunRecorder? Start(World world, string path, RecordingStart start, out string? problem)
@@ -78,7 +77,7 @@ public sealed class RunRecorder : WorldSystem, IInputSource, IInputSink
             problem = $"Cannot record to '{path}': {ex.Message}";
             return null;
         }
-        var r = new RunRecorder { _out = writer, _path = path };
+        var r = new RunRecorder { _out = writer, Path = path };
         var screenNow = world.Get<ScreenInfo>();
         r._width = screenNow.Width;
         r._height = screenNow.Height;
@@ -272,7 +271,7 @@ public sealed class RunRecorder : WorldSystem, IInputSource, IInputSink
 
     void Fail(IOException ex)
     {
-        Log.Error($"Recording to '{_path}' stopped: {ex.Message}");
+        Log.Error($"Recording to '{Path}' stopped: {ex.Message}");
         try { _out?.Dispose(); }
         catch (IOException) { }
         _out = null;

@@ -19,7 +19,6 @@ public sealed class DesktopHost : IDisposable
 {
     readonly ManualClock? _fixedClock;
     readonly float _fixedFrameSeconds;
-    bool _hasFocus = true;
     int _appliedFrameRate = int.MinValue;
 
     /// <param name="fixedFrameSeconds">When set, every frame advances time by exactly this much and runs uncapped.</param>
@@ -86,9 +85,9 @@ public sealed class DesktopHost : IDisposable
             World.Get<ScreenInfo>().SetSize(Window.Width, Window.Height);
 
         bool focus = Window.HasFocus;
-        if (focus != _hasFocus)
+        if (focus != HasFocus)
         {
-            _hasFocus = focus;
+            HasFocus = focus;
             if (!focus) FocusLosses++;
             // Whatever the mouse held is let go: its release would land in another window.
             if (!focus) World.Find<InputSystem>()?.CancelAll();
@@ -106,7 +105,7 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Times the window lost focus or was minimised (each one told the world).</summary>
     public int FocusLosses { get; private set; }
 
-    public bool HasFocus => _hasFocus;
+    public bool HasFocus { get; private set; } = true;
 
     /// <summary>Set once the world was told the application quits.</summary>
     public bool QuitNotified { get; private set; }

@@ -41,7 +41,6 @@ public sealed class AnimationController : Behaviour
 
     Playback _current;
     Playback _previous;
-    bool _fading;
     float _fadeElapsed;
     float _fadeDuration;
     int _entries;
@@ -203,7 +202,7 @@ public sealed class AnimationController : Behaviour
             p.Value = p.Default;
             _parameters[id] = p;
         }
-        _fading = false;
+        IsInTransition = false;
         _current = default;
         _previous = default;
         EnsureStarted();
@@ -255,10 +254,10 @@ public sealed class AnimationController : Behaviour
         }
     }
 
-    public bool IsInTransition => _fading;
+    public bool IsInTransition { get; private set; }
 
     /// <summary>The state being faded out, or "" when not fading.</summary>
-    public string FadingFromStateName => _fading ? _previous.State?.Name ?? "" : "";
+    public string FadingFromStateName => IsInTransition ? _previous.State?.Name ?? "" : "";
 
     // ---- lifecycle ---------------------------------------------------------------------
 
@@ -279,17 +278,17 @@ public sealed class AnimationController : Behaviour
         if (dt < 0) dt = 0;
 
         Move(ref _current, dt);
-        if (_fading)
+        if (IsInTransition)
         {
             Move(ref _previous, dt);
             _fadeElapsed += dt;
-            if (_fadeElapsed >= _fadeDuration) _fading = false;
+            if (_fadeElapsed >= _fadeDuration) IsInTransition = false;
         }
 
         int entries = _entries;
         FireEvents(_current, entries);
-        if (_fading && entries == _entries) FireEvents(_previous, entries);
-        if (entries == _entries && !_fading) CheckTransitions();
+        if (IsInTransition && entries == _entries) FireEvents(_previous, entries);
+        if (entries == _entries && !IsInTransition) CheckTransitions();
         WritePose();
     }
 
@@ -402,11 +401,11 @@ public sealed class AnimationController : Behaviour
         if (fadeSeconds > 0 && _current.State is not null)
         {
             _previous = _current;
-            _fading = true;
+            IsInTransition = true;
             _fadeElapsed = 0;
             _fadeDuration = fadeSeconds;
         }
-        else _fading = false;
+        else IsInTransition = false;
         _current = next;
         _entries++;
         if (state.Clip is { } clip) Bind(clip);
@@ -458,9 +457,9 @@ public sealed class AnimationController : Behaviour
     {
         if (_bindings.Count == 0) return;
         foreach (var b in _bindings) b.Clear();
-        float w = _fading && _fadeDuration > 0 ? Math.Clamp(_fadeElapsed / _fadeDuration, 0f, 1f) : 1f;
+        float w = IsInTransition && _fadeDuration > 0 ? Math.Clamp(_fadeElapsed / _fadeDuration, 0f, 1f) : 1f;
         Accumulate(_current, w);
-        if (_fading) Accumulate(_previous, 1f - w);
+        if (IsInTransition) Accumulate(_previous, 1f - w);
         foreach (var b in _bindings) b.Write();
     }
 

@@ -12,12 +12,10 @@ namespace Engine.CameraRig;
 /// </summary>
 public sealed class CameraBrain : Behaviour
 {
-    VirtualCamera? _active;
     VirtualCamera? _blendFrom;
     CameraPose _blendFromPose;
     CameraBlend _blend;
     float _blendElapsed;
-    bool _blending;
 
     public CameraBlend DefaultBlend { get; set; } = CameraBlend.EaseInOut(1f);
     public List<CameraBlendRule> CustomBlends { get; } = new();
@@ -28,13 +26,13 @@ public sealed class CameraBrain : Behaviour
     /// <summary>Shown whatever the priorities while set and live.</summary>
     public VirtualCamera? ForcedCamera { get; private set; }
 
-    public VirtualCamera? ActiveCamera => _active;
-    public bool IsBlending => _blending;
+    public VirtualCamera? ActiveCamera { get; private set; }
+    public bool IsBlending { get; private set; }
 
     /// <summary>0..1 through the running blend (1 when none runs).</summary>
-    public float BlendProgress => _blending && _blend.Duration > 0 ? Math.Clamp(_blendElapsed / _blend.Duration, 0f, 1f) : 1f;
+    public float BlendProgress => IsBlending && _blend.Duration > 0 ? Math.Clamp(_blendElapsed / _blend.Duration, 0f, 1f) : 1f;
 
-    public CameraBlend CurrentBlend => _blending ? _blend : CameraBlend.Cut;
+    public CameraBlend CurrentBlend => IsBlending ? _blend : CameraBlend.Cut;
 
     /// <summary>The pose put on the camera this frame.</summary>
     public CameraPose OutputPose { get; private set; }
@@ -48,7 +46,7 @@ public sealed class CameraBrain : Behaviour
     public void ReleaseForcedCamera() => ForcedCamera = null;
 
     /// <summary>Finishes a running blend at once.</summary>
-    public void CompleteBlend() => _blending = false;
+    public void CompleteBlend() => IsBlending = false;
 
     internal void Think(float scaledDt, float unscaledDt, CameraRigSystem rig)
     {
@@ -56,41 +54,41 @@ public sealed class CameraBrain : Behaviour
         var next = ForcedCamera is { } forced && IsLive(forced) ? forced : rig.Choose();
         if (next is null)
         {
-            _blending = false;
-            _active = null;
+            IsBlending = false;
+            ActiveCamera = null;
             return;
         }
 
-        if (next != _active)
+        if (next != ActiveCamera)
         {
-            var previous = _active;
+            var previous = ActiveCamera;
             // After a spell with no camera at all there is nothing sensible to blend from.
             var blend = previous is not null ? BlendFor(previous, next) : CameraBlend.Cut;
             if (blend.IsCut)
             {
-                _blending = false;
+                IsBlending = false;
             }
             else
             {
                 // Mid-blend the old mix freezes where it is; otherwise the old camera keeps moving while it fades out.
-                _blendFrom = _blending || previous is null || !IsLive(previous) ? null : previous;
+                _blendFrom = IsBlending || previous is null || !IsLive(previous) ? null : previous;
                 _blendFromPose = OutputPose;
                 _blend = blend;
                 _blendElapsed = 0f;
-                _blending = true;
+                IsBlending = true;
             }
-            _active = next;
+            ActiveCamera = next;
             ActiveCameraChanged?.Invoke(previous, next);
         }
 
         var pose = next.Pose;
-        if (_blending)
+        if (IsBlending)
         {
             _blendElapsed += dt;
             if (_blendFrom is not null && IsLive(_blendFrom)) _blendFromPose = _blendFrom.Pose;
             else _blendFrom = null;
             float t = _blend.Duration > 0 ? _blendElapsed / _blend.Duration : 1f;
-            if (t >= 1f) _blending = false;
+            if (t >= 1f) IsBlending = false;
             else pose = CameraPose.Lerp(_blendFromPose, pose, _blend.Evaluate(t));
         }
         Apply(pose);

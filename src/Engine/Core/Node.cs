@@ -12,25 +12,23 @@ public sealed class Node
     Vector3 _localPosition;
     Quaternion _localRotation = Quaternion.Identity;
     Vector3 _localScale = Vector3.One;
-    Node? _parent;
 
     // Cached world matrix; invalidated down the subtree on any local change.
     Matrix4x4 _world = Matrix4x4.Identity;
     Quaternion _worldRotation = Quaternion.Identity;
     bool _dirty = true;
-    int _version;
 
     internal Node(SceneObject owner) => Object = owner;
 
     public SceneObject Object { get; }
-    public Node? Parent => _parent;
+    public Node? Parent { get; private set; }
     public IReadOnlyList<Node> Children => _children;
     public int ChildCount => _children.Count;
     public Node GetChild(int index) => _children[index];
-    public Node Root => _parent is null ? this : _parent.Root;
+    public Node Root => Parent is null ? this : Parent.Root;
 
     /// <summary>Increments whenever this node's world pose may have changed.</summary>
-    public int Version => _version;
+    public int Version { get; private set; }
 
     public Vector3 LocalPosition
     {
@@ -61,8 +59,8 @@ public sealed class Node
         get { Refresh(); return _world.Translation; }
         set
         {
-            if (_parent is null) { LocalPosition = value; return; }
-            Matrix4x4.Invert(_parent.WorldMatrix, out var inv);
+            if (Parent is null) { LocalPosition = value; return; }
+            Matrix4x4.Invert(Parent.WorldMatrix, out var inv);
             LocalPosition = Vector3.Transform(value, inv);
         }
     }
@@ -72,9 +70,9 @@ public sealed class Node
         get { Refresh(); return _worldRotation; }
         set
         {
-            LocalRotation = _parent is null
+            LocalRotation = Parent is null
                 ? value
-                : Quaternion.Concatenate(value, Quaternion.Inverse(_parent.Rotation));
+                : Quaternion.Concatenate(value, Quaternion.Inverse(Parent.Rotation));
         }
     }
 
@@ -85,7 +83,7 @@ public sealed class Node
     }
 
     /// <summary>World scale, ignoring skew from rotated non-uniform parents.</summary>
-    public Vector3 LossyScale => _parent is null ? _localScale : _parent.LossyScale * _localScale;
+    public Vector3 LossyScale => Parent is null ? _localScale : Parent.LossyScale * _localScale;
 
     public Matrix4x4 WorldMatrix
     {
@@ -143,8 +141,8 @@ public sealed class Node
     /// </summary>
     public void SetParent(Node? parent, bool keepWorldPose = true)
     {
-        if (parent == _parent) return;
-        for (var p = parent; p is not null; p = p._parent)
+        if (parent == Parent) return;
+        for (var p = parent; p is not null; p = p.Parent)
             if (p == this) throw new InvalidOperationException("A node cannot be parented under itself.");
 
         Vector3 pos = default;
@@ -157,8 +155,8 @@ public sealed class Node
             scale = LossyScale;
         }
 
-        _parent?._children.Remove(this);
-        _parent = parent;
+        Parent?._children.Remove(this);
+        Parent = parent;
         parent?._children.Add(this);
 
         if (keepWorldPose)
@@ -181,16 +179,16 @@ public sealed class Node
 
     public void SetSiblingIndex(int index)
     {
-        if (_parent is null) return;
-        _parent._children.Remove(this);
-        _parent._children.Insert(Math.Clamp(index, 0, _parent._children.Count), this);
+        if (Parent is null) return;
+        Parent._children.Remove(this);
+        Parent._children.Insert(Math.Clamp(index, 0, Parent._children.Count), this);
     }
 
-    public int GetSiblingIndex() => _parent?._children.IndexOf(this) ?? 0;
+    public int GetSiblingIndex() => Parent?._children.IndexOf(this) ?? 0;
 
     public bool IsChildOf(Node other)
     {
-        for (var p = this; p is not null; p = p._parent)
+        for (var p = this; p is not null; p = p.Parent)
             if (p == other) return true;
         return false;
     }
@@ -212,24 +210,24 @@ public sealed class Node
 
     internal void DetachForDestroy()
     {
-        _parent?._children.Remove(this);
-        _parent = null;
+        Parent?._children.Remove(this);
+        Parent = null;
     }
 
     void Invalidate()
     {
         // A dirty node's subtree is already dirty and already bumped: reading any descendant's pose
         // refreshes this node first, so nobody can have recorded a descendant's version since.
-        if (_dirty && _version != 0) { _version++; return; }
+        if (_dirty && Version != 0) { Version++; return; }
         _dirty = true;
-        _version++;
+        Version++;
         foreach (var c in _children) c.InvalidateFromParent();
     }
 
     void InvalidateFromParent()
     {
         _dirty = true;
-        _version++;
+        Version++;
         foreach (var c in _children) c.InvalidateFromParent();
     }
 
@@ -239,15 +237,15 @@ public sealed class Node
         var local = Matrix4x4.CreateScale(_localScale)
                     * Matrix4x4.CreateFromQuaternion(_localRotation)
                     * Matrix4x4.CreateTranslation(_localPosition);
-        if (_parent is null)
+        if (Parent is null)
         {
             _world = local;
             _worldRotation = _localRotation;
         }
         else
         {
-            _world = local * _parent.WorldMatrix;
-            _worldRotation = Quaternion.Normalize(Quaternion.Concatenate(_localRotation, _parent.Rotation));
+            _world = local * Parent.WorldMatrix;
+            _worldRotation = Quaternion.Normalize(Quaternion.Concatenate(_localRotation, Parent.Rotation));
         }
         _dirty = false;
     }

@@ -4,7 +4,6 @@ namespace Engine.Core;
 public sealed class SceneObject
 {
     readonly List<Behaviour> _behaviours = new();
-    bool _activeSelf = true;
     int _layer;
 
     internal SceneObject(World world, string name, int instanceId, bool live)
@@ -35,7 +34,7 @@ public sealed class SceneObject
         }
     }
 
-    public bool ActiveSelf => _activeSelf;
+    public bool ActiveSelf { get; private set; } = true;
 
     /// <summary>Active itself and every parent active; only such objects update.</summary>
     public bool ActiveInHierarchy { get; internal set; }
@@ -54,8 +53,8 @@ public sealed class SceneObject
 
     public void SetActive(bool active)
     {
-        if (_activeSelf == active) return;
-        _activeSelf = active;
+        if (ActiveSelf == active) return;
+        ActiveSelf = active;
         World.RefreshActive(this);
     }
 

@@ -30,7 +30,6 @@ public sealed class World : IDisposable
     readonly List<Behaviour> _scratchBehaviours = new();
     readonly Dictionary<int, SceneObject> _byId = new();
 
-    double _lastClock;
     double _accumulator;
     int _nextId = 1;
     int _constructing;
@@ -41,7 +40,7 @@ public sealed class World : IDisposable
     public World(IClock clock)
     {
         _clock = clock;
-        _lastClock = clock.Seconds;
+        ClockReading = clock.Seconds;
         Routines = new RoutineRunner(this);
         _current = this;
     }
@@ -76,7 +75,7 @@ public sealed class World : IDisposable
     public event Action<bool>? FocusChanged;
 
     /// <summary>The clock's reading at the start of this frame (before the first frame: when the world was made).</summary>
-    public double ClockReading => _lastClock;
+    public double ClockReading { get; private set; }
 
     public int ObjectCount
     {
@@ -316,8 +315,8 @@ public sealed class World : IDisposable
         _current = this;
         InFrame = true;
         double now = _clock.Seconds;
-        Time.BeginFrame(now - _lastClock);
-        _lastClock = now;
+        Time.BeginFrame(now - ClockReading);
+        ClockReading = now;
 
         foreach (var s in _systemWalk) s.FrameStart();
         RunStarts();

@@ -285,7 +285,6 @@ public sealed class DurableWriter : IDisposable
         int _pendingLength;
         int _writingLength;
         bool _pendingWhole;
-        bool _writingWhole;
         byte[] _pendingAppend = new byte[256];
         byte[] _writingAppend = new byte[256];
         int _pendingAppendLength;
@@ -296,7 +295,7 @@ public sealed class DurableWriter : IDisposable
         public long DueSince;
         public string? LastProblem;
 
-        public bool WritingWhole => _writingWhole;
+        public bool WritingWhole { get; private set; }
         public ReadOnlySpan<byte> WritingBytes => _writing.AsSpan(0, _writingLength);
         public ReadOnlySpan<byte> WritingAppend => _writingAppend.AsSpan(0, _writingAppendLength);
 
@@ -320,7 +319,7 @@ public sealed class DurableWriter : IDisposable
             (_pending, _writing) = (_writing, _pending);
             _writingLength = _pendingLength;
             _pendingLength = 0;
-            _writingWhole = _pendingWhole;
+            WritingWhole = _pendingWhole;
             _pendingWhole = false;
             (_pendingAppend, _writingAppend) = (_writingAppend, _pendingAppend);
             _writingAppendLength = _pendingAppendLength;
@@ -334,12 +333,12 @@ public sealed class DurableWriter : IDisposable
         public void GiveBack()
         {
             if (_pendingWhole) return;
-            if (_writingWhole)
+            if (WritingWhole)
             {
                 (_pending, _writing) = (_writing, _pending);
                 _pendingLength = _writingLength;
                 _pendingWhole = true;
-                _writingWhole = false;
+                WritingWhole = false;
             }
             if (_writingAppendLength == 0) return;
             var since = _pendingAppend.AsSpan(0, _pendingAppendLength).ToArray();

@@ -12,15 +12,13 @@ namespace Engine.Tweens;
 /// </summary>
 public readonly struct Sequence
 {
-    readonly Tween _tween;
+    internal Sequence(Tween tween) => Tween = tween;
 
-    internal Sequence(Tween tween) => _tween = tween;
+    public Tween Tween { get; }
+    public static implicit operator Tween(Sequence s) => s.Tween;
 
-    public Tween Tween => _tween;
-    public static implicit operator Tween(Sequence s) => s._tween;
-
-    public bool IsActive => _tween.IsActive;
-    public float Duration => _tween.Duration;
+    public bool IsActive => Tween.IsActive;
+    public float Duration => Tween.Duration;
 
     public Sequence Append(Tween tween)
     {
@@ -85,24 +83,24 @@ public readonly struct Sequence
 
     // ---- the tween settings, kept chainable ------------------------------------------------
 
-    public Sequence SetDelay(float seconds) { _tween.SetDelay(seconds); return this; }
-    public Sequence SetLoops(int loops, LoopMode mode = LoopMode.Restart) { _tween.SetLoops(loops, mode); return this; }
-    public Sequence SetRealTime(bool realTime = true) { _tween.SetRealTime(realTime); return this; }
-    public Sequence SetId(object? id) { _tween.SetId(id); return this; }
-    public Sequence SetTarget(object? target) { _tween.SetTarget(target); return this; }
-    public Sequence LinkTo(SceneObject obj, LinkMode mode = LinkMode.KillOnDestroy) { _tween.LinkTo(obj, mode); return this; }
-    public Sequence OnStart(Action action) { _tween.OnStart(action); return this; }
-    public Sequence OnUpdate(Action action) { _tween.OnUpdate(action); return this; }
-    public Sequence OnComplete(Action action) { _tween.OnComplete(action); return this; }
-    public Sequence OnKill(Action action) { _tween.OnKill(action); return this; }
-    public void Kill(bool complete = false) => _tween.Kill(complete);
-    public void Complete() => _tween.Complete();
-    public void Pause() => _tween.Pause();
-    public void Play() => _tween.Play();
+    public Sequence SetDelay(float seconds) { Tween.SetDelay(seconds); return this; }
+    public Sequence SetLoops(int loops, LoopMode mode = LoopMode.Restart) { Tween.SetLoops(loops, mode); return this; }
+    public Sequence SetRealTime(bool realTime = true) { Tween.SetRealTime(realTime); return this; }
+    public Sequence SetId(object? id) { Tween.SetId(id); return this; }
+    public Sequence SetTarget(object? target) { Tween.SetTarget(target); return this; }
+    public Sequence LinkTo(SceneObject obj, LinkMode mode = LinkMode.KillOnDestroy) { Tween.LinkTo(obj, mode); return this; }
+    public Sequence OnStart(Action action) { Tween.OnStart(action); return this; }
+    public Sequence OnUpdate(Action action) { Tween.OnUpdate(action); return this; }
+    public Sequence OnComplete(Action action) { Tween.OnComplete(action); return this; }
+    public Sequence OnKill(Action action) { Tween.OnKill(action); return this; }
+    public void Kill(bool complete = false) => Tween.Kill(complete);
+    public void Complete() => Tween.Complete();
+    public void Pause() => Tween.Pause();
+    public void Play() => Tween.Play();
 
     TweenCore? Editable()
     {
-        var seq = _tween.Core;
+        var seq = Tween.Core;
         if (seq is null) return null;
         if (seq.Started || seq.Elapsed > 0)
             throw new InvalidOperationException("A sequence cannot be changed once it has started playing.");
