@@ -35,11 +35,8 @@ public sealed class StudioDelivery
     readonly StudioJournal _journal;
     readonly object _intakeGate = new();
     readonly List<StudioRecord> _unsent = new();
-    StudioBatch? _batch;
     long _batchLine;
-    bool _inFlight;
     int _failures;
-    double _nextAttempt;
     string? _loadedFrom;
     string _lastProblem = "";
 
@@ -71,9 +68,9 @@ public sealed class StudioDelivery
     /// <summary>Seconds until the next attempt is due, when one waits for its time or for its batch to reach the disk; null otherwise.</summary>
     public double? SecondsUntilRetry(double now)
     {
-        if (_inFlight || UnsentCount == 0) return null;
-        if (_nextAttempt > now) return _nextAttempt - now;
-        return _batch is not null && !GameStorage.Writer.IsWritten(_batchLine) ? BatchLineWait : null;
+        if (IsSending || UnsentCount == 0) return null;
+        if (NextAttemptAt > now) return NextAttemptAt - now;
+        return OpenBatch is not null && !GameStorage.Writer.IsWritten(_batchLine) ? BatchLineWait : null;
     }
 
     /// <summary>How soon to look again whether a frozen batch is on disk (the writer takes about a quarter of a second).</summary>
@@ -88,14 +85,14 @@ public sealed class StudioDelivery
     /// <summary>The quit: what is on its way gets a moment to be answered, and nothing new is started.</summary>
     public void Quit(World world)
     {
-        if (_inFlight) world.Get<HttpPoster>().DeliverAnswers(QuitAnswerWait);
+        if (IsSending) world.Get<HttpPoster>().DeliverAnswers(QuitAnswerWait);
         Quitting = true;
     }
 
     /// <summary>Reports not yet accepted, those of the open batch included.</summary>
-    public int UnsentCount => (_batch?.Records.Count ?? 0) + _unsent.Count;
+    public int UnsentCount => (OpenBatch?.Records.Count ?? 0) + _unsent.Count;
 
-    public bool IsSending => _inFlight;
+    public bool IsSending { get; private set; }
 
     /// <summary>Records dropped because the queue was full.</summary>
     public int Dropped { get; private set; }
@@ -104,13 +101,13 @@ public sealed class StudioDelivery
     public int Refused { get; private set; }
 
     /// <summary>Real time (seconds) before which no new attempt starts.</summary>
-    public double NextAttemptAt => _nextAttempt;
+    public double NextAttemptAt { get; private set; }
 
     /// <summary>The batch being sent until the service takes it; null when none is.</summary>
-    public StudioBatch? OpenBatch => _batch;
+    public StudioBatch? OpenBatch { get; private set; }
 
     /// <summary>Reports not yet accepted, oldest first (the open batch's first).</summary>
-    public IReadOnlyList<StudioRecord> Unsent => _batch is null ? _unsent : [.. _batch.Records, .. _unsent];
+    public IReadOnlyList<StudioRecord> Unsent => OpenBatch is null ? _unsent : [.. OpenBatch.Records, .. _unsent];
 
     /// <summary>
     /// A report made on any thread: <paramref name="item"/> goes into <paramref name="intake"/> (taken into
@@ -154,20 +151,20 @@ public sealed class StudioDelivery
     /// <summary>Starts a request with the open batch, or freezes the oldest reports into one, when one is due and none is on its way.</summary>
     public void Pump(World world)
     {
-        if (_inFlight || Quitting || UnsentCount == 0) return;
-        if (world.Time.RealTime < _nextAttempt) return;
+        if (IsSending || Quitting || UnsentCount == 0) return;
+        if (world.Time.RealTime < NextAttemptAt) return;
         if (!StudioService.CanSend(AuthorizationKey, out var problem, out var level))
         {
             Say(problem, level);
             return;
         }
-        if (_batch is null && !Freeze()) return;
+        if (OpenBatch is null && !Freeze()) return;
         // Its id must survive a kill before the service first sees it, or a restart would send it under another.
         if (!GameStorage.Writer.IsWritten(_batchLine)) return;
-        var batch = _batch!;
+        var batch = OpenBatch!;
         var request = StudioService.CreateRequest(_path, batch.Body, AuthorizationKey, batch.Id, RequestTimeout);
         _lastProblem = "";
-        _inFlight = true;
+        IsSending = true;
         world.Get<HttpPoster>().Post(request, result => OnAnswer(world, batch, result));
     }
 
@@ -182,9 +179,9 @@ public sealed class StudioDelivery
             Say($"the request body could not be built ({ex.Message})", LogLevel.Error);
             return false;
         }
-        _batch = new StudioBatch(StudioBatch.NewId(), body, _unsent.GetRange(0, count));
+        OpenBatch = new StudioBatch(StudioBatch.NewId(), body, _unsent.GetRange(0, count));
         _unsent.RemoveRange(0, count);
-        _batchLine = _journal.Frozen(_batch);
+        _batchLine = _journal.Frozen(OpenBatch);
         return true;
     }
 
@@ -199,13 +196,13 @@ public sealed class StudioDelivery
     void OnAnswer(World world, StudioBatch batch, HttpResult result)
     {
         // The queue was started afresh meanwhile (tests): this answer is nobody's.
-        if (!ReferenceEquals(batch, _batch)) return;
-        _inFlight = false;
+        if (!ReferenceEquals(batch, OpenBatch)) return;
+        IsSending = false;
         if (result.IsSuccess)
         {
             Close(batch);
             _failures = 0;
-            _nextAttempt = 0;
+            NextAttemptAt = 0;
             return;
         }
         if (!result.IsRetryable)
@@ -218,14 +215,14 @@ public sealed class StudioDelivery
         }
         _failures++;
         double wait = RetryDelay(_failures, result.RetryAfter, Jitter());
-        _nextAttempt = world.Time.RealTime + wait;
+        NextAttemptAt = world.Time.RealTime + wait;
         Log.Warning($"{_name}: delivery failed ({Describe(result)}); {UnsentCount} reports kept, next try in {wait:0.#} s.");
     }
 
     // The service is done with the batch: never sent again. An empty queue leaves an empty journal.
     void Close(StudioBatch batch)
     {
-        _batch = null;
+        OpenBatch = null;
         if (_unsent.Count == 0 || _journal.WantsCompaction(_unsent.Count)) Compact();
         else _journal.Done(batch);
     }
@@ -235,7 +232,7 @@ public sealed class StudioDelivery
         lock (_intakeGate)
         {
             var intake = Intake?.Invoke();
-            _journal.Compact(_batch, intake is null ? _unsent : _unsent.Concat(intake));
+            _journal.Compact(OpenBatch, intake is null ? _unsent : _unsent.Concat(intake));
         }
     }
 
@@ -280,9 +277,9 @@ public sealed class StudioDelivery
             if (content.Broken is not null)
                 Log.Warning($"{_name}: the journal '{path}' is broken ({content.Broken}); " +
                             (content.KeptAside is null ? "" : $"it was kept aside as '{content.KeptAside}', and ") + $"the {found} reports it still gave are kept.");
-            if (_batch is null)
+            if (OpenBatch is null)
             {
-                _batch = content.Batch;
+                OpenBatch = content.Batch;
                 _batchLine = 0;
             }
             else if (content.Batch is { } loadedBatch) content.Unbatched.InsertRange(0, loadedBatch.Records);
@@ -348,11 +345,11 @@ public sealed class StudioDelivery
         lock (_intakeGate)
         {
             _unsent.Clear();
-            _batch = null;
+            OpenBatch = null;
             _batchLine = 0;
-            _inFlight = false;
+            IsSending = false;
             _failures = 0;
-            _nextAttempt = 0;
+            NextAttemptAt = 0;
             _loadedFrom = null;
             _lastProblem = "";
             Dropped = 0;

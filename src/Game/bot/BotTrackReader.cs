@@ -51,9 +51,8 @@ public sealed class BotTrackReader
     readonly List<(float X, float HalfWidth, float Score)> _targets = new();
     readonly List<(float MinX, float MaxX, float MinZ, float Penalty)> _hazards = new();
     int _frame;
-    float _targetX;
 
-    public float TargetX => _targetX;
+    public float TargetX { get; private set; }
 
     /// <summary>What the last scan saw in the way (for traces): sideways extent, nearest z, penalty.</summary>
     public IReadOnlyList<(float MinX, float MaxX, float MinZ, float Penalty)> Hazards => _hazards;
@@ -61,12 +60,12 @@ public sealed class BotTrackReader
     /// <param name="left">The steering's reach to the left (local x), and <paramref name="right"/> to the right.</param>
     public float ChooseX(World world, Vector3 runner, float runnerX, float left = -LaneReach, float right = LaneReach)
     {
-        if (_frame++ % ScanInterval != 0) return _targetX;
+        if (_frame++ % ScanInterval != 0) return TargetX;
         Scan(world, runner);
         float nearestRow = float.MaxValue;
         foreach (var c in _candidates) nearestRow = MathF.Min(nearestRow, c.Z);
 
-        float bestScore = float.MinValue, bestX = _targetX;
+        float bestScore = float.MinValue, bestX = TargetX;
         for (int i = 0; i < LaneCount; i++)
         {
             float x = left + 0.05f + i * ((right - left - 0.1f) / (LaneCount - 1));
@@ -92,8 +91,8 @@ public sealed class BotTrackReader
                 bestX = x;
             }
         }
-        _targetX = bestX;
-        return _targetX;
+        TargetX = bestX;
+        return TargetX;
     }
 
     void Scan(World world, Vector3 runner)

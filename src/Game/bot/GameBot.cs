@@ -26,7 +26,6 @@ public sealed class GameBot : WorldSystem, IInputSource
     public const float MergeStepDelay = 0.35f;
 
     readonly ScriptedInput _input = new();
-    readonly BotTrackReader _track = new();
     readonly BotMergeHelper _merge = new();
     readonly List<UIGraphic> _uiHits = new();
     Vector2 _finger;
@@ -38,7 +37,7 @@ public sealed class GameBot : WorldSystem, IInputSource
     int _runLevel;
 
     public BotStats Stats { get; } = new();
-    public BotTrackReader Track => _track;
+    public BotTrackReader Track { get; } = new();
 
     /// <summary>Checked from the fields of each frame; a bot stops by itself after this many level results (0: never).</summary>
     public int StopAfterResults { get; set; }
@@ -122,8 +121,8 @@ public sealed class GameBot : WorldSystem, IInputSource
         var body = player.Gyro ?? player.Node;
         float runnerX = body.Position.X;
         var swerve = World.FindFirstActive<HorizontalSwerveInputController>();
-        float targetX = swerve is null ? _track.ChooseX(World, player.Node.Position, runnerX)
-            : _track.ChooseX(World, player.Node.Position, runnerX, swerve.LeftBound, swerve.RightBound);
+        float targetX = swerve is null ? Track.ChooseX(World, player.Node.Position, runnerX)
+            : Track.ChooseX(World, player.Node.Position, runnerX, swerve.LeftBound, swerve.RightBound);
         float unitsPerPixel = swerve?.MinDistanceToMove is > 0f and var u ? u : 0.01f;
         float minDelta = swerve?.MinSwerveDelta ?? 2f;
         float pixels = Math.Clamp((targetX - runnerX) / unitsPerPixel, -MaxDragPixelsPerFrame, MaxDragPixelsPerFrame);

@@ -50,7 +50,6 @@ public sealed class HorizontalSwerveInputController : Behaviour, IInputControlle
     bool _touchPerforming;
     bool _touchEnded;
     bool _isInitialized;
-    bool _rotatingBack;
     bool _started;
     InputManager? _inputManager;
     GameStateListener _gameState;
@@ -80,7 +79,7 @@ public sealed class HorizontalSwerveInputController : Behaviour, IInputControlle
     public Vector3 CurrentPosition => _currentPos;
     public bool IsInitialized => _isInitialized;
     public bool IsPerforming => _touchPerforming;
-    public bool IsReturningToZeroYaw => _rotatingBack;
+    public bool IsReturningToZeroYaw { get; private set; }
 
     Node IRunnerSteering.Body => TargetTransform;
 
@@ -285,19 +284,19 @@ public sealed class HorizontalSwerveInputController : Behaviour, IInputControlle
     void StartRotateBack()
     {
         if (!rotateObject) return;
-        _rotatingBack = true;
+        IsReturningToZeroYaw = true;
     }
 
     // The return to zero yaw runs one step per frame (or physics step) until the yaw is gone.
     void StepRotateBack(float dt)
     {
-        if (!_rotatingBack) return;
+        if (!IsReturningToZeroYaw) return;
         var body = TargetTransform;
         var e = body.LocalEulerAngles;
         if (MathF.Abs(EulerMath.WrapSigned(e.Y)) < 0.01f)
         {
             if (e.Y != 0f) body.LocalEulerAngles = new Vector3(e.X, 0f, e.Z);
-            _rotatingBack = false;
+            IsReturningToZeroYaw = false;
             return;
         }
         var target = EulerMath.FromEuler(e.X, 0f, e.Z);

@@ -14,10 +14,9 @@ public sealed class FaceToCamera : Behaviour
     public float rotateSpeed = 120;
     public Vector3 axis = Vector3.UnitY;
     Camera? _camera;
-    float _spinAngle;
 
     /// <summary>Degrees turned about <see cref="axis"/> so far.</summary>
-    public float SpinAngle => _spinAngle;
+    public float SpinAngle { get; private set; }
 
     protected override void OnLateUpdate()
     {
@@ -32,7 +31,7 @@ public sealed class FaceToCamera : Behaviour
         Node.LookAt(_camera.Node.Position, Vector3.UnitY);
         if (!rotateAround || axis.LengthSquared() < 1e-12f) return;
         // Facing resets the rotation each frame, so the spin is kept as an angle of its own and added on top.
-        _spinAngle = (_spinAngle + rotateSpeed * World.Time.DeltaTime) % 360f;
-        Node.Rotation *= Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), _spinAngle * (MathF.PI / 180f));
+        SpinAngle = (SpinAngle + rotateSpeed * World.Time.DeltaTime) % 360f;
+        Node.Rotation *= Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), SpinAngle * (MathF.PI / 180f));
     }
 }

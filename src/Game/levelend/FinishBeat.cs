@@ -28,26 +28,25 @@ public sealed class FinishBeat : Behaviour
     ScreenConfetti? _confetti;
     VirtualCamera? _camera;
     float _fieldOfView;
-    float _time = -1f;
 
     /// <summary>Seconds since the beat began, or -1 before.</summary>
-    public float Elapsed => _time;
+    public float Elapsed { get; private set; } = -1f;
 
-    public bool Started => _time >= 0f;
+    public bool Started => Elapsed >= 0f;
 
     protected override void OnUpdate()
     {
-        if (_time < 0f)
+        if (Elapsed < 0f)
         {
             if (!WonRunEnded()) return;
             Begin();
         }
-        _time += Time.UnscaledDeltaTime;
+        Elapsed += Time.UnscaledDeltaTime;
         if (_camera is { } camera && camera.Exists())
         {
             // Over the wait, but never past it: the panel comes on a still picture.
             float seconds = Math.Min(pushSeconds, Math.Max(0.3f, levelEnd?.LevelEndType?.WinDelay ?? pushSeconds));
-            float k = Easing.Evaluate(Ease.OutCubic, Math.Clamp(_time / seconds, 0f, 1f));
+            float k = Easing.Evaluate(Ease.OutCubic, Math.Clamp(Elapsed / seconds, 0f, 1f));
             camera.FieldOfView = _fieldOfView * (1f - (1f - push) * k);
         }
     }
@@ -63,7 +62,7 @@ public sealed class FinishBeat : Behaviour
 
     void Begin()
     {
-        _time = 0f;
+        Elapsed = 0f;
         var canvas = UIFactory.CreateCanvas(World, "FinishBeatCanvas", CanvasSortOrder);
         canvas.ReceivesRaycasts = false;
         canvas.Node.SetParent(Node, keepWorldPose: false);

@@ -50,14 +50,13 @@ public sealed class LevelEndBreakableColumn : LevelEndBreakableBase
     Node? _transform;
     float _columnDurability;
     int _rewardAmount;
-    bool _broken;
 
     /// <summary>Raised when the runner enters the standing column.</summary>
     public event Action? OnPlayerHit;
 
     public float ColumnDurability => _columnDurability;
     public int RewardAmount => _rewardAmount;
-    public bool IsBroken => _broken;
+    public bool IsBroken { get; private set; }
     public LevelEndWallDefault? Wall => _levelEndWallDefault;
 
     /// <summary>Normal columns take the wall's number; weak ones 92 % of it, cut to a whole number.</summary>
@@ -109,7 +108,7 @@ public sealed class LevelEndBreakableColumn : LevelEndBreakableBase
     public override void BulletHit(Bullet bullet)
     {
         // A broken column waits for its pop-up; it neither pays nor counts again.
-        if (_broken) return;
+        if (IsBroken) return;
         _columnDurability -= bullet.BaseDamage;
         bulletHitSfxData?.PlaySfx();
         if (hitParticle.Exists() && _levelEndWallDefault.Exists())
@@ -123,7 +122,7 @@ public sealed class LevelEndBreakableColumn : LevelEndBreakableBase
 
     void Break()
     {
-        _broken = true;
+        IsBroken = true;
         if (hitCollider is not null) hitCollider.Enabled = false;
         Pay((int)MathF.Round(_rewardAmount, MidpointRounding.ToEven));
         var wallNode = _levelEndWallDefault.Exists() ? _levelEndWallDefault.Node : Node.Parent;

@@ -49,8 +49,6 @@ public abstract class LevelEndTypeBase : Behaviour, IQuarnObject
     /// <summary>Run once per frame by the type; each wall adds its per-frame step.</summary>
     public event Action? OnUpdateAction;
 
-    bool _runEnded;
-
     public int InstanceID { get; set; }
     public Gradient FinishGradient { get => finishGradient; set => finishGradient = value ?? new Gradient(); }
     public int MaxWallCountValue => MaxWallCount;
@@ -64,7 +62,7 @@ public abstract class LevelEndTypeBase : Behaviour, IQuarnObject
     /// True once a column hit or the finish ended the run. Later reports are ignored, so the win
     /// flow runs once even when the runner touches two columns in one step.
     /// </summary>
-    public bool RunEnded => _runEnded;
+    public bool RunEnded { get; private set; }
 
     protected override void OnEnable()
     {
@@ -167,8 +165,8 @@ public abstract class LevelEndTypeBase : Behaviour, IQuarnObject
     /// <summary>Marks the run as ended; false when it already was.</summary>
     protected bool TryEndRun()
     {
-        if (_runEnded) return false;
-        _runEnded = true;
+        if (RunEnded) return false;
+        RunEnded = true;
         return true;
     }
 

@@ -45,23 +45,20 @@ public sealed class BouncerManager : Behaviour
     public readonly InspectorEvent mergeEvent = new();
 
     readonly Dictionary<int, BouncerSlot> _openSlots = new();
-    bool _detection = true;
     Camera? _mainCamera;
-    BulletBouncer? _currentBouncer;
-    BouncerSlot? _targetSlot;
     GameStateListener _gameState;
 
     /// <summary>Raised with true when no open slot is empty, false otherwise.</summary>
     public event Action<bool>? AllSlotsFilledAction;
 
-    public bool IsDetecting => _detection;
-    public BulletBouncer? CurrentBouncer => _currentBouncer;
-    public BouncerSlot? TargetSlot => _targetSlot;
+    public bool IsDetecting { get; private set; } = true;
+    public BulletBouncer? CurrentBouncer { get; private set; }
+    public BouncerSlot? TargetSlot { get; private set; }
 
     protected override void OnCreate()
     {
         _mainCamera = Camera.MainOf(World);
-        _detection = true;
+        IsDetecting = true;
         InitButtons();
     }
 
@@ -318,20 +315,20 @@ public sealed class BouncerManager : Behaviour
 
     // ---- drag and drop -------------------------------------------------------------------
 
-    public void EnableDetection() => _detection = true;
-    public void DisableDetection() => _detection = false;
+    public void EnableDetection() => IsDetecting = true;
+    public void DisableDetection() => IsDetecting = false;
 
     protected override void OnUpdate()
     {
         // The board is only in view, and only the player's, in the merge area; a bouncer held when that ends goes home.
-        if (!_detection || GameStateHandler.Current != GameState.MergeArea)
+        if (!IsDetecting || GameStateHandler.Current != GameState.MergeArea)
         {
-            if (_currentBouncer is not null) ReturnHeldBouncer();
+            if (CurrentBouncer is not null) ReturnHeldBouncer();
             return;
         }
         var input = World.Get<InputSystem>();
-        if (_currentBouncer is null && input.PointerPressed && !World.Get<UISystem>().WasPressOverUI(0)) CheckBouncerHit(input.PointerPosition);
-        if (_currentBouncer is not null && input.PointerHeld) DragCurrentBouncer(input.PointerPosition);
+        if (CurrentBouncer is null && input.PointerPressed && !World.Get<UISystem>().WasPressOverUI(0)) CheckBouncerHit(input.PointerPosition);
+        if (CurrentBouncer is not null && input.PointerHeld) DragCurrentBouncer(input.PointerPosition);
         if (input.PointerReleased) CheckDrop();
     }
 
@@ -348,7 +345,7 @@ public sealed class BouncerManager : Behaviour
         physics.SyncTransforms();
         if (!physics.Raycast(GetMouseRay(screenPoint), out var hit, PickDistance, targetBouncerLayer)) return;
         if (!QuarnObjectHelper.TryToGetObj<BulletBouncer>(hit.Collider.Object.InstanceId, out var bouncer)) return;
-        _currentBouncer = bouncer;
+        CurrentBouncer = bouncer;
         bouncer.DisableCollider();
         var slot = bouncer.CurrentSlot;
         if (slot is null) return;
@@ -369,18 +366,18 @@ public sealed class BouncerManager : Behaviour
         var physics = World.Get<PhysicsWorld>();
         if (physics.Raycast(GetMouseRay(screenPoint), out var hit, DragDistance, targetSlotLayer)
             && _openSlots.TryGetValue(hit.Collider.Object.InstanceId, out var slot))
-            _targetSlot = slot;
+            TargetSlot = slot;
         MoveCurrentBouncer(screenPoint);
     }
 
     public void MoveCurrentBouncer(Vector2 screenPoint)
     {
-        if (_currentBouncer is null) return;
+        if (CurrentBouncer is null) return;
         var physics = World.Get<PhysicsWorld>();
         if (!physics.Raycast(GetMouseRay(screenPoint), out var hit, DragDistance, bulletAreaLayer)) return;
         var h = hit.Point;
         float r = Math.Clamp((h.Y + 2f) * 0.25f, 0f, 1f);
-        var node = _currentBouncer.Node;
+        var node = CurrentBouncer.Node;
         node.Position = h;
         float k = MathF.Min(5f * Time.DeltaTime, 1f);
         var targetRotation = EulerMath.FromEuler(0f, -90f, 30f * r - 30f);
@@ -391,10 +388,10 @@ public sealed class BouncerManager : Behaviour
 
     public void CheckDrop()
     {
-        var held = _currentBouncer;
+        var held = CurrentBouncer;
         if (held is not null)
         {
-            var target = _targetSlot;
+            var target = TargetSlot;
             if (target is null) ReplaceCurrentBouncer();
             else if (target.IsLocked) ReplaceCurrentBouncer();
             else if (target.CurrentBouncer is { } standing)
@@ -405,20 +402,20 @@ public sealed class BouncerManager : Behaviour
             }
             else ChangeCurrentBouncerPosition();
         }
-        _currentBouncer = null;
-        _targetSlot = null;
+        CurrentBouncer = null;
+        TargetSlot = null;
     }
 
     void ReturnHeldBouncer()
     {
         ReplaceCurrentBouncer();
-        _currentBouncer = null;
-        _targetSlot = null;
+        CurrentBouncer = null;
+        TargetSlot = null;
     }
 
     public void ReplaceCurrentBouncer()
     {
-        var held = _currentBouncer;
+        var held = CurrentBouncer;
         if (held?.LastSlot is not { } last) return;
         dropEvent.Invoke();
         last.AddBouncer(held);
@@ -427,8 +424,8 @@ public sealed class BouncerManager : Behaviour
 
     public void ChangeCurrentBouncerPosition()
     {
-        var held = _currentBouncer;
-        var target = _targetSlot;
+        var held = CurrentBouncer;
+        var target = TargetSlot;
         if (held is null || target is null) return;
         target.AddBouncer(held);
         held.EnableCollider();
@@ -441,8 +438,8 @@ public sealed class BouncerManager : Behaviour
 
     public void MergeBouncers(BulletBouncer targetBouncer)
     {
-        var held = _currentBouncer;
-        var target = _targetSlot;
+        var held = CurrentBouncer;
+        var target = TargetSlot;
         if (held is null || target is null || targetBouncer.BouncerData is not { } standing) return;
         var data = bouncerCatalog.GetData(standing.bouncerType, standing.bouncerLevel + 1);
         if (held.LastSlot is { } last) ClearSlotSave(last);

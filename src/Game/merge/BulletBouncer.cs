@@ -33,14 +33,13 @@ public sealed class BulletBouncer : Behaviour, IQuarnObject
 
     bool _registered;
     bool _subscribed;
-    string _text = "";
 
     public int InstanceID { get; set; }
     public BouncerSlot? CurrentSlot { get; set; }
     public BouncerSlot? LastSlot { get; set; }
     public BouncerData? BouncerData { get; private set; }
     public int OrderId { get; set; }
-    public string Text => _text;
+    public string Text { get; private set; } = "";
 
     /// <summary>Draws the knock strength; the game's seeded generator unless a test sets one.</summary>
     public Random? Random { get; set; }
@@ -112,8 +111,8 @@ public sealed class BulletBouncer : Behaviour, IQuarnObject
             BouncerType.Plus => "+",
             _ => throw new ArgumentOutOfRangeException(null, bouncerType, $"Bouncer '{Name}' has no known type."),
         };
-        _text = sign + bouncerValue.ToString(CultureInfo.InvariantCulture);
-        if (bouncerTextField is not null) bouncerTextField.Text = _text;
+        Text = sign + bouncerValue.ToString(CultureInfo.InvariantCulture);
+        if (bouncerTextField is not null) bouncerTextField.Text = Text;
     }
 
     public void OnBulletCollision(Bullet bullet, Collision collision)

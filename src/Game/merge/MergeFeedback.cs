@@ -42,10 +42,9 @@ public sealed class MergeFeedback : Behaviour
     readonly Pop[] _pops = new Pop[MaxPops];
     readonly List<IDisposable> _subscriptions = new();
     Node? _lifted;
-    float _lift;
 
     /// <summary>The held token's rise, 0 at rest to 1 fully lifted.</summary>
-    public float Lift => _lift;
+    public float Lift { get; private set; }
 
     /// <summary>Merges answered so far (for tours that picture one).</summary>
     public int MergePops { get; private set; }
@@ -141,21 +140,21 @@ public sealed class MergeFeedback : Behaviour
         var held = board?.CurrentBouncer;
         var lift = held is not null && held.Exists() ? LiftOf(held) : null;
         if (lift != _lifted && _lifted is not null && _lifted.Object.Exists()) _lifted.LocalPosition = Vector3.Zero;
-        if (lift != _lifted) _lift = 0f;
+        if (lift != _lifted) Lift = 0f;
         _lifted = lift;
         float step = liftSeconds <= 0f ? 1f : dt / liftSeconds;
-        _lift = lift is not null ? Math.Min(1f, _lift + step) : 0f;
+        Lift = lift is not null ? Math.Min(1f, Lift + step) : 0f;
         if (lift is not null && held is not null)
         {
-            float k = Engine.Tweens.Easing.Evaluate(Engine.Tweens.Ease.OutQuad, _lift);
+            float k = Engine.Tweens.Easing.Evaluate(Engine.Tweens.Ease.OutQuad, Lift);
             lift.Position = held.Node.Position + liftOffset * k;
         }
         if (shadow is null) return;
         shadow.Visible = lift is not null;
         if (lift is null || held is null) return;
         var at = held.Node.Position;
-        float spread = 1f + 0.25f * _lift;
-        shadow.Node.Position = new Vector3(at.X + shadowOffset.X * _lift, at.Y + shadowOffset.Y * _lift, Node.Position.Z + boardFace);
+        float spread = 1f + 0.25f * Lift;
+        shadow.Node.Position = new Vector3(at.X + shadowOffset.X * Lift, at.Y + shadowOffset.Y * Lift, Node.Position.Z + boardFace);
         shadow.Node.LocalScale = new Vector3(spread, spread, 1f);
     }
 }

@@ -41,22 +41,18 @@ public sealed class Bullet : Behaviour, IQuarnObject
     [ThreadStatic] static RaycastHit[]? t_sweepHits;
     [ThreadStatic] static List<BulletDetector>? t_sweepDetectors;
 
-    RigidBody? _body;
     Vector3 _steppedPosition;
-    float _damage;
     float _range;
     float _bulletSpeed;
     Vector3 _beginPoint;
-    bool _outOfMuzzle;
     bool _initialized;
     bool _registered;
     double _bounceCooldownEnds = double.NegativeInfinity;
-    string _valueText = "";
     PoolState? _pool;
 
     public int InstanceID { get; set; }
     public BeltItem BeltItem { get; private set; } = null!;
-    public RigidBody? Body => _body;
+    public RigidBody? Body { get; private set; }
 
     /// <summary>The bullet is in flight.</summary>
     public bool CanGoToTarget { get; set; }
@@ -65,18 +61,14 @@ public sealed class Bullet : Behaviour, IQuarnObject
     public bool CanInteract { get; set; }
 
     /// <summary>Current damage; setting it has no side effects.</summary>
-    public float BaseDamage
-    {
-        get => _damage;
-        set => _damage = value;
-    }
+    public float BaseDamage { get; set; }
 
     public BulletBounceCountData BounceCountData { get; set; } = new();
 
     /// <summary>The damage label's text.</summary>
-    public string ValueText => _valueText;
+    public string ValueText { get; private set; } = "";
 
-    public bool IsOutOfMuzzle => _outOfMuzzle;
+    public bool IsOutOfMuzzle { get; private set; }
 
     /// <summary>Set for 0.1 s of real time after each bounce; damage changes and bounces are ignored then.</summary>
     public bool IsBounceCoolingDown => Time.UnscaledTime < _bounceCooldownEnds;
@@ -95,7 +87,7 @@ public sealed class Bullet : Behaviour, IQuarnObject
         if (_initialized) return;
         _initialized = true;
         mCollider ??= Get<Collider>();
-        _body = Get<RigidBody>();
+        Body = Get<RigidBody>();
         InstanceID = mCollider is not null ? mCollider.Object.InstanceId : Object.InstanceId;
         BeltItem = Get<BeltItem>() ?? throw new InvalidOperationException($"Bullet '{Name}' has no belt item.");
         BeltItem.OnSlot += SetBeltItemInSlotStatus;
@@ -136,11 +128,11 @@ public sealed class Bullet : Behaviour, IQuarnObject
     public void SetDamageValue(float value)
     {
         if (IsBounceCoolingDown) return;
-        _damage = value;
+        BaseDamage = value;
         OnDamageChange?.Invoke(value);
         bulletTypeChanger?.ChangeType(value);
-        _valueText = DamageLabel(value);
-        if (valueTextField is not null) valueTextField.Text = _valueText;
+        ValueText = DamageLabel(value);
+        if (valueTextField is not null) valueTextField.Text = ValueText;
     }
 
     static string DamageLabel(float value)
@@ -157,7 +149,7 @@ public sealed class Bullet : Behaviour, IQuarnObject
         _beginPoint = Node.Position;
         _range = range;
         _bulletSpeed = bulletSpeed;
-        if (_body is not null) _body.Continuous = true;
+        if (Body is not null) Body.Continuous = true;
         if (trailRenderer is not null)
         {
             trailRenderer.Object.SetActive(true);
@@ -193,7 +185,7 @@ public sealed class Bullet : Behaviour, IQuarnObject
         }
         float speed = RunnerSpeed() + _bulletSpeed;
         float step = speed * InGameTime.GetScaledDeltaTime(Time.DeltaTime);
-        if (_outOfMuzzle)
+        if (IsOutOfMuzzle)
         {
             node.Position += new Vector3(0f, 0f, step);
             return;
@@ -208,7 +200,7 @@ public sealed class Bullet : Behaviour, IQuarnObject
     void LeaveMuzzle()
     {
         Node.SetParent(FlightParent());
-        _outOfMuzzle = true;
+        IsOutOfMuzzle = true;
         CanInteract = true;
         OnOutOfMuzzle?.Invoke(this);
     }
@@ -260,8 +252,8 @@ public sealed class Bullet : Behaviour, IQuarnObject
         BounceCountData ??= new BulletBounceCountData();
         BounceCountData.bounceIdList.Add(orderID);
         float length = forceDir.Length();
-        if (length < 0.00001f || _body is null) return;
-        _body.AddForceAtPosition(forceMult * (forceDir / length), forcePos, ForceMode.Impulse);
+        if (length < 0.00001f || Body is null) return;
+        Body.AddForceAtPosition(forceMult * (forceDir / length), forcePos, ForceMode.Impulse);
     }
 
     /// <summary>A target took the bullet: leave a hole, break apart and fall when asked, then go.</summary>
@@ -269,7 +261,7 @@ public sealed class Bullet : Behaviour, IQuarnObject
     {
         if (!CanInteract) return;
         CanGoToTarget = false;
-        if (_body is not null) _body.Continuous = false;
+        if (Body is not null) Body.Continuous = false;
 
         if (bulletHoleCollider is not null && bulletHole.Exists())
         {
@@ -292,7 +284,7 @@ public sealed class Bullet : Behaviour, IQuarnObject
             realBullet?.SetActive(false);
             brokenBullet?.SetActive(true);
             Throw(center, 5f + (float)Random.NextDouble() * 5f);
-            if (_body is not null) _body.UseGravity = true;
+            if (Body is not null) Body.UseGravity = true;
             End(BrokenLifetime);
         }
         else
@@ -304,25 +296,25 @@ public sealed class Bullet : Behaviour, IQuarnObject
 
     public void Throw(Vector3 center, float force)
     {
-        if (_body is null) return;
-        float radius = Vector3.Distance(center, _body.Position) + 0.1f + (float)Random.NextDouble() * 0.4f;
-        _body.Type = BodyType.Dynamic;
-        _body.Constraints = BodyConstraints.None;
-        _body.AddExplosionForce(force, center, radius, -0.1f, ForceMode.VelocityChange);
+        if (Body is null) return;
+        float radius = Vector3.Distance(center, Body.Position) + 0.1f + (float)Random.NextDouble() * 0.4f;
+        Body.Type = BodyType.Dynamic;
+        Body.Constraints = BodyConstraints.None;
+        Body.AddExplosionForce(force, center, radius, -0.1f, ForceMode.VelocityChange);
     }
 
     public void OpenRigidbody()
     {
-        if (_body is null) return;
-        _body.Type = BodyType.Dynamic;
-        _body.UseGravity = true;
+        if (Body is null) return;
+        Body.Type = BodyType.Dynamic;
+        Body.UseGravity = true;
     }
 
     public void CloseRigidbody()
     {
-        if (_body is null) return;
-        _body.Type = BodyType.Kinematic;
-        _body.UseGravity = false;
+        if (Body is null) return;
+        Body.Type = BodyType.Kinematic;
+        Body.UseGravity = false;
     }
 
     public void SetBeltItemInSlotStatus(BeltItem item) => CanInteract = false;
@@ -362,7 +354,7 @@ public sealed class Bullet : Behaviour, IQuarnObject
         var nodes = new List<(Node, Vector3, Quaternion, Vector3, bool)>();
         var looks = new List<(ShapeRenderer, PrimitiveShape, Vector3, Material?)>();
         Remember(Node, nodes, looks);
-        _pool = new PoolState(pool, template, nodes.ToArray(), looks.ToArray(), valueTextField?.Text ?? "", _body?.Constraints ?? BodyConstraints.None);
+        _pool = new PoolState(pool, template, nodes.ToArray(), looks.ToArray(), valueTextField?.Text ?? "", Body?.Constraints ?? BodyConstraints.None);
     }
 
     static void Remember(Node node, List<(Node, Vector3, Quaternion, Vector3, bool)> nodes, List<(ShapeRenderer, PrimitiveShape, Vector3, Material?)> looks)
@@ -395,13 +387,13 @@ public sealed class Bullet : Behaviour, IQuarnObject
         var state = _pool!;
         CanGoToTarget = false;
         CanInteract = false;
-        _damage = 0f;
-        _valueText = "";
+        BaseDamage = 0f;
+        ValueText = "";
         _range = 0f;
         _bulletSpeed = 0f;
         _beginPoint = Vector3.Zero;
         _steppedPosition = Vector3.Zero;
-        _outOfMuzzle = false;
+        IsOutOfMuzzle = false;
         _bounceCooldownEnds = double.NegativeInfinity;
         if (BounceCountData is null) BounceCountData = new BulletBounceCountData();
         else BounceCountData.bounceIdList.Clear();
@@ -434,14 +426,14 @@ public sealed class Bullet : Behaviour, IQuarnObject
             trailRenderer.Clear();
         }
         particle?.Clear();
-        if (_body is not null)
+        if (Body is not null)
         {
-            _body.Type = BodyType.Kinematic;
-            _body.UseGravity = false;
-            _body.Continuous = false;
-            _body.Constraints = state.Constraints;
-            _body.Velocity = Vector3.Zero;
-            _body.AngularVelocity = Vector3.Zero;
+            Body.Type = BodyType.Kinematic;
+            Body.UseGravity = false;
+            Body.Continuous = false;
+            Body.Constraints = state.Constraints;
+            Body.Velocity = Vector3.Zero;
+            Body.AngularVelocity = Vector3.Zero;
         }
         bulletTypeChanger?.ForgetLastType();
         bulletSkinChanger?.ForgetFirstChange();

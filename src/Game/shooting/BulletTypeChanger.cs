@@ -11,12 +11,11 @@ public sealed class BulletTypeChanger : Behaviour
     public List<ShapeRenderer> bulletRendererList = new();
 
     ExpManager? _expManager;
-    float _lastAppliedDamage = float.NaN;
 
-    public float LastAppliedDamage => _lastAppliedDamage;
+    public float LastAppliedDamage { get; private set; } = float.NaN;
 
     /// <summary>A pooled bullet's next damage applies its type again, as on a new bullet.</summary>
-    internal void ForgetLastType() => _lastAppliedDamage = float.NaN;
+    internal void ForgetLastType() => LastAppliedDamage = float.NaN;
 
     public void ChangeType(float targetDamage)
     {
@@ -24,13 +23,13 @@ public sealed class BulletTypeChanger : Behaviour
         if (!_expManager.Exists()) return;
         var data = _expManager.DataContainer;
         float key = data.GetMinCurrentDamage(targetDamage);
-        if (key == _lastAppliedDamage || !data.TryGetBulletType(key, out var type)) return;
+        if (key == LastAppliedDamage || !data.TryGetBulletType(key, out var type)) return;
         foreach (var r in bulletRendererList)
         {
             if (!r.Exists()) continue;
             r.Shape = type.Shape;
             r.Size = type.Size;
         }
-        _lastAppliedDamage = targetDamage;
+        LastAppliedDamage = targetDamage;
     }
 }

@@ -37,9 +37,7 @@ public sealed class PlayerGun : Behaviour
     static readonly Quaternion ReloaderOpen = Quaternion.Identity;
     static readonly Quaternion ReloaderClosed = EulerMath.FromEuler(0f, 0f, -75f);
 
-    int _currentMuzzleIndex;
     bool _initialized;
-    string _multiplierText = "";
     float _reloaderHalf;
     float _reloaderTime = -1f;
     Quaternion _reloaderFrom;
@@ -49,8 +47,8 @@ public sealed class PlayerGun : Behaviour
     public int ActiveMuzzleCount { get; set; } = 1;
     public float IncrementValue { get; private set; }
     public BouncerType IncrementType { get; private set; } = BouncerType.Plus;
-    public int CurrentMuzzleIndex => _currentMuzzleIndex;
-    public string MultiplierText => _multiplierText;
+    public int CurrentMuzzleIndex { get; private set; }
+    public string MultiplierText { get; private set; } = "";
 
     /// <summary>Times the muzzle clip was asked to play.</summary>
     public int MuzzlePlayCount { get; private set; }
@@ -65,7 +63,7 @@ public sealed class PlayerGun : Behaviour
             muzzleList[i].Object.SetActive(false);
             anyHidden = true;
         }
-        if (anyHidden) _currentMuzzleIndex = 2;
+        if (anyHidden) CurrentMuzzleIndex = 2;
         if (gunAnimEvent is not null) gunAnimEvent.OnFire += FireOnShoot;
     }
 
@@ -76,16 +74,16 @@ public sealed class PlayerGun : Behaviour
         IncrementValue += incrementValue;
         multiplierPlane?.SetActive(true);
         multiplierTextField?.SetActive(true);
-        _multiplierText = Prefix + IncrementValue.ToString(CultureInfo.InvariantCulture);
-        if (multiplierLabel is not null) multiplierLabel.Text = _multiplierText;
+        MultiplierText = Prefix + IncrementValue.ToString(CultureInfo.InvariantCulture);
+        if (multiplierLabel is not null) multiplierLabel.Text = MultiplierText;
         AddMuzzle(incrementType, incrementValue);
     }
 
     public void AddMuzzle(BouncerType incrementType, float incrementValue)
     {
-        int next = _currentMuzzleIndex + 1;
+        int next = CurrentMuzzleIndex + 1;
         if (next >= muzzleList.Count) return;
-        _currentMuzzleIndex = next;
+        CurrentMuzzleIndex = next;
         var muzzle = muzzleList[next];
         muzzle.Object.SetActive(true);
         muzzle.SetIncrement(incrementType, incrementValue);

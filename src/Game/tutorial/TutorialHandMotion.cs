@@ -15,7 +15,7 @@ public sealed class TutorialHandMotion
     readonly Action _startBack;
     readonly Action _startForward;
     TweenSystem? _tweens;
-    Node? _hand, _from, _to;
+    Node? _hand;
     float _half;
 
     public TutorialHandMotion()
@@ -39,16 +39,16 @@ public sealed class TutorialHandMotion
     public Tween HandTweenOne { get; private set; }
     public Tween HandTweenTwo { get; private set; }
     public bool IsPlaying => _tweens is not null;
-    public Node? From => _from;
-    public Node? To => _to;
+    public Node? From { get; private set; }
+    public Node? To { get; private set; }
 
     public void Play(World world, Node? hand, Node? point1, Node? point2, float duration)
     {
         Kill();
         _tweens = world.Tweens;
         _hand = hand;
-        _from = point1;
-        _to = point2;
+        From = point1;
+        To = point2;
         _half = MathF.Max(duration * 0.5f, 0.01f);
         Place(0f);
         _startForward();
@@ -59,13 +59,13 @@ public sealed class TutorialHandMotion
         _tweens = null;
         HandTweenOne.Kill();
         HandTweenTwo.Kill();
-        _from = _to = null;
+        From = To = null;
     }
 
     void Place(float t)
     {
-        if (_hand is null || _from is null || _to is null) return;
-        if (!_hand.Object.Exists() || !_from.Object.Exists() || !_to.Object.Exists()) return;
-        _hand.Position = Vector3.Lerp(_from.Position, _to.Position, Math.Clamp(t, 0f, 1f));
+        if (_hand is null || From is null || To is null) return;
+        if (!_hand.Object.Exists() || !From.Object.Exists() || !To.Object.Exists()) return;
+        _hand.Position = Vector3.Lerp(From.Position, To.Position, Math.Clamp(t, 0f, 1f));
     }
 }

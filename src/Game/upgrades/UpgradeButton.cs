@@ -29,17 +29,15 @@ public sealed class UpgradeButton : Behaviour
     public UIButton? upgradeButton;
     public List<SceneObject> disableObjectList = new();
 
-    UpgradeData? _upgradeData;
     ScoreManager? _score;
-    bool _canInteract;
     bool _subscribed;
     float _overrideCost = -1f;
 
     public UIButton? Button => upgradeButton;
     public UIText? EvolveLevelText => evolveLevelText;
-    public UpgradeData? UpgradeData => _upgradeData;
-    public bool IsBound => _upgradeData is not null;
-    public bool CanInteract => _canInteract;
+    public UpgradeData? UpgradeData { get; private set; }
+    public bool IsBound => UpgradeData is not null;
+    public bool CanInteract { get; private set; }
 
     /// <summary>Raised after a paid purchase.</summary>
     public event Action? ClickedAction;
@@ -51,7 +49,7 @@ public sealed class UpgradeButton : Behaviour
     public Func<bool>? CheckPreconditionFunc { get; set; }
 
     /// <summary>The override when above 0, else the upgrade's own price.</summary>
-    public float CurrentCost => _overrideCost > 0f ? _overrideCost : _upgradeData?.Cost ?? 0f;
+    public float CurrentCost => _overrideCost > 0f ? _overrideCost : UpgradeData?.Cost ?? 0f;
 
     protected override void OnCreate()
     {
@@ -60,7 +58,7 @@ public sealed class UpgradeButton : Behaviour
         var data = manager.GetUpgradeData(defaultUpgradeData.upgradeName);
         if (data is null) return;
         upgradeButton?.Clicked.AddListener(OnClicked);
-        _upgradeData = data;
+        UpgradeData = data;
         if (titleText is not null) titleText.Value = data.Title;
         if (descriptionText is not null) descriptionText.Value = data.Desciption;
         if (iconImage is not null && data.Icon is not null) iconImage.Value = data.Icon;
@@ -100,10 +98,10 @@ public sealed class UpgradeButton : Behaviour
     /// </summary>
     public void Upgrade(bool ignoreDecrease)
     {
-        if (_upgradeData is null) return;
+        if (UpgradeData is null) return;
         if (!ignoreDecrease && !IsInteractable()) return;
         float price = CurrentCost;
-        _upgradeData.Upgrade();
+        UpgradeData.Upgrade();
         if (ignoreDecrease)
         {
             Refresh();
@@ -115,7 +113,7 @@ public sealed class UpgradeButton : Behaviour
         ClickedAction?.Invoke();
     }
 
-    bool IsInteractable() => _canInteract && (upgradeButton is null || upgradeButton.Interactable);
+    bool IsInteractable() => CanInteract && (upgradeButton is null || upgradeButton.Interactable);
 
     void Refresh()
     {
@@ -140,36 +138,36 @@ public sealed class UpgradeButton : Behaviour
             return;
         }
         var score = Singleton.Get<ScoreManager>();
-        if (!score.Exists() || _upgradeData is null) return;
-        if (score.GameScore.Value >= CurrentCost && _upgradeData.level < _upgradeData.MaxLevel) EnableButton();
+        if (!score.Exists() || UpgradeData is null) return;
+        if (score.GameScore.Value >= CurrentCost && UpgradeData.level < UpgradeData.MaxLevel) EnableButton();
         else DisableButton();
     }
 
     public void EnableButton()
     {
         if (upgradeButton is not null) upgradeButton.Interactable = true;
-        _canInteract = true;
+        CanInteract = true;
         foreach (var obj in disableObjectList) obj.SetActive(false);
     }
 
     public void DisableButton()
     {
         if (upgradeButton is not null) upgradeButton.Interactable = false;
-        _canInteract = false;
+        CanInteract = false;
         foreach (var obj in disableObjectList) obj.SetActive(true);
     }
 
     /// <summary>The next level (level + 1), or "MAX" at the last level.</summary>
-    public string LevelText() => _upgradeData is null ? ""
-        : upgradeLevelPrefix + (_upgradeData.level >= _upgradeData.MaxLevel ? MaxText : (_upgradeData.level + 1).ToString(CultureInfo.InvariantCulture)) + upgradeLevelSuffix;
+    public string LevelText() => UpgradeData is null ? ""
+        : upgradeLevelPrefix + (UpgradeData.level >= UpgradeData.MaxLevel ? MaxText : (UpgradeData.level + 1).ToString(CultureInfo.InvariantCulture)) + upgradeLevelSuffix;
 
     /// <summary>"FREE" at price 0, "MAX" at the last level, otherwise the price.</summary>
     public string CostText()
     {
-        if (_upgradeData is null) return "";
+        if (UpgradeData is null) return "";
         float cost = CurrentCost;
         if (cost == 0f) return FreeText;
-        if (_upgradeData.level >= _upgradeData.MaxLevel) return MaxText;
+        if (UpgradeData.level >= UpgradeData.MaxLevel) return MaxText;
         return upgradeCostPrefix + cost.ToString(CultureInfo.InvariantCulture) + upgradeCostSuffix;
     }
 

@@ -15,8 +15,6 @@ public sealed class UpgradeData
     public bool haveMaxCost;
     public float maxCost = 500f;
 
-    float _cost;
-
     public string UpgradeName => upgradeName;
     public int UpgradeLevel { get => level; set => level = value; }
     public int MaxLevel => infinitePurchase ? int.MaxValue : maxLevel;
@@ -26,7 +24,7 @@ public sealed class UpgradeData
     public bool InfinitePurchase => infinitePurchase;
 
     /// <summary>The price of the next purchase.</summary>
-    public float Cost => _cost;
+    public float Cost { get; private set; }
 
     /// <summary>Raised with the new level after each level-up.</summary>
     public event Action<int>? OnUpgrade;
@@ -43,11 +41,11 @@ public sealed class UpgradeData
     {
         if (level >= maxLevel) return;
         level++;
-        _cost = PriceOf(level);
+        Cost = PriceOf(level);
         OnUpgrade?.Invoke(level);
     }
 
-    public void SyncCurrentCost() => _cost = PriceOf(level);
+    public void SyncCurrentCost() => Cost = PriceOf(level);
 
     /// <summary>A runtime copy without listeners; the asset itself stays untouched.</summary>
     public UpgradeData Clone()

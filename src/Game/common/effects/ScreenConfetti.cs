@@ -34,12 +34,11 @@ public sealed class ScreenConfetti : Behaviour
     readonly UIImage[] _images = new UIImage[PieceCount];
     UIRect? _area;
     Random? _random;
-    float _time = -1f;
 
     /// <summary>Seconds since the last burst, or -1 before any.</summary>
-    public float Age => _time;
+    public float Age { get; private set; } = -1f;
 
-    public bool Playing => _time >= 0f && _time < lifetime + 0.5f;
+    public bool Playing => Age >= 0f && Age < lifetime + 0.5f;
 
     /// <summary>Makes the pieces under a full-screen rectangle of the given canvas object.</summary>
     public static ScreenConfetti Create(SceneObject canvasObject)
@@ -82,7 +81,7 @@ public sealed class ScreenConfetti : Behaviour
             p.Life = lifetime * Range(0.75f, 1f);
             _images[i].Object.SetActive(true);
         }
-        _time = 0f;
+        Age = 0f;
         Place();
     }
 
@@ -90,10 +89,10 @@ public sealed class ScreenConfetti : Behaviour
 
     protected override void OnUpdate()
     {
-        if (_time < 0f) return;
+        if (Age < 0f) return;
         float dt = Time.UnscaledDeltaTime;
-        if (_time < slowSeconds) dt *= slowStart;
-        _time += dt;
+        if (Age < slowSeconds) dt *= slowStart;
+        Age += dt;
         for (int i = 0; i < PieceCount; i++)
         {
             ref var p = ref _pieces[i];

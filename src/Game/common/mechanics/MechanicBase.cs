@@ -13,20 +13,18 @@ public abstract class MechanicBase : Behaviour
     public InitType initType = InitType.AtCreation;
     public ManageType manageType = ManageType.Self;
 
-    MechanicUpdaterBase? _updater;
-
     public bool HasInitialized { get; private set; }
     public bool HasStopped { get; private set; }
     public bool HasPaused { get; private set; }
     public bool HasBegan { get; private set; }
     public InitType InitType => initType;
-    public MechanicUpdaterBase? Updater => _updater;
+    public MechanicUpdaterBase? Updater { get; private set; }
 
     protected override void OnCreate()
     {
         CoreMechanicsManager.EnsureExists(World);
         if (manageType == ManageType.Manager) return;
-        _updater = MechanicUpdaterBase.AddTo(Object, updateType);
+        Updater = MechanicUpdaterBase.AddTo(Object, updateType);
         PrepareTarget();
         if (initType == InitType.AtCreation) Init();
     }
@@ -38,12 +36,12 @@ public abstract class MechanicBase : Behaviour
             CoreMechanicsManager.Instance?.AddMechanic(this);
             return;
         }
-        if (_updater is not null && initType == InitType.OnEnabling) Init();
+        if (Updater is not null && initType == InitType.OnEnabling) Init();
     }
 
     protected override void OnStart()
     {
-        if (manageType == ManageType.Self && _updater is not null && initType == InitType.AtFirstFrame) Init();
+        if (manageType == ManageType.Self && Updater is not null && initType == InitType.AtFirstFrame) Init();
     }
 
     protected override void OnDisable()
@@ -57,14 +55,14 @@ public abstract class MechanicBase : Behaviour
     /// <summary>The start a caller can trigger: only for a self-driven, hand-started mechanic with an updater.</summary>
     public void InitManuel()
     {
-        if (manageType == ManageType.Self && _updater is not null && initType == InitType.Manually) Init();
+        if (manageType == ManageType.Self && Updater is not null && initType == InitType.Manually) Init();
     }
 
     public void Init()
     {
         if (HasInitialized) return;
         HasInitialized = true;
-        _updater?.Bind(this);
+        Updater?.Bind(this);
         MInit();
         Begin();
     }

@@ -46,7 +46,6 @@ public sealed class StarUpgradeDoor : BaseInteractable
     int _filledStarCount;
     Tween _fillTween;
     float _totalFillValue;
-    float _gauge;
     bool _hasFirstShot;
     Mover? _mover;
 
@@ -59,7 +58,7 @@ public sealed class StarUpgradeDoor : BaseInteractable
     public DoorStarGroup? StarGroup => _currentDoorStarGroup;
     public int FilledStarCount => _filledStarCount;
     public float TotalStarUpgradeValue => _totalStarUpgradeValue;
-    public float Gauge => _gauge;
+    public float Gauge { get; private set; }
     public string Title => doorTitleText?.Text ?? TitleText();
 
     protected override void OnCreate()
@@ -103,7 +102,7 @@ public sealed class StarUpgradeDoor : BaseInteractable
 
     void SetGauge(float value)
     {
-        _gauge = value;
+        Gauge = value;
         if (fillImage is not null) fillImage.Fill = Math.Clamp(value, 0f, 1f);
     }
 
@@ -136,11 +135,11 @@ public sealed class StarUpgradeDoor : BaseInteractable
 
         _totalFillValue += (float)Mathc.ClampedMap(d, 0, star.FillValueLimit, 0, 1);
         if (_fillTween.IsActive) _fillTween.Kill();
-        float f0 = _gauge;
+        float f0 = Gauge;
         _fillTween = Tweens.Value(0f, 1f, GaugeSeconds, v =>
         {
             SetGauge(f0 + Math.Clamp(v, 0f, 1f) * (_totalFillValue - f0));
-            if (_gauge >= 1f) GaugeFull();
+            if (Gauge >= 1f) GaugeFull();
         }).LinkTo(Object);
     }
 

@@ -86,7 +86,7 @@ public sealed partial class GameManager : ManagerBase
     {
         CoreSaveData.Score = gameScore.Value;
         SaveAllData();
-        _saves.WaitUntilWritten();
+        Saves.WaitUntilWritten();
     }
 
     protected override void OnDisable() => OnGameInitialized.RemoveAllListeners();

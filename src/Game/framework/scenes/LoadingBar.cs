@@ -13,20 +13,19 @@ public sealed class LoadingBar : Behaviour
     public LogoArt? art;
     public float barWidth = 760f;
 
-    float _shown;
     float _time;
 
     /// <summary>The part of the bar filled now.</summary>
-    public float Shown => _shown;
+    public float Shown { get; private set; }
 
     protected override void OnUpdate()
     {
         _time += Time.DeltaTime;
         float goal = loader?.Progress ?? 0f;
         // Eased toward the loader's progress, never back.
-        _shown = Math.Max(_shown, _shown + (goal - _shown) * Math.Min(1f, Time.DeltaTime * 12f));
-        if (fill is not null) fill.FillAmount = _shown;
-        if (rider is not null) rider.AnchoredPosition = new Vector2(-barWidth * 0.5f + barWidth * _shown, rider.AnchoredPosition.Y);
+        Shown = Math.Max(Shown, Shown + (goal - Shown) * Math.Min(1f, Time.DeltaTime * 12f));
+        if (fill is not null) fill.FillAmount = Shown;
+        if (rider is not null) rider.AnchoredPosition = new Vector2(-barWidth * 0.5f + barWidth * Shown, rider.AnchoredPosition.Y);
         art?.Pose(_time);
     }
 }

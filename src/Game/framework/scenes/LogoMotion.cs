@@ -22,7 +22,6 @@ public sealed class LogoMotion : Behaviour
     public float titleRise = 0.4f;
     public float fadeOut = 0.3f;
 
-    float _time;
     Vector2 _titleHome;
     Vector3 _artScale;
 
@@ -35,16 +34,16 @@ public sealed class LogoMotion : Behaviour
 
     protected override void OnUpdate()
     {
-        _time += Time.DeltaTime;
+        Elapsed += Time.DeltaTime;
         Apply();
     }
 
     /// <summary>Seconds into the screen.</summary>
-    public float Elapsed => _time;
+    public float Elapsed { get; private set; }
 
     void Apply()
     {
-        float t = _time;
+        float t = Elapsed;
         float outT = Math.Clamp((t - (duration - fadeOut)) / fadeOut, 0f, 1f);
         float leave = 1f - 0.2f * Easing.Evaluate(Ease.InQuad, outT);
         if (art is not null)

@@ -32,9 +32,8 @@ public sealed class CoinBurst : Behaviour
     readonly Flight[] _flights = new Flight[CoinCount];
     readonly UIRect[] _coins = new UIRect[CoinCount];
     Random? _random;
-    bool _running;
 
-    public bool Running => _running;
+    public bool Running { get; private set; }
 
     /// <summary>Makes the coins under <paramref name="parent"/>, whose space the burst's points are in.</summary>
     public static CoinBurst Create(UIRect parent, PanelCoinCounter counter)
@@ -73,20 +72,20 @@ public sealed class CoinBurst : Behaviour
             _coins[i].Node.LocalScale = Vector3.Zero;
         }
         counter?.BeginCount(fromBalance, CoinCount);
-        _running = true;
+        Running = true;
     }
 
     protected override void OnDisable()
     {
-        if (!_running) return;
-        _running = false;
+        if (!Running) return;
+        Running = false;
         foreach (var coin in _coins) coin?.Object.SetActive(false);
         counter?.EndCount();
     }
 
     protected override void OnUpdate()
     {
-        if (!_running) return;
+        if (!Running) return;
         float dt = Time.UnscaledDeltaTime;
         bool flying = false;
         for (int i = 0; i < CoinCount; i++)
@@ -112,7 +111,7 @@ public sealed class CoinBurst : Behaviour
             landSound.PlaySfx();
         }
         if (flying) return;
-        _running = false;
+        Running = false;
         counter?.EndCount();
     }
 }

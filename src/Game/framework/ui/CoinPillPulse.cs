@@ -15,11 +15,10 @@ public sealed class CoinPillPulse : Behaviour
     public float settleSeconds = 0.28f;
 
     float _last;
-    float _pulse;
     FloatVariable? _watched;
 
     /// <summary>How far the pill is swollen now, 0 at rest.</summary>
-    public float Pulse => _pulse;
+    public float Pulse { get; private set; }
 
     protected override void OnEnable()
     {
@@ -33,7 +32,7 @@ public sealed class CoinPillPulse : Behaviour
     {
         if (_watched is not null) _watched.OnValueChanged -= OnBalanceChanged;
         _watched = null;
-        _pulse = 0;
+        Pulse = 0;
         Node.LocalScale = Vector3.One;
     }
 
@@ -41,16 +40,16 @@ public sealed class CoinPillPulse : Behaviour
     {
         if (_watched is null) return;
         float now = _watched.Value;
-        if (now > _last) _pulse = 1f;
+        if (now > _last) Pulse = 1f;
         _last = now;
     }
 
     protected override void OnUpdate()
     {
-        if (_pulse <= 0f) return;
-        _pulse = Math.Max(0f, _pulse - Time.UnscaledDeltaTime / settleSeconds);
+        if (Pulse <= 0f) return;
+        Pulse = Math.Max(0f, Pulse - Time.UnscaledDeltaTime / settleSeconds);
         // A quick swell that eases back: the square keeps the peak short.
-        float s = 1f + swell * _pulse * _pulse;
+        float s = 1f + swell * Pulse * Pulse;
         Node.LocalScale = new Vector3(s, s, 1f);
     }
 }

@@ -19,16 +19,15 @@ public sealed class RunProgressBar : Behaviour
 
     static readonly string[] Percents = MakePercents();
 
-    float _share;
     float _time;
     int _shownPercent = -1;
 
     /// <summary>The share of the track the run covered, 0 to 1 (read when the panel opened).</summary>
-    public float Share => _share;
+    public float Share { get; private set; }
 
     protected override void OnEnable()
     {
-        _share = MeasureShare(World);
+        Share = MeasureShare(World);
         _time = 0f;
         _shownPercent = -1;
         Apply(0f);
@@ -38,7 +37,7 @@ public sealed class RunProgressBar : Behaviour
     {
         _time += Time.UnscaledDeltaTime;
         float t = Math.Clamp(_time / fillSeconds, 0f, 1f);
-        Apply(_share * (1f - (1f - t) * (1f - t)));
+        Apply(Share * (1f - (1f - t) * (1f - t)));
     }
 
     void Apply(float shown)

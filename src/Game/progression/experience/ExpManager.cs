@@ -15,12 +15,11 @@ public sealed class ExpManager : ManagerBase
 {
     public ExpDataContainer expDataContainer = new();
 
-    float _currentExp;
     GameStateListener _gameState;
     IDisposable? _offerClaims;
 
     public ExpDataContainer DataContainer => expDataContainer;
-    public float CurrentExp => _currentExp;
+    public float CurrentExp { get; private set; }
     public int Level { get; private set; }
     public int UnclampedLevel { get; private set; }
 
@@ -62,13 +61,13 @@ public sealed class ExpManager : ManagerBase
         _offerClaims = null;
     }
 
-    public void AddExp(float newExp) => Change(_currentExp + newExp);
-    public void RemoveExp(float newExp) => Change(_currentExp - newExp);
+    public void AddExp(float newExp) => Change(CurrentExp + newExp);
+    public void RemoveExp(float newExp) => Change(CurrentExp - newExp);
     public void SetExp(float newExp) => Change(newExp);
 
     void Change(float amount)
     {
-        _currentExp = amount;
+        CurrentExp = amount;
         OnChangeCurrentExp?.Invoke(amount);
         int level = expDataContainer.GetLevel(amount, out int extra);
         if (level + extra == UnclampedLevel) return;
@@ -80,5 +79,5 @@ public sealed class ExpManager : ManagerBase
     public void UpgradeBulletLevel(int level) => SetExp(expDataContainer.GetLevelExp(level));
 
     public void FireChangeLevel() => OnChangeLevel?.Invoke(Level);
-    public void FireChangeCurrentExp() => OnChangeCurrentExp?.Invoke(_currentExp);
+    public void FireChangeCurrentExp() => OnChangeCurrentExp?.Invoke(CurrentExp);
 }

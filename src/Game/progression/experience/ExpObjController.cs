@@ -23,19 +23,16 @@ public sealed class ExpObjController : Behaviour
     public Collider? mCollider;
 
     RigidBody? _body;
-    bool _checking;
-    bool _sent;
     bool _flying;
-    float _zRange;
     float _timer;
     Vector3 _start;
     Vector3 _startScale;
     Vector3 _target;
 
     public RigidBody? Body => _body ??= Get<RigidBody>();
-    public bool IsSent => _sent;
-    public bool IsChecking => _checking;
-    public float ZRange => _zRange;
+    public bool IsSent { get; private set; }
+    public bool IsChecking { get; private set; }
+    public float ZRange { get; private set; }
 
     protected override void OnCreate()
     {
@@ -52,8 +49,8 @@ public sealed class ExpObjController : Behaviour
         Node.SetParent(level.Exists() ? level.Node : null, keepWorldPose: true);
         if (mCollider is not null) mCollider.IsTrigger = false;
         trailGo?.SetActive(true);
-        _zRange = GlobalRandom.Range(4f, 7f);
-        _checking = true;
+        ZRange = GlobalRandom.Range(4f, 7f);
+        IsChecking = true;
         CheckProximity();
     }
 
@@ -62,21 +59,21 @@ public sealed class ExpObjController : Behaviour
         var p = Node.Position;
         if (p.X <= -SideLimit || p.X >= SideLimit || p.Y <= LandedHeight)
         {
-            _checking = false;
+            IsChecking = false;
             SendToUI();
             return;
         }
         var runner = PlayerManager.Instance;
         float runnerZ = runner is not null ? runner.Node.Position.Z : float.NegativeInfinity;
-        if (p.Z - runnerZ > _zRange) return;
-        _checking = false;
+        if (p.Z - runnerZ > ZRange) return;
+        IsChecking = false;
         SendToUI();
     }
 
     public void SendToUI()
     {
-        if (_sent) return;
-        _sent = true;
+        if (IsSent) return;
+        IsSent = true;
         var ui = Singleton.Get<UIManager>();
         Node? parent = null;
         _target = Vector3.Zero;
@@ -92,7 +89,7 @@ public sealed class ExpObjController : Behaviour
 
     protected override void OnUpdate()
     {
-        if (_checking)
+        if (IsChecking)
         {
             CheckProximity();
             return;

@@ -16,9 +16,8 @@ public abstract class BaseInteractable : Behaviour
     public BulletDetector? bulletDetector;
 
     GameStateListener _gameState;
-    bool _listening;
 
-    public bool IsListening => _listening;
+    public bool IsListening { get; private set; }
 
     protected override void OnCreate()
     {
@@ -33,14 +32,14 @@ public abstract class BaseInteractable : Behaviour
             bulletDetector.TriggerExit.AddListener(BulletTriggerExit);
         }
         _gameState.Listen(OnGameStateChanged);
-        _listening = true;
+        IsListening = true;
     }
 
     protected override void OnDestroy() => RemoveAllListener();
 
     public virtual void RemoveAllListener()
     {
-        _listening = false;
+        IsListening = false;
         if (playerDetector is not null)
         {
             playerDetector.TriggerEnter -= PlayerTriggerEnter;

@@ -12,10 +12,9 @@ namespace QuarnGame.InGame;
 /// </summary>
 public sealed class WorldLook : Behaviour
 {
-    WorldTheme? _theme;
     SceneryIslands? _islands;
 
-    public WorldTheme? Theme => _theme;
+    public WorldTheme? Theme { get; private set; }
 
     protected override void OnCreate()
     {
@@ -32,12 +31,12 @@ public sealed class WorldLook : Behaviour
     {
         var game = Singleton.Get<GameManager>();
         var theme = WorldThemes.For(game.Exists() ? game.CoreSaveData.LevelNumber : 0);
-        if (!ReferenceEquals(theme, _theme)) Apply(theme);
+        if (!ReferenceEquals(theme, Theme)) Apply(theme);
     }
 
     void Apply(WorldTheme theme)
     {
-        _theme = theme;
+        Theme = theme;
         var render = World.Get<RenderSystem>();
         render.SkyTopColor = theme.SkyTop;
         render.SkyHorizonColor = theme.SkyHorizon;

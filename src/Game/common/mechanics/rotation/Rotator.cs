@@ -11,10 +11,9 @@ public sealed class Rotator : Behaviour
     public float rotateAngle = 120f;
     public UpdateType updateType = UpdateType.Normal;
 
-    RotatorBase? _rotator;
     bool _disableRotation;
 
-    public RotatorBase? Created => _rotator;
+    public RotatorBase? Created { get; private set; }
 
     public bool DisableRotation
     {
@@ -22,16 +21,16 @@ public sealed class Rotator : Behaviour
         set
         {
             _disableRotation = value;
-            if (_rotator is not null) _rotator.DisableRotation = value;
+            if (Created is not null) Created.DisableRotation = value;
         }
     }
 
     protected override void OnCreate()
     {
         targetTransform ??= Node;
-        _rotator = RotatorBase.AddTo(Object, updateType);
-        _rotator?.Init(targetTransform, axis, updateType, rotateAngle);
-        if (_rotator is not null) _rotator.DisableRotation = _disableRotation;
+        Created = RotatorBase.AddTo(Object, updateType);
+        Created?.Init(targetTransform, axis, updateType, rotateAngle);
+        if (Created is not null) Created.DisableRotation = _disableRotation;
     }
 
     public void ReverseAxis() => ChangeAxis(-axis);
@@ -39,18 +38,18 @@ public sealed class Rotator : Behaviour
     public void ChangeAxis(Vector3 newAxis)
     {
         axis = newAxis;
-        _rotator?.ChangeAxis(newAxis);
+        Created?.ChangeAxis(newAxis);
     }
 
     public void ChangeAngle(float angle)
     {
         rotateAngle = angle;
-        _rotator?.ChangeRotationAngle(angle);
+        Created?.ChangeRotationAngle(angle);
     }
 
     public void ChangeTarget(Node target)
     {
         targetTransform = target;
-        _rotator?.ChangeTarget(target);
+        Created?.ChangeTarget(target);
     }
 }

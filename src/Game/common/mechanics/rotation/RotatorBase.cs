@@ -8,29 +8,28 @@ public abstract class RotatorBase : Behaviour
 {
     Node? _target;
     Vector3 _axis = Vector3.UnitY;
-    float _anglePerSec;
     bool _initialized;
 
     public bool DisableRotation { get; set; }
     public UpdateType UpdateType { get; private set; }
-    public float AnglePerSec => _anglePerSec;
+    public float AnglePerSec { get; private set; }
 
     public void Init(Node target, Vector3 axis, UpdateType updateType, float anglePerSec)
     {
         _target = target;
         _axis = axis;
         UpdateType = updateType;
-        _anglePerSec = anglePerSec;
+        AnglePerSec = anglePerSec;
         _initialized = true;
     }
 
     public void RotateTarget(float timeDelta)
     {
         if (!_initialized || DisableRotation || _target is null || _target.Object.IsDestroyed || _axis.LengthSquared() < 1e-12f) return;
-        _target.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.Normalize(_axis), _anglePerSec * timeDelta * MathF.PI / 180f);
+        _target.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.Normalize(_axis), AnglePerSec * timeDelta * MathF.PI / 180f);
     }
 
-    public void ChangeRotationAngle(float anglePerSec) => _anglePerSec = anglePerSec;
+    public void ChangeRotationAngle(float anglePerSec) => AnglePerSec = anglePerSec;
     public void ChangeTarget(Node target) => _target = target;
     public void ChangeAxis(Vector3 axis) => _axis = axis;
 
