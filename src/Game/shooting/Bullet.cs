@@ -135,12 +135,18 @@ public sealed class Bullet : Behaviour, IQuarnObject
         if (valueTextField is not null) valueTextField.Text = ValueText;
     }
 
+    // Bullets show few different values (each shot's damage changes two or three times): made once each.
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<float, string> Labels = new();
+    const int MaxCachedLabels = 4096;
+
     static string DamageLabel(float value)
     {
+        if (Labels.TryGetValue(value, out var cached)) return cached;
         // Decimal cannot hold NaN, infinities or floats past 7.9e28; such a value reads as its clamp.
-        if (float.IsNaN(value)) value = 0f;
-        value = Math.Clamp(value, -7.9e27f, 7.9e27f);
-        return DigitUnitConverter.GetDigitText((decimal)value, "", 1);
+        float shown = float.IsNaN(value) ? 0f : Math.Clamp(value, -7.9e27f, 7.9e27f);
+        var text = DigitUnitConverter.GetDigitText((decimal)shown, "", 1);
+        if (Labels.Count < MaxCachedLabels) Labels.TryAdd(value, text);
+        return text;
     }
 
     /// <summary>Launches the bullet with the gun's range and speed.</summary>
