@@ -43,14 +43,7 @@ public static class PublisherEvents
         var gameManager = Singleton.Get<GameManager>();
         if (!gameManager.Exists()) return;
         Engine.Diagnostics.Log.Info($"Publisher event: {key} {string.Join(", ", param.stringVals.Select(p => p.Key + "=" + p.Value))}");
-        GameContext.Current.CustomEventRaised?.Invoke(key, param);
-    }
-
-    /// <summary>Raised for each custom event that is reported.</summary>
-    public static event Action<string, QuarnParams>? CustomEventRaised
-    {
-        add => GameContext.Current.CustomEventRaised += value;
-        remove => GameContext.Current.CustomEventRaised -= value;
+        GameContext.Current.RaiseCustomEventRaised(key, param);
     }
 
     public static int ReviewShowLevelNumber =>

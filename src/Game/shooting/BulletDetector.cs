@@ -3,7 +3,7 @@ using Engine.Core;
 using Engine.Physics;
 using QuarnCore.Managers;
 using QuarnCore.EventSystemHandler;
-using QuarnCore.Context;
+using QuarnGame.InGame;
 using QuarnCore.Helpers;
 
 namespace QuarnGame.Shooting;
@@ -25,19 +25,8 @@ public class BulletDetector : Behaviour, ITriggerHandler
     public readonly InspectorEvent<Bullet> TriggerEnter = new();
     public readonly InspectorEvent<Bullet> TriggerExit = new();
 
-    /// <summary>Raised on a detector's first accepted bullet, so repeated hit sounds start from their base pitch.</summary>
-    public static event Action? OnPitchReset
-    {
-        add => GameContext.Current.PitchReset += value;
-        remove => GameContext.Current.PitchReset -= value;
-    }
-
-    /// <summary>Raised for a hit word at a world position, with whether it plays its sound.</summary>
-    public static event Action<Vector3, bool>? OnHitText
-    {
-        add => GameContext.Current.HitTextAsked += value;
-        remove => GameContext.Current.HitTextAsked -= value;
-    }
+    /// <summary>Raised on this detector's first accepted bullet, once the hit sounds are back at their base pitch.</summary>
+    public event Action? OnPitchReset;
 
     bool _firstContactDone;
 
@@ -56,10 +45,10 @@ public class BulletDetector : Behaviour, ITriggerHandler
             _firstContactDone = true;
             var audio = Singleton.Get<AudioManager>();
             if (audio.Exists()) audio.ResetPitch();
-            GameContext.Of(World).PitchReset?.Invoke();
+            OnPitchReset?.Invoke();
         }
         if (canTrigger) bullet.Trigger(canDown, bulletHoleCollider);
-        if (spawnTexts) GameContext.Of(World).HitTextAsked?.Invoke(bullet.Node.Position + new Vector3(0f, 0.5f, -1f), spawnTextSfx);
+        if (spawnTexts) HitNumberStatic.SpawnHitText(bullet.Node.Position + new Vector3(0f, 0.5f, -1f), spawnTextSfx);
         TriggerEnter.Invoke(bullet);
     }
 

@@ -8,11 +8,7 @@ namespace Game.Tests.Doors;
 /// <summary>Doors on the real frame loop: bullets fly into their trigger, the runner's body walks through it.</summary>
 public class DoorFlowTests : DoorScene
 {
-    public DoorFlowTests()
-    {
-        HitNumberStatic.ResetCounters();
-        HitNumberStatic.ListenToDetectors();
-    }
+    public DoorFlowTests() => HitNumberStatic.ResetCounters();
 
     Bullet Launch(float damage, float x)
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.CameraRig;
 using Engine.Core;
 using Engine.Rendering;
+using QuarnCore.Context;
 using QuarnCore.Essential;
 using QuarnGame.InGame;
 using QuarnGame.Progression;
@@ -18,7 +19,7 @@ public class HitFeedbackTests : DoorScene
     public HitFeedbackTests()
     {
         HitNumberStatic.ResetCounters();
-        HitNumberStatic.OnHitWord += Record;
+        GameContext.Of(World).HitWordShown += Record;
         ReactiveMessageHelper.OnEvent<CriticalHitREvent>().Subscribe(_ => _criticals++);
         _spawner = World.CreateObject("Coins").Add(new CoinSpawner
         {
@@ -32,7 +33,7 @@ public class HitFeedbackTests : DoorScene
 
     protected override void Dispose(bool disposing)
     {
-        HitNumberStatic.OnHitWord -= Record;
+        GameContext.Of(World).HitWordShown -= Record;
         base.Dispose(disposing);
     }
 

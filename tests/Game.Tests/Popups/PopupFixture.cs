@@ -1,5 +1,6 @@
 using Game.Tests.Framework;
 using QuarnCore;
+using QuarnCore.Context;
 using QuarnCore.Publisher;
 using QuarnEssential.PopupSystem;
 
@@ -13,7 +14,7 @@ public class PopupFixture : GameFixture
     public PopupFixture()
     {
         _listen = (key, p) => Events.Add(key + ":" + string.Join(",", p.stringVals.Select(v => v.Key + "=" + v.Value)));
-        PublisherEvents.CustomEventRaised += _listen;
+        GameContext.Of(World).CustomEventRaised += _listen;
         RewardedAds.Service = Ads;
         BootGame();
     }
@@ -39,7 +40,7 @@ public class PopupFixture : GameFixture
 
     protected override void Dispose(bool disposing)
     {
-        PublisherEvents.CustomEventRaised -= _listen;
+        GameContext.Of(World).CustomEventRaised -= _listen;
         RewardedAds.Service = new SimulatedRewardedAdService();
         PublisherSdk.Current = new LocalPublisherSdk();
         PublisherExtension.ClearCaches();

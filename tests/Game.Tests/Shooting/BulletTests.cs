@@ -161,28 +161,22 @@ public class BulletTests : ShootingScene
     {
         int resets = 0;
         void Count() => resets++;
-        BulletDetector.OnPitchReset += Count;
-        try
-        {
-            var a = World.CreateObject("A").Add(new BulletDetector { canTrigger = false });
-            var b = World.CreateObject("B").Add(new BulletDetector { canTrigger = false });
-            var onBelt = NewBullet();
-            a.Enter(World.CreateObject("Rock"));
-            a.Enter(onBelt.Object); // not interactable
-            Assert.Equal(0, a.AcceptedCount);
+        var a = World.CreateObject("A").Add(new BulletDetector { canTrigger = false });
+        var b = World.CreateObject("B").Add(new BulletDetector { canTrigger = false });
+        a.OnPitchReset += Count;
+        b.OnPitchReset += Count;
+        var onBelt = NewBullet();
+        a.Enter(World.CreateObject("Rock"));
+        a.Enter(onBelt.Object); // not interactable
+        Assert.Equal(0, a.AcceptedCount);
 
-            var flying = NewBullet();
-            flying.CanInteract = true;
-            a.Enter(flying.Object);
-            a.Enter(flying.Object);
-            b.Enter(flying.Object);
-            Assert.Equal(2, resets);
-            Assert.Equal(2, a.AcceptedCount);
-        }
-        finally
-        {
-            BulletDetector.OnPitchReset -= Count;
-        }
+        var flying = NewBullet();
+        flying.CanInteract = true;
+        a.Enter(flying.Object);
+        a.Enter(flying.Object);
+        b.Enter(flying.Object);
+        Assert.Equal(2, resets);
+        Assert.Equal(2, a.AcceptedCount);
     }
 
     [Theory]

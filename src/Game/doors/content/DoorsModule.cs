@@ -7,7 +7,6 @@ public static class DoorsModule
 {
     public static void Register()
     {
-        HitNumberStatic.ListenToDetectors();
         ManagerCatalog.RegisterSceneObject("CameraShaker", ctx => ctx.World.CreateObject("CameraShaker").Add<VirtualCameraShaker>());
     }
 }

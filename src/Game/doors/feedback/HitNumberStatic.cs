@@ -31,25 +31,9 @@ public static class HitNumberStatic
     /// <summary>Where the floating looks come from: the coin spawner of the running world.</summary>
     public static IHitNumberStyles? Styles => QuarnCore.Essential.CoinSpawner.Instance;
 
-    /// <summary>Raised for every hit word shown, with its text and position (sounds and tests listen).</summary>
-    public static event Action<string, Vector3>? OnHitWord
-    {
-        add => GameContext.Current.HitWordShown += value;
-        remove => GameContext.Current.HitWordShown -= value;
-    }
-
     public static string GetHitText() => HitTextsList[HitCount % HitTextsList.Count];
     public static Color GetHitColor() => HitColorList[HitCount % HitColorList.Count];
     public static Color GetNumberColor() => GetHitColor();
-
-    /// <summary>Shows the hit words that the running world's bullet detectors ask for; once per world.</summary>
-    public static void ListenToDetectors()
-    {
-        var context = GameContext.Current;
-        if (context.HitWordsListening) return;
-        context.HitWordsListening = true;
-        QuarnGame.Shooting.BulletDetector.OnHitText += SpawnHitText;
-    }
 
     public static void ResetCounters()
     {
@@ -68,7 +52,7 @@ public static class HitNumberStatic
         string word = GetHitText();
         Spawn(Styles?.HitNumber, spawnPos, word, GetHitColor());
         var context = GameContext.Current;
-        context.HitWordShown?.Invoke(word, spawnPos);
+        context.RaiseHitWordShown(word, spawnPos);
         context.HitCount++;
         context.CritCounter++;
     }

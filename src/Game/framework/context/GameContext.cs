@@ -69,17 +69,19 @@ public sealed class GameContext : WorldSystem
 
     internal int HitCount;
     internal int CritCounter;
-    internal bool HitWordsListening;
-    internal Action<string, Vector3>? HitWordShown;
-    internal Action<Vector3, bool>? HitTextAsked;
-    internal Action? PitchReset;
+
+    /// <summary>Raised for every hit word shown in this world, with its text and position.</summary>
+    public event Action<string, Vector3>? HitWordShown;
     internal Func<int>? ExperienceLevelSource;
     internal SceneObject? LastHitCollectableBlock;
 
     internal IPublisherSdk PublisherSdk = new LocalPublisherSdk();
     internal IStudioLevelReporter? StudioReporter;
     internal IRewardedAdService RewardedAds = new SimulatedRewardedAdService();
-    internal Action<string, QuarnParams>? CustomEventRaised;
+
+    /// <summary>Raised for each custom event this world reports to the publisher, with its key and parameters.</summary>
+    public event Action<string, QuarnParams>? CustomEventRaised;
+
     public RemoteValueCache RemoteValues { get; } = new();
     public StudioState Studio { get; } = new();
 
@@ -97,6 +99,9 @@ public sealed class GameContext : WorldSystem
         if (_instances.TryGetValue(typeof(T), out var b) && b == instance) _instances.Remove(typeof(T));
     }
 
+    internal void RaiseHitWordShown(string word, Vector3 at) => HitWordShown?.Invoke(word, at);
+    internal void RaiseCustomEventRaised(string key, QuarnParams param) => CustomEventRaised?.Invoke(key, param);
+
     protected override void BehaviourActivated(Behaviour behaviour) => Singleton.ForgetMissesOf(Singletons, behaviour);
 
     protected override void OnDisposed()
@@ -112,8 +117,6 @@ public sealed class GameContext : WorldSystem
         _instances.Clear();
         LoadingStatusChanged = null;
         HitWordShown = null;
-        HitTextAsked = null;
-        PitchReset = null;
         CustomEventRaised = null;
         ExperienceLevelSource = null;
         LastHitCollectableBlock = null;

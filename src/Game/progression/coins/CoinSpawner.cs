@@ -37,7 +37,6 @@ public sealed class CoinSpawner : Behaviour, IHitNumberStyles
     protected override void OnCreate()
     {
         GameContext.Of(World).SetInstance(this);
-        HitNumberStatic.ListenToDetectors();
         _coinSprite = coinSpawnerData?.GetCoinProfile()?.coinSprite;
         _mainCamera = Camera.MainOf(World);
     }
