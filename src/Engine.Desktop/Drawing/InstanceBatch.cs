@@ -15,6 +15,7 @@ internal sealed class InstanceBatch
         public MeshSlot Mesh;
         public int Surface;
         public int Order;
+        public float Depth;
         /// <summary>In raylib's layout (the transpose of the engine's).</summary>
         public Matrix4x4 Transform;
         public Raylib_cs.Color Color;
@@ -26,6 +27,7 @@ internal sealed class InstanceBatch
         // allocated thousands of times a frame.
         int c = ((int)a.Mesh).CompareTo((int)b.Mesh);
         if (c == 0) c = a.Surface.CompareTo(b.Surface);
+        if (c == 0) c = a.Depth.CompareTo(b.Depth);
         return c != 0 ? c : a.Order.CompareTo(b.Order);
     };
 
@@ -58,10 +60,17 @@ internal sealed class InstanceBatch
 
     public (bool Unlit, Material? Pattern) Surface(int index) => _surfaces[index];
 
+    /// <summary>Where the copies are seen from: copies of one mesh draw nearest first, so the depth test spares the pixels behind them.</summary>
+    public Vector3 Eye { get; set; }
+
     public void Add(MeshSlot mesh, int surface, Matrix4x4 world, Raylib_cs.Color color)
     {
         if (_count == _items.Length) Array.Resize(ref _items, _count * 2);
-        _items[_count] = new Item { Mesh = mesh, Surface = surface, Order = _count, Transform = Matrix4x4.Transpose(world), Color = color };
+        _items[_count] = new Item
+        {
+            Mesh = mesh, Surface = surface, Order = _count, Transform = Matrix4x4.Transpose(world), Color = color,
+            Depth = Vector3.DistanceSquared(world.Translation, Eye),
+        };
         _count++;
     }
 

@@ -285,6 +285,7 @@ public sealed class SceneDrawPass : IDrawPass, IDisposable
     void DrawOpaque()
     {
         _batch.Clear();
+        _batch.Eye = _camera?.Position ?? Vector3.Zero;
         for (int i = 0; i < _opaque.Count; i++)
         {
             var r = _opaque[i];
