@@ -125,12 +125,11 @@ public sealed class StateDrivenCameraManager : CameraManagerBase, IRunnerCamera
         DrivenRigHelper.ChangeEaseInOutTimeNew(_stateDriven, time);
         if (_restoreRoutine is { } previous) StopRoutine(previous);
         float restore = overrideValue >= 0f ? overrideValue : _blendToRestore;
-        _restoreRoutine = StartRoutine(RestoreBlend(duration, restore));
+        _restoreRoutine = After(duration, () => RestoreBlend(restore), realTime: true);
     }
 
-    IEnumerator<Wait> RestoreBlend(float duration, float restore)
+    void RestoreBlend(float restore)
     {
-        yield return Wait.RealSeconds(duration);
         _restorePending = false;
         _restoreRoutine = null;
         if (_stateDriven is not null) DrivenRigHelper.ChangeEaseInOutTimeNew(_stateDriven, restore);

@@ -31,14 +31,13 @@ public sealed class BetweenScenesValueSetter : Behaviour
     {
         _toRoutineCompleteValue = loadingStatus;
         if (_loadingStatusSetterRoutine is not null) StopRoutine(_loadingStatusSetterRoutine);
-        _loadingStatusSetterRoutine = StartRoutine(SetLate(duration, loadingStatus));
+        _loadingStatusSetterRoutine = After(duration, ApplyLoadingStatus);
     }
 
-    IEnumerator<Wait> SetLate(float duration, bool loadingStatus)
+    void ApplyLoadingStatus()
     {
-        yield return Wait.Seconds(duration);
         _loadingStatusSetterRoutine = null;
-        LoadingStateHandler.ChangeLoadingStatus(loadingStatus);
+        LoadingStateHandler.ChangeLoadingStatus(_toRoutineCompleteValue);
     }
 
     protected override void OnDisable()

@@ -7,11 +7,7 @@ public sealed class LogoScreen : Behaviour
 {
     public float delayTime = 2f;
 
-    protected override void OnStart() => StartRoutine(ShowThenLoadNext());
+    protected override void OnStart() => After(delayTime, LoadNext);
 
-    IEnumerator<Wait> ShowThenLoadNext()
-    {
-        yield return Wait.Seconds(delayTime);
-        World.LoadScene(World.ActiveSceneIndex + 1);
-    }
+    void LoadNext() => World.LoadScene(World.ActiveSceneIndex + 1);
 }

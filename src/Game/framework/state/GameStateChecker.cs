@@ -11,25 +11,17 @@ public sealed class GameStateChecker : Behaviour
     public readonly InspectorEvent stateChangedEnterEvent = new();
     public readonly InspectorEvent stateChangedExitEvent = new();
 
-    GameStateHandler? _handler;
+    GameStateListener _gameState;
 
-    protected override void OnCreate()
-    {
-        _handler = GameStateHandler.Instance;
-        if (_handler is not null) _handler.OnGameStateChanged += Check;
-    }
+    protected override void OnCreate() => _gameState.Listen(Check);
 
     protected override void OnStart()
     {
-        if (_handler is not null) Check(_handler.CurrentState);
+        if (_gameState.Handler is { } handler) Check(handler.CurrentState);
     }
 
     // A checker that went with its level must not keep reacting (and keep its level alive) through the handler.
-    protected override void OnDestroy()
-    {
-        if (_handler is not null) _handler.OnGameStateChanged -= Check;
-        _handler = null;
-    }
+    protected override void OnDestroy() => _gameState.Stop();
 
     void Check(GameState state)
     {

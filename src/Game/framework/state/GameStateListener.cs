@@ -19,6 +19,9 @@ public struct GameStateListener
         _handler.OnGameStateChanged += onChanged;
     }
 
+    /// <summary>The handler listened to, or null while not listening.</summary>
+    public readonly GameStateHandler? Handler => _handler;
+
     public void Stop()
     {
         if (_handler is not null) _handler.OnGameStateChanged -= _onChanged;

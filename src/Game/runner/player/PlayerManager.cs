@@ -52,7 +52,8 @@ public sealed class PlayerManager : Behaviour, IQuarnObject
     GunSettings? _currentGunSettings;
     IDisposable? _returnToMainGameSub;
     IDisposable? _returnToMergeAreaSub;
-    GameStateHandler? _stateHandler;
+    GameStateListener _fireStatus;
+    GameStateListener _stateReactions;
     readonly PlayerFiringCycle _firing;
     readonly PlayerBeltLoader _beltLoader;
     readonly PlayerSteering _steering;
@@ -120,8 +121,7 @@ public sealed class PlayerManager : Behaviour, IQuarnObject
         GameContext.Of(World).SetInstance(this);
         QuarnObjectHelper.AddObj<PlayerManager>(this);
         _firing.ListenToBelt();
-        _stateHandler = GameStateHandler.Instance;
-        if (_stateHandler is not null) _stateHandler.OnGameStateChanged += SetCanFireStatus;
+        _fireStatus.Listen(SetCanFireStatus);
         // A runner enabled mid-run fires at once when the state already allows it.
         SetCanFireStatus(GameStateHandler.Current);
     }
@@ -135,7 +135,7 @@ public sealed class PlayerManager : Behaviour, IQuarnObject
         _arms.Fit(model, playerGun is not null);
         cameraRig ??= Singleton.Get<StateDrivenCameraManager>() is { } rig && rig.Exists() ? rig : null;
         if (cameraFollower is not null) cameraRig?.SetTargets(cameraFollower, bulletArea?.Node ?? bulletAreaBelt?.Node);
-        if (_stateHandler is not null) _stateHandler.OnGameStateChanged += GameStateChanged;
+        _stateReactions.Listen(GameStateChanged);
 
         var core = Singleton.Get<GameManager>()?.CoreSaveData;
         var levelManager = Singleton.Get<LevelManager>();
@@ -162,11 +162,8 @@ public sealed class PlayerManager : Behaviour, IQuarnObject
         _returnToMainGameSub = _returnToMergeAreaSub = null;
         GameContext.Of(World).ClearInstance(this);
         QuarnObjectHelper.RemoveObj<PlayerManager>(this);
-        if (_stateHandler is not null)
-        {
-            _stateHandler.OnGameStateChanged -= SetCanFireStatus;
-            _stateHandler.OnGameStateChanged -= GameStateChanged;
-        }
+        _fireStatus.Stop();
+        _stateReactions.Stop();
         _firing.StopListeningToBelt();
         _arms.Stop();
         _currentGunSettings?.ResetTemporaryUpgrades();

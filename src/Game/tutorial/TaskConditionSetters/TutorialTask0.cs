@@ -17,7 +17,7 @@ public sealed class TutorialTask0 : TutorialTaskConditionsSetter
     public const float StartCoins = 150f;
     public const float OpenDelay = 0.02f;
 
-    GameStateHandler? _states;
+    GameStateListener _gameState;
     bool _opening;
 
     public bool IsCompleted { get; private set; }
@@ -27,18 +27,11 @@ public sealed class TutorialTask0 : TutorialTaskConditionsSetter
 
     public override void Initialize()
     {
-        if (IsCompleted || _states is not null) return;
-        _states = GameStateHandler.Instance;
-        if (_states is not null) _states.OnGameStateChanged += CheckState;
+        if (IsCompleted) return;
+        _gameState.Listen(CheckState);
     }
 
-    protected override void OnDisable() => Unsubscribe();
-
-    void Unsubscribe()
-    {
-        if (_states is not null) _states.OnGameStateChanged -= CheckState;
-        _states = null;
-    }
+    protected override void OnDisable() => _gameState.Stop();
 
     public void CheckState(GameState state)
     {
@@ -60,14 +53,13 @@ public sealed class TutorialTask0 : TutorialTaskConditionsSetter
         core.IsTutorialOpened = true;
         game.SaveCore();
         _opening = true;
-        StartRoutine(OpenAfterDelay());
+        After(OpenDelay, Open, realTime: true);
     }
 
-    IEnumerator<Wait> OpenAfterDelay()
+    void Open()
     {
-        yield return Wait.RealSeconds(OpenDelay);
         IsCompleted = true;
-        Unsubscribe();
+        _gameState.Stop();
         var score = Singleton.Get<ScoreManager>();
         if (score.Exists())
         {
