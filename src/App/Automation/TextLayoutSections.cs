@@ -7,7 +7,8 @@ namespace App.Automation;
 /// <summary>
 /// What the text layout left on screen over the whole run: the most texts cut by the screen edge in
 /// one frame and the most overlapping pairs in one frame, by priority class, with the worst frames'
-/// texts. Headless runs measure with the window's font, so the figures hold for the window.
+/// texts. Headless runs measure with the window's font, so the figures hold for the window. With
+/// --dump-texts it also lists every distinct text seen (<c>seen</c>).
 /// </summary>
 public static class TextLayoutSections
 {
@@ -17,7 +18,7 @@ public static class TextLayoutSections
     static JsonObject Section(TextLayoutSystem layout)
     {
         var s = layout.Stats;
-        return new JsonObject
+        var section = new JsonObject
         {
             ["frames"] = s.Frames,
             ["font"] = layout.Font?.Metrics.Name ?? "estimate",
@@ -41,6 +42,10 @@ public static class TextLayoutSections
                     new JsonObject { ["text"] = e.B, ["class"] = Name(e.PB) })).ToArray()),
             },
         };
+        if (s.SeenTexts is { } seen)
+            section["seen"] = new JsonArray(seen.OrderBy(p => p.Key.Priority).ThenBy(p => p.Key.Text, StringComparer.Ordinal)
+                .Select(p => (JsonNode)new JsonObject { ["text"] = p.Key.Text, ["class"] = Name(p.Key.Priority), ["frames"] = p.Value }).ToArray());
+        return section;
     }
 
     static JsonObject ByClass(int[] counts)

@@ -18,6 +18,8 @@ public sealed class AppOptions
     public string? DumpStatePath { get; set; }
     /// <summary>With a dump path, also write the dump this often (seconds of play) while the run goes on.</summary>
     public double? DumpEverySeconds { get; set; }
+    /// <summary>With a dump path, list every distinct text the run showed in the dump's text layout section.</summary>
+    public bool DumpTexts { get; set; }
     /// <summary>Write the state fingerprint every this many frames, to find the frame where two runs part.</summary>
     public int? FingerprintEvery { get; set; }
     /// <summary>Write a recording of the run here, for <c>--script FILE --headless</c> to play again.</summary>

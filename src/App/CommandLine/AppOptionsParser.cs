@@ -26,6 +26,7 @@ public static class AppOptionsParser
           --screenshot PATH[@S]    write a PNG of the window at S seconds (at exit without @S); repeatable
           --dump-state PATH        write the game state as a JSON object at exit
           --dump-every S           with --dump-state, also write it every S seconds while the game runs
+          --dump-texts             with --dump-state, list every distinct text shown on screen (textLayout.seen)
           --record FILE            write what the run needs to be played again: seed, screen, content hash, the data
                                    folder's files, each frame's time step and input; --script FILE --headless replays it
           --fingerprint-every N    print the state fingerprint every N frames (and keep them in the dump's "fingerprints")
@@ -162,6 +163,10 @@ public static class AppOptionsParser
                 case "--dump-state":
                     if ((o.DumpStatePath = NonEmpty(Value())) is null) return Fail(out error, "--dump-state needs a file.");
                     break;
+                case "--dump-texts":
+                    if (!Flag()) return Fail(out error, $"Option {arg} takes no value.");
+                    o.DumpTexts = true;
+                    break;
                 case "--dump-every":
                 {
                     var v = Value();
@@ -229,6 +234,8 @@ public static class AppOptionsParser
             return Fail(out error, "--record cannot be used with --gallery or --watch: a recording replays the run's input, and those change the game from outside.");
         if (o.DumpEverySeconds is not null && o.DumpStatePath is null)
             return Fail(out error, "--dump-every needs --dump-state to name the file.");
+        if (o.DumpTexts && o.DumpStatePath is null)
+            return Fail(out error, "--dump-texts needs --dump-state to name the file.");
         if (o.PreviewPath is not null && o.Level is null)
             return Fail(out error, "--preview needs --level N to say which level to draw.");
         if (o.Headless && o.Screenshots.Count > 0)

@@ -106,6 +106,7 @@ public sealed class GameSession : IDisposable
         world.Get<PointerTally>();
         KeyTouchControls.Install(world);
         UseFontMetrics(world, contentDir);
+        if (options.DumpTexts) world.Get<TextLayoutSystem>().Stats.KeepSeenTexts();
         world.Get<InputSystem>().Source = script is not null ? new ScriptInputSource(script, world) : deviceInput;
         if (options.Bot) GameBot.Install(world);
         // After every source is in place: the recorder stands between them and the input system.

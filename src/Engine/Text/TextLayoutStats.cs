@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Engine.UI;
 
 namespace Engine.Text;
@@ -47,6 +48,14 @@ public sealed class TextLayoutStats
     public List<(string Text, TextPriority Priority)> ClippedExamples { get; } = new();
     public List<(string A, TextPriority PA, string B, TextPriority PB)> OverlapExamples { get; } = new();
 
+    /// <summary>
+    /// Every distinct text seen over the run with its class and the frames it was seen in, once
+    /// <see cref="KeepSeenTexts"/> asked for it (a look at what reaches the screen; off in play, as it grows).
+    /// </summary>
+    public Dictionary<(string Text, TextPriority Priority), int>? SeenTexts { get; private set; }
+
+    public void KeepSeenTexts() => SeenTexts ??= new();
+
     /// <summary>Door, gate, interface and panel texts: the ones that must never be cut or covered.</summary>
     public static bool IsKey(TextPriority p) => p >= TextPriority.Gate;
 
@@ -58,6 +67,7 @@ public sealed class TextLayoutStats
         WorstClippedFrame = WorstOverlapFrame = _worstScore = -1;
         ClippedExamples.Clear();
         OverlapExamples.Clear();
+        SeenTexts?.Clear();
     }
 
     /// <summary>Counts one frame's texts as drawn: boxes in screen pixels, y up.</summary>
@@ -72,6 +82,7 @@ public sealed class TextLayoutStats
         for (int i = 0; i < boxes.Length; i++)
         {
             if (alphas[i] < SeenAlpha) continue;
+            if (SeenTexts is { } seen) CollectionsMarshal.GetValueRefOrAddDefault(seen, (texts[i], priorities[i]), out _)++;
             var b = boxes[i];
             if (b.Left < -0.5f || b.Bottom < -0.5f || b.Right > screenWidth + 0.5f || b.Top > screenHeight + 0.5f)
             {

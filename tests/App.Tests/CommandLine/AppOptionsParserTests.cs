@@ -11,11 +11,11 @@ public class AppOptionsParserTests
         {
             "--headless", "--frames", "120", "--seconds=2.5", "--data-dir", "d", "--content", "c", "--seed", "-7",
             "--skip-intro", "--script", "s.jsonl", "--dump-state", "out.json", "--size", "360x640", "--fixed-time",
-            "--remote-config", "r.json", "--dump-every", "0.5",
+            "--remote-config", "r.json", "--dump-every", "0.5", "--dump-texts",
         }, out var error);
         Assert.Null(error);
         Assert.NotNull(o);
-        Assert.True(o.Headless && o.SkipIntro && o.FixedTime);
+        Assert.True(o.Headless && o.SkipIntro && o.FixedTime && o.DumpTexts);
         Assert.Equal((120, 2.5, "d", "c", -7), (o.Frames, o.Seconds, o.DataDir, o.ContentDir, o.Seed));
         Assert.Equal(("s.jsonl", "out.json", 360, 640), (o.ScriptPath, o.DumpStatePath, o.Width, o.Height));
         Assert.Equal(("r.json", 0.5), (o.RemoteConfigPath, o.DumpEverySeconds));
@@ -60,6 +60,7 @@ public class AppOptionsParserTests
     [InlineData("--watch cannot be used with --headless or --fixed-time", "--fixed-time", "--watch")]
     [InlineData("--dump-every needs a number of seconds above 0", "--dump-state", "s.json", "--dump-every", "0")]
     [InlineData("--dump-every needs --dump-state", "--dump-every", "1")]
+    [InlineData("--dump-texts needs --dump-state", "--dump-texts")]
     [InlineData("--preview needs --level N", "--preview", "top.png")]
     [InlineData("--preview needs a file ending in .png", "--level", "1", "--preview", "top.jpg")]
     [InlineData("--fingerprint-every needs a whole number of frames, 1 or more", "--fingerprint-every", "0")]
