@@ -354,6 +354,9 @@ public sealed class Bullet : Behaviour, IQuarnObject
     /// <summary>Physics steps the pool had counted when the bullet came back.</summary>
     internal long PooledAtStep { get; set; }
 
+    /// <summary>This life's end is with the pool (on its way back or waiting there); a new life starts without it.</summary>
+    internal bool ReturnQueued { get; set; }
+
     /// <summary>Made by the pool: remembers the template's state, and ends in flight by going back to the pool.</summary>
     internal void JoinPool(BulletPool pool, Template template)
     {
@@ -448,6 +451,7 @@ public sealed class Bullet : Behaviour, IQuarnObject
     /// <summary>Taken from the pool (placed, still inactive): active again and set up as a new bullet is at its creation.</summary>
     internal void WakeFromPool()
     {
+        ReturnQueued = false;
         var id = mCollider is not null ? mCollider.Object.InstanceId : Object.InstanceId;
         BeltItem.InstanceID = id;
         Object.SetActive(true);

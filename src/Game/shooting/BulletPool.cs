@@ -62,8 +62,17 @@ public sealed class BulletPool : WorldSystem
         return obj;
     }
 
-    /// <summary>Takes the bullet back at the end of this frame, or once <paramref name="delay"/> game seconds have passed.</summary>
-    internal void Release(Bullet bullet, float delay) => _ending.Add((bullet, World.Time.Time + Math.Max(0f, delay)));
+    /// <summary>
+    /// Takes the bullet back at the end of this frame, or once <paramref name="delay"/> game seconds have passed.
+    /// The first end of a life counts: a bullet two targets took in one contact, or one broken and then taken,
+    /// comes back once, so it is never handed out twice.
+    /// </summary>
+    internal void Release(Bullet bullet, float delay)
+    {
+        if (bullet.ReturnQueued) return;
+        bullet.ReturnQueued = true;
+        _ending.Add((bullet, World.Time.Time + Math.Max(0f, delay)));
+    }
 
     protected override void FixedStep(float dt) => _steps++;
 

@@ -110,6 +110,30 @@ public class BulletPoolTests : ShootingScene
         Assert.False(bullet.Object.IsDestroyed);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_bullet_that_ends_twice_in_one_life_comes_back_once_and_is_handed_out_once(bool brokenFirst)
+    {
+        // Two targets in one contact, or a broken bullet falling into another: the first end decides.
+        var bullet = Take();
+        bullet.CanInteract = true;
+        bullet.Trigger(canDown: brokenFirst, bulletHoleCollider: null);
+        bullet.Trigger(canDown: false, bulletHoleCollider: null);
+        Host.Step();
+        Assert.Equal(brokenFirst ? 0 : 1, Pool.IdleCount);
+        Host.RunSeconds(3.2);
+        Assert.Equal(1, Pool.IdleCount);
+
+        var first = Take();
+        var second = Take();
+        Assert.Same(bullet, first);
+        Assert.NotSame(first, second);
+        Host.RunSeconds(3.2);
+        Assert.True(first.Object.ActiveInHierarchy);
+        Assert.Equal(0, Pool.IdleCount);
+    }
+
     [Fact]
     public void A_bullet_that_left_its_hole_in_a_target_and_one_not_made_by_the_pool_are_destroyed()
     {
