@@ -5,6 +5,7 @@ using QuarnGame.InGame;
 using QuarnGame.InGame.Interactable.DoorSystem;
 using QuarnGame.InGame.Interactable.Collectable;
 using QuarnGame.Shooting;
+using _QuarnCore.CoreMechanics;
 
 namespace Game.Tests.Doors;
 
@@ -42,6 +43,28 @@ public class DoorPieceTests : DoorScene
         Assert.Equal(6, DoorStateReport.Collect(World).Count);
         Assert.Equal(6, level.GetInChildren<CollectableBlock>()!.CurrentItemCount);
         Assert.True(level.GetInChildren<DefaultCollectable>()!.negativeObject!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_moving_damage_door_that_stops_on_shot_stops_at_its_first_bullet_on_its_pedestal()
+    {
+        var problems = new List<LevelFormatException>();
+        var level = Load("""
+            { "kind": "damageDoor", "position": [0, 0, 20], "values": { "value": 2, "valueStep": 2, "moveBy": [2, 0, 0], "moveSpeed": 2, "stopOnShot": true } }
+            """, problems);
+        Assert.Empty(problems);
+        var door = level.GetInChildren<DamageDoor>()!;
+        Assert.True(door.kaide!.ActiveSelf);
+        Host.RunSeconds(0.5f);
+        Assert.NotEqual(0f, door.Node.Position.X);
+
+        door.TriggerEnterWithBullet(Shot(1f));
+        float stoppedAt = door.Node.Position.X;
+        Host.RunSeconds(0.5f);
+
+        Assert.True(door.Get<Mover>()!.HasStopped);
+        Assert.Equal(stoppedAt, door.Node.Position.X);
+        Assert.Equal("+2", door.valueText!.Text);
     }
 
     [Theory]

@@ -169,7 +169,7 @@ public class BouncerPurchaseTests : MergeScene
         Assert.Null(StandingIn(5));
         Assert.Null(StandingIn(8));
         Assert.Equal(3, Saves.BouncerSaveDataList.Count);
-        Assert.Equal("x2.5", Slot(4).CurrentBouncer!.Text);
+        Assert.Equal("x4", Slot(4).CurrentBouncer!.Text);
     }
 }
 

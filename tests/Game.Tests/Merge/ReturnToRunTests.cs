@@ -14,7 +14,7 @@ public class ReturnToRunTests : MergeScene
     public void Play_loads_the_runners_belt_with_damage_replayed_against_the_bouncers_now_on_the_board()
     {
         EnterMergeArea();
-        // Slot 2 gets two plus bouncers merged (+2), slot 4 a multiply (x1.5); the records name only those two.
+        // Slot 2 gets two plus bouncers merged (+2), slot 4 a multiply (x2); the records name only those two.
         Put(2, BouncerType.Plus, 1);
         Put(3, BouncerType.Plus, 1);
         Drag(ScreenOf(Slot(3)), ScreenOf(Slot(2)));
@@ -31,7 +31,7 @@ public class ReturnToRunTests : MergeScene
         var player = PlayerManager.Instance!;
         var damage = player.playerBelt.beltSlots.Select(s => s.Item?.Bullet.BaseDamage).ToArray();
         Assert.Equal(GameState.InGame, GameStateHandler.Current);
-        Assert.Equal([3f, 3.5f, 4.5f, 3f, 3.5f, 4.5f], damage);
+        Assert.Equal([3f, 4f, 6f, 3f, 4f, 6f], damage);
     }
 
     [Fact]

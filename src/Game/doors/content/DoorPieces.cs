@@ -46,7 +46,8 @@ public static class DoorPieces
             .Number("valueStep", 1f, "added to the value per level")
             .Number("regen", 1f, "health healed per second", min: 0f)
             .Number("shield", 0f, "health of a brick wall in front (0: none)", min: 0f)
-            .Integer("shieldPieces", 6, "bricks of the shield", 1, 24)));
+            .Integer("shieldPieces", 6, "bricks of the shield", 1, 24)
+            .Bool("stopOnShot", false, "a moving door stops at its first bullet and shows its pedestal")));
         registry.Register(Common(UpgradeFields(new LevelPieceKind(UpgradeDoorKind, "A signed counter each bullet moves; the runner gains it on a gun property.", CreateUpgradeDoor)
             .Choice("upgrade", UpgradeType.Damage, "the gun property the runner gains on"), "")));
         var dual = new LevelPieceKind(DualUpgradeDoorKind, "Two upgrade doors side by side; taking one removes the other.", CreateDualDoor)
@@ -107,7 +108,7 @@ public static class DoorPieces
         var levels = new List<StaminaClass>(count);
         for (int i = 0; i < count; i++)
             levels.Add(new StaminaClass(regen, LevelValue(value, valueStep, i), health * MathF.Pow(growth, i)) { targetUpMaxValue = LevelValue(value, valueStep, i + 1) });
-        return Place(DoorTemplates.DamageDoor(type, levels, v.Float("shield"), v.Int("shieldPieces"), v.Float("width"), Motion(v)));
+        return Place(DoorTemplates.DamageDoor(type, levels, v.Float("shield"), v.Int("shieldPieces"), v.Float("width"), Motion(v), v.Bool("stopOnShot")));
     }
 
     static DoorTemplates.UpgradeValues Upgrade(LevelPieceValues v, string prefix)

@@ -50,10 +50,10 @@ public static class DoorTemplates
     });
 
     public static Template DamageDoor(DoorUpgradeType type, IReadOnlyList<StaminaClass> levels, float shieldHealth, int shieldPieces,
-        float width = DefaultWidth, Motion? motion = null) => new("DamageDoor", root =>
+        float width = DefaultWidth, Motion? motion = null, bool stopOnShot = false) => new("DamageDoor", root =>
     {
         var world = root.World;
-        var door = root.Add(new DamageDoor { upgradeType = type, haveObstacle = shieldHealth > 0f, obstacleHealth = shieldHealth });
+        var door = root.Add(new DamageDoor { upgradeType = type, haveObstacle = shieldHealth > 0f, obstacleHealth = shieldHealth, canMoverStop = stopOnShot });
         door.bulletEnterSfxData = GameSounds.DamageDoorFill;
         door.healthList.AddRange(levels.Select(l => new StaminaClass(l.decreasePerSec, l.targetDownMaxValue, l.neededDamage) { targetUpMaxValue = l.targetUpMaxValue }));
         var panel = CountingDoorBody(root, door, width, motion);
@@ -71,6 +71,7 @@ public static class DoorTemplates
         door.upgradeBulletParticleList.Add(Effect(world, root, "LevelUp", Burst(Color.Hex("#FFD32A"))));
         door.collectParticle.Add(Effect(world, root, "Collect", Burst(DoorLook.TextColor(type))));
         door.playerHitEffector = Pop(root);
+        if (stopOnShot) door.kaide = Pedestal(root, width);
         ShieldAndTint(root, door, width, shieldPieces, panel);
     });
 
