@@ -25,7 +25,7 @@ public sealed class GalleryRun : IDisposable
         _saves = saves;
     }
 
-    /// <summary>Sets the options the tour needs and makes its save folders: a fresh one and ones at levels 7 and 4.</summary>
+    /// <summary>Sets the options the tour needs and makes its save folders: a fresh one, ones at levels 7 and 4, and a strong one.</summary>
     public static GalleryRun Prepare(AppOptions options)
     {
         // Saves of its own, never the player's: a fresh folder under the data folder (or the temp folder), removed at the end.
@@ -44,6 +44,13 @@ public sealed class GalleryRun : IDisposable
         var speed = Path.Combine(run._saves, "level4");
         Directory.CreateDirectory(speed);
         File.WriteAllText(Path.Combine(speed, "CoreSaveFile.quarn"), """{"LevelNumber":3,"LevelIndex":3,"Score":500,"IsTutorialComplete":true}""");
+        // Level 1 again with two top plus bouncers and a record through both (bullets of 101): the columns break at
+        // the first bullets, so the run reaches the podium, which a fresh save's bullets never do.
+        var podium = Path.Combine(run._saves, "podium");
+        Directory.CreateDirectory(podium);
+        File.WriteAllText(Path.Combine(podium, "CoreSaveFile.quarn"), """{"LevelNumber":0,"LevelIndex":0,"Score":500,"IsTutorialComplete":true}""");
+        File.WriteAllText(Path.Combine(podium, "UpgradeSaveFile.quarn"),
+            """{"BouncerSaveDataList":[{"Index":0,"Type":0,"Level":10},{"Index":1,"Type":0,"Level":10}],"BulletBounceCountDataList":[{"bounceIdList":[0,1]}]}""");
         return run;
     }
 
@@ -53,6 +60,7 @@ public sealed class GalleryRun : IDisposable
         _tour = host.World.Get<GalleryTour>();
         _tour.OfferStageData = Path.Combine(_saves, "level7");
         _tour.SpeedOfferStageData = Path.Combine(_saves, "level4");
+        _tour.PodiumStageData = Path.Combine(_saves, "podium");
         _tour.Renderer = host.Renderer;
         host.World.Get<InputSystem>().Source = _tour;
         host.Renderer.SkipDrawing = true;

@@ -21,7 +21,8 @@ namespace App.Gallery;
 /// <summary>
 /// A fixed walk through the game's moments for screenshots: level 1 from a fresh save steered by hand into
 /// the doors, the block and the hole; then the bot wins it through the bonus section and plays the merge
-/// area's tutorial; then saves at levels 7 and 4 show their start offers. Each moment asks for one named picture
+/// area's tutorial; then saves at levels 7 and 4 show their start offers, and a save with strong bouncers wins level 1
+/// on the podium. Each moment asks for one named picture
 /// (<see cref="PendingShot"/>); frames in between need not be drawn.
 /// </summary>
 public sealed class GalleryTour : WorldSystem, IInputSource
@@ -35,6 +36,7 @@ public sealed class GalleryTour : WorldSystem, IInputSource
         "01-logo", "02-loading", "03-start", "04-settings", "05-doors", "06-critical", "07-obstacle", "08-steer", "09-fall", "10-fail",
         "11-bonus-gate", "12-columns", "13-finish", "14-win", "15-spin", "16-merge",
         "17-tutorial-buy", "18-tutorial-merge", "19-merge-held", "20-merge-pop", "21-tutorial-place", "22-tutorial-play", "23-offer-power", "24-offer-speed",
+        "25-finish-podium",
     ];
 
     // The tutorial's steps with a card and a hand, by their index in the chain.
@@ -61,6 +63,8 @@ public sealed class GalleryTour : WorldSystem, IInputSource
     /// <summary>The save folder of the tour's last stage, a player at level 7; the caller makes and removes it.</summary>
     public string OfferStageData { get; set; } = "";
     public string SpeedOfferStageData { get; set; } = "";
+    /// <summary>A save whose bullets break every column: its run ends on the podium.</summary>
+    public string PodiumStageData { get; set; } = "";
 
     /// <summary>The window's drawing, left out on frames no picture needs (none headless).</summary>
     public DesktopRenderSystem? Renderer { get; set; }
@@ -263,6 +267,24 @@ public sealed class GalleryTour : WorldSystem, IInputSource
         foreach (var f in Until("24-offer-speed", () => OfferOpen())) yield return f;
         foreach (var f in Wait(2.8f)) yield return f;
         foreach (var f in Shoot("24-offer-speed")) yield return f;
+
+        // A strong save: the bot breaks every column and the runner lands on the podium and celebrates there.
+        GameStorage.UseFolder(PodiumStageData);
+        World.LoadScene(App.Scenes.SceneNames.Game);
+        _bot = World.Get<GameBot>();
+        foreach (var f in Until("25-finish-podium", OnPodium)) yield return f;
+        _holdBot = true;
+        // Landed, hopping and waving as the confetti settles; the win card comes 2.5 s after the finish.
+        foreach (var f in Wait(1.2f)) yield return f;
+        foreach (var f in Shoot("25-finish-podium")) yield return f;
+    }
+
+    bool OnPodium()
+    {
+        if (World.FindFirstActive<LevelEndFinish>()?.ActivePodium?.PodiumInteractionTransform is not { } top) return false;
+        for (var n = Player?.Node.Parent; n is not null; n = n.Parent)
+            if (n == top) return true;
+        return false;
     }
 
     static bool SettingsOpen() => Singleton.Get<SettingsManager>() is { } s && s.Exists() && s.panel is { ActiveInHierarchy: true };
