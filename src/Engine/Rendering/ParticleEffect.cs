@@ -18,9 +18,7 @@ public sealed class ParticleEffect : Behaviour, IRenderListItem
     // Rented: effects are made for a moment (hits, coins) and would each leave a buffer behind.
     Particle[] _particles = Array.Empty<Particle>();
     int _capacity;
-    int _count;
     Random? _random;
-    bool _emitting;
     bool _played;
     float _emitClock;
     float _emitDebt;
@@ -37,13 +35,13 @@ public sealed class ParticleEffect : Behaviour, IRenderListItem
     /// <summary>Seed for the effect's random draws; 0 seeds from the object's id (still deterministic).</summary>
     public int RandomSeed { get; set; }
 
-    public bool IsEmitting => _emitting;
+    public bool IsEmitting { get; private set; }
 
     /// <summary>Emitting or still showing particles.</summary>
-    public bool IsAlive => _emitting || _count > 0;
+    public bool IsAlive => IsEmitting || ParticleCount > 0;
 
-    public int ParticleCount => _count;
-    public ReadOnlySpan<Particle> Particles => new(_particles, 0, _count);
+    public int ParticleCount { get; private set; }
+    public ReadOnlySpan<Particle> Particles => new(_particles, 0, ParticleCount);
 
     public void Play(bool withChildren = true)
     {
@@ -58,7 +56,7 @@ public sealed class ParticleEffect : Behaviour, IRenderListItem
         if (withChildren) ForChildren(clear ? static e => e.StopSelf(true) : static e => e.StopSelf(false));
     }
 
-    public void Clear() => _count = 0;
+    public void Clear() => ParticleCount = 0;
 
     /// <summary>Emits particles now, whether or not the effect is playing.</summary>
     public void Emit(int count)
@@ -69,7 +67,7 @@ public sealed class ParticleEffect : Behaviour, IRenderListItem
         var rotation = Node.Rotation;
         var s = Settings;
         float cosSpread = MathF.Cos(Math.Clamp(s.SpreadAngle, 0f, 180f) * (MathF.PI / 180f));
-        for (int i = 0; i < count && _count < _capacity; i++)
+        for (int i = 0; i < count && ParticleCount < _capacity; i++)
         {
             // Uniform over the cone's cap around forward.
             float cosTheta = 1f - (float)random.NextDouble() * (1f - cosSpread);
@@ -79,7 +77,7 @@ public sealed class ParticleEffect : Behaviour, IRenderListItem
             var offset = s.Radius > 0 ? RandomInSphere(random) * s.Radius : Vector3.Zero;
             float lifetime = Lerp(s.LifetimeMin, s.LifetimeMax, random);
             var color = Color.Lerp(s.ColorA, s.ColorB, (float)random.NextDouble());
-            _particles[_count++] = new Particle
+            _particles[ParticleCount++] = new Particle
             {
                 Position = origin + offset,
                 Velocity = direction * Lerp(s.SpeedMin, s.SpeedMax, random),
@@ -100,7 +98,7 @@ public sealed class ParticleEffect : Behaviour, IRenderListItem
         var carried = s.WorldSpace ? Vector3.Zero : nodePosition - _lastNodePosition;
         _lastNodePosition = nodePosition;
 
-        if (_emitting && dt > 0)
+        if (IsEmitting && dt > 0)
         {
             _emitClock += dt;
             if (s.RatePerSecond > 0)
@@ -113,13 +111,13 @@ public sealed class ParticleEffect : Behaviour, IRenderListItem
                     Emit(n);
                 }
             }
-            if (!s.Loop && _emitClock >= s.Duration) _emitting = false;
+            if (!s.Loop && _emitClock >= s.Duration) IsEmitting = false;
         }
 
         var gravity = new Vector3(0, -Gravity * s.GravityScale * dt, 0);
         float keep = s.Drag > 0 ? MathF.Max(0f, 1f - s.Drag * dt) : 1f;
         int w = 0;
-        for (int r = 0; r < _count; r++)
+        for (int r = 0; r < ParticleCount; r++)
         {
             var p = _particles[r];
             p.Age += dt;
@@ -132,7 +130,7 @@ public sealed class ParticleEffect : Behaviour, IRenderListItem
             p.Color = s.FadeOut ? p.StartColor.WithAlpha(p.StartColor.A * (1f - t)) : p.StartColor;
             _particles[w++] = p;
         }
-        _count = w;
+        ParticleCount = w;
         if (DestroyWhenDone && _played && !IsAlive)
         {
             _played = false;
@@ -144,7 +142,7 @@ public sealed class ParticleEffect : Behaviour, IRenderListItem
     {
         if (!IsActiveAndEnabled) return;
         _played = true;
-        _emitting = Settings.RatePerSecond > 0 && (Settings.Loop || Settings.Duration > 0);
+        IsEmitting = Settings.RatePerSecond > 0 && (Settings.Loop || Settings.Duration > 0);
         _emitClock = 0;
         _emitDebt = 0;
         _lastNodePosition = Node.Position;
@@ -153,8 +151,8 @@ public sealed class ParticleEffect : Behaviour, IRenderListItem
 
     void StopSelf(bool clear)
     {
-        _emitting = false;
-        if (clear) _count = 0;
+        IsEmitting = false;
+        if (clear) ParticleCount = 0;
     }
 
     void ForChildren(Action<ParticleEffect> action)
@@ -171,8 +169,8 @@ public sealed class ParticleEffect : Behaviour, IRenderListItem
         int capacity = Math.Max(1, Settings.MaxParticles);
         if (_capacity == capacity) return;
         var next = ArrayPool<Particle>.Shared.Rent(capacity);
-        _count = Math.Min(_count, capacity);
-        Array.Copy(_particles, next, _count);
+        ParticleCount = Math.Min(ParticleCount, capacity);
+        Array.Copy(_particles, next, ParticleCount);
         ReturnBuffer();
         _particles = next;
         _capacity = capacity;
@@ -211,13 +209,13 @@ public sealed class ParticleEffect : Behaviour, IRenderListItem
     {
         World.Get<RenderSystem>().Remove(this);
         // A switched-off effect shows nothing when it comes back.
-        _emitting = false;
-        _count = 0;
+        IsEmitting = false;
+        ParticleCount = 0;
     }
 
     protected internal override void OnDestroy()
     {
-        _count = 0;
+        ParticleCount = 0;
         ReturnBuffer();
     }
 }
