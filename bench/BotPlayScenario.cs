@@ -76,7 +76,12 @@ public sealed class BotPlayScenario
             result.All.Add(ms);
             result.WallSeconds += ms / 1000;
             result.GameSeconds += 1 / 60.0;
-            if (loaded) result.LevelLoads.Add(ms);
+            // A level-start frame is the level load's figure, whatever state the level starts in (a won level opens the merge area).
+            if (loaded)
+            {
+                result.LevelLoads.Add(ms);
+                continue;
+            }
             switch (GameStateHandler.Current)
             {
                 case GameState.MergeArea:
