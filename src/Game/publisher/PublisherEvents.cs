@@ -43,7 +43,7 @@ public static class PublisherEvents
         var gameManager = Singleton.Get<GameManager>();
         if (!gameManager.Exists()) return;
         Engine.Diagnostics.Log.Info($"Publisher event: {key} {string.Join(", ", param.stringVals.Select(p => p.Key + "=" + p.Value))}");
-        GameContext.Current.RaiseCustomEventRaised(key, param);
+        GameContext.Current.RaiseCustomEvent(key, param);
     }
 
     public static int ReviewShowLevelNumber =>

@@ -72,6 +72,7 @@ public sealed class GameContext : WorldSystem
 
     /// <summary>Raised for every hit word shown in this world, with its text and position.</summary>
     public event Action<string, Vector3>? HitWordShown;
+
     internal Func<int>? ExperienceLevelSource;
     internal SceneObject? LastHitCollectableBlock;
 
@@ -100,7 +101,7 @@ public sealed class GameContext : WorldSystem
     }
 
     internal void RaiseHitWordShown(string word, Vector3 at) => HitWordShown?.Invoke(word, at);
-    internal void RaiseCustomEventRaised(string key, QuarnParams param) => CustomEventRaised?.Invoke(key, param);
+    internal void RaiseCustomEvent(string key, QuarnParams param) => CustomEventRaised?.Invoke(key, param);
 
     protected override void BehaviourActivated(Behaviour behaviour) => Singleton.ForgetMissesOf(Singletons, behaviour);
 

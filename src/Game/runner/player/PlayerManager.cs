@@ -16,7 +16,9 @@ namespace QuarnGame.Player;
 /// <summary>
 /// The runner: fires the belt's front item once per fire interval, loads the belt with bullets whose damage
 /// replays the merge area's bounce records, forwards track requests to the locomotion, switches steering,
-/// applies what doors grant and ends the level at the bonus columns or the podium.
+/// applies what doors grant and ends the level at the bonus columns or the podium. Each group of that work
+/// lives in a collaborator it owns (firing cycle, belt loader, steering, door rewards, weapon arms); the
+/// runner keeps the names the rest of the game calls and forwards them.
 /// </summary>
 public sealed class PlayerManager : Behaviour, IQuarnObject
 {
