@@ -78,4 +78,25 @@ public class RunnerFigureTests
         Assert.All(figure, r => Assert.True(r.IsDrawn));
         Assert.True(s.World.FindFirstActive<RunnerFigure>()!.rightShoulder!.Object.GetInChildren<Engine.Rendering.ShapeRenderer>()!.IsDrawn, "the figure keeps its arms");
     }
+
+    [Fact]
+    public void A_won_run_hides_the_belt_numbers_and_keeps_the_gun_in_hand()
+    {
+        var s = new TrackScene();
+        s.Load(Road);
+        s.RunWithoutFiring();
+        var labels = new List<Engine.Rendering.TextLabel>();
+        s.Player.gyro!.Object.GetAllInChildren(labels);
+        Assert.Contains(labels, l => l.IsDrawn);
+        GameStateHandler.Change(GameState.Finished);
+        s.Host.Step();
+        Assert.DoesNotContain(labels, l => l.IsDrawn);
+        for (int i = 0; i < 120; i++) s.Host.Step();
+        var all = new List<Engine.Rendering.TextLabel>();
+        s.World.FindAll(all);
+        Assert.DoesNotContain(all, l => l.IsDrawn && l.Node.IsChildOf(s.Player.Node));
+        var gun = new List<Engine.Rendering.ShapeRenderer>();
+        s.Player.playerGun.Object.GetAllInChildren(gun);
+        Assert.Contains(gun, r => r.IsDrawn);
+    }
 }

@@ -81,6 +81,10 @@ public sealed class RunnerFigure : Behaviour
         _runBlend = Approach(_runBlend, running && speed > 0.5f ? 1f : 0f, dt * 6f);
         if (speed > 0f) _phase += speed * dt * (MathF.Tau / StrideLength);
 
+        // A won run is over: the belt's numbers (and any bullet the belt still takes) would cover the
+        // celebration as the camera pushes in.
+        if (state == GameState.Finished && !falling) HideLabels();
+
         FollowLean(dt, falling);
         Pose(state, falling, speed, airborne, dt);
         PlaceShadow(falling);
@@ -147,11 +151,17 @@ public sealed class RunnerFigure : Behaviour
     {
         if (player?.gyro?.Object is not { } gyro) return;
         gyro.GetAllInChildren(_hiddenShapes);
-        gyro.GetAllInChildren(_hiddenLabels);
         foreach (var r in _hiddenShapes)
             if (!IsArm(r.Node)) r.Visible = false;
-        foreach (var l in _hiddenLabels) l.Visible = false;
         _hiddenShapes.Clear();
+        HideLabels();
+    }
+
+    void HideLabels()
+    {
+        if (player?.gyro?.Object is not { } gyro) return;
+        gyro.GetAllInChildren(_hiddenLabels);
+        foreach (var l in _hiddenLabels) l.Visible = false;
         _hiddenLabels.Clear();
     }
 
