@@ -40,7 +40,11 @@ public static class WindowRun
         if (remember) window.Place(StartPlacement(window, options));
         var font = FontAtlas.Load(Path.Combine(contentDir, "fonts", GameSession.UiFontFile), out var fontProblem);
         if (fontProblem is not null) Log.Warning(fontProblem);
-        using var host = new DesktopHost(window, font, options.FixedTime ? AppOptions.FixedFrameSeconds : null);
+        using var host = new DesktopHost(window, font, options.FixedTime ? AppOptions.FixedFrameSeconds : null)
+        {
+            // A script replaces the mouse, and the focus with it.
+            IgnoresWindowFocus = script is not null,
+        };
         var audio = RaylibAudioDevice.Open();
         using var closeAudio = audio as IDisposable;
         host.World.Get<AudioSystem>().Device = audio;

@@ -84,7 +84,7 @@ public sealed class DesktopHost : IDisposable
         if (Raylib.IsWindowResized() || Window.Width != World.Get<ScreenInfo>().Width || Window.Height != World.Get<ScreenInfo>().Height)
             World.Get<ScreenInfo>().SetSize(Window.Width, Window.Height);
 
-        bool focus = Window.HasFocus;
+        bool focus = IgnoresWindowFocus || Window.HasFocus;
         if (focus != HasFocus)
         {
             HasFocus = focus;
@@ -101,6 +101,12 @@ public sealed class DesktopHost : IDisposable
         Stats.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
         FrameShown?.Invoke();
     }
+
+    /// <summary>
+    /// The window's focus is not the world's input: a run driven by a script follows the script alone, so
+    /// another window taking the focus cannot let go of its drag or change what it plays.
+    /// </summary>
+    public bool IgnoresWindowFocus { get; set; }
 
     /// <summary>Times the window lost focus or was minimised (each one told the world).</summary>
     public int FocusLosses { get; private set; }
