@@ -22,7 +22,7 @@ public sealed class AreaSwitchFade : Behaviour
     public float holdSeconds = 0.06f;
     public float clearSeconds = 0.34f;
 
-    GameStateHandler? _state;
+    GameStateListener _state;
     float _time = -1f;
 
     /// <summary>How much the overlay covers now, 0 to 1.</summary>
@@ -38,21 +38,13 @@ public sealed class AreaSwitchFade : Behaviour
         return owner.Add(new AreaSwitchFade { overlay = image });
     }
 
-    protected override void OnEnable()
-    {
-        _state = GameStateHandler.Instance;
-        if (_state is not null) _state.OnGameStateChanged += OnStateChanged;
-    }
+    protected override void OnEnable() => _state.Listen(OnStateChanged);
 
-    protected override void OnDisable()
-    {
-        if (_state is not null) _state.OnGameStateChanged -= OnStateChanged;
-        _state = null;
-    }
+    protected override void OnDisable() => _state.Stop();
 
     void OnStateChanged(GameState state)
     {
-        var before = _state?.PreviousState;
+        var before = _state.Handler?.PreviousState;
         bool crossing = (before == GameState.InGame && state == GameState.MergeArea) || (before == GameState.MergeArea && state == GameState.InGame);
         if (!crossing) return;
         _time = 0f;

@@ -26,26 +26,24 @@ public sealed class PopupWorldOpener : Behaviour
         if (_pop is not null && autoClose) ScheduleAutoClose();
     }
 
-    // Each schedule outdates the ones before it; only the latest may close.
-    int _autoCloseVersion;
+    // Each schedule replaces the one before it; real seconds, so a paused game still closes it.
+    Routine? _autoClose;
 
-    void ScheduleAutoClose() => StartRoutine(CloseAfter(autoCloseDuration, ++_autoCloseVersion));
-
-    /// <summary>Real seconds: a paused game still closes it.</summary>
-    IEnumerator<Wait> CloseAfter(float seconds, int version)
+    void ScheduleAutoClose()
     {
-        yield return Wait.RealSeconds(seconds);
-        if (version == _autoCloseVersion) Close();
+        _autoClose?.Stop();
+        _autoClose = After(autoCloseDuration, Close, realTime: true);
     }
 
     public void Close()
     {
-        if (autoClose) _autoCloseVersion++;
+        _autoClose?.Stop();
+        _autoClose = null;
         if (_pop.Exists()) _pop!.ClosePopup();
         _pop = null;
     }
 
     public void OnTouch(Vector3 pos) => Close();
 
-    protected override void OnDisable() => _autoCloseVersion++;
+    protected override void OnDisable() => _autoClose?.Stop();
 }
