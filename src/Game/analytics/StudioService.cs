@@ -91,7 +91,7 @@ public static class StudioService
     }
 
     /// <summary>
-    /// The request for a path of the service, with the spec'd headers and the batch's Idempotency-Key.
+    /// The request for a path of the service, with the service's own headers and the batch's Idempotency-Key.
     /// Call only after <see cref="CanSend"/> said yes.
     /// </summary>
     public static HttpPostRequest CreateRequest(string path, string body, string authorizationKey, string idempotencyKey, TimeSpan timeout)

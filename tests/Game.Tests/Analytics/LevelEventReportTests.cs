@@ -20,7 +20,7 @@ public sealed class LevelEventReportTests : StudioFixture
         var request = Assert.Single(RequestsTo(Path));
         Assert.Equal(ServiceUrl + Path, request.Uri.ToString());
         Assert.Equal("application/json", request.ContentType);
-        // The spec'd headers, then the one the game adds so the service can drop repeats.
+        // The service's own headers, then the one the game adds so the service can drop repeats.
         Assert.Equal(["Authorization", "Accept", "Idempotency-Key"], request.Headers.Select(h => h.Key));
         Assert.Equal(["Basic " + Key, "*/*"], request.Headers.Take(2).Select(h => h.Value));
         Assert.True(Guid.TryParse(KeyOf(request), out _));
