@@ -13,6 +13,7 @@ public static class AppMain
 
     public static int Run(string[] args)
     {
+        Engine.Diagnostics.StartupTrace.Mark("main");
         var options = AppOptionsParser.Parse(args, out var error);
         if (options is null)
         {
@@ -33,6 +34,7 @@ public static class AppMain
             QuarnCore.Audio.GameSounds.MakeAhead();
             ThreadPool.QueueUserWorkItem(static _ => Engine.Physics.PhysicsWarmup.Run());
         }
+        Engine.Diagnostics.StartupTrace.Mark("warm-ups queued");
         var contentDir = ContentLocator.Find(options.ContentDir, out error);
         if (contentDir is null)
         {

@@ -99,13 +99,16 @@ public sealed class GameSession : IDisposable
         GameStorage.WriteInBackground();
         // A chosen level is a look at that level, not progress: the saves are read and left as they were.
         GameStorage.SavesReadOnly = options.Level is not null;
+        StartupTrace.Mark("storage ready");
         var remoteConfig = options.RemoteConfigPath ?? Path.Combine(contentDir, "remote-config.json");
         PublisherSdk.Current = LocalPublisherSdk.FromFile(remoteConfig);
         PublisherSdk.StudioReporter = StudioLevelReporter.Instance;
+        StartupTrace.Mark("publisher ready");
         GlobalRandom.Seed(session.Seed);
         world.Get<PointerTally>();
         KeyTouchControls.Install(world);
         UseFontMetrics(world, contentDir);
+        StartupTrace.Mark("font metrics read");
         if (options.DumpTexts) world.Get<TextLayoutSystem>().Stats.KeepSeenTexts();
         world.Get<InputSystem>().Source = script is not null ? new ScriptInputSource(script, world) : deviceInput;
         if (options.Bot) GameBot.Install(world);

@@ -35,6 +35,7 @@ public static class WindowRun
             Console.Error.WriteLine("Belt Runner cannot open its window: " + problem);
             return AppMain.ExitRunFailed;
         }
+        StartupTrace.Mark("window open");
         // A size asked for on the command line (or a gallery's) is the run's own: it neither uses nor changes the remembered one.
         bool remember = !options.SizeGiven && options.GalleryDir is null;
         if (remember) window.Place(StartPlacement(window, options));
@@ -45,6 +46,7 @@ public static class WindowRun
             // A script replaces the mouse, and the focus with it.
             IgnoresWindowFocus = script is not null,
         };
+        StartupTrace.Mark("font atlas and host made");
         var audio = RaylibAudioDevice.Open();
         using var closeAudio = audio as IDisposable;
         host.World.Get<AudioSystem>().Device = audio;
@@ -72,6 +74,15 @@ public static class WindowRun
         gallery?.Start(host);
         var pending = options.Screenshots.Where(s => s.AtSeconds is not null).OrderBy(s => s.AtSeconds).ToList();
         bool ok = true;
+        if (StartupTrace.On)
+        {
+            bool shown = false;
+            host.FrameShown += () =>
+            {
+                if (!shown) StartupTrace.Mark("first frame shown");
+                shown = true;
+            };
+        }
         host.FrameShown += () =>
         {
             if (gallery is not null) ok &= gallery.FrameShown();

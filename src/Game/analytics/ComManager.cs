@@ -91,7 +91,7 @@ public sealed class ComManager : Behaviour
 
     public void Send()
     {
-        PlayTimeDelivery.Add(new StudioRecord(StudioRecordKind.PlayTime, JsonSerializer.Serialize(_sendData, JsonHelpers.Compact)));
+        PlayTimeDelivery.Add(new StudioRecord(StudioRecordKind.PlayTime, JsonSerializer.Serialize(_sendData, StudioJsonContext.Default.SendData)));
         PlayTimeDelivery.Pump(World);
     }
 

@@ -228,7 +228,7 @@ public static class QuarnInGameEventManager
             else oneTime.Add(r.Text);
         }
         var dto = new QuarnInGameEventDto(state.AppId, state.PlayerId, state.Level, QuarnInGameEventDto.OsTypeAndroid, oneTime, spanning);
-        return JsonSerializer.Serialize(dto);
+        return JsonSerializer.Serialize(dto, StudioJsonContext.Default.QuarnInGameEventDto);
     }
 
     /// <summary>Forgets every queue, table and id of the running world.</summary>

@@ -91,5 +91,6 @@ public sealed class QuarnPlatformSettings
     {
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
+        TypeInfoResolver = QuarnGame.Content.ContentAssetJsonContext.Default,
     };
 }

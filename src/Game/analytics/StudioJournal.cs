@@ -188,9 +188,10 @@ public sealed class StudioJournal
     static readonly JsonSerializerOptions Options = new()
     {
         DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
+        TypeInfoResolver = StudioJsonContext.Default,
     };
 
-    sealed class JournalLine
+    internal sealed class JournalLine
     {
         public string? add { get; set; }
         public string? text { get; set; }

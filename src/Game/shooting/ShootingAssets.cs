@@ -19,6 +19,7 @@ public static class ShootingAssets
         IncludeFields = true,
         WriteIndented = true,
         Converters = { new System.Text.Json.Serialization.JsonStringEnumConverter() },
+        TypeInfoResolver = Content.ContentAssetJsonContext.Default,
     });
 
     /// <summary>Straight curves over 30 door or shop levels.</summary>

@@ -15,6 +15,7 @@ public static class UpgradeAssets
     {
         IncludeFields = true,
         WriteIndented = true,
+        TypeInfoResolver = Content.ContentAssetJsonContext.Default,
     });
 
     /// <summary>The merge area's three purchases: each bouncer dearer by 50 up to 500, spawn speed by 100 up to 2000.</summary>

@@ -21,7 +21,7 @@ public static class SaveJson
         PropertyNameCaseInsensitive = false,
         Encoder = JavaScriptEncoder.Create(UnicodeRanges.All),
         UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Skip,
-        TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { SaveFieldMending.Apply } },
+        TypeInfoResolver = SaveJsonContext.Default.WithAddedModifier(SaveFieldMending.Apply),
     };
 
     static readonly JsonWriterOptions WriterOptions = new() { Encoder = Options.Encoder, Indented = false };

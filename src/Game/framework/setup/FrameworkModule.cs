@@ -21,7 +21,9 @@ public static class FrameworkModule
             // Without a content folder (tests) the lists stay empty for the caller to fill.
             if (ctx.ContentDir is not { } content) return;
             var folder = Path.Combine(content, "levels");
+            Engine.Diagnostics.StartupTrace.Mark("reading the level catalogue");
             var catalog = LevelCatalog.Load(folder);
+            Engine.Diagnostics.StartupTrace.Mark("catalogue loaded");
             catalog.ApplyTo(levels);
             if (ctx.Options.PlayLevelIndex is { } index)
             {

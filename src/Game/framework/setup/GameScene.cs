@@ -35,6 +35,7 @@ public static class GameScene
             var config = options.Managers ?? (options.ContentDir is { } content
                 ? ManagerContainerConfig.LoadOrDefault(Path.Combine(content, "assets", ManagerContainerConfig.FileName))
                 : ManagerContainerConfig.Default);
+            StartupTrace.Mark("game scene objects built");
             var container = Resolve(config, context);
 
             ManagerConstructor? constructor = null;
@@ -43,6 +44,7 @@ public static class GameScene
                 constructor = root.Add<ManagerConstructor>();
                 constructor.managerContainer = container;
             }));
+            StartupTrace.Mark("managers built");
             return constructor!;
         }
         finally

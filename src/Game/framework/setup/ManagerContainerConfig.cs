@@ -118,7 +118,7 @@ public sealed class ManagerContainerConfig
     const int NamedNulls = 3;
 
     /// <summary>The file's form: a list that is absent stays null, so it can be told from an empty one.</summary>
-    sealed class StoredLists
+    internal sealed class StoredLists
     {
         public List<string?>? initializeInitialManagers { get; set; }
         public List<string?>? initializeSecondaryManagers { get; set; }
@@ -129,5 +129,6 @@ public sealed class ManagerContainerConfig
     {
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
+        TypeInfoResolver = QuarnGame.Content.ContentAssetJsonContext.Default,
     };
 }
