@@ -36,7 +36,8 @@ public sealed class MergeArea : Behaviour
     /// <summary>A dropped bullet this far below the area that no belt caught is gone for good.</summary>
     public float lostBelow = -4f;
 
-    readonly List<Bullet> _falling = new();
+    // Each drop with the id of its life: a pooled bullet that went back is another life once taken again.
+    readonly List<(Bullet Bullet, int Life)> _falling = new();
     BulletGenerator? _generator;
     Vector3 _generatorHome;
     float _swayTime;
@@ -94,11 +95,11 @@ public sealed class MergeArea : Behaviour
         float floor = Node.Position.Y + lostBelow;
         for (int i = _falling.Count - 1; i >= 0; i--)
         {
-            var bullet = _falling[i];
-            if (!bullet.Exists() || bullet.BeltItem.InConveyorBelt) _falling.RemoveAt(i);
+            var (bullet, life) = _falling[i];
+            if (!bullet.Exists() || bullet.ReturnQueued || bullet.InstanceID != life || bullet.BeltItem.InConveyorBelt) _falling.RemoveAt(i);
             else if (bullet.Node.Position.Y < floor)
             {
-                World.Destroy(bullet.Object);
+                bullet.DestroyYourself(0f);
                 _falling.RemoveAt(i);
             }
         }
@@ -111,7 +112,7 @@ public sealed class MergeArea : Behaviour
     void OnBulletGenerated(Bullet bullet)
     {
         bullet.Node.SetParent(Node, keepWorldPose: true);
-        _falling.Add(bullet);
+        _falling.Add((bullet, bullet.InstanceID));
         if (bullet.Body is not { } body) return;
         body.Mass = bulletMass;
         body.Bounciness = bulletBounciness;

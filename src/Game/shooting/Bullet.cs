@@ -333,13 +333,15 @@ public sealed class Bullet : Behaviour, IQuarnObject
         if (valueTextField is not null) valueTextField.Node.LocalEulerAngles = new Vector3(0f, 90f, 0f);
     }
 
-    public void DestroyYourself(float destroyDuration) => World.Destroy(Object, destroyDuration);
+    /// <summary>Gone after the delay: a pooled bullet goes back to its pool, any other is destroyed.</summary>
+    public void DestroyYourself(float destroyDuration) => End(destroyDuration);
 
     // ---- the pool ----------------------------------------------------------------------------
 
     /// <summary>What a pooled bullet returns to: its template's state, taken when it was first made.</summary>
     sealed class PoolState(BulletPool pool, Template template, (Node Node, Vector3 Position, Quaternion Rotation, Vector3 Scale, bool Active)[] nodes,
-        (ShapeRenderer Renderer, PrimitiveShape Shape, Vector3 Size, Material? Material)[] looks, string labelText, BodyConstraints constraints)
+        (ShapeRenderer Renderer, PrimitiveShape Shape, Vector3 Size, Material? Material)[] looks, string labelText, BodyConstraints constraints,
+        BodyMaterial bodyMaterial)
     {
         public readonly BulletPool Pool = pool;
         public readonly Template Template = template;
@@ -347,6 +349,23 @@ public sealed class Bullet : Behaviour, IQuarnObject
         public readonly (ShapeRenderer Renderer, PrimitiveShape Shape, Vector3 Size, Material? Material)[] Looks = looks;
         public readonly string LabelText = labelText;
         public readonly BodyConstraints Constraints = constraints;
+        public readonly BodyMaterial BodyMaterial = bodyMaterial;
+    }
+
+    /// <summary>The body's settings that a use may change (the merge area makes its drops heavy and less bouncy).</summary>
+    readonly record struct BodyMaterial(float Mass, float Bounciness, float Friction, float Drag, float AngularDrag)
+    {
+        public static BodyMaterial Of(RigidBody? body) =>
+            body is null ? default : new(body.Mass, body.Bounciness, body.Friction, body.Drag, body.AngularDrag);
+
+        public void ApplyTo(RigidBody body)
+        {
+            body.Mass = Mass;
+            body.Bounciness = Bounciness;
+            body.Friction = Friction;
+            body.Drag = Drag;
+            body.AngularDrag = AngularDrag;
+        }
     }
 
     internal Template? PoolTemplate => _pool?.Template;
@@ -363,7 +382,10 @@ public sealed class Bullet : Behaviour, IQuarnObject
         var nodes = new List<(Node, Vector3, Quaternion, Vector3, bool)>();
         var looks = new List<(ShapeRenderer, PrimitiveShape, Vector3, Material?)>();
         Remember(Node, nodes, looks);
-        _pool = new PoolState(pool, template, nodes.ToArray(), looks.ToArray(), valueTextField?.Text ?? "", Body?.Constraints ?? BodyConstraints.None);
+        // Taken in a frame, the bullet's creation (which finds its body) may not have run yet.
+        var body = Get<RigidBody>();
+        _pool = new PoolState(pool, template, nodes.ToArray(), looks.ToArray(), valueTextField?.Text ?? "", body?.Constraints ?? BodyConstraints.None,
+            BodyMaterial.Of(body));
     }
 
     static void Remember(Node node, List<(Node, Vector3, Quaternion, Vector3, bool)> nodes, List<(ShapeRenderer, PrimitiveShape, Vector3, Material?)> looks)
@@ -388,8 +410,8 @@ public sealed class Bullet : Behaviour, IQuarnObject
     /// out of the muzzle), damage and its label, the bounce record and cooldown, the listeners of its
     /// notifications and its belt item's, the belt flag, the child objects' poses and active flags (intact model
     /// shown, broken one hidden, label shown), the shapes' kind, size and material, the trail, the particle
-    /// effect, the body (kinematic, no gravity, not swept, its constraints, at rest), the type and skin changers,
-    /// and the creation step that registers it with its new id when it is taken.
+    /// effect, the body (kinematic, no gravity, not swept, its constraints, mass, bounciness, friction and drags,
+    /// at rest), the type and skin changers, and the creation step that registers it with its new id when it is taken.
     /// </summary>
     internal void ResetForPool()
     {
@@ -441,6 +463,7 @@ public sealed class Bullet : Behaviour, IQuarnObject
             Body.UseGravity = false;
             Body.Continuous = false;
             Body.Constraints = state.Constraints;
+            state.BodyMaterial.ApplyTo(Body);
             Body.Velocity = Vector3.Zero;
             Body.AngularVelocity = Vector3.Zero;
         }

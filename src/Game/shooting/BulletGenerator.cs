@@ -48,7 +48,8 @@ public sealed class BulletGenerator : Behaviour
         _generateTimer = 0f;
         if (bulletTemplate is null) return;
         var parent = spawnRoot?.Object ?? Object;
-        var obj = World.Instantiate(bulletTemplate, parent);
+        // A drop that ends in flight comes back to the pool as a shot one does: a drop costs no new copy.
+        var obj = World.Get<BulletPool>().Take(bulletTemplate, parent);
         float r = 177f + (float)Random.NextDouble() * 6f;
         obj.Node.LocalPosition = Vector3.Zero;
         obj.Node.LocalEulerAngles = new Vector3(r, 0f, 0f);

@@ -38,4 +38,26 @@ public class BoardPhysicsTests : MergeScene
         // No bullet stays on the board or leaves it: each is caught, waits on the belt, or is on its way down.
         Assert.True(bullets.Count < 20, $"{bullets.Count} bullets are alive");
     }
+
+    [Fact]
+    public void A_drop_that_went_back_to_the_pool_is_not_the_merge_area_s_to_lose_once_taken_again()
+    {
+        EnterMergeArea();
+        var area = World.FindFirstActive<MergeArea>()!;
+        var generator = area.bulletArea!.bulletGenerator!;
+        Bullet? drop = null;
+        generator.OnBulletGenerated += b => drop ??= b;
+        Host.RunUntil(() => drop is not null, 200);
+        generator.DisableGeneration = true;
+
+        // Discarded while falling (a full belt), then taken by another user and placed far below the area.
+        drop!.DestroyYourself(0f);
+        Host.Step(3);
+        var pool = World.Get<BulletPool>();
+        var below = area.Node.Position + new System.Numerics.Vector3(0f, -50f, 0f);
+        for (int i = 0; i < 50 && drop.ReturnQueued; i++) pool.Take(generator.bulletTemplate!, null, below);
+        Assert.False(drop.ReturnQueued);
+        Host.Step(3);
+        Assert.True(drop.Object.ActiveInHierarchy && !drop.Object.IsDestroyed);
+    }
 }

@@ -220,7 +220,7 @@ public class PlayerManagerTests : PlayerScene
         Store.SetBouncer(0, (int)BouncerType.Multiply, 1);
         ReactiveMessageHelper.Publish(new ReturnToMainGameREvent());
         Host.Step();
-        Assert.True(old.Object.IsDestroyed);
+        Assert.False(old.Object.ActiveInHierarchy); // back in the pool
         Assert.Equal(new[] { 3f, 3f }, BeltDamage(player)); // 1 x 3
         Assert.NotSame(old, player.playerBelt.LastSlot.Item!.Bullet);
     }

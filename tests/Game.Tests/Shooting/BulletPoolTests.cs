@@ -23,6 +23,7 @@ public class BulletPoolTests : ShootingScene
         s.Append($"belt {b.BeltItem.InConveyorBelt} parent {b.Node.Parent?.Object.Name} active {b.Object.ActiveInHierarchy} ");
         var body = b.Body!;
         s.Append($"body {body.Type} gravity {body.UseGravity} swept {body.Continuous} {body.Constraints} v {body.Velocity} w {body.AngularVelocity} ");
+        s.Append($"mass {body.Mass} bounce {body.Bounciness} friction {body.Friction} drag {body.Drag} {body.AngularDrag} ");
         s.Append($"trail {b.trailRenderer!.Enabled} {b.trailRenderer.Emitting} {b.trailRenderer.PointCount} ");
         s.Append($"skin {b.bulletTypeChanger!.LastAppliedDamage} ");
         void Walk(Node n)
@@ -42,6 +43,7 @@ public class BulletPoolTests : ShootingScene
     [InlineData("range")]
     [InlineData("taken by a target")]
     [InlineData("broken by a target")]
+    [InlineData("dropped in the merge area and discarded by a belt")]
     public void A_bullet_back_from_its_flight_is_taken_again_as_a_new_one_under_a_new_id(string end)
     {
         var wall = World.CreateObject("Wall", new Vector3(0f, 0f, 3f));
@@ -61,11 +63,24 @@ public class BulletPoolTests : ShootingScene
         first.Bounce(Vector3.Zero, Vector3.Zero, 1f, 4);
         first.LocalRotateTextField();
         first.Node.LocalEulerAngles = new Vector3(0f, -90f, -90f);
-        first.Construct(end == "range" ? 1f : 30f, 20f);
+        bool flies = !end.StartsWith("dropped", StringComparison.Ordinal);
+        if (flies) first.Construct(end == "range" ? 1f : 30f, 20f);
+        else
+        {
+            // The merge area's drops are heavy, less bouncy and move in the board's plane only.
+            var body = first.Body!;
+            first.OpenRigidbody();
+            body.Mass = 5f;
+            body.Bounciness = 0.3f;
+            body.Friction = 0.9f;
+            body.Constraints = BodyConstraints.FreezePositionZ | BodyConstraints.FreezeRotationX;
+            Host.Step(5);
+            first.BeltItem.DestroyYourself(0f);
+        }
         Host.RunUntil(() => Pool.IdleCount == 1, 400);
         heard = 0;
         Assert.Equal(1, Pool.IdleCount);
-        Assert.Equal(end == "range" ? 0 : 1, entered.Count);
+        Assert.Equal(end is "taken by a target" or "broken by a target" ? 1 : 0, entered.Count);
         Host.Step(3); // a physics step delivers the exits its leaving caused
 
         var fresh = NewBullet(new Vector3(5f, 0f, 0f));
