@@ -25,6 +25,7 @@ public sealed class FinishBeat : Behaviour
     public float pushSeconds = 1.1f;
     public SfxData cheer = GameSounds.Cheer;
 
+    Canvas? _canvas;
     ScreenConfetti? _confetti;
     VirtualCamera? _camera;
     float _fieldOfView;
@@ -33,6 +34,19 @@ public sealed class FinishBeat : Behaviour
     public float Elapsed { get; private set; } = -1f;
 
     public bool Started => Elapsed >= 0f;
+
+    // Built with the level, hidden until the win: ninety pieces of paper made in the won frame would be garbage of play.
+    protected override void OnCreate() => Prepare();
+
+    void Prepare()
+    {
+        if (_canvas.Exists()) return;
+        _canvas = UIFactory.CreateCanvas(World, "FinishBeatCanvas", CanvasSortOrder);
+        _canvas.ReceivesRaycasts = false;
+        _canvas.Node.SetParent(Node, keepWorldPose: false);
+        _confetti = ScreenConfetti.Create(_canvas.Object);
+        _canvas.Object.SetActive(false);
+    }
 
     protected override void OnUpdate()
     {
@@ -63,11 +77,9 @@ public sealed class FinishBeat : Behaviour
     void Begin()
     {
         Elapsed = 0f;
-        var canvas = UIFactory.CreateCanvas(World, "FinishBeatCanvas", CanvasSortOrder);
-        canvas.ReceivesRaycasts = false;
-        canvas.Node.SetParent(Node, keepWorldPose: false);
-        _confetti = ScreenConfetti.Create(canvas.Object);
-        _confetti.Burst();
+        Prepare();
+        _canvas!.Object.SetActive(true);
+        _confetti!.Burst();
         cheer.PlaySfx();
         _camera = CameraShake.LiveCamera();
         if (_camera is not null) _fieldOfView = _camera.FieldOfView;
