@@ -25,8 +25,10 @@ public sealed class BotPlayScenario
     public long PlayFrames, PlayBytes, MergeFrames, MergeBytes, BonusFrames, BonusBytes, InLevelFrames, InLevelBytes;
     public long Frames;
     public long WorstFrame;
-    /// <summary>The slowest frames: number in the run, milliseconds, game state.</summary>
-    public readonly List<(long Frame, double Ms, GameState State)> Slowest = new();
+    /// <summary>The slowest frames: number in the run, milliseconds, game state, methods compiled in it (first-time code), collections in it.</summary>
+    public readonly List<(long Frame, double Ms, GameState State, long Compiled, string Collected)> Slowest = new();
+    /// <summary>The same for the merge area and the bonus section alone.</summary>
+    public readonly List<(long Frame, double Ms, GameState State, long Compiled, string Collected)> SlowestMerge = new(), SlowestBonus = new();
     public double GameSeconds, WallSeconds;
     public string Summary = "";
 
@@ -61,18 +63,26 @@ public sealed class BotPlayScenario
         {
             if (sampler is not null) sampler.Recording = GameStateHandler.Current is GameState.InLevel or GameState.Bonus or GameState.MergeArea;
             long bytes0 = GC.GetAllocatedBytesForCurrentThread();
+            long compiled0 = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+            int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
             frame.Restart();
             host.Step();
             frame.Stop();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
             result.Frames++;
+            // As the game does after its first frame: the game's code compiled ahead on a worker thread, where the build does that.
+            if (result.Frames == 1) StartCodeWarmup();
             var current = world.FindFirstActive<LevelManager>()?.CurrentLevel;
             bool loaded = current is not null && !ReferenceEquals(current, level);
             level = current;
             if (result.Frames <= WarmupFrames) continue;
             double ms = frame.Elapsed.TotalMilliseconds;
             if (ms > result.All.Worst) result.WorstFrame = result.Frames;
-            result.NoteSlow(result.Frames, ms);
+            long compiled = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - compiled0;
+            string collected = GC.CollectionCount(2) > gen2 ? "gen2 GC" : GC.CollectionCount(1) > gen1 ? "gen1 GC" : GC.CollectionCount(0) > gen0 ? "gen0 GC" : "";
+            NoteSlow(result.Slowest, (result.Frames, ms, GameStateHandler.Current, compiled, collected));
+            if (GameStateHandler.Current == GameState.MergeArea && !loaded) NoteSlow(result.SlowestMerge, (result.Frames, ms, GameState.MergeArea, compiled, collected));
+            if (GameStateHandler.Current == GameState.Bonus && !loaded) NoteSlow(result.SlowestBonus, (result.Frames, ms, GameState.Bonus, compiled, collected));
             result.All.Add(ms);
             result.WallSeconds += ms / 1000;
             result.GameSeconds += 1 / 60.0;
@@ -109,12 +119,19 @@ public sealed class BotPlayScenario
         return result;
     }
 
-    void NoteSlow(long frame, double ms)
+    static void StartCodeWarmup()
     {
-        if (Slowest.Count == 5 && ms <= Slowest[^1].Ms) return;
-        Slowest.Add((frame, ms, GameStateHandler.Current));
-        Slowest.Sort(static (a, b) => b.Ms.CompareTo(a.Ms));
-        if (Slowest.Count > 5) Slowest.RemoveAt(5);
+        var warmup = typeof(HeadlessHost).Assembly.GetType("Engine.Hosting.CodeWarmup");
+        var start = typeof(GameStorage).Assembly.GetType("QuarnCore.SceneSetup.GameCodeWarmup")?.GetMethod("Start", Type.EmptyTypes);
+        if (warmup is not null) start?.Invoke(null, null);
+    }
+
+    static void NoteSlow(List<(long Frame, double Ms, GameState State, long Compiled, string Collected)> slowest, (long, double Ms, GameState, long, string) frame)
+    {
+        if (slowest.Count == 5 && frame.Ms <= slowest[^1].Ms) return;
+        slowest.Add(frame);
+        slowest.Sort(static (a, b) => b.Ms.CompareTo(a.Ms));
+        if (slowest.Count > 5) slowest.RemoveAt(5);
     }
 
     public static double PerFrame(long bytes, long frames) => frames == 0 ? 0 : (double)bytes / frames;

@@ -1,3 +1,5 @@
+using QuarnCore.Utility;
+
 namespace Bench;
 
 /// <summary>
@@ -41,18 +43,28 @@ public static class TargetsBench
     static void HeadlessRows(List<TargetRow> rows, List<BotPlayScenario> bots, string repo)
     {
         Console.WriteLine($"bot play: {bots[0].Summary}");
+        static string Shown(List<(long Frame, double Ms, GameState State, long Compiled, string Collected)> frames) => string.Join(", ", frames.Select(x =>
+            $"{x.Frame} ({x.State}) {x.Ms:F1} ms{(x.Compiled > 0 ? $" [{x.Compiled} compiled]" : "")}{(x.Collected.Length > 0 ? $" [{x.Collected}]" : "")}"));
         for (int i = 0; i < bots.Count; i++)
-            Console.WriteLine($"  run {i + 1}: slowest frames " + string.Join(", ", bots[i].Slowest.Select(x => $"{x.Frame} ({x.State}) {x.Ms:F1} ms")));
+        {
+            Console.WriteLine($"  run {i + 1}: slowest frames " + Shown(bots[i].Slowest));
+            Console.WriteLine($"    merge area " + Shown(bots[i].SlowestMerge));
+            Console.WriteLine($"    bonus section " + Shown(bots[i].SlowestBonus));
+        }
         string Fig(Func<BotPlayScenario, double> f, string format) => Spread(bots.Select(f).ToList(), format);
         rows.Add(new("headless frame cost in bot play, 10 levels: p99", Fig(b => b.All.P99, "F2") + " ms", "<= 1 ms"));
         rows.Add(new("  worst frame (frame number in the run)", Fig(b => b.All.Worst, "F1") + $" ms (frame {string.Join(", ", bots.Select(b => b.WorstFrame))})", ""));
         rows.Add(new("merge area, headless: p99 / worst", Fig(b => b.Merge.P99, "F2") + " / " + Fig(b => b.Merge.Worst, "F1") + " ms", "<= 1 / <= 4 ms"));
+        rows.Add(new("  merge area worst by run (the first run compiles first-time code)", string.Join(" / ", bots.Select(b => b.Merge.Worst.ToString("F1"))) + " ms", ""));
         rows.Add(new("bonus section, headless: p99 / worst", Fig(b => b.Bonus.P99, "F2") + " / " + Fig(b => b.Bonus.Worst, "F1") + " ms", "<= 1 / <= 4 ms"));
+        rows.Add(new("  bonus section worst by run", string.Join(" / ", bots.Select(b => b.Bonus.Worst.ToString("F1"))) + " ms", ""));
         rows.Add(new("headless speed, bot play", Fig(b => b.Speed, "F0") + "x real time", ">= 100x"));
         rows.Add(new("allocation in play (in level, bonus, merge area): mean per frame", Fig(b => b.PlayBytesPerFrame, "F0") + " B", "0 B"));
         rows.Add(new("  in level / bonus / merge area", Fig(b => BotPlayScenario.PerFrame(b.InLevelBytes, b.InLevelFrames), "F0") + " / " +
             Fig(b => BotPlayScenario.PerFrame(b.BonusBytes, b.BonusFrames), "F0") + " / " + Fig(b => BotPlayScenario.PerFrame(b.MergeBytes, b.MergeFrames), "F0") + " B", ""));
         rows.Add(new("scene load when a level starts: worst level-start frame", Fig(b => b.LevelLoads.Worst, "F1") + " ms", "<= 50 ms"));
+        // --play-only: the bot's figures alone, for comparing builds quickly.
+        if (Environment.GetCommandLineArgs().Contains("--play-only")) return;
 
         var ramp = BulletRampScenario.Run(new[] { 50, 250, 500, 1000, 2000 });
         double at1000 = ramp.First(x => x.Bullets == 1000).Ms, at2000 = ramp.First(x => x.Bullets == 2000).Ms;

@@ -182,6 +182,8 @@ public sealed class GameSession : IDisposable
     /// </summary>
     public void FrameDone()
     {
+        // After the first frame, so it does not compete with the start.
+        if (World.Time.FrameCount == 1) QuarnCore.SceneSetup.GameCodeWarmup.Start();
         if (Options.FingerprintEvery is { } every && World.Time.FrameCount % every == 0)
         {
             var hex = GameFingerprint.Of(World, _fingerprint ??= new StateFingerprint());
