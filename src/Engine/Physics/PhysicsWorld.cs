@@ -51,7 +51,9 @@ public sealed class PhysicsWorld : WorldSystem, IDisposable
             SolveMode = SolveMode.Deterministic,
             NarrowPhaseFilter = null,
         };
-        _world.BroadPhaseFilter = new ContactFilter(this);
+        var filter = new ContactFilter(this);
+        _world.BroadPhaseFilter = filter;
+        _world.DynamicTree.Filter = filter.MayPair;
         _contacts = new ContactTracker(_world) { Physics = this };
         _queries = new QueryEngine(_world);
     }
@@ -788,6 +790,9 @@ public sealed class PhysicsWorld : WorldSystem, IDisposable
         }
         h.SetActivationState(true);
         body.NodeVersion = body.Node.Version;
+        // a body that could not move its neighbours before (or now cannot) pairs with them anew
+        foreach (var c in body.Colliders)
+            if (c.Shape is { } shape) _world.DynamicTree.Update(shape);
     }
 
     /// <summary>A collider that sat at its body's origin moved off it: it needs the offset form of its shape.</summary>

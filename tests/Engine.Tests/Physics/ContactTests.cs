@@ -164,6 +164,25 @@ public class ContactTests
     }
 
     [Fact]
+    public void Body_that_turns_dynamic_meets_what_it_already_overlaps()
+    {
+        // kinematic bodies at rest inside the ground and inside each other make no contact until one turns dynamic
+        var s = new PhysicsScene();
+        s.Box("ground", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
+        var a = s.Sphere("a", new Vector3(0, 0.3f, 0), 0.5f, BodyType.Kinematic);
+        s.Sphere("b", new Vector3(0.6f, 0.3f, 0), 0.5f, BodyType.Kinematic);
+        var log = s.Log(a);
+        s.Step(5);
+        Assert.Empty(log.Events);
+
+        var body = a.Object.Get<RigidBody>()!;
+        body.UseGravity = false;
+        body.Type = BodyType.Dynamic;
+        s.Step(2);
+        Assert.Equal(new[] { "collision-enter:b", "collision-enter:ground" }, log.Events.Order());
+    }
+
+    [Fact]
     public void Compound_body_reports_child_colliders_to_the_body_object()
     {
         var s = new PhysicsScene();
