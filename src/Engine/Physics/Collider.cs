@@ -25,6 +25,7 @@ public abstract class Collider : Behaviour
     internal Vector3 CachedScale;
     internal int ListIndex = -1;      // in the world's list of bodiless colliders
     internal int TriggerIndex = -1;   // in the world's list of triggers
+    internal TriggerProxy? SweepProxy; // its place in the tree of triggers, kept across registrations
 
     /// <summary>Triggers report enter and exit but do not push or get pushed.</summary>
     public bool IsTrigger

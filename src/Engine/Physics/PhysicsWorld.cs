@@ -467,6 +467,7 @@ public sealed class PhysicsWorld : WorldSystem, IDisposable
     /// <summary>Bodies marked continuous also meet every trigger they passed through during the step.</summary>
     void SweepFastBodies()
     {
+        _queries.RefreshTriggers(LastStep);
         for (int i = 0; i < _bodies.Count; i++)
         {
             var body = _bodies[i];
@@ -634,6 +635,7 @@ public sealed class PhysicsWorld : WorldSystem, IDisposable
         {
             c.TriggerIndex = _triggers.Count;
             _triggers.Add(c);
+            _queries.AddTrigger(c);
         }
     }
 
@@ -645,6 +647,7 @@ public sealed class PhysicsWorld : WorldSystem, IDisposable
         _byShape.Remove(shape.ShapeId);
         if (c.TriggerIndex >= 0)
         {
+            _queries.RemoveTrigger(c);
             SwapRemove(_triggers, c.TriggerIndex, static (t, i) => t.TriggerIndex = i);
             c.TriggerIndex = -1;
         }

@@ -21,6 +21,10 @@ internal sealed class QueryEngine
     readonly List<RaycastHit> _hits = new();
     readonly List<RigidBodyShape> _shapes = new();
 
+    // Triggers alone, for the sweeps that look for nothing else: in the main tree a sweep through a crowd of
+    // bullets wades through all their boxes, and the crowd grows denser as it grows.
+    readonly DynamicTree _triggers = new(static (_, _) => false);
+
     static readonly Comparison<RigidBodyShape> ByColliderId = static (x, y) => ColliderShapes.OwnerOf(x).Id.CompareTo(ColliderShapes.OwnerOf(y).Id);
 
     int _mask;
@@ -145,7 +149,7 @@ internal sealed class QueryEngine
         Setup(mask, TriggerQuery.Include, owner.Body, owner, onlyTriggers);
         _hits.Clear();
         _direction = delta;
-        var tree = _world.DynamicTree;
+        var tree = onlyTriggers ? _triggers : _world.DynamicTree;
         var turn = shape is OffsetColliderShape o ? orientation * JQuaternion.CreateFromMatrix(o.Transformation) : orientation;
         switch (ColliderShapes.PrimitiveOf(shape))
         {
@@ -162,6 +166,18 @@ internal sealed class QueryEngine
         foreach (var h in _hits) touched.Add(h.Collider);
         _hits.Clear();
     }
+
+    public void AddTrigger(Collider c)
+    {
+        var proxy = c.SweepProxy ??= new TriggerProxy(c);
+        proxy.Shape = c.Shape!;
+        _triggers.AddProxy(proxy);
+    }
+
+    public void RemoveTrigger(Collider c) => _triggers.RemoveProxy(c.SweepProxy!);
+
+    /// <summary>After a step: triggers that moved out of their place in the tree of triggers take a new one.</summary>
+    public void RefreshTriggers(float dt) => _triggers.Update(multiThread: false, dt);
 
     // ---- overlaps --------------------------------------------------------------------------
 

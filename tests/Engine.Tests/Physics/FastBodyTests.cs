@@ -31,6 +31,37 @@ public class FastBodyTests
         Assert.Equal(new[] { "trigger-enter:bullet", "trigger-exit:bullet" }, log.Events);
     }
 
+    [Theory]
+    [InlineData("none")]
+    [InlineData("moved onto the path")]
+    [InlineData("grown onto the path")]
+    [InlineData("disabled and enabled")]
+    [InlineData("made solid and a trigger again")]
+    public void Solid_continuous_bullet_meets_a_trigger_whatever_changed_since_it_was_registered(string change)
+    {
+        // solid bodies sweep a tree of triggers alone: it must follow every trigger's changes
+        var s = new PhysicsScene();
+        bool off = change is "moved onto the path" or "grown onto the path";
+        var target = (BoxCollider)s.Box("target", new Vector3(off ? 1.5f : 0, 0, 10.37f), new Vector3(off ? 0.2f : 2, 2, 0.1f), trigger: true);
+        var log = s.Log(target);
+        for (int i = 0; i < 4; i++) s.Box("far" + i, new Vector3(20 + i, 0, 10.37f), new Vector3(0.5f, 2, 0.1f), trigger: true);
+        var bullet = s.Sphere("bullet", Vector3.Zero, 0.05f, BodyType.Kinematic);
+        bullet.Object.Get<RigidBody>()!.Continuous = true;
+        s.Step(2);
+        switch (change)
+        {
+            case "moved onto the path": target.Node.Position = new Vector3(0, 0, 10.37f); break;
+            case "grown onto the path": target.Size = new Vector3(4, 2, 0.1f); break;
+            case "disabled and enabled": target.Enabled = false; s.Step(); target.Enabled = true; break;
+            case "made solid and a trigger again": target.IsTrigger = false; s.Step(); target.IsTrigger = true; break;
+        }
+        s.Step();
+        bullet.Object.Add(new Mover { Speed = 200 });
+        s.Step(10);
+        Assert.True(bullet.Node.Position.Z > 20);
+        Assert.Equal(new[] { "trigger-enter:bullet", "trigger-exit:bullet" }, log.Events);
+    }
+
     [Fact]
     public void Without_continuous_the_same_bullet_skips_the_target()
     {
