@@ -27,12 +27,14 @@ public static class AppMain
         }
         if (options.LevelSchemaPath is { } schemaPath) return LevelCheck.WriteSchema(schemaPath);
         // Made or compiled on worker threads while the rest gets ready, so neither the start nor an early frame waits:
-        // the soundtrack and effects, and the physics code (the first contacts of a run compiled it mid-frame).
+        // the soundtrack and effects, the physics code (the first contacts of a run compiled it mid-frame) and the
+        // JSON metadata of the files the start reads.
         if (!options.ValidateLevels)
         {
             QuarnCore.Audio.GameMusic.ComposeAhead();
             QuarnCore.Audio.GameSounds.MakeAhead();
             ThreadPool.QueueUserWorkItem(static _ => Engine.Physics.PhysicsWarmup.Run());
+            ThreadPool.QueueUserWorkItem(static _ => QuarnCore.SceneSetup.GameJsonWarmup.Run());
         }
         Engine.Diagnostics.StartupTrace.Mark("warm-ups queued");
         var contentDir = ContentLocator.Find(options.ContentDir, out error);

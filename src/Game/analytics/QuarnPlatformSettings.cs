@@ -87,7 +87,7 @@ public sealed class QuarnPlatformSettings
         return string.IsNullOrEmpty(set) ? value : set;
     }
 
-    static readonly JsonSerializerOptions Options = new()
+    internal static readonly JsonSerializerOptions Options = new()
     {
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,

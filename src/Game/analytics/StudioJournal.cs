@@ -185,7 +185,7 @@ public sealed class StudioJournal
         return "no add, batch or done";
     }
 
-    static readonly JsonSerializerOptions Options = new()
+    internal static readonly JsonSerializerOptions Options = new()
     {
         DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
         TypeInfoResolver = StudioJsonContext.Default,

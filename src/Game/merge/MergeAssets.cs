@@ -15,7 +15,7 @@ public static class MergeAssets
     /// <summary>Bouncer levels per type: merging doubles a value per level, so far past any board.</summary>
     public const int MaxLevels = 100;
 
-    static readonly JsonSerializerOptions Json = Content.ContentJson.AssetOptions(new() { TypeInfoResolver = Content.ContentAssetJsonContext.Default });
+    internal static readonly JsonSerializerOptions Json = Content.ContentJson.AssetOptions(new() { TypeInfoResolver = Content.ContentAssetJsonContext.Default });
 
     static readonly Dictionary<string, BouncerMergeCatalog> Cache = new(StringComparer.Ordinal);
 

@@ -14,7 +14,7 @@ public static class ShootingAssets
     public const int MaxCurveKeys = 64;
     public const int MaxBounceAngles = 16;
 
-    static readonly JsonSerializerOptions Json = Content.ContentJson.AssetOptions(new()
+    internal static readonly JsonSerializerOptions Json = Content.ContentJson.AssetOptions(new()
     {
         IncludeFields = true,
         WriteIndented = true,

@@ -11,7 +11,7 @@ public static class UpgradeAssets
     /// <summary>The shop sells a handful of upgrades; a longer list is cut.</summary>
     public const int MaxUpgrades = 32;
 
-    static readonly JsonSerializerOptions Json = Content.ContentJson.AssetOptions(new()
+    internal static readonly JsonSerializerOptions Json = Content.ContentJson.AssetOptions(new()
     {
         IncludeFields = true,
         WriteIndented = true,

@@ -125,7 +125,7 @@ public sealed class ManagerContainerConfig
         public List<string?>? managerEventBindings { get; set; }
     }
 
-    static readonly JsonSerializerOptions Options = new()
+    internal static readonly JsonSerializerOptions Options = new()
     {
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
