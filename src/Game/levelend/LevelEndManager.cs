@@ -10,7 +10,7 @@ using QuarnGame.Player;
 namespace QuarnGame.LevelEnd;
 
 /// <summary>
-/// The anchor at the end of a level's track. At its first frame it builds the bonus section there; with
+/// The anchor at the end of a level's track. With the level it builds the bonus section there; with
 /// the bonus switched off remotely the level ends at this point instead: the runner reaching it stops and
 /// the level is won a second later.
 /// </summary>
@@ -27,7 +27,9 @@ public class LevelEndManager : Behaviour
     public LevelEndTypeDefault? LevelEndType { get; private set; }
     public bool EndedAtTrackEnd { get; private set; }
 
-    protected override void OnStart()
+    // Built in the level's own frame, with the rest of its scene: hundreds of objects made in the first frame of
+    // play would be garbage of play.
+    protected override void OnCreate()
     {
         isDefaultBonus = PublisherExtension.GetRemoteBool(RemoteKeys.BonusTypeSwitch, DefaultValueKeys.BonusTypeSwitch);
         if (isDefaultBonus && levelEndTypeDefault is not null)

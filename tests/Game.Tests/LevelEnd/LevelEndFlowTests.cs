@@ -205,7 +205,7 @@ public sealed class LevelEndFlowTests : LevelEndScene
         Assert.Equal(newBest, confetti.IsAlive);
         var saved = new QuarnCore.Saves.GameSaves(DataFolder);
         saved.LoadCoreSaveData();
-        Assert.Equal(newBest ? expected : 0f, saved.CoreSaveData.HighDistance, 3); // only a new best is written
+        Assert.Equal(newBest ? expected : stored, saved.CoreSaveData.HighDistance, 3); // only a new best is written
     }
 
     [Theory]

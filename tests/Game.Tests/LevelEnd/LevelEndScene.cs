@@ -83,6 +83,14 @@ public class LevelEndScene : PlayerScene
     /// <summary>Builds the managers with one level: the anchor at <see cref="StartZ"/> with these wall sets.</summary>
     public void BuildGame(IReadOnlyList<BonusWallValues> sets, Action<QuarnCore.Saves.CoreSaveData>? save = null)
     {
+        if (save is not null)
+        {
+            // The section reads the save as the level is built: a record set here is on disk before the game starts.
+            var stored = new QuarnCore.Saves.GameSaves(DataFolder);
+            stored.LoadCoreSaveData();
+            save(stored.CoreSaveData);
+            stored.SaveCore();
+        }
         var section = LevelEndTemplates.Section(sets);
         var level = new Template("Level", root =>
         {
@@ -106,8 +114,6 @@ public class LevelEndScene : PlayerScene
             ],
             managerEventBindings = [new GameManagerEventBindings(), new LevelManagerEventBindings(), new UIManagerEventBindings()],
         });
-        // The section reads the save at its first frame, so a stored record set here is the one it sees.
-        save?.Invoke(Game.CoreSaveData);
         Game.OnLevelWinStarted.AddListener(() => FlowLog.Add("win"));
         Singleton.Get<UIManager>()!.OnWinCase.AddListener(() =>
             FlowLog.Add($"panel after [{string.Join(", ", Sdk.Reports)}] with level number {SavedLevelNumber()}"));

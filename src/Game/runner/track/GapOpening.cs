@@ -4,7 +4,7 @@ using Engine.Core;
 namespace QuarnGame.InGame;
 
 /// <summary>
-/// Opens the road over a gap: at the level's first frame the road's slabs over the hole are taken out, so the
+/// Opens the road over a gap: once the level is built the road's slabs over the hole are taken out, so the
 /// pit under it shows. Only the look changes; the ground the runner's check meets is the gap's own collider.
 /// </summary>
 public sealed class GapOpening : Behaviour
@@ -14,7 +14,8 @@ public sealed class GapOpening : Behaviour
 
     readonly List<CurveStrip> _strips = new();
 
-    protected override void OnStart()
+    // The level's whole tree exists when creation runs: the cut is made with the level, not in its first frame of play.
+    protected override void OnCreate()
     {
         var level = Node.Parent?.Object ?? Object;
         level.GetAllInChildren(_strips);
