@@ -34,7 +34,9 @@ public static class AppMain
             QuarnCore.Audio.GameMusic.ComposeAhead();
             QuarnCore.Audio.GameSounds.MakeAhead();
             ThreadPool.QueueUserWorkItem(static _ => Engine.Physics.PhysicsWarmup.Run());
-            ThreadPool.QueueUserWorkItem(static _ => QuarnCore.SceneSetup.GameJsonWarmup.Run());
+            QuarnCore.SceneSetup.GameJsonWarmup.Start();
+            // The console's writer is made at the first log line, inside the start otherwise.
+            ThreadPool.QueueUserWorkItem(static _ => _ = Console.Out.Encoding);
         }
         Engine.Diagnostics.StartupTrace.Mark("warm-ups queued");
         var contentDir = ContentLocator.Find(options.ContentDir, out error);
@@ -43,6 +45,7 @@ public static class AppMain
             Console.Error.WriteLine("Belt Runner: " + error);
             return ExitRunFailed;
         }
+        if (!options.ValidateLevels) QuarnGame.Content.LevelCatalogWarmup.Start(Path.Combine(contentDir, "levels"));
         // A recorded run brings its own options and files; hand-written scripts go the usual way.
         if (options.ScriptPath is { } scriptPath && Recording.IsRecording(scriptPath)) return ReplayRun.Run(options, contentDir);
         if (!GameSession.TryPrepare(options, contentDir, out var script, out error))

@@ -163,6 +163,21 @@ public sealed class DurableWriter : IDisposable
         }
     }
 
+    /// <summary>
+    /// Before reading one file back: waits, as <see cref="Flush(TimeSpan?)"/> does, only when something handed
+    /// over for that file is not yet on disk, so a read does not wait for the other files' writes.
+    /// </summary>
+    public bool Flush(string path, TimeSpan? timeout = null)
+    {
+        if (_thread is null) return true;
+        var slot = SlotOf(path);
+        lock (_gate)
+        {
+            if (!slot.Due && !ReferenceEquals(_writing, slot)) return true;
+        }
+        return Flush(timeout);
+    }
+
     // Files are due in the order of their oldest unwritten hand-over, so the queue's head is the oldest.
     bool DoneThrough(long target) =>
         (_writing is null || _writingSince > target) && (_due.Count == 0 || _due.Peek().DueSince > target);

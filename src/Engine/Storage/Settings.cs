@@ -35,7 +35,7 @@ public sealed class Settings
         FilePath = Path.GetFullPath(filePath);
         _writer = writer;
         // What was handed over for this file is read back, not an older copy.
-        writer?.Flush();
+        writer?.Flush(FilePath);
         Load();
     }
 

@@ -84,7 +84,7 @@ public sealed class StudioJournal
     {
         var path = Path;
         // What was handed over for this file is read back, not an older copy.
-        GameStorage.Writer.Flush();
+        GameStorage.Writer.Flush(path);
         var content = new StudioJournalContent();
         _linesInFile = 0;
         if (!File.Exists(path)) return content;

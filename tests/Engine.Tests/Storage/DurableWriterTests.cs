@@ -69,6 +69,21 @@ public class DurableWriterTests
         Assert.Equal("two", File.ReadAllText(dir.File("y")));
     }
 
+    [Fact]
+    public void Flushing_one_file_waits_only_when_that_file_has_something_not_yet_on_disk()
+    {
+        using var dir = new TempFolder();
+        // Writes only when flushed: a flush that waited would leave the file on disk.
+        using var writer = new DurableWriter(gatherDelay: Timeout.InfiniteTimeSpan);
+        writer.Write(dir.File("save"), Bytes("s1"));
+
+        Assert.True(writer.Flush(dir.File("settings")));
+        Assert.Empty(dir.Names());
+
+        Assert.True(writer.Flush(Path.Combine(dir.Path, ".", "save")));
+        Assert.Equal("s1", File.ReadAllText(dir.File("save")));
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

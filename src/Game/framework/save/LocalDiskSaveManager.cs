@@ -75,7 +75,7 @@ public sealed class LocalDiskSaveManager
     {
         var path = GetInGameSaveDataPath();
         // What was handed over for this file is read back, not an older copy.
-        _writer.Flush();
+        _writer.Flush(path);
         string firstError = "";
         T? record = null;
         var mends = new List<string>();

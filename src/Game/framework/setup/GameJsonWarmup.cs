@@ -17,24 +17,36 @@ namespace QuarnCore.SceneSetup;
 /// </summary>
 public static class GameJsonWarmup
 {
-    public static void Run()
+    /// <summary>Two parts on two worker threads, each in the order the start needs it: the saves come first.</summary>
+    public static void Start()
     {
-        // In the order the start needs them.
-        ContentJson.Parse("{\"a\":[1,2.5,\"b\",true,false,null,{\"c\":{}}]}", [], out _);
+        ThreadPool.QueueUserWorkItem(static _ => SavesAndManagerList());
+        ThreadPool.QueueUserWorkItem(static _ => DataAssets());
+    }
+
+    static void SavesAndManagerList()
+    {
         RoundTrip(ManagerContainerConfig.Options, new ManagerContainerConfig.StoredLists { initializeInitialManagers = ["a", null] });
-        // The gun's settings draw their generator from the running world when made: their parts stand in.
-        RoundTrip(ShootingAssets.Json, new GunPropertyContainer { curve = Curve.Linear(0f, 0f, 1f, 1f) });
-        ShootingAssets.Json.GetTypeInfo(typeof(GunSettings));
-        RoundTrip(MergeAssets.Json, new Dictionary<string, List<MergeAssets.Entry>> { ["Plus"] = [new MergeAssets.Entry { level = 1, value = 2 }] });
-        RoundTrip(QuarnPlatformSettings.Options, new QuarnPlatformSettings());
-        RoundTrip(UpgradeAssets.Json, new List<UpgradeData> { new() });
+        // Every start reads the five records and writes them back.
         Save(new CoreSaveData());
         Save(new UpgradeSaveData { UpgradeList = [new UpgradeSave()], BouncerSaveDataList = [new BouncerSaveData()], BulletBounceCountDataList = [new BulletBounceCountData()] });
         Save(new StoreSaveData());
         Save(new ZoneSaveData());
         Save(new RemoteSaveData());
         RoundTrip(StudioJournal.Options, new StudioJournal.JournalLine { add = "a", text = "b", records = new() { ["a"] = 1 } });
-        Engine.Diagnostics.StartupTrace.Mark("JSON code warmed");
+        Engine.Diagnostics.StartupTrace.Mark("JSON code of the saves warmed");
+    }
+
+    static void DataAssets()
+    {
+        ContentJson.Parse("{\"a\":[1,2.5,\"b\",true,false,null,{\"c\":{}}]}", [], out _);
+        // The gun's settings draw their generator from the running world when made: their parts stand in.
+        RoundTrip(ShootingAssets.Json, new GunPropertyContainer { curve = Curve.Linear(0f, 0f, 1f, 1f) });
+        ShootingAssets.Json.GetTypeInfo(typeof(GunSettings));
+        RoundTrip(MergeAssets.Json, new Dictionary<string, List<MergeAssets.Entry>> { ["Plus"] = [new MergeAssets.Entry { level = 1, value = 2 }] });
+        RoundTrip(QuarnPlatformSettings.Options, new QuarnPlatformSettings());
+        RoundTrip(UpgradeAssets.Json, new List<UpgradeData> { new() });
+        Engine.Diagnostics.StartupTrace.Mark("JSON code of the data assets warmed");
     }
 
     static void RoundTrip<T>(JsonSerializerOptions options, T value) => JsonSerializer.Deserialize<T>(JsonSerializer.Serialize(value, options), options);
