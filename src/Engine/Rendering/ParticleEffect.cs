@@ -32,8 +32,18 @@ public sealed class ParticleEffect : Behaviour, IRenderListItem
     /// <summary>Destroys the effect's object once a play has finished and its last particle is gone (one-shot copies).</summary>
     public bool DestroyWhenDone { get; set; }
 
-    /// <summary>Seed for the effect's random draws; 0 seeds from the object's id (still deterministic).</summary>
-    public int RandomSeed { get; set; }
+    /// <summary>Seed for the effect's random draws; 0 seeds from the object's id (still deterministic). A new seed starts the draws afresh.</summary>
+    public int RandomSeed
+    {
+        get => _randomSeed;
+        set
+        {
+            _randomSeed = value;
+            _random = null;
+        }
+    }
+
+    int _randomSeed;
 
     public bool IsEmitting { get; private set; }
 
@@ -183,7 +193,9 @@ public sealed class ParticleEffect : Behaviour, IRenderListItem
         _capacity = 0;
     }
 
-    Random Random => _random ??= new Random(RandomSeed != 0 ? RandomSeed : Object.InstanceId * 7919);
+    Random Random => _random ??= SeededRandom();
+
+    Random SeededRandom() => new(RandomSeed != 0 ? RandomSeed : Object.InstanceId * 7919);
 
     static float Lerp(float a, float b, Random random) => a + (b - a) * (float)random.NextDouble();
 
@@ -197,6 +209,14 @@ public sealed class ParticleEffect : Behaviour, IRenderListItem
     }
 
     int IRenderListItem.RenderSlot { get; set; } = -1;
+
+    // Buffer and generator (seeded as at the first play) come with the effect: the effects built with a level play
+    // in bursts, long after it was built, and making them at the first play was most of the garbage of that moment.
+    protected internal override void OnCreate()
+    {
+        _random ??= SeededRandom();
+        EnsureBuffer();
+    }
 
     protected internal override void OnEnable()
     {
