@@ -27,8 +27,8 @@ public static class AppMain
         }
         if (options.LevelSchemaPath is { } schemaPath) return LevelCheck.WriteSchema(schemaPath);
         // Made or compiled on worker threads while the rest gets ready, so neither the start nor an early frame waits:
-        // the soundtrack and effects, the physics code (the first contacts of a run compiled it mid-frame) and the
-        // JSON metadata of the files the start reads.
+        // the soundtrack and effects, the physics code (the first contacts of a run compiled it mid-frame), the
+        // JSON code of the files the start reads, the level catalogue's code and the font's metrics.
         if (!options.ValidateLevels)
         {
             QuarnCore.Audio.GameMusic.ComposeAhead();
@@ -45,7 +45,13 @@ public static class AppMain
             Console.Error.WriteLine("Belt Runner: " + error);
             return ExitRunFailed;
         }
-        if (!options.ValidateLevels) QuarnGame.Content.LevelCatalogWarmup.Start(Path.Combine(contentDir, "levels"));
+        if (!options.ValidateLevels)
+        {
+            QuarnGame.Content.LevelCatalogWarmup.Start(Path.Combine(contentDir, "levels"));
+            // Headless runs lay texts out by the font's own metrics: read ahead, the session finds them ready.
+            if (options.Headless)
+                ThreadPool.QueueUserWorkItem(static font => Engine.Text.FontMetrics.TryLoad(font, out _), Path.Combine(contentDir, "fonts", GameSession.UiFontFile), preferLocal: false);
+        }
         // A recorded run brings its own options and files; hand-written scripts go the usual way.
         if (options.ScriptPath is { } scriptPath && Recording.IsRecording(scriptPath)) return ReplayRun.Run(options, contentDir);
         if (!GameSession.TryPrepare(options, contentDir, out var script, out error))
