@@ -6,6 +6,17 @@ internal static class ContactEventOrder
     /// <summary>Cached comparison: sorting a span with a comparison delegate allocates nothing, a comparer object does.</summary>
     public static readonly Comparison<ContactEvent> Comparison = Compare;
 
+    /// <summary>Sorts the reports; they mostly arrive in order already (removals, then the step's), so that is checked first.</summary>
+    public static void Sort(Span<ContactEvent> events)
+    {
+        for (int i = 1; i < events.Length; i++)
+        {
+            if (Compare(events[i - 1], events[i]) <= 0) continue;
+            events.Sort(Comparison);
+            return;
+        }
+    }
+
     static int Compare(ContactEvent x, ContactEvent y)
     {
         int c = x.Group.CompareTo(y.Group);

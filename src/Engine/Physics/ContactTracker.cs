@@ -19,6 +19,7 @@ internal sealed class ContactTracker
     List<ContactEvent> _delivering = new();
     readonly List<long> _scratchKeys = new();
     readonly List<long> _held = new();
+    long[] _sortKeys = new long[256];
     int _sequence;
 
     public ContactTracker(JWorld world)
@@ -101,7 +102,11 @@ internal sealed class ContactTracker
     public void EndTriggerScan()
     {
         var now = CollectionsMarshal.AsSpan(_triggersNow);
-        now.Sort(ColliderPairOrder.Comparison);
+        // sorted by their keys as plain numbers: a pair's key names both colliders, so equal keys are equal pairs
+        if (_sortKeys.Length < now.Length) _sortKeys = new long[Math.Max(now.Length, _sortKeys.Length * 2)];
+        var keys = _sortKeys.AsSpan(0, now.Length);
+        for (int k = 0; k < now.Length; k++) keys[k] = now[k].Key;
+        keys.Sort(now);
         // drop duplicates (a pair of two triggers is found from both sides, sweeps add more)
         int w = 0;
         for (int r = 0; r < now.Length; r++)
@@ -196,7 +201,7 @@ internal sealed class ContactTracker
         for (int round = 0; round < 16 && _events.Count > 0; round++)
         {
             (_events, _delivering) = (_delivering, _events);
-            CollectionsMarshal.AsSpan(_delivering).Sort(ContactEventOrder.Comparison);
+            ContactEventOrder.Sort(CollectionsMarshal.AsSpan(_delivering));
             for (int i = 0; i < _delivering.Count; i++) DeliverOne(world, _delivering[i]);
             _delivering.Clear();
         }
