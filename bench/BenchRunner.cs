@@ -23,12 +23,13 @@ public static class BenchRunner
         }
         if (args.Contains("--bullet-ramp-only"))
         {
-            // --bullet-ramp-only [COUNT FRAMES]: one count only (for instruction counters run from outside)
+            // --bullet-ramp-only [COUNT FRAMES] [--constant-density]: one count only (for instruction counters run from outside)
             var rest = args.SkipWhile(a => a != "--bullet-ramp-only").Skip(1).Select(a => int.TryParse(a, out var v) ? v : 0).ToArray();
             var counts = rest.Length >= 1 && rest[0] > 0 ? new[] { rest[0] } : new[] { 50, 250, 500, 1000, 2000 };
             int frames = rest.Length >= 2 && rest[1] > 0 ? rest[1] : 240;
-            foreach (var (bullets, ms) in BulletRampScenario.Run(counts, frames))
-                Console.WriteLine($"bullet ramp: {bullets} bullets in flight through 200 triggers: {ms:F2} ms/frame");
+            bool even = args.Contains("--constant-density");
+            foreach (var (bullets, ms) in BulletRampScenario.Run(counts, frames, even))
+                Console.WriteLine($"bullet ramp: {bullets} bullets in flight {(even ? "at constant density" : "through 200 triggers")}: {ms:F2} ms/frame");
             return 0;
         }
         if (args.Contains("--draw-only"))

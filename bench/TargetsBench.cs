@@ -71,6 +71,10 @@ public static class TargetsBench
         rows.Add(new("bullets in flight through 200 triggers: " + string.Join(" -> ", ramp.Select(x => x.Bullets)),
             string.Join(" -> ", ramp.Select(x => x.Ms.ToString("F2"))) + " ms", ""));
         rows.Add(new("  1,000 -> 2,000 bullets", $"x{at2000 / at1000:F2}", "x2.1 at most"));
+        // the same bullets as far apart at every count: what grows with the world's size and not with crowding
+        var even = BulletRampScenario.Run(new[] { 500, 1000, 2000 }, constantDensity: true);
+        rows.Add(new("  at constant density (track and doors grow with the count): " + string.Join(" -> ", even.Select(x => x.Bullets)),
+            string.Join(" -> ", even.Select(x => x.Ms.ToString("F2"))) + $" ms (x{even[2].Ms / even[1].Ms:F2} for 1,000 -> 2,000)", ""));
 
         var built = Path.Combine(repo, "src", "App", "bin", "Release", "net10.0", "BeltRunner.dll");
         var content = Path.Combine(repo, "content");
