@@ -197,6 +197,21 @@ public sealed class World : IDisposable
         _byId[obj.InstanceId] = obj;
     }
 
+    /// <summary>
+    /// A behaviour used again (its object taken from a pool) starts as a new one does: its first-frame callback runs
+    /// again at the next start pass, and its frame updates wait for that.
+    /// </summary>
+    public void StartAgain(Behaviour b)
+    {
+        if (b.IsDestroyed || b.Object.World != this) return;
+        b.Started = false;
+        if (b.IsActiveAndEnabled && !b.QueuedForStart)
+        {
+            b.QueuedForStart = true;
+            _startQueue.Add(b);
+        }
+    }
+
     /// <summary>Keeps the object's root alive across scene loads.</summary>
     public void KeepAcrossScenes(SceneObject obj) => obj.Node.Root.Object.Persistent = true;
 

@@ -64,10 +64,19 @@ public sealed class TextLabel : Behaviour, IColorTarget, IRenderListItem
     public void SetNumber(double value, string? format = null)
     {
         if (value.Equals(_number) && format == _numberFormat) return;
-        _text = value.ToString(format, CultureInfo.InvariantCulture);
+        _text = format is null && IsSmallWholeNumber(value)
+            ? WholeNumbers[(int)value] ??= ((int)value).ToString(CultureInfo.InvariantCulture)
+            : value.ToString(format, CultureInfo.InvariantCulture);
         _number = value;
         _numberFormat = format;
     }
+
+    // Counts shown again and again (a column's hits left) as texts made once each; texts never change, so labels of
+    // every world share them.
+    static readonly string?[] WholeNumbers = new string?[4096];
+
+    static bool IsSmallWholeNumber(double value) =>
+        value >= 0 && !double.IsNegative(value) && value < WholeNumbers.Length && value == Math.Floor(value);
 
     int IRenderListItem.RenderSlot { get; set; } = -1;
 

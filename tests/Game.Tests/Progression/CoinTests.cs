@@ -47,6 +47,59 @@ public class CoinTests : DoorScene
         Assert.Equal(paid, score.GameScore.Value);
     }
 
+    sealed class InFrame : Behaviour
+    {
+        public Action? Next;
+
+        protected override void OnFixedUpdate()
+        {
+            Next?.Invoke();
+            Next = null;
+        }
+    }
+
+    static List<Coin> Flying(CoinSpawner spawner)
+    {
+        var coins = new List<Coin>();
+        spawner.Object.GetAllInChildren(coins);
+        return coins;
+    }
+
+    [Fact]
+    public void A_coin_that_arrived_flies_again_in_the_next_burst_as_a_new_one()
+    {
+        var score = Score();
+        var spawner = Spawner();
+        Host.Step(1);
+        int FramesToPay(float paid)
+        {
+            int frames = 0;
+            while (score.GameScore.Value < paid && frames < 120) { Host.Step(); frames++; }
+            return frames;
+        }
+        // Bursts come from a physics step, as a column's reward does.
+        var thrower = World.CreateObject("Thrower").Add<InFrame>();
+        void Burst()
+        {
+            thrower.Next = () => spawner.SpawnCoins(Vector3.Zero, 3, 2, false, false, false);
+            Host.RunUntil(() => thrower.Next is null, 10);
+        }
+        Burst();
+        var first = Flying(spawner);
+        Assert.Equal(3, first.Count);
+        int newFlight = FramesToPay(6f);
+        Host.Step();
+        Assert.All(first, c => Assert.False(c.Object.ActiveSelf));
+
+        Burst();
+        var second = Flying(spawner);
+        Assert.Equal(first.OrderBy(c => c.Object.InstanceId), second.OrderBy(c => c.Object.InstanceId));
+        Assert.All(second, c => Assert.Equal(1f, c.Node.LocalScale.X));
+        Assert.Equal(newFlight, FramesToPay(12f)); // as long on its way as a new coin, and each paid once more
+        Host.RunSeconds(0.5f);
+        Assert.Equal(12f, score.GameScore.Value);
+    }
+
     [Fact]
     public void Without_gravity_a_coin_flies_straight_in_half_a_second_and_shrinks_at_the_end()
     {

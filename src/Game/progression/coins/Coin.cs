@@ -25,6 +25,9 @@ public sealed class Coin : Behaviour
 
     public event Action<int>? OnCoinScored;
 
+    /// <summary>The spawner that made the coin: it takes the coin back on arrival for its next burst.</summary>
+    internal CoinSpawner? Home { get; set; }
+
     public int AddAmount => _addAmount;
     public bool Arrived { get; private set; }
     UIRect Rect => _rect ??= Get<UIRect>() ?? Object.Add(new UIRect());
@@ -79,7 +82,22 @@ public sealed class Coin : Behaviour
         _addAmount = 0;
         _animTimer = 0f;
         if (_onScoreAction is not null) OnCoinScored -= _onScoreAction;
-        World.Destroy(Object);
+        if (Home.Exists()) Home.TakeBack(this);
+        else World.Destroy(Object);
+    }
+
+    /// <summary>Back with its spawner: the flight's state and listeners go, the coin's own size comes back.</summary>
+    internal void ResetForReuse()
+    {
+        Arrived = false;
+        _startPosSet = false;
+        _animTimer = 0f;
+        _addAmount = 0;
+        _delay = 0f;
+        _vel = Vector2.Zero;
+        _onScoreAction = null;
+        OnCoinScored = null;
+        Node.LocalScale = _localScale;
     }
 
     public void Pool() { }

@@ -24,6 +24,8 @@ public sealed class CoinSpawner : Behaviour, IHitNumberStyles
     public FloatingTextStyle? obstacleNumber;
 
     Camera? _mainCamera;
+    Action<int>? _increaseScore;
+    readonly List<Coin> _idle = new();
     string? _coinSprite;
 
     /// <summary>The last spawner created in the running world.</summary>
@@ -63,10 +65,37 @@ public sealed class CoinSpawner : Behaviour, IHitNumberStyles
         int value = overwriteValuePerCoin == -1 ? 1 : overwriteValuePerCoin;
         for (int i = 0; i < coinParticleCount; i++)
         {
-            var obj = World.Instantiate(coinBlueprint, Object);
-            var coin = obj.Get<Coin>() ?? obj.Add(new Coin());
-            coin.Build(p, target, value, false, useGravity, IncreaseScore, _coinSprite);
+            var coin = TakeCoin(coinBlueprint);
+            coin.Build(p, target, value, false, useGravity, _increaseScore ??= IncreaseScore, _coinSprite);
         }
+    }
+
+    // Coins that arrived wait here, inactive, for the next burst: a column's reward is a burst of coins in a frame.
+    Coin TakeCoin(Template blueprint)
+    {
+        while (_idle.Count > 0)
+        {
+            var coin = _idle[^1];
+            _idle.RemoveAt(_idle.Count - 1);
+            if (!coin.Exists()) continue;
+            // Last among the spawner's children, as a new one is: drawn over the coins already on their way.
+            coin.Node.SetSiblingIndex(int.MaxValue);
+            // Its flight begins with the next start pass, as a new coin's does.
+            World.StartAgain(coin);
+            coin.Object.SetActive(true);
+            return coin;
+        }
+        var obj = World.Instantiate(blueprint, Object);
+        var made = obj.Get<Coin>() ?? obj.Add(new Coin());
+        made.Home = this;
+        return made;
+    }
+
+    internal void TakeBack(Coin coin)
+    {
+        coin.ResetForReuse();
+        coin.Object.SetActive(false);
+        _idle.Add(coin);
     }
 
     float Scale()
