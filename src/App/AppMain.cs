@@ -26,32 +26,13 @@ public static class AppMain
             return ExitOk;
         }
         if (options.LevelSchemaPath is { } schemaPath) return LevelCheck.WriteSchema(schemaPath);
-        // Made or compiled on worker threads while the rest gets ready, so neither the start nor an early frame waits:
-        // the soundtrack and effects, the physics code (the first contacts of a run compiled it mid-frame), the
-        // JSON code of the files the start reads, the level catalogue's code and the font's metrics.
-        if (!options.ValidateLevels)
-        {
-            QuarnCore.Audio.GameMusic.ComposeAhead();
-            QuarnCore.Audio.GameSounds.MakeAhead();
-            ThreadPool.QueueUserWorkItem(static _ => Engine.Physics.PhysicsWarmup.Run());
-            QuarnCore.SceneSetup.GameJsonWarmup.Start();
-            // The console's writer is made at the first log line, inside the start otherwise.
-            ThreadPool.QueueUserWorkItem(static _ => _ = Console.Out.Encoding);
-        }
-        Engine.Diagnostics.StartupTrace.Mark("warm-ups queued");
         var contentDir = ContentLocator.Find(options.ContentDir, out error);
         if (contentDir is null)
         {
             Console.Error.WriteLine("Belt Runner: " + error);
             return ExitRunFailed;
         }
-        if (!options.ValidateLevels)
-        {
-            QuarnGame.Content.LevelCatalogWarmup.Start(Path.Combine(contentDir, "levels"));
-            // Headless runs lay texts out by the font's own metrics: read ahead, the session finds them ready.
-            if (options.Headless)
-                ThreadPool.QueueUserWorkItem(static font => Engine.Text.FontMetrics.TryLoad(font, out _), Path.Combine(contentDir, "fonts", GameSession.UiFontFile), preferLocal: false);
-        }
+        if (!options.ValidateLevels) StartWarmups(options, contentDir);
         // A recorded run brings its own options and files; hand-written scripts go the usual way.
         if (options.ScriptPath is { } scriptPath && Recording.IsRecording(scriptPath)) return ReplayRun.Run(options, contentDir);
         if (!GameSession.TryPrepare(options, contentDir, out var script, out error))
@@ -70,5 +51,26 @@ public static class AppMain
         return options.Headless
             ? HeadlessRun.Run(options, contentDir, script)
             : WindowRun.Run(options, contentDir, script);
+    }
+
+    /// <summary>
+    /// Made or compiled on worker threads while the rest gets ready, so neither the start nor an early frame
+    /// waits; the longest first: the level catalogue's code, the JSON code of the files the start reads, the
+    /// font's metrics, the soundtrack and effects, the physics code (the first contacts of a run compiled it
+    /// mid-frame).
+    /// </summary>
+    static void StartWarmups(AppOptions options, string contentDir)
+    {
+        QuarnGame.Content.LevelCatalogWarmup.Start(Path.Combine(contentDir, "levels"));
+        QuarnCore.SceneSetup.GameJsonWarmup.Start();
+        // Headless runs lay texts out by the font's own metrics: read ahead, the session finds them ready.
+        if (options.Headless)
+            ThreadPool.QueueUserWorkItem(static font => Engine.Text.FontMetrics.TryLoad(font, out _), Path.Combine(contentDir, "fonts", GameSession.UiFontFile), preferLocal: false);
+        // The console's writer is made at the first log line, inside the start otherwise.
+        ThreadPool.QueueUserWorkItem(static _ => _ = Console.Out.Encoding);
+        QuarnCore.Audio.GameMusic.ComposeAhead();
+        QuarnCore.Audio.GameSounds.MakeAhead();
+        ThreadPool.QueueUserWorkItem(static _ => Engine.Physics.PhysicsWarmup.Run());
+        Engine.Diagnostics.StartupTrace.Mark("warm-ups queued");
     }
 }
