@@ -507,13 +507,12 @@ public sealed class PhysicsWorld : WorldSystem, IDisposable
         if (body.Handle is not null) return;
         body.Physics = this;
         body.Id = _nextBodyId++;
-        var h = _world.CreateRigidBody();
-        h.Tag = body;
+        // A body switched off and on again (a pooled bullet) takes its parked handle back instead of a new one.
+        var h = body.Parked ?? NewHandle(body);
+        body.Parked = null;
         h.Position = body.Node.Position.ToJ();
         h.Orientation = body.Node.Rotation.ToJ();
         body.ApplySettings(h);
-        h.BeginCollide += _contacts.OnBegin;
-        h.EndCollide += _contacts.OnEnd;
         body.Handle = h;
         body.NodeVersion = body.Node.Version;
         body.ListIndex = _bodies.Count;
@@ -525,6 +524,15 @@ public sealed class PhysicsWorld : WorldSystem, IDisposable
             h.AngularVelocity = body.StoredAngularVelocity.ToJ();
         }
         AdoptColliders(body.Object, body);
+    }
+
+    JBody NewHandle(RigidBody body)
+    {
+        var h = _world.CreateRigidBody();
+        h.Tag = body;
+        h.BeginCollide += _contacts.OnBegin;
+        h.EndCollide += _contacts.OnEnd;
+        return h;
     }
 
     /// <summary>Colliders on the object and its children without a nearer body move to the new body.</summary>
@@ -555,12 +563,30 @@ public sealed class PhysicsWorld : WorldSystem, IDisposable
         }
         body.Colliders.Clear();
         body.RememberVelocity(body.Type == BodyType.Static ? Vector3.Zero : h.Velocity.ToV(), body.Type == BodyType.Static ? Vector3.Zero : h.AngularVelocity.ToV());
-        h.BeginCollide -= _contacts.OnBegin;
-        h.EndCollide -= _contacts.OnEnd;
-        _world.Remove(h);
+        // Parked: without shapes and static it meets nothing and is not simulated, and it is there for the body's
+        // next enable. A destroyed body gives its handle back for good.
+        if (h.MotionType != MotionType.Static)
+        {
+            h.Velocity = JVector.Zero;
+            h.AngularVelocity = JVector.Zero;
+            h.MotionType = MotionType.Static;
+        }
+        body.Parked = h;
         body.Handle = null;
         SwapRemove(_bodies, body.ListIndex, static (b, i) => b.ListIndex = i);
         body.ListIndex = -1;
+    }
+
+    /// <summary>Bodies the physics library holds, parked ones included.</summary>
+    internal int LibraryBodyCount => _world.RigidBodies.Count;
+
+    internal void DropParked(RigidBody body)
+    {
+        if (body.Parked is not { } h) return;
+        body.Parked = null;
+        h.BeginCollide -= _contacts.OnBegin;
+        h.EndCollide -= _contacts.OnEnd;
+        if (!_disposed) _world.Remove(h);
     }
 
     internal void AddCollider(Collider c)

@@ -27,6 +27,7 @@ public sealed class RigidBody : Behaviour
 
     internal PhysicsWorld? Physics;
     internal JBody? Handle;
+    internal JBody? Parked;           // the handle kept while the body is switched off
     internal readonly List<Collider> Colliders = new();
     internal int Id;
     internal int ListIndex = -1;
@@ -281,6 +282,7 @@ public sealed class RigidBody : Behaviour
 
     protected internal override void OnEnable() => World.Get<PhysicsWorld>().AddBody(this);
     protected internal override void OnDisable() => Physics?.RemoveBody(this);
+    protected internal override void OnDestroy() => Physics?.DropParked(this);
 
     internal void ApplySettings(JBody h)
     {

@@ -204,6 +204,36 @@ public class BodyStateTests
     }
 
     [Fact]
+    public void A_body_switched_off_meets_nothing_lands_again_once_back_and_destroyed_leaves_nothing_in_the_library()
+    {
+        var s = new PhysicsScene();
+        s.Box("ground", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
+        int bodies = s.Physics.LibraryBodyCount;
+        var ball = s.Sphere("ball", new Vector3(0, 3, 0), 0.5f, BodyType.Dynamic);
+        s.Step(5);
+
+        ball.Object.SetActive(false);
+        s.Step(5);
+        Assert.False(s.Physics.Raycast(new Ray(new Vector3(-5, ball.Node.Position.Y, 0), Vector3.UnitX), out _));
+        var other = s.Sphere("other", ball.Node.Position + new Vector3(0, 2, 0), 0.5f, BodyType.Dynamic);
+        s.Step(120);
+        Assert.Equal(0.5f, other.Node.Position.Y, 1); // fell through where the ball waits, onto the ground
+
+        other.Object.SetActive(false);
+        ball.Node.Position = new Vector3(0, 3, 0);
+        ball.Object.SetActive(true);
+        s.Step(120);
+        Assert.Equal(0.5f, ball.Node.Position.Y, 1);
+        Assert.True(s.Physics.Raycast(new Ray(new Vector3(-5, 0.5f, 0), Vector3.UnitX), out var hit));
+        Assert.Same(ball, hit.Collider);
+
+        s.World.Destroy(other.Object);
+        s.World.Destroy(ball.Object);
+        s.Step();
+        Assert.Equal(bodies, s.Physics.LibraryBodyCount);
+    }
+
+    [Fact]
     public void Resizing_or_scaling_a_collider_applies_at_once_and_keeps_or_ends_its_contacts_as_they_really_are()
     {
         var s = new PhysicsScene();
