@@ -5,9 +5,9 @@ namespace Engine.Physics;
 
 /// <summary>
 /// Runs the physics code once in a small world of its own: every kind of collider falling onto the others, a
-/// swept body through a trigger, the queries. The first contact of each kind in a run otherwise compiles that
-/// code inside a frame (a one-off 20-50 ms physics step early in play). Meant for a worker thread at start;
-/// it shares nothing with the game's worlds.
+/// swept body through a trigger that then turns dynamic, the queries. The first contact of each kind in a run
+/// otherwise compiles that code inside a frame (a one-off 20-50 ms physics step early in play). Meant for a
+/// worker thread at start; it shares nothing with the game's worlds.
 /// </summary>
 public static class PhysicsWarmup
 {
@@ -45,6 +45,7 @@ public static class PhysicsWarmup
             clock.Advance(1f / 60f);
             swept.Node.Position += new Vector3(0f, 0f, 0.5f);
             pusher.Node.Position += new Vector3(0.1f, 0f, 0f);
+            if (f == frames - 2) swept.Get<RigidBody>()!.Type = BodyType.Dynamic; // a bullet breaking: paired anew
             world.Step();
             physics.Raycast(new Ray(new Vector3(0f, 5f, 0f), -Vector3.UnitY), out _);
             physics.SphereCastAll(new Ray(new Vector3(0f, 5f, 0f), -Vector3.UnitY), 0.2f, hits);
