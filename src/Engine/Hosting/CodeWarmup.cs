@@ -6,8 +6,8 @@ namespace Engine.Hosting;
 /// <summary>
 /// Compiles the methods of the game's own assemblies ahead, on a worker thread, so code first reached deep
 /// in play (the merge area, the bonus section, a popup) is not compiled inside that frame. It compiles but
-/// runs no game code (no constructor, no static initialiser), so it changes nothing a run does. In a precompiled build it
-/// finds most methods done and costs little.
+/// runs no game code (no constructor, no static initialiser), so it changes nothing a run does. In a
+/// precompiled build it finds most methods done and costs little.
 /// </summary>
 public static class CodeWarmup
 {
@@ -25,7 +25,10 @@ public static class CodeWarmup
         });
     }
 
-    /// <summary>Compiles every method that can be compiled without its type arguments; returns how many.</summary>
+    /// <summary>
+    /// Compiles every method of the assemblies' types, generic ones for reference-type arguments (where object
+    /// may stand for them); returns how many.
+    /// </summary>
     public static int Run(Assembly[] assemblies, string[] first)
     {
         var types = new List<Type>();
