@@ -49,6 +49,8 @@ public sealed class Bullet : Behaviour, IQuarnObject
     bool _registered;
     double _bounceCooldownEnds = double.NegativeInfinity;
     PoolState? _pool;
+    // Made once: a pooled bullet subscribes again at each use.
+    Action<BeltItem>? _onSlot;
 
     public int InstanceID { get; set; }
     public BeltItem BeltItem { get; private set; } = null!;
@@ -90,7 +92,7 @@ public sealed class Bullet : Behaviour, IQuarnObject
         Body = Get<RigidBody>();
         InstanceID = mCollider is not null ? mCollider.Object.InstanceId : Object.InstanceId;
         BeltItem = Get<BeltItem>() ?? throw new InvalidOperationException($"Bullet '{Name}' has no belt item.");
-        BeltItem.OnSlot += SetBeltItemInSlotStatus;
+        BeltItem.OnSlot += _onSlot ??= SetBeltItemInSlotStatus;
         SetDamageValue(ExperienceLevel() + 1);
         Register();
     }
@@ -430,7 +432,7 @@ public sealed class Bullet : Behaviour, IQuarnObject
         else BounceCountData.bounceIdList.Clear();
         OnOutOfMuzzle = null;
         OnDamageChange = null;
-        if (_initialized) BeltItem.OnSlot -= SetBeltItemInSlotStatus;
+        if (_initialized) BeltItem.OnSlot -= _onSlot;
         BeltItem.ClearSlotListeners();
         BeltItem.InConveyorBelt = false;
         _initialized = false;
@@ -484,7 +486,7 @@ public sealed class Bullet : Behaviour, IQuarnObject
 
     protected override void OnDestroy()
     {
-        if (_initialized) BeltItem.OnSlot -= SetBeltItemInSlotStatus;
+        if (_initialized) BeltItem.OnSlot -= _onSlot;
         Unregister();
     }
 }

@@ -19,7 +19,14 @@ public sealed class PlayerFiringCycle
     bool _shootStarted;
     Bullet? _currentBullet;
 
-    public PlayerFiringCycle(PlayerManager player) => _player = player;
+    // Made once: every shot subscribes and unsubscribes.
+    readonly Action<Bullet> _onOutOfMuzzle;
+
+    public PlayerFiringCycle(PlayerManager player)
+    {
+        _player = player;
+        _onOutOfMuzzle = BulletOnOutOfMuzzle;
+    }
 
     public bool CanFire => _canFire;
 
@@ -79,7 +86,7 @@ public sealed class PlayerFiringCycle
         _currentBullet = null;
         if (!bullet.Exists() || _lastSlot is null) return;
         _player.playerGun.PlayMuzzleAnimation();
-        bullet.OnOutOfMuzzle += BulletOnOutOfMuzzle;
+        bullet.OnOutOfMuzzle += _onOutOfMuzzle;
         if (_lastSlot.Item == bullet.BeltItem) _lastSlot.RemoveBeltItem();
         bullet.BeltItem.InConveyorBelt = false;
         var settings = _player.CurrentGunSettings;
@@ -96,7 +103,7 @@ public sealed class PlayerFiringCycle
 
     void BulletOnOutOfMuzzle(Bullet bullet)
     {
-        bullet.OnOutOfMuzzle -= BulletOnOutOfMuzzle;
+        bullet.OnOutOfMuzzle -= _onOutOfMuzzle;
         bullet.SetDamageValue(bullet.BaseDamage + _player.playerGun.IncrementValue);
     }
 
