@@ -27,8 +27,20 @@ public sealed class Node
     public Node GetChild(int index) => _children[index];
     public Node Root => Parent is null ? this : Parent.Root;
 
-    /// <summary>Increments whenever this node's world pose may have changed.</summary>
-    public int Version { get; private set; }
+    /// <summary>
+    /// Increments whenever this node's world pose may have changed. Reading it brings the pose up to date, so a
+    /// version anyone recorded is one of a clean node, and a later move reaches it (see <see cref="Invalidate"/>).
+    /// </summary>
+    public int Version
+    {
+        get
+        {
+            Refresh();
+            return _version;
+        }
+    }
+
+    int _version;
 
     public Vector3 LocalPosition
     {
@@ -216,18 +228,18 @@ public sealed class Node
 
     void Invalidate()
     {
-        // A dirty node's subtree is already dirty and already bumped: reading any descendant's pose
+        // A dirty node's subtree is already dirty and already bumped: reading any descendant's pose or version
         // refreshes this node first, so nobody can have recorded a descendant's version since.
-        if (_dirty && Version != 0) { Version++; return; }
+        if (_dirty && _version != 0) { _version++; return; }
         _dirty = true;
-        Version++;
+        _version++;
         foreach (var c in _children) c.InvalidateFromParent();
     }
 
     void InvalidateFromParent()
     {
         _dirty = true;
-        Version++;
+        _version++;
         foreach (var c in _children) c.InvalidateFromParent();
     }
 

@@ -200,6 +200,26 @@ public class ContactTests
     }
 
     [Fact]
+    public void A_collider_two_levels_below_a_moving_body_follows_its_parent_moved_by_code()
+    {
+        // The body's step writes its pose (its subtree turns dirty); code then moves the middle node
+        // without reading any pose, and the grandchild's collider must still follow.
+        var s = new PhysicsScene();
+        var zone = s.Box("zone", new Vector3(5, 0, 0), new Vector3(1, 1, 1), trigger: true);
+        var cart = s.World.CreateObject("cart", Vector3.Zero);
+        var body = cart.Add(new RigidBody { UseGravity = false });
+        var arm = s.World.CreateObject("arm", cart);
+        var hand = s.World.CreateObject("hand", arm);
+        hand.Add(new SphereCollider { Radius = 0.2f });
+        var log = s.Log(zone);
+        body.Velocity = new Vector3(0, 0, 0.01f);
+        s.Step(2);
+        arm.Node.LocalPosition = new Vector3(5, 0, 0);
+        s.Step(3);
+        Assert.Equal(new[] { "trigger-enter:hand" }, log.Events);
+    }
+
+    [Fact]
     public void Same_scene_run_twice_ends_in_identical_poses()
     {
         static (List<Vector3> Poses, List<string> Reports) Run()
