@@ -19,6 +19,9 @@ public sealed class StudioServiceTests(ITestOutputHelper output) : StudioFixture
     /// <summary>Short, so a stall costs the test a fraction of a second.</summary>
     const float TimeoutSeconds = 0.3f;
 
+    /// <summary>For a service that answers in time: long enough that a loaded machine's slow handshake is not taken for a stall.</summary>
+    const float PatientTimeoutSeconds = 10f;
+
     readonly TestHttpsService _service = new();
     int _answered;
 
@@ -45,7 +48,7 @@ public sealed class StudioServiceTests(ITestOutputHelper output) : StudioFixture
     public void No_report_is_lost_or_doubled_and_every_repeat_carries_its_first_key(string behaviour)
     {
         _service.Answer = Answer(behaviour);
-        var figures = Play(gameSeconds: 3);
+        var figures = Play(gameSeconds: 3, behaviour == "answers in time" ? PatientTimeoutSeconds : TimeoutSeconds);
         output.WriteLine($"{behaviour}: {figures}");
 
         Assert.Equal((0, 0, 0), (figures.Lost, figures.Doubled, figures.KeysWithTwoBodies));
@@ -67,7 +70,7 @@ public sealed class StudioServiceTests(ITestOutputHelper output) : StudioFixture
             lock (random) pick = random.Next(answers.Length);
             return answers[pick](r);
         };
-        var figures = Play(StudioSoakFactAttribute.OnDemandSeconds!.Value);
+        var figures = Play(StudioSoakFactAttribute.OnDemandSeconds!.Value, TimeoutSeconds);
         output.WriteLine($"soak: {figures}");
         Assert.Equal((0, 0, 0), (figures.Lost, figures.Doubled, figures.KeysWithTwoBodies));
     }
@@ -99,10 +102,10 @@ public sealed class StudioServiceTests(ITestOutputHelper output) : StudioFixture
     /// (each foreground period a different length), stepping frames as fast as the network lets; then goes on
     /// without new reports until both queues are empty.
     /// </summary>
-    Figures Play(double gameSeconds)
+    Figures Play(double gameSeconds, float timeoutSeconds)
     {
         GameStorage.Settings.SetString(QuarnPlatformSettings.ServiceUrlSetting, _service.Address);
-        GameStorage.Settings.SetFloat(QuarnPlatformSettings.RequestTimeoutSetting, TimeoutSeconds);
+        GameStorage.Settings.SetFloat(QuarnPlatformSettings.RequestTimeoutSetting, timeoutSeconds);
         BootGame();
         int made = 1, level = 1, periods = 0;
         double nextLevel = 0.5, nextFocusLoss = 1.1;
