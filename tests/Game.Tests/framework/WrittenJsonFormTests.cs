@@ -42,6 +42,11 @@ public class WrittenJsonFormTests
             "{\"CostumeList\":[\"a\",\"Ünï \\u0022q\\u0022 \\\\ / \\u003C\\u0026\\u003E \\u0001\\t\\uD83D\\uDE00\"],\"CurrentCostume\":\"b\"," +
             "\"AccessoryList\":[],\"CurrentAccessory\":\"\",\"LastUnlockedCosmeticLevel\":12}"
         },
+        {
+            new UpgradeSaveData { UpgradeList = null!, BouncerSaveDataList = [null!, new BouncerSaveData()], BulletBounceCountDataList = [new BulletBounceCountData { bounceIdList = null! }] },
+            "{\"UpgradeList\":null,\"BouncerSaveDataList\":[null,{\"Index\":0,\"Type\":0,\"Level\":0}],\"UnlockedSlotList\":[],\"ConveyorBeltSpeedUpgradeLevel\":0," +
+            "\"BulletPowerUpgradeLevel\":0,\"BulletSpeedUpgradeLevel\":0,\"TotalPurchasedBouncerCount\":0,\"BulletBounceCountDataList\":[{\"bounceIdList\":null}]}"
+        },
         { new ZoneSaveData(), "{}" },
         { new RemoteSaveData(), "{}" },
     };
@@ -60,6 +65,22 @@ public class WrittenJsonFormTests
             _ => throw new ArgumentException(record.GetType().Name),
         };
         Assert.Equal(expected, text);
+        // What a save hands to the disk: the same bytes, also when the writer and its buffer are used again.
+        var bytes = new System.Buffers.ArrayBufferWriter<byte>();
+        System.Text.Json.Utf8JsonWriter? json = null;
+        for (int i = 0; i < 2; i++)
+        {
+            bytes.Clear();
+            switch (record)
+            {
+                case CoreSaveData r: SaveJson.Write(bytes, ref json, r, new List<string>()); break;
+                case UpgradeSaveData r: SaveJson.Write(bytes, ref json, r, new List<string>()); break;
+                case StoreSaveData r: SaveJson.Write(bytes, ref json, r, new List<string>()); break;
+                case ZoneSaveData r: SaveJson.Write(bytes, ref json, r, new List<string>()); break;
+                case RemoteSaveData r: SaveJson.Write(bytes, ref json, r, new List<string>()); break;
+            }
+            Assert.Equal(expected, System.Text.Encoding.UTF8.GetString(bytes.WrittenSpan));
+        }
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Buffers;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
 using System.Text.Unicode;
 
@@ -24,7 +25,24 @@ public static class SaveJson
         TypeInfoResolver = SaveJsonContext.Default.WithAddedModifier(SaveFieldMending.Apply),
     };
 
+    // The same form, with lists written entry by entry (see SavedListWriter).
+    static readonly JsonSerializerOptions WritingOptions = new(Options)
+    {
+        TypeInfoResolver = SaveJsonContext.Default.WithAddedModifier(SaveFieldMending.Apply).WithAddedModifier(WriteListsByEntry),
+    };
+
     static readonly JsonWriterOptions WriterOptions = new() { Encoder = Options.Encoder, Indented = false };
+
+    static void WriteListsByEntry(JsonTypeInfo info)
+    {
+        if (info.Kind != JsonTypeInfoKind.Object) return;
+        foreach (var property in info.Properties)
+        {
+            var type = property.PropertyType;
+            if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+                property.CustomConverter = (JsonConverter)Activator.CreateInstance(typeof(SavedListWriter<>).MakeGenericType(type.GetGenericArguments()[0]))!;
+        }
+    }
 
     public static string Serialize<T>(T data) where T : BaseSaveData => JsonSerializer.Serialize(data, Options);
 
@@ -36,7 +54,7 @@ public static class SaveJson
     {
         if (json is null) json = new Utf8JsonWriter(into, WriterOptions);
         else json.Reset(into);
-        using (SaveFieldMending.Collect(mends)) JsonSerializer.Serialize(json, data, Options);
+        using (SaveFieldMending.Collect(mends)) JsonSerializer.Serialize(json, data, WritingOptions);
         json.Flush();
     }
 

@@ -51,5 +51,12 @@ public static class GameJsonWarmup
 
     static void RoundTrip<T>(JsonSerializerOptions options, T value) => JsonSerializer.Deserialize<T>(JsonSerializer.Serialize(value, options), options);
 
-    static void Save<T>(T record) where T : BaseSaveData => SaveJson.Parse<T>(SaveJson.Serialize(record), out _);
+    static void Save<T>(T record) where T : BaseSaveData
+    {
+        SaveJson.Parse<T>(SaveJson.Serialize(record), out _);
+        // A save writes through its own options: their code is warmed too.
+        Utf8JsonWriter? json = null;
+        SaveJson.Write(new System.Buffers.ArrayBufferWriter<byte>(), ref json, record, new List<string>());
+        json?.Dispose();
+    }
 }
