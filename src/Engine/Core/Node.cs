@@ -13,10 +13,11 @@ public sealed class Node
     Quaternion _localRotation = Quaternion.Identity;
     Vector3 _localScale = Vector3.One;
 
-    // Cached world matrix; invalidated down the subtree on any local change.
+    // Cached world pose: stale when the local pose changed (dirty) or the parent's version moved on since.
     Matrix4x4 _world = Matrix4x4.Identity;
     Quaternion _worldRotation = Quaternion.Identity;
     bool _dirty = true;
+    int _parentVersion;
 
     internal Node(SceneObject owner) => Object = owner;
 
@@ -28,8 +29,8 @@ public sealed class Node
     public Node Root => Parent is null ? this : Parent.Root;
 
     /// <summary>
-    /// Increments whenever this node's world pose may have changed. Reading it brings the pose up to date, so a
-    /// version anyone recorded is one of a clean node, and a later move reaches it (see <see cref="Invalidate"/>).
+    /// Increments whenever this node's world pose may have changed (its own or an ancestor's move), counted when read:
+    /// reading it brings the pose up to date.
     /// </summary>
     public int Version
     {
@@ -226,39 +227,35 @@ public sealed class Node
         Parent = null;
     }
 
+    // A move touches only this node: descendants notice it when read, by the parent's version they last saw, so
+    // moving a body with many child nodes costs the same as moving one without.
     void Invalidate()
     {
-        // A dirty node's subtree is already dirty and already bumped: reading any descendant's pose or version
-        // refreshes this node first, so nobody can have recorded a descendant's version since.
-        if (_dirty && _version != 0) { _version++; return; }
         _dirty = true;
         _version++;
-        foreach (var c in _children) c.InvalidateFromParent();
-    }
-
-    void InvalidateFromParent()
-    {
-        _dirty = true;
-        _version++;
-        foreach (var c in _children) c.InvalidateFromParent();
     }
 
     void Refresh()
     {
-        if (!_dirty) return;
-        var local = Matrix4x4.CreateScale(_localScale)
-                    * Matrix4x4.CreateFromQuaternion(_localRotation)
-                    * Matrix4x4.CreateTranslation(_localPosition);
-        if (Parent is null)
+        var parent = Parent;
+        if (parent is null)
         {
-            _world = local;
+            if (!_dirty) return;
+            _world = LocalMatrix();
             _worldRotation = _localRotation;
+            _dirty = false;
+            return;
         }
-        else
-        {
-            _world = local * Parent.WorldMatrix;
-            _worldRotation = Quaternion.Normalize(Quaternion.Concatenate(_localRotation, Parent.Rotation));
-        }
+        parent.Refresh();
+        if (!_dirty && _parentVersion == parent._version) return;
+        _world = LocalMatrix() * parent._world;
+        _worldRotation = Quaternion.Normalize(Quaternion.Concatenate(_localRotation, parent._worldRotation));
+        // A local change bumped the version already; an ancestor's move is counted here, before anyone reads it.
+        if (!_dirty) _version++;
+        _parentVersion = parent._version;
         _dirty = false;
     }
+
+    Matrix4x4 LocalMatrix() =>
+        Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
 }

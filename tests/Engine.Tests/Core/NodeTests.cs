@@ -76,6 +76,44 @@ public class NodeTests
         Assert.Throws<InvalidOperationException>(() => parent.Node.SetParent(reset.Node));
     }
 
+    /// <summary>A grandchild read after moves of its ancestors, with or without the nodes between read in between.</summary>
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void A_grandchild_follows_every_ancestor_move_and_its_version_moves_on(bool readMiddle, bool moveTwice)
+    {
+        var host = new HeadlessHost();
+        var root = host.World.CreateObject("root");
+        var middle = host.World.CreateObject("middle", root);
+        var leaf = host.World.CreateObject("leaf", middle);
+        middle.Node.LocalPosition = new Vector3(0, 1, 0);
+        leaf.Node.LocalPosition = new Vector3(0, 0, 1);
+        Near(new Vector3(0, 1, 1), leaf.Node.Position);
+
+        foreach (var ancestor in new[] { root, middle })
+        {
+            int seen = leaf.Node.Version;
+            var before = leaf.Node.Position;
+            ancestor.Node.LocalPosition += new Vector3(1, 0, 0);
+            if (readMiddle) _ = middle.Node.Position;
+            if (moveTwice) ancestor.Node.LocalPosition += new Vector3(1, 0, 0);
+            Near(before + new Vector3(moveTwice ? 2 : 1, 0, 0), leaf.Node.Position);
+            Assert.NotEqual(seen, leaf.Node.Version);
+            seen = leaf.Node.Version;
+            Assert.Equal(seen, leaf.Node.Version); // unchanged while nothing moves
+        }
+
+        // A new parent whose version happens to match the old one still moves the leaf.
+        var other = host.World.CreateObject("other");
+        other.Node.Position = new Vector3(0, 0, 50);
+        int beforeReparent = leaf.Node.Version;
+        leaf.Node.SetParent(other.Node, keepWorldPose: false);
+        Near(new Vector3(0, 0, 51), leaf.Node.Position);
+        Assert.NotEqual(beforeReparent, leaf.Node.Version);
+    }
+
     [Fact]
     public void Deactivating_a_parent_deactivates_children_and_reparenting_under_inactive_deactivates()
     {
