@@ -49,6 +49,9 @@ public sealed class SceneObject
     internal bool Live;
     internal int ObjectIndex;
 
+    /// <summary>Moves on whenever a behaviour is attached or removed, so a summary of the list can be kept until then.</summary>
+    internal int BehavioursVersion;
+
     public SceneObject? Parent => Node.Parent?.Object;
 
     public void SetActive(bool active)
@@ -74,6 +77,7 @@ public sealed class SceneObject
         behaviour.Object = this;
         behaviour.Info = BehaviourInfo.For(behaviour.GetType());
         _behaviours.Add(behaviour);
+        BehavioursVersion++;
         World.OnBehaviourAdded(behaviour);
         return behaviour;
     }
@@ -134,7 +138,11 @@ public sealed class SceneObject
     public SceneObject? Find(string path) => Node.Find(path)?.Object;
 
     internal void OnParentChanged() => World.RefreshActive(this);
-    internal void RemoveBehaviour(Behaviour b) => _behaviours.Remove(b);
+    internal void RemoveBehaviour(Behaviour b)
+    {
+        _behaviours.Remove(b);
+        BehavioursVersion++;
+    }
 
     public override string ToString() => IsDestroyed ? $"{Name} (destroyed)" : Name;
 }

@@ -26,6 +26,7 @@ public abstract class Collider : Behaviour
     internal int ListIndex = -1;      // in the world's list of bodiless colliders
     internal int TriggerIndex = -1;   // in the world's list of triggers
     internal TriggerProxy? SweepProxy; // its place in the tree of triggers, kept across registrations
+    internal HandlerPresence Handlers;  // of its own object
 
     /// <summary>Triggers report enter and exit but do not push or get pushed.</summary>
     public bool IsTrigger

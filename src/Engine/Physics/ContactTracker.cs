@@ -273,9 +273,10 @@ internal sealed class ContactTracker
     static void SendTrigger(World world, TriggerContact contact, bool enter)
     {
         var self = contact.Collider;
-        SendTriggerTo(world, self.Object, contact, enter);
+        if (self.Handlers.HasTriggerHandlers(self.Object)) SendTriggerTo(world, self.Object, contact, enter);
         var body = self.Body;
-        if (body is not null && body.Object != self.Object) SendTriggerTo(world, body.Object, contact, enter);
+        if (body is not null && body.Object != self.Object && body.Handlers.HasTriggerHandlers(body.Object))
+            SendTriggerTo(world, body.Object, contact, enter);
     }
 
     static void SendTriggerTo(World world, SceneObject target, TriggerContact contact, bool enter)
@@ -302,9 +303,10 @@ internal sealed class ContactTracker
     static void SendCollision(World world, in Collision collision, bool enter)
     {
         var self = collision.Collider;
-        SendCollisionTo(world, self.Object, collision, enter);
+        if (self.Handlers.HasCollisionHandlers(self.Object)) SendCollisionTo(world, self.Object, collision, enter);
         var body = self.Body;
-        if (body is not null && body.Object != self.Object) SendCollisionTo(world, body.Object, collision, enter);
+        if (body is not null && body.Object != self.Object && body.Handlers.HasCollisionHandlers(body.Object))
+            SendCollisionTo(world, body.Object, collision, enter);
     }
 
     static void SendCollisionTo(World world, SceneObject target, in Collision collision, bool enter)

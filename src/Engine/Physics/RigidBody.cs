@@ -32,6 +32,7 @@ public sealed class RigidBody : Behaviour
     internal int Id;
     internal int ListIndex = -1;
     internal int NodeVersion = -1;
+    internal HandlerPresence Handlers;  // of its own object
     internal bool Driven;             // kinematic body moved toward its node during this step
     internal JVector PreviousPosition;
     internal JVector DriveTarget;

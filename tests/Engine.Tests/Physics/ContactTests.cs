@@ -81,6 +81,26 @@ public class ContactTests
     }
 
     [Fact]
+    public void A_listener_attached_after_unheard_reports_hears_the_next_ones()
+    {
+        var s = new PhysicsScene();
+        var post = s.Sphere("post", Vector3.Zero, 0.5f);
+        var box = s.Box("sweeper", new Vector3(-3, 0.2f, 0), new Vector3(1, 1, 0.4f), BodyType.Kinematic, trigger: true);
+        void Pass(float dx)
+        {
+            for (int i = 0; i < 60; i++)
+            {
+                box.Node.Position += new Vector3(dx, 0, 0);
+                s.Step();
+            }
+        }
+        Pass(0.1f); // nobody on the post listens yet
+        var log = s.Log(post);
+        Pass(-0.1f);
+        Assert.Equal(new[] { "trigger-enter:sweeper", "trigger-exit:sweeper" }, log.Events);
+    }
+
+    [Fact]
     public void Static_trigger_does_not_report_bare_static_volumes()
     {
         var s = new PhysicsScene();
