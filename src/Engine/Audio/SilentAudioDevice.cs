@@ -19,8 +19,8 @@ public sealed class SilentAudioDevice : IAudioDevice
     /// <summary>Sounds kept in <see cref="Started"/>; later ones are only counted, so a long run does not grow.</summary>
     public const int MaxRecorded = 4096;
 
-    /// <summary>The sounds started, oldest first (the first <see cref="MaxRecorded"/>).</summary>
-    public List<PlayedSound> Started { get; } = new();
+    /// <summary>The sounds started, oldest first (the first <see cref="MaxRecorded"/>); sized once, not grown in play.</summary>
+    public List<PlayedSound> Started { get; } = new(MaxRecorded);
 
     /// <summary>Every sound started, recorded or not.</summary>
     public long StartedCount { get; private set; }

@@ -7,12 +7,13 @@ namespace QuarnCore.Managers;
 public sealed class HapticManager : ManagerBase
 {
     public const float Cooldown = 0.5f;
-    const string CanGiveName = nameof(SetCanGiveTrue);
 
     public SerializedDictionary<HapticPresetType, HapticClip> hapticClipDict = new();
     public IHapticsPlayer player = new SilentHapticsPlayer();
 
     bool _canGive = true;
+    // Game time at which the next vibration may play: a stamp, not a delayed call, so a vibration makes no garbage.
+    double _canGiveAt;
 
     public bool IsDisable { get; set; }
 
@@ -29,9 +30,10 @@ public sealed class HapticManager : ManagerBase
 
     public bool SetEnableHaptic()
     {
-        if (!_canGive) return false;
+        double now = Time.Time;
+        if (!_canGive && now < _canGiveAt) return false;
         _canGive = false;
-        Schedule(CanGiveName, SetCanGiveTrue, Cooldown);
+        _canGiveAt = now + Cooldown;
         return true;
     }
 
