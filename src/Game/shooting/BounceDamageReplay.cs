@@ -37,9 +37,20 @@ public static class BounceDamageReplay
     public static void Record(BulletBounceCountData record, IBounceRecordStore store)
     {
         var records = store.BounceRecords;
-        while (records.Count >= MaxRecords) records.RemoveAt(0);
-        // A copy, so the saved list never follows a bullet that is still alive.
-        records.Add(new BulletBounceCountData { bounceIdList = new List<int>(record.bounceIdList) });
+        BulletBounceCountData? oldest = null;
+        while (records.Count >= MaxRecords)
+        {
+            oldest ??= records[0];
+            records.RemoveAt(0);
+        }
+        // A copy, so the saved list never follows a bullet that is still alive; the record that dropped out holds it.
+        if (oldest?.bounceIdList is { } ids && !ReferenceEquals(ids, record.bounceIdList))
+        {
+            ids.Clear();
+            ids.AddRange(record.bounceIdList);
+        }
+        else oldest = new BulletBounceCountData { bounceIdList = new List<int>(record.bounceIdList) };
+        records.Add(oldest);
         store.Save();
     }
 }

@@ -239,6 +239,24 @@ public class ConveyorBeltTests : ShootingScene
     }
 
     [Fact]
+    public void A_record_past_the_cap_holds_exactly_the_new_catch_and_does_not_follow_its_bullet()
+    {
+        // The record that drops out is used again for the new one: nothing of its old bounces may stay.
+        var belt = Belt(26);
+        Bullet? last = null;
+        for (int i = 0; i < 13; i++)
+        {
+            last = NewBullet(new Vector3(0, 5, -25));
+            last.BounceCountData = Record(Enumerable.Repeat(i, 3 - i % 3).ToArray());
+            belt.AddItemToNearestBelt(last.BeltItem);
+        }
+        last!.BounceCountData.bounceIdList.Add(99);
+        var expected = Enumerable.Range(3, 10).Select(i => string.Join(",", Enumerable.Repeat(i, 3 - i % 3)));
+        Assert.Equal(expected, Store.BounceRecords.Select(r => string.Join(",", r.bounceIdList)));
+        Assert.Equal(10, Store.BounceRecords.Distinct().Count());
+    }
+
+    [Fact]
     public void Removing_everything_destroys_the_bullets_and_empties_the_slots()
     {
         var belt = Belt(3, Gun());

@@ -16,20 +16,27 @@ public abstract class BaseInteractable : Behaviour
     public BulletDetector? bulletDetector;
 
     GameStateListener _gameState;
+    // Made once: a method group turned into a delegate is a new object at every use, removal included.
+    Action<PlayerManager>? _onPlayerEnter, _onPlayerExit;
+    Action<Bullet>? _onBulletEnter, _onBulletExit;
 
     public bool IsListening { get; private set; }
 
     protected override void OnCreate()
     {
+        _onPlayerEnter = PlayerTriggerEnter;
+        _onPlayerExit = PlayerTriggerExit;
+        _onBulletEnter = BulletTriggerEnter;
+        _onBulletExit = BulletTriggerExit;
         if (playerDetector is not null)
         {
-            playerDetector.TriggerEnter += PlayerTriggerEnter;
-            playerDetector.TriggerExit += PlayerTriggerExit;
+            playerDetector.TriggerEnter += _onPlayerEnter;
+            playerDetector.TriggerExit += _onPlayerExit;
         }
         if (bulletDetector is not null)
         {
-            bulletDetector.TriggerEnter.AddListener(BulletTriggerEnter);
-            bulletDetector.TriggerExit.AddListener(BulletTriggerExit);
+            bulletDetector.TriggerEnter.AddListener(_onBulletEnter);
+            bulletDetector.TriggerExit.AddListener(_onBulletExit);
         }
         _gameState.Listen(OnGameStateChanged);
         IsListening = true;
@@ -42,13 +49,13 @@ public abstract class BaseInteractable : Behaviour
         IsListening = false;
         if (playerDetector is not null)
         {
-            playerDetector.TriggerEnter -= PlayerTriggerEnter;
-            playerDetector.TriggerExit -= PlayerTriggerExit;
+            playerDetector.TriggerEnter -= _onPlayerEnter;
+            playerDetector.TriggerExit -= _onPlayerExit;
         }
-        if (bulletDetector is not null)
+        if (bulletDetector is not null && _onBulletEnter is not null && _onBulletExit is not null)
         {
-            bulletDetector.TriggerEnter.RemoveListener(BulletTriggerEnter);
-            bulletDetector.TriggerExit.RemoveListener(BulletTriggerExit);
+            bulletDetector.TriggerEnter.RemoveListener(_onBulletEnter);
+            bulletDetector.TriggerExit.RemoveListener(_onBulletExit);
         }
         _gameState.Stop();
     }
