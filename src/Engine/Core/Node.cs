@@ -209,12 +209,14 @@ public sealed class Node
     /// <summary>Finds a descendant by name, or a slash-separated path of names.</summary>
     public Node? Find(string path)
     {
+        // Walked name by name over the path's own characters: looked up in play, it makes no garbage.
         var node = this;
-        foreach (var part in path.Split('/'))
+        foreach (var range in path.AsSpan().Split('/'))
         {
+            var part = path.AsSpan(range);
             Node? next = null;
             foreach (var c in node._children)
-                if (c.Object.Name == part) { next = c; break; }
+                if (part.SequenceEqual(c.Object.Name)) { next = c; break; }
             if (next is null) return null;
             node = next;
         }

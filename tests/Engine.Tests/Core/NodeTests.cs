@@ -149,4 +149,23 @@ public class NodeTests
         Assert.Equal(-1, Layers.NameToLayer("NoSuchLayer"));
         Assert.Equal(1 << road, Layers.Mask("Road"));
     }
+
+    [Theory]
+    [InlineData("Lift", "Lift")]
+    [InlineData("Lift/Pop", "Pop")]
+    [InlineData("Lift/Pop/Token", "Token")]
+    [InlineData("Lif", null)]           // a name is matched whole, not by its start
+    [InlineData("Lift/Popx", null)]
+    [InlineData("Lift//Pop", null)]     // an empty name matches no child
+    [InlineData("", null)]
+    [InlineData("Pop", null)]           // children only, not deeper descendants
+    public void Find_walks_a_path_of_child_names(string path, string? found)
+    {
+        var host = new HeadlessHost();
+        var root = host.World.CreateObject("root");
+        var lift = host.World.CreateObject("Lift", root);
+        var pop = host.World.CreateObject("Pop", lift);
+        host.World.CreateObject("Token", pop);
+        Assert.Equal(found, root.Node.Find(path)?.Object.Name);
+    }
 }
