@@ -19,8 +19,29 @@ public sealed class GameStateHandler : Behaviour
         }
     }
 
-    /// <summary>Called in subscription order with the new state, after the state fields are written.</summary>
-    public event Action<GameState>? OnGameStateChanged;
+    // A list, not a multicast delegate: every piece of a level listens, and each subscription or removal
+    // copied the whole invocation list.
+    readonly List<Action<GameState>> _listeners = new();
+    readonly List<Action<GameState>> _calling = new();
+
+    /// <summary>
+    /// Called in subscription order with the new state, after the state fields are written. A change made by a
+    /// listener calls everyone again at once; listeners that come or go during a call take effect at the next one.
+    /// </summary>
+    public event Action<GameState>? OnGameStateChanged
+    {
+        add
+        {
+            if (value is not null) _listeners.Add(value);
+        }
+        remove
+        {
+            // as a delegate's removal does: the last subscription of that handler goes
+            if (value is null) return;
+            int at = _listeners.LastIndexOf(value);
+            if (at >= 0) _listeners.RemoveAt(at);
+        }
+    }
 
     public GameState CurrentState { get; private set; } = GameState.GameStarted;
     public GameState PreviousState { get; private set; } = GameState.GameStarted;
@@ -32,7 +53,18 @@ public sealed class GameStateHandler : Behaviour
         if (toState == CurrentState) return;
         PreviousState = CurrentState;
         CurrentState = toState;
-        OnGameStateChanged?.Invoke(toState);
+        if (_listeners.Count == 0) return;
+        int start = _calling.Count;
+        _calling.AddRange(_listeners);
+        int end = _calling.Count;
+        try
+        {
+            for (int i = start; i < end; i++) _calling[i](toState);
+        }
+        finally
+        {
+            _calling.RemoveRange(start, end - start);
+        }
     }
 
     /// <summary>The current state of the running world's handler, or <see cref="GameState.GameStarted"/> without one.</summary>
