@@ -64,7 +64,8 @@ public sealed class SceneObject
     public void SetLayerRecursively(int layer)
     {
         Layer = layer;
-        foreach (var c in Node.Children) c.Object.SetLayerRecursively(layer);
+        var children = Node.Children;
+        for (int i = 0; i < children.Count; i++) children[i].Object.SetLayerRecursively(layer);
     }
 
     public T Add<T>() where T : Behaviour, new() => Add(new T());
@@ -108,9 +109,11 @@ public sealed class SceneObject
         if (!includeInactive && !ActiveInHierarchy && Live) return null;
         var own = Get<T>();
         if (own is not null) return own;
-        foreach (var c in Node.Children)
+        // By index: a foreach over the read-only view would box an enumerator at every level.
+        var children = Node.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            var found = c.Object.GetInChildren<T>(includeInactive);
+            var found = children[i].Object.GetInChildren<T>(includeInactive);
             if (found is not null) return found;
         }
         return null;
@@ -120,7 +123,8 @@ public sealed class SceneObject
     {
         if (!includeInactive && !ActiveInHierarchy && Live) return;
         GetAll(results);
-        foreach (var c in Node.Children) c.Object.GetAllInChildren(results, includeInactive);
+        var children = Node.Children;
+        for (int i = 0; i < children.Count; i++) children[i].Object.GetAllInChildren(results, includeInactive);
     }
 
     /// <summary>First behaviour of the type on this object or any ancestor.</summary>

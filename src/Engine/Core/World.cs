@@ -542,7 +542,8 @@ public sealed class World : IDisposable
     static void SetLive(SceneObject obj)
     {
         obj.Live = true;
-        foreach (var c in obj.Node.Children) SetLive(c.Object);
+        var children = obj.Node.Children;
+        for (int i = 0; i < children.Count; i++) SetLive(children[i].Object);
     }
 
     internal void RefreshActive(SceneObject obj)
