@@ -24,13 +24,28 @@ public abstract class Behaviour
 {
     bool _enabled = true;
 
-    public SceneObject Object { get; internal set; } = null!;
-    public Node Node => Object.Node;
-    public World World => Object.World;
-    public FrameTime Time => Object.World.Time;
+    // The object's node and world never change: kept here, a behaviour's every-frame reads skip the object.
+    SceneObject _object = null!;
+    Node _node = null!;
+    World _world = null!;
+
+    public SceneObject Object
+    {
+        get => _object;
+        internal set
+        {
+            _object = value;
+            _node = value.Node;
+            _world = value.World;
+        }
+    }
+
+    public Node Node => _node;
+    public World World => _world;
+    public FrameTime Time => _world.Time;
 
     /// <summary>The world's tweens, for values and sequences; nodes and colours tween through their own extensions.</summary>
-    public TweenSystem Tweens => Object.World.Tweens;
+    public TweenSystem Tweens => _world.Tweens;
     public string Name => Object.Name;
 
     public bool Enabled
