@@ -10,8 +10,8 @@ namespace Engine.Rendering;
 /// </summary>
 public sealed class TrailEffect : Behaviour, IRenderListItem
 {
-    Vector3[] _positions = Array.Empty<Vector3>();
-    double[] _times = Array.Empty<double>();
+    // One ring of points, each with its time: a frame's record and expiry touch one buffer, not two.
+    Point[] _points = Array.Empty<Point>();
     int _head;
     int _count;
     bool _emitting = true;
@@ -50,7 +50,7 @@ public sealed class TrailEffect : Behaviour, IRenderListItem
             if (index == 0) return Node.Position;
             index--;
         }
-        return _positions[Slot(index)];
+        return _points[Slot(index)].Position;
     }
 
     /// <summary>Seconds since the point was recorded.</summary>
@@ -61,7 +61,7 @@ public sealed class TrailEffect : Behaviour, IRenderListItem
             if (index == 0) return 0f;
             index--;
         }
-        return (float)(World.Time.Time - _times[Slot(index)]);
+        return (float)(World.Time.Time - _points[Slot(index)].Time);
     }
 
     public float GetWidth(int index) => StartWidth + (EndWidth - StartWidth) * AgeFraction(index);
@@ -79,7 +79,7 @@ public sealed class TrailEffect : Behaviour, IRenderListItem
     {
         double now = World.Time.Time;
         // Drop points past their lifetime from the old end.
-        while (_count > 0 && now - _times[Slot(_count - 1)] > Lifetime) _count--;
+        while (_count > 0 && now - _points[Slot(_count - 1)].Time > Lifetime) _count--;
         if (_emitting) Record(Node.Position, now, force: false);
     }
 
@@ -89,12 +89,11 @@ public sealed class TrailEffect : Behaviour, IRenderListItem
         if (!force && _count > 0)
         {
             float min = MinVertexDistance;
-            if (Vector3.DistanceSquared(position, _positions[Slot(0)]) < min * min) return;
+            if (Vector3.DistanceSquared(position, _points[Slot(0)].Position) < min * min) return;
         }
-        _head = (_head + 1) % _positions.Length;
-        _positions[_head] = position;
-        _times[_head] = time;
-        if (_count < _positions.Length) _count++;
+        _head = (_head + 1) % _points.Length;
+        _points[_head] = new Point(position, time);
+        if (_count < _points.Length) _count++;
     }
 
     float AgeFraction(int index) => Lifetime > 0 ? Math.Clamp(GetAge(index) / Lifetime, 0f, 1f) : 1f;
@@ -102,19 +101,20 @@ public sealed class TrailEffect : Behaviour, IRenderListItem
     int Slot(int index)
     {
         if ((uint)index >= (uint)_count) throw new ArgumentOutOfRangeException(nameof(index));
-        int n = _positions.Length;
+        int n = _points.Length;
         return ((_head - index) % n + n) % n;
     }
 
     void EnsureBuffer()
     {
         int capacity = Math.Max(2, MaxPoints);
-        if (_positions.Length == capacity) return;
-        _positions = new Vector3[capacity];
-        _times = new double[capacity];
+        if (_points.Length == capacity) return;
+        _points = new Point[capacity];
         _head = 0;
         _count = 0;
     }
+
+    readonly record struct Point(Vector3 Position, double Time);
 
     int IRenderListItem.RenderSlot { get; set; } = -1;
 
