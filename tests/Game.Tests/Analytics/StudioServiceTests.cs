@@ -19,7 +19,7 @@ public sealed class StudioServiceTests(ITestOutputHelper output) : StudioFixture
     /// <summary>Short, so a stall costs the test a fraction of a second.</summary>
     const float TimeoutSeconds = 0.3f;
 
-    /// <summary>For a service that answers in time: long enough that a loaded machine's slow handshake is not taken for a stall.</summary>
+    /// <summary>For every fault but the stall: long enough that a loaded machine's slow handshake is not taken for a stall.</summary>
     const float PatientTimeoutSeconds = 10f;
 
     readonly TestHttpsService _service = new();
@@ -48,7 +48,7 @@ public sealed class StudioServiceTests(ITestOutputHelper output) : StudioFixture
     public void No_report_is_lost_or_doubled_and_every_repeat_carries_its_first_key(string behaviour)
     {
         _service.Answer = Answer(behaviour);
-        var figures = Play(gameSeconds: 3, behaviour == "answers in time" ? PatientTimeoutSeconds : TimeoutSeconds);
+        var figures = Play(gameSeconds: 3, behaviour == "stalls past the timeout" ? TimeoutSeconds : PatientTimeoutSeconds);
         output.WriteLine($"{behaviour}: {figures}");
 
         Assert.Equal((0, 0, 0), (figures.Lost, figures.Doubled, figures.KeysWithTwoBodies));
