@@ -40,13 +40,7 @@ public sealed class BotPlayScenario
     {
         var result = new BotPlayScenario();
         var data = Path.Combine("/var/tmp", "beltrunner-bench", Guid.NewGuid().ToString("N"));
-        // Saves go off the frame where the build can (as the game runs); older builds write on the frame.
-        typeof(GameStorage).GetMethod("WriteInBackground", Type.EmptyTypes)?.Invoke(null, null);
-        // As the game starts: the soundtrack made on a worker thread where the build does that.
-        typeof(GameStorage).Assembly.GetType("QuarnCore.Audio.GameMusic")?.GetMethod("ComposeAhead", Type.EmptyTypes)?.Invoke(null, null);
-        typeof(GameStorage).Assembly.GetType("QuarnCore.Audio.GameSounds")?.GetMethod("MakeAhead", Type.EmptyTypes)?.Invoke(null, null);
-        if (typeof(Engine.Physics.PhysicsWorld).Assembly.GetType("Engine.Physics.PhysicsWarmup")?.GetMethod("Run") is { } physicsWarmup)
-            ThreadPool.QueueUserWorkItem(_ => physicsWarmup.Invoke(null, new object[] { 40 }));
+        GameStartWork.Begin();
         GlobalRandom.Seed(seed);
         var host = new HeadlessHost(1f / 60f, throwOnCallbackError: false);
         var world = host.World;

@@ -43,12 +43,7 @@ public sealed class WindowFrameScenario
             return result;
         }
         var data = Path.Combine("/var/tmp", "beltrunner-bench", Guid.NewGuid().ToString("N"));
-        typeof(GameStorage).GetMethod("WriteInBackground", Type.EmptyTypes)?.Invoke(null, null);
-        // As the game starts: the soundtrack made on a worker thread where the build does that.
-        typeof(GameStorage).Assembly.GetType("QuarnCore.Audio.GameMusic")?.GetMethod("ComposeAhead", Type.EmptyTypes)?.Invoke(null, null);
-        typeof(GameStorage).Assembly.GetType("QuarnCore.Audio.GameSounds")?.GetMethod("MakeAhead", Type.EmptyTypes)?.Invoke(null, null);
-        if (typeof(Engine.Physics.PhysicsWorld).Assembly.GetType("Engine.Physics.PhysicsWarmup")?.GetMethod("Run") is { } physicsWarmup)
-            ThreadPool.QueueUserWorkItem(_ => physicsWarmup.Invoke(null, new object[] { 40 }));
+        GameStartWork.Begin();
         GlobalRandom.Seed(1);
         var fontPath = Path.Combine(content, "fonts", "DejaVuSans-Bold.ttf");
         var font = LoadFont(fontPath);
