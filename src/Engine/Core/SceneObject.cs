@@ -42,6 +42,12 @@ public sealed class SceneObject
     public bool IsDestroyed { get; internal set; }
     public bool IsDestroyPending { get; internal set; }
 
+    /// <summary>
+    /// An idle copy a pool keeps for reuse. Which copies a pool happens to hold is bookkeeping, not game state,
+    /// so the state fingerprint leaves parked objects (and what they hold) out.
+    /// </summary>
+    public bool Parked { get; set; }
+
     /// <summary>Survives scene loads (only root objects do).</summary>
     public bool Persistent { get; internal set; }
 

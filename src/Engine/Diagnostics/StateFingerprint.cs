@@ -10,7 +10,7 @@ namespace Engine.Diagnostics;
 /// <summary>
 /// A SHA-256 over a world's state, so two runs can be compared whole: the exact bits of every object's
 /// active flags and local pose, in the order of their paths in the hierarchy (not their ids), with the
-/// pose, motion and sleep of its rigid body; then whatever the caller adds (the game's save records).
+/// pose, motion and sleep of its rigid body (pools' parked copies left out); then whatever the caller adds (the game's save records).
 /// The same state gives the same fingerprint in any process.
 /// </summary>
 public sealed class StateFingerprint : IDisposable
@@ -69,6 +69,7 @@ public sealed class StateFingerprint : IDisposable
         for (int i = 0; i < level.Count; i++)
         {
             var obj = level[i].Obj;
+            if (obj.Parked) continue;
             AddObject(obj, depth);
             var children = obj.Node.Children;
             if (children.Count == 0) continue;

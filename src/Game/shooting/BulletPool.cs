@@ -55,6 +55,7 @@ public sealed class BulletPool : WorldSystem
     {
         var obj = bullet.Object;
         World.RenewInstanceId(obj);
+        obj.Parked = false;
         obj.Node.SetParent(parent?.Node, keepWorldPose: false);
         if (rotation is { } r) obj.Node.Rotation = r;
         if (position is { } p) obj.Node.Position = p;
@@ -99,6 +100,7 @@ public sealed class BulletPool : WorldSystem
         obj.Node.SetParent(_root.Node, keepWorldPose: false);
         bullet.ResetForPool();
         bullet.PooledAtStep = _steps;
+        obj.Parked = true;
         if (!_idle.TryGetValue(bullet.PoolTemplate!, out var idle)) _idle.Add(bullet.PoolTemplate!, idle = new List<Bullet>());
         idle.Add(bullet);
     }

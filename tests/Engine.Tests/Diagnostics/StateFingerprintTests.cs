@@ -62,4 +62,19 @@ public class StateFingerprintTests
         });
         Assert.NotEqual(before, after);
     }
+
+    [Fact]
+    public void Copies_parked_in_a_pool_are_left_out_and_count_again_once_taken()
+    {
+        var before = Build(reversed: false);
+        string WithSpare(bool parked) => Build(reversed: false, world =>
+        {
+            var spare = world.CreateObject("spare", world.FindObject("a"));
+            world.CreateObject("inside", spare).Node.LocalPosition = new Vector3(7, 0, 0);
+            spare.SetActive(false);
+            spare.Parked = parked;
+        });
+        Assert.Equal(before, WithSpare(parked: true));
+        Assert.NotEqual(before, WithSpare(parked: false));
+    }
 }

@@ -82,6 +82,7 @@ public sealed class CoinSpawner : Behaviour, IHitNumberStyles
             coin.Node.SetSiblingIndex(int.MaxValue);
             // Its flight begins with the next start pass, as a new coin's does.
             World.StartAgain(coin);
+            coin.Object.Parked = false;
             coin.Object.SetActive(true);
             return coin;
         }
@@ -95,6 +96,7 @@ public sealed class CoinSpawner : Behaviour, IHitNumberStyles
     {
         coin.ResetForReuse();
         coin.Object.SetActive(false);
+        coin.Object.Parked = true;
         _idle.Add(coin);
     }
 
