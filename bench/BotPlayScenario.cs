@@ -33,6 +33,26 @@ public sealed class BotPlayScenario
     public string Summary = "";
 
     public double PlayBytesPerFrame => PlayFrames == 0 ? 0 : (double)PlayBytes / PlayFrames;
+
+    /// <summary>Bytes of each play frame, in order (level, bonus and merge-area frames; level starts left out).</summary>
+    public readonly List<long> PlayFrameBytes = new();
+
+    /// <summary>
+    /// The mean bytes per frame of every run of <paramref name="window"/> consecutive play frames: the figure the
+    /// target is stated in, where the whole run's mean also holds the pools' first growth.
+    /// </summary>
+    public List<double> WindowMeans(int window = 600)
+    {
+        var means = new List<double>();
+        long sum = 0;
+        for (int i = 0; i < PlayFrameBytes.Count; i++)
+        {
+            sum += PlayFrameBytes[i];
+            if (i >= window) sum -= PlayFrameBytes[i - window];
+            if (i >= window - 1) means.Add((double)sum / window);
+        }
+        return means;
+    }
     public double Speed => WallSeconds > 0 ? GameSeconds / WallSeconds : 0;
 
     /// <summary>With a sampler, the runtime's allocation samples are recorded in play frames only.</summary>
@@ -91,16 +111,16 @@ public sealed class BotPlayScenario
                 case GameState.MergeArea:
                     result.Merge.Add(ms);
                     result.MergeFrames++; result.MergeBytes += bytes;
-                    result.PlayFrames++; result.PlayBytes += bytes;
+                    result.PlayFrames++; result.PlayBytes += bytes; result.PlayFrameBytes.Add(bytes);
                     break;
                 case GameState.Bonus:
                     result.Bonus.Add(ms);
                     result.BonusFrames++; result.BonusBytes += bytes;
-                    result.PlayFrames++; result.PlayBytes += bytes;
+                    result.PlayFrames++; result.PlayBytes += bytes; result.PlayFrameBytes.Add(bytes);
                     break;
                 case GameState.InLevel:
                     result.InLevelFrames++; result.InLevelBytes += bytes;
-                    result.PlayFrames++; result.PlayBytes += bytes;
+                    result.PlayFrames++; result.PlayBytes += bytes; result.PlayFrameBytes.Add(bytes);
                     break;
             }
         }

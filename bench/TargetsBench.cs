@@ -62,6 +62,9 @@ public static class TargetsBench
         rows.Add(new("allocation in play (in level, bonus, merge area): mean per frame", Fig(b => b.PlayBytesPerFrame, "F0") + " B", "0 B"));
         rows.Add(new("  in level / bonus / merge area", Fig(b => BotPlayScenario.PerFrame(b.InLevelBytes, b.InLevelFrames), "F0") + " / " +
             Fig(b => BotPlayScenario.PerFrame(b.BonusBytes, b.BonusFrames), "F0") + " / " + Fig(b => BotPlayScenario.PerFrame(b.MergeBytes, b.MergeFrames), "F0") + " B", ""));
+        rows.Add(new("  600 consecutive play frames: windows at 0 B / median window / worst window",
+            Fig(b => Percent(b.WindowMeans(), static m => m == 0), "F0") + " % / " + Fig(b => FrameSeries.MedianOf(b.WindowMeans()), "F0") + " / " +
+            Fig(b => b.WindowMeans().DefaultIfEmpty().Max(), "F0") + " B per frame", ""));
         rows.Add(new("scene load when a level starts: worst level-start frame", Fig(b => b.LevelLoads.Worst, "F1") + " ms", "<= 50 ms"));
         // --play-only: the bot's figures alone, for comparing builds quickly.
         if (Environment.GetCommandLineArgs().Contains("--play-only")) return;
@@ -113,6 +116,8 @@ public static class TargetsBench
             else rows.Add(new("window rows", $"skipped ({frames.Problem})", ""));
         }
     }
+
+    static double Percent(List<double> values, Func<double, bool> which) => values.Count == 0 ? 0 : 100.0 * values.Count(which) / values.Count;
 
     static string Spread(List<double> values, string format)
     {
