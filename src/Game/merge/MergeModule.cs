@@ -14,7 +14,7 @@ public static class MergeModule
         {
             float interval = values.Float("generateBulletDuration");
             var catalog = MergeAssets.CatalogFor(ContentDirOf(values.File));
-            var template = MergeAreaTemplate.Create(ShootingTemplates.Bullet(), catalog, interval);
+            var template = MergeAreaTemplate.Create(ShootingModule.SharedBullet, catalog, interval);
             return obj => obj.World.Instantiate(template, obj);
         }).Positive("generateBulletDuration", 0.6f, "seconds between the generator's bullets", max: 60f));
     }

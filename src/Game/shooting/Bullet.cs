@@ -486,6 +486,7 @@ public sealed class Bullet : Behaviour, IQuarnObject
 
     protected override void OnDestroy()
     {
+        if (_pool is not null && !Object.Parked) _pool.Pool.Forget();
         if (_initialized) BeltItem.OnSlot -= _onSlot;
         Unregister();
     }

@@ -10,6 +10,8 @@ namespace QuarnGame.Shooting;
 /// a physics step has delivered the exits its leaving caused. Taken, it is reset to its template's state and gets
 /// a fresh instance id, so it behaves as a new bullet and nothing that knew it by its old id finds it. One pool
 /// per world; what it holds and hands out depends only on the run.
+/// At each level build the pool makes idle copies ahead (<see cref="FillReserve"/>), as many as the run ever had
+/// out at once, so play takes its bullets from the pool instead of making them.
 /// </summary>
 public sealed class BulletPool : WorldSystem
 {
@@ -17,6 +19,11 @@ public sealed class BulletPool : WorldSystem
     readonly List<(Bullet Bullet, double At)> _ending = new();
     SceneObject? _root;
     long _steps;
+    int _out;
+    int _mostOut;
+
+    /// <summary>Idle copies kept ready at a level build before the run has shown how many it needs.</summary>
+    public const int MinimumReserve = 24;
 
     // After the physics (its steps deliver the contacts), so a step counted here has delivered them.
     public override int Order => 1000;
@@ -32,6 +39,12 @@ public sealed class BulletPool : WorldSystem
         }
     }
 
+    /// <summary>Bullets handed out and neither back nor destroyed.</summary>
+    public int OutCount => _out;
+
+    /// <summary>The most bullets the run has had out at once.</summary>
+    public int MostOut => _mostOut;
+
     /// <summary>A bullet of the template: a pooled one made new, or a new copy (which will come back here when it ends in flight).</summary>
     public SceneObject Take(Template template, SceneObject? parent = null, Vector3? position = null, Quaternion? rotation = null)
     {
@@ -43,13 +56,53 @@ public sealed class BulletPool : WorldSystem
                 if (bullet.Object.IsDestroyed) { idle.RemoveAt(i--); continue; }
                 if (bullet.PooledAtStep >= _steps) break; // its exits are still on their way
                 idle.RemoveAt(i);
+                CountOut(+1);
                 return Reuse(bullet, parent, position, rotation);
             }
         }
         var made = World.Instantiate(template, parent, position, rotation);
-        if (made.Get<Bullet>() is { } fresh) fresh.JoinPool(this, template);
+        if (made.Get<Bullet>() is { } fresh)
+        {
+            fresh.JoinPool(this, template);
+            CountOut(+1);
+        }
         return made;
     }
+
+    /// <summary>
+    /// Makes idle copies of the template until as many wait as the run has had out at once (at least
+    /// <see cref="MinimumReserve"/>). For a calm moment such as a level build: it costs a copy per missing bullet.
+    /// </summary>
+    public void FillReserve(Template template)
+    {
+        var idle = IdleOf(template);
+        idle.RemoveAll(static b => b.Object.IsDestroyed);
+        int wanted = Math.Max(MinimumReserve, _mostOut);
+        int missing = wanted - idle.Count;
+        for (int i = 0; i < missing; i++)
+        {
+            var made = World.Instantiate(template, Root());
+            if (made.Get<Bullet>() is not { } bullet)
+            {
+                World.Destroy(made);
+                return;
+            }
+            bullet.JoinPool(this, template);
+            Park(bullet);
+            // Never out, it has no exits on their way: ready at once, ahead of the copies that are still waiting.
+            bullet.PooledAtStep = long.MinValue;
+            idle.Insert(0, bullet);
+        }
+    }
+
+    void CountOut(int change)
+    {
+        _out += change;
+        if (_out > _mostOut) _mostOut = _out;
+    }
+
+    /// <summary>A bullet handed out was destroyed instead of coming back.</summary>
+    internal void Forget() => CountOut(-1);
 
     SceneObject Reuse(Bullet bullet, SceneObject? parent, Vector3? position, Quaternion? rotation)
     {
@@ -93,15 +146,31 @@ public sealed class BulletPool : WorldSystem
 
     void PutAway(Bullet bullet)
     {
+        CountOut(-1);
+        Park(bullet);
+        bullet.PooledAtStep = _steps;
+        IdleOf(bullet.PoolTemplate!).Add(bullet);
+    }
+
+    void Park(Bullet bullet)
+    {
         var obj = bullet.Object;
         World.Find<TweenSystem>()?.KillTarget(obj);
         obj.SetActive(false);
-        if (_root is null || _root.IsDestroyed) _root = World.CreateObject("BulletPool");
-        obj.Node.SetParent(_root.Node, keepWorldPose: false);
+        obj.Node.SetParent(Root().Node, keepWorldPose: false);
         bullet.ResetForPool();
-        bullet.PooledAtStep = _steps;
         obj.Parked = true;
-        if (!_idle.TryGetValue(bullet.PoolTemplate!, out var idle)) _idle.Add(bullet.PoolTemplate!, idle = new List<Bullet>());
-        idle.Add(bullet);
+    }
+
+    SceneObject Root()
+    {
+        if (_root is null || _root.IsDestroyed) _root = World.CreateObject("BulletPool");
+        return _root;
+    }
+
+    List<Bullet> IdleOf(Template template)
+    {
+        if (!_idle.TryGetValue(template, out var idle)) _idle.Add(template, idle = new List<Bullet>());
+        return idle;
     }
 }

@@ -13,7 +13,8 @@ public static class ShootingModule
     /// <summary>Each slot is an object on the belt; far more than fit on the screen.</summary>
     public const int MaxSlots = 64;
 
-    static readonly Template SharedBullet = ShootingTemplates.Bullet();
+    /// <summary>One bullet recipe for every level and the merge area, so the bullet pool hands the same copies to all of them.</summary>
+    internal static readonly Template SharedBullet = ShootingTemplates.Bullet();
 
     // Levels live in content/levels; the gun's tuning in content/assets.
     static GunSettings GunSettingsFor(string levelFile)

@@ -111,6 +111,37 @@ public class BulletPoolTests : ShootingScene
     }
 
     [Fact]
+    public void A_copy_made_ahead_is_taken_at_once_as_a_new_bullet_and_the_reserve_grows_to_the_most_out_at_once()
+    {
+        Pool.FillReserve(BulletTemplate);
+        Assert.Equal(BulletPool.MinimumReserve, Pool.IdleCount);
+        var roots = new List<SceneObject>();
+        World.GetRoots(roots);
+        var parked = roots.Single(o => o.Name == "BulletPool").Node.Children;
+        Assert.Equal(BulletPool.MinimumReserve, parked.Count);
+        Assert.All(parked, n => Assert.True(n.Object.Parked && !n.Object.ActiveSelf));
+
+        // Taken in the frame it was made, with no step between: it never met anything, so nothing is on its way.
+        var taken = Take(new Vector3(5f, 0f, 0f));
+        Assert.Equal(BulletPool.MinimumReserve - 1, Pool.IdleCount);
+        Assert.False(taken.Object.Parked);
+        var fresh = NewBullet(new Vector3(5f, 0f, 0f));
+        Assert.Equal(Describe(fresh), Describe(taken));
+        Assert.True(QuarnObjectHelper.TryToGetObj<Bullet>(taken.InstanceID, out var found) && found == taken);
+
+        // More out at once than the reserve held: the next level build keeps that many ready.
+        var more = new List<Bullet> { taken };
+        for (int i = 0; i < BulletPool.MinimumReserve + 5; i++) more.Add(Take());
+        Assert.Equal(BulletPool.MinimumReserve + 6, Pool.MostOut);
+        World.Destroy(more[0].Object);
+        foreach (var b in more.Skip(1)) b.DestroyYourself(0f);
+        Host.Step(2);
+        Assert.Equal(0, Pool.OutCount);
+        Pool.FillReserve(BulletTemplate);
+        Assert.Equal(BulletPool.MinimumReserve + 6, Pool.IdleCount);
+    }
+
+    [Fact]
     public void A_broken_bullet_comes_back_only_after_its_three_seconds()
     {
         var bullet = Take();

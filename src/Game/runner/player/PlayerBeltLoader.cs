@@ -27,6 +27,13 @@ public sealed class PlayerBeltLoader
         }
     }
 
+    /// <summary>At the level build: the pool makes the bullets the level will need ahead, so play makes none.</summary>
+    public void ReserveBullets()
+    {
+        var p = _player;
+        if (p.bulletTemplate is not null) p.World.Get<BulletPool>().FillReserve(p.bulletTemplate);
+    }
+
     /// <summary>One bullet per slot; slot i replays record i modulo the record count.</summary>
     public void FillPlayerBelt()
     {

@@ -109,6 +109,7 @@ public sealed class PlayerManager : Behaviour, IQuarnObject
         _firing.Attach();
         playerGun.OnShoot += FireBullet;
 
+        _beltLoader.ReserveBullets();
         FillPlayerBelt();
 
         _returnToMainGameSub = ReactiveMessageHelper.OnEvent<ReturnToMainGameREvent>().Subscribe(_ => ReturnToMainGame());
