@@ -18,6 +18,7 @@ public abstract class Collider : Behaviour
 
     internal PhysicsWorld? Physics;
     internal RigidBodyShape? Shape;
+    internal RigidBodyShape? SpareShape; // the last one, for its next registration (a pooled object's comes back)
     internal JBody? OwnBody;          // the static body of a collider without a rigid body
     internal RigidBody? Body;         // the body it belongs to (kept after removal, for exit reports)
     internal int Id;                  // registration order; orders contact reports

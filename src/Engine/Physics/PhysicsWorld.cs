@@ -691,17 +691,33 @@ public sealed class PhysicsWorld : WorldSystem, IDisposable
             h.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
             body.Colliders.Remove(c);
             RefreshMass(body);
+            // taken off its body, the shape is free for the collider's next registration
+            c.SpareShape = shape;
         }
         c.Shape = null;
     }
 
-    /// <summary>The collider's primitive placed in the frame of the body at (bodyPosition, bodyRotation).</summary>
+    /// <summary>
+    /// The collider's primitive placed in the frame of the body at (bodyPosition, bodyRotation): its last shape
+    /// sized and placed again when it had one of the same kind, so a collider switched off and on makes none.
+    /// </summary>
     static RigidBodyShape BuildShape(Collider c, Vector3 bodyPosition, Quaternion bodyRotation, Quaternion nodeRotation, Vector3 nodePosition)
     {
         var scale = c.Node.LossyScale;
         var (translation, rotation) = Placement(c, bodyPosition, bodyRotation, nodeRotation, nodePosition, scale);
-        if (AtOrigin(translation, rotation)) return c.CreatePrimitive(scale, c);
-        return new OffsetColliderShape(c, c.CreatePrimitive(scale, null), translation.ToJ(), Collider.ToMatrix(rotation));
+        var spare = c.SpareShape;
+        c.SpareShape = null;
+        if (AtOrigin(translation, rotation))
+        {
+            if (spare is null or OffsetColliderShape) return c.CreatePrimitive(scale, c);
+            c.Resize(spare, scale);
+            return spare;
+        }
+        if (spare is not OffsetColliderShape offset) return new OffsetColliderShape(c, c.CreatePrimitive(scale, null), translation.ToJ(), Collider.ToMatrix(rotation));
+        c.Resize(ColliderShapes.PrimitiveOf(offset), scale);
+        offset.Translation = translation.ToJ();
+        offset.Transformation = Collider.ToMatrix(rotation);
+        return offset;
     }
 
     static bool AtOrigin(Vector3 translation, Quaternion rotation) =>

@@ -233,6 +233,31 @@ public class BodyStateTests
         Assert.Equal(bodies, s.Physics.LibraryBodyCount);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_collider_switched_off_and_on_takes_its_own_shape_back_sized_and_placed_anew_and_meets_things_afresh(bool offCentre)
+    {
+        var s = new PhysicsScene();
+        s.Box("ground", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
+        var ball = s.Sphere("ball", new Vector3(0, 3, 0), 0.5f, BodyType.Dynamic);
+        if (offCentre) ball.Center = new Vector3(0, -0.5f, 0);
+        var log = s.Log(ball);
+        s.Step(120);
+        var shape = ball.Shape;
+
+        ball.Object.SetActive(false);
+        s.Step(2);
+        // Scaled while away: the kept shape must take the new size, and its old contact must not carry over.
+        ball.Node.LocalScale = new Vector3(2, 2, 2);
+        ball.Node.Position = new Vector3(0, 4, 0);
+        ball.Object.SetActive(true);
+        Assert.Same(shape, ball.Shape);
+        s.Step(150);
+        Assert.Equal(offCentre ? 2f : 1f, ball.Node.Position.Y, 1);
+        Assert.Equal(new[] { "collision-enter:ground", "collision-exit:ground", "collision-enter:ground" }, log.Events);
+    }
+
     [Fact]
     public void Resizing_or_scaling_a_collider_applies_at_once_and_keeps_or_ends_its_contacts_as_they_really_are()
     {
