@@ -255,7 +255,8 @@ public class BodyStateTests
         Assert.Same(shape, ball.Shape);
         s.Step(150);
         Assert.Equal(offCentre ? 2f : 1f, ball.Node.Position.Y, 1);
-        Assert.Equal(new[] { "collision-enter:ground", "collision-exit:ground", "collision-enter:ground" }, log.Events);
+        // Switched off, its object hears no exit; back, it begins a new contact.
+        Assert.Equal(new[] { "collision-enter:ground", "collision-enter:ground" }, log.Events);
     }
 
     [Fact]
@@ -275,7 +276,8 @@ public class BodyStateTests
         ball.Node.LocalScale = new Vector3(0.5f); // shrinks clear of the ground, falls back onto it
         s.Step(40);
         Assert.InRange(ball.Node.Position.Y, 0.45f, 0.55f);
-        Assert.Equal(new[] { "collision-enter:ground", "collision-exit:ground", "collision-enter:ground" }, log.Events);
+        // Switched off, its object hears no exit; back, it begins a new contact.
+        Assert.Equal(new[] { "collision-enter:ground", "collision-enter:ground" }, log.Events);
     }
 
     [Fact]
