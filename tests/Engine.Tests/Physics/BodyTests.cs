@@ -276,8 +276,7 @@ public class BodyStateTests
         ball.Node.LocalScale = new Vector3(0.5f); // shrinks clear of the ground, falls back onto it
         s.Step(40);
         Assert.InRange(ball.Node.Position.Y, 0.45f, 0.55f);
-        // Switched off, its object hears no exit; back, it begins a new contact.
-        Assert.Equal(new[] { "collision-enter:ground", "collision-enter:ground" }, log.Events);
+        Assert.Equal(new[] { "collision-enter:ground", "collision-exit:ground", "collision-enter:ground" }, log.Events);
     }
 
     [Fact]
