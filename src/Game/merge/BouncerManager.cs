@@ -37,7 +37,6 @@ public sealed class BouncerManager : Behaviour
     public SceneObject? mergeUIRoot;
     public List<BouncerSlot> allSlotList = new();
     public List<BouncerSlot> containerSlotList = new();
-    public Template? mergeParticle;
 
     public readonly InspectorEvent purchaseEvent = new();
     public readonly InspectorEvent dragEvent = new();
@@ -47,6 +46,8 @@ public sealed class BouncerManager : Behaviour
     readonly Dictionary<int, BouncerSlot> _openSlots = new();
     Camera? _mainCamera;
     GameStateListener _gameState;
+    LevelManager? _levels;
+    Action? _giveBackAll;
 
     /// <summary>Raised with true when no open slot is empty, false otherwise.</summary>
     public event Action<bool>? AllSlotsFilledAction;
@@ -60,16 +61,50 @@ public sealed class BouncerManager : Behaviour
         _mainCamera = Camera.MainOf(World);
         IsDetecting = true;
         InitButtons();
+        FillPool();
     }
 
     protected override void OnEnable()
     {
         _gameState.Listen(CheckGameModeButtons);
+        var levels = Singleton.Get<LevelManager>();
+        if (levels.Exists())
+        {
+            _levels = levels;
+            levels.OnDestroyedLevel.AddListener(_giveBackAll ??= GiveBackAll);
+        }
     }
 
     protected override void OnDisable()
     {
         _gameState.Stop();
+        if (_levels is not null && _giveBackAll is not null) _levels.OnDestroyedLevel.RemoveListener(_giveBackAll);
+        _levels = null;
+    }
+
+    // Made with the board (the level's build, off the play frames): enough of each kind to fill every slot and hold
+    // one, so purchases and merges take bouncers and never make them. A count of the board's, the same every run.
+    void FillPool()
+    {
+        var pool = World.Get<BouncerPool>();
+        foreach (var levels in bouncerCatalog.bouncerDataDict.Values)
+            foreach (var data in levels)
+                if (data.bouncerTemplate is { } template) pool.Fill(template, allSlotList.Count + 1);
+    }
+
+    // The level is going (the next one brings a board of its own): its bouncers wait in the pool for that board.
+    void GiveBackAll()
+    {
+        var pool = World.Get<BouncerPool>();
+        if (CurrentBouncer is { } held) pool.Give(held);
+        CurrentBouncer = null;
+        TargetSlot = null;
+        foreach (var slot in allSlotList)
+        {
+            if (slot.CurrentBouncer is not { } bouncer) continue;
+            slot.RemoveBouncer();
+            pool.Give(bouncer);
+        }
     }
 
     protected override void OnStart()
@@ -244,13 +279,8 @@ public sealed class BouncerManager : Behaviour
     public BulletBouncer? SpawnBouncer(BouncerSlot bouncerSlot, BouncerData bouncerData, bool ignoreSave)
     {
         if (bouncerSlot.IsLocked || bouncerData.bouncerTemplate is null) return null;
-        var obj = World.Instantiate(bouncerData.bouncerTemplate, bouncerSlot.SpawnRoot.Object);
-        var bouncer = obj.Get<BulletBouncer>();
-        if (bouncer is null)
-        {
-            World.Destroy(obj);
-            throw new InvalidOperationException($"Bouncer template '{bouncerData.bouncerTemplate.Name}' builds no bouncer.");
-        }
+        var bouncer = World.Get<BouncerPool>().Take(bouncerData.bouncerTemplate, bouncerSlot.SpawnRoot.Object)
+            ?? throw new InvalidOperationException($"Bouncer template '{bouncerData.bouncerTemplate.Name}' builds no bouncer.");
         bouncer.mergeCatalog = bouncerCatalog;
         bouncer.Init(bouncerData.bouncerType, bouncerData.bouncerLevel, bouncerSlot.orderID);
         bouncerSlot.AddBouncer(bouncer);
@@ -293,7 +323,7 @@ public sealed class BouncerManager : Behaviour
             if (bouncer?.BouncerData is not { } data || data.bouncerType != targetType || data.bouncerLevel > 0) continue;
             ClearSlotSave(slot);
             slot.RemoveBouncer();
-            World.Destroy(bouncer.Object);
+            World.Get<BouncerPool>().Give(bouncer);
             SpawnBouncer(slot, bouncerCatalog.GetData(targetType, 1), false);
             CheckEmptySlots();
         }
@@ -444,11 +474,12 @@ public sealed class BouncerManager : Behaviour
         var data = bouncerCatalog.GetData(standing.bouncerType, standing.bouncerLevel + 1);
         if (held.LastSlot is { } last) ClearSlotSave(last);
         target.RemoveBouncer();
-        World.Destroy(held.Object);
-        World.Destroy(targetBouncer.Object);
+        // Made before the two go back, so the merged one is never one of them.
         var merged = SpawnBouncer(target, data, false);
+        var pool = World.Get<BouncerPool>();
+        pool.Give(held);
+        pool.Give(targetBouncer);
         CheckEmptySlots();
-        if (mergeParticle is not null) World.Instantiate(mergeParticle, null, target.Node.Position, Quaternion.Identity);
         ReactiveMessageHelper.Publish(new BouncersMergedREvent { BaseSlot = target, BouncerBase = held, BouncerHold = targetBouncer, MergedBouncer = merged });
         mergeEvent.Invoke();
     }

@@ -33,6 +33,7 @@ public sealed class BulletBouncer : Behaviour, IQuarnObject
 
     bool _registered;
     bool _subscribed;
+    PoolState? _pool;
 
     public int InstanceID { get; set; }
     public BouncerSlot? CurrentSlot { get; set; }
@@ -113,6 +114,75 @@ public sealed class BulletBouncer : Behaviour, IQuarnObject
         };
         Text = sign + bouncerValue.ToString(CultureInfo.InvariantCulture);
         if (bouncerTextField is not null) bouncerTextField.Text = Text;
+    }
+
+    // What a use may change and the pool puts back: the child nodes' poses and active flags, the shapes' materials, the label.
+    sealed class PoolState(Template template, (Node Node, Vector3 Position, Quaternion Rotation, Vector3 Scale, bool Active)[] nodes,
+        (ShapeRenderer Renderer, Material? Material)[] looks, BouncerType type, string labelText)
+    {
+        public readonly Template Template = template;
+        public readonly (Node Node, Vector3 Position, Quaternion Rotation, Vector3 Scale, bool Active)[] Nodes = nodes;
+        public readonly (ShapeRenderer Renderer, Material? Material)[] Looks = looks;
+        public readonly BouncerType Type = type;
+        public readonly string LabelText = labelText;
+    }
+
+    internal Template? PoolTemplate => _pool?.Template;
+
+    /// <summary>Remembers the template's state of the bouncer, fresh from its template, for each return to the pool.</summary>
+    internal void JoinPool(Template template)
+    {
+        var nodes = new List<(Node, Vector3, Quaternion, Vector3, bool)>();
+        var looks = new List<(ShapeRenderer, Material?)>();
+        Remember(Node, nodes, looks);
+        _pool = new PoolState(template, nodes.ToArray(), looks.ToArray(), bouncerType, bouncerTextField?.Text ?? "");
+    }
+
+    static void Remember(Node node, List<(Node, Vector3, Quaternion, Vector3, bool)> nodes, List<(ShapeRenderer, Material?)> looks)
+    {
+        nodes.Add((node, node.LocalPosition, node.LocalRotation, node.LocalScale, node.Object.ActiveSelf));
+        foreach (var b in node.Object.Behaviours)
+            if (b is ShapeRenderer r) looks.Add((r, r.Material));
+        foreach (var child in node.Children) Remember(child, nodes, looks);
+    }
+
+    /// <summary>
+    /// Back in the pool (already inactive): everything a use changed goes back to how a new bouncer starts. The
+    /// list: its slots, order, kind, level data, value and text, the knock generator, the listeners of its bounce,
+    /// the child objects' poses and active flags (the lift raised, the token popped or squashed), the shapes'
+    /// materials, the label, the bounce animation at rest and the collider switched on.
+    /// </summary>
+    internal void ResetForPool()
+    {
+        var state = _pool!;
+        CurrentSlot = null;
+        LastSlot = null;
+        OrderId = 0;
+        BouncerData = null;
+        bouncerValue = 0f;
+        bouncerType = state.Type;
+        Text = "";
+        Random = null;
+        bounceEvent.RemoveAllListeners();
+        for (int i = 1; i < state.Nodes.Length; i++)
+        {
+            var (node, position, rotation, scale, active) = state.Nodes[i];
+            node.LocalPosition = position;
+            node.LocalRotation = rotation;
+            node.LocalScale = scale;
+            node.Object.SetActive(active);
+        }
+        foreach (var (renderer, material) in state.Looks) renderer.Material = material;
+        if (bouncerTextField is not null) bouncerTextField.Text = state.LabelText;
+        bounceAnimator?.ResetToDefault();
+        EnableCollider();
+    }
+
+    /// <summary>Taken from the pool with a fresh instance id: known by it, and back in the scene.</summary>
+    internal void WakeFromPool()
+    {
+        InstanceID = bouncerCollider is not null ? bouncerCollider.Object.InstanceId : Object.InstanceId;
+        Object.SetActive(true);
     }
 
     public void OnBulletCollision(Bullet bullet, Collision collision)

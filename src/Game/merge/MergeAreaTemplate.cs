@@ -66,7 +66,6 @@ public static class MergeAreaTemplate
 
         var manager = boardObject.Add(new BouncerManager());
         manager.bouncerCatalog = catalog;
-        manager.mergeParticle = MergeTemplates.MergeBurst();
         manager.targetSlotLayer = Layers.Mask(MergeTemplates.SlotLayerName);
         manager.targetBouncerLayer = Layers.Mask(MergeTemplates.BouncerLayerName);
         manager.bulletAreaLayer = Layers.Mask(MergeTemplates.FloorLayerName);
@@ -100,6 +99,7 @@ public static class MergeAreaTemplate
             shadow = shadow,
             sparkBurst = MergeTemplates.BuyBurst(),
             puff = MergeTemplates.PlacePuff(),
+            mergeBurst = MergeTemplates.MergeBurst(),
         });
     });
 

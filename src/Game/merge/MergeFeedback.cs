@@ -28,6 +28,7 @@ public sealed class MergeFeedback : Behaviour
     public SfxData placeSound = GameSounds.Place;
     public Template? sparkBurst;
     public Template? puff;
+    public Template? mergeBurst;
 
     enum PopKind { Bought, Placed, Merged }
 
@@ -42,6 +43,7 @@ public sealed class MergeFeedback : Behaviour
     readonly Pop[] _pops = new Pop[MaxPops];
     readonly List<IDisposable> _subscriptions = new();
     Node? _lifted;
+    BurstCopies? _sparks, _puffs, _mergeBursts;
 
     /// <summary>The held token's rise, 0 at rest to 1 fully lifted.</summary>
     public float Lift { get; private set; }
@@ -49,11 +51,26 @@ public sealed class MergeFeedback : Behaviour
     /// <summary>Merges answered so far (for tours that picture one).</summary>
     public int MergePops { get; private set; }
 
+    // With the board (the level's build): the bursts are played from copies made here, not made per event.
+    protected override void OnCreate()
+    {
+        if (sparkBurst is not null) _sparks = new BurstCopies(sparkBurst, Object);
+        if (puff is not null) _puffs = new BurstCopies(puff, Object);
+        if (mergeBurst is not null) _mergeBursts = new BurstCopies(mergeBurst, Object);
+    }
+
     protected override void OnEnable()
     {
         _subscriptions.Add(ReactiveMessageHelper.OnEvent<BouncerPurchasedREvent>().Subscribe(e => Answer(e.Bouncer, PopKind.Bought)));
         _subscriptions.Add(ReactiveMessageHelper.OnEvent<BouncerPlacedToSlotREvent>().Subscribe(e => Answer(e.BouncerBase, PopKind.Placed)));
-        _subscriptions.Add(ReactiveMessageHelper.OnEvent<BouncersMergedREvent>().Subscribe(e => Answer(e.MergedBouncer, PopKind.Merged)));
+        _subscriptions.Add(ReactiveMessageHelper.OnEvent<BouncersMergedREvent>().Subscribe(OnMerged));
+    }
+
+    void OnMerged(BouncersMergedREvent e)
+    {
+        // The merge bursts where the two met, the slot's place.
+        if (e.BaseSlot is { } slot && slot.Exists()) _mergeBursts?.Play(slot.Node.Position);
+        Answer(e.MergedBouncer, PopKind.Merged);
     }
 
     protected override void OnDisable()
@@ -75,14 +92,9 @@ public sealed class MergeFeedback : Behaviour
         }
         _pops[slot] = new Pop { Lift = lift, Kind = kind, Age = 0f };
         var at = bouncer.Node.Position + new Vector3(0f, 0f, -0.3f);
-        // A merge has the board's own merge burst; a purchase sparkles in the new bouncer's colour, a placement puffs.
-        var burst = kind switch { PopKind.Bought => sparkBurst, PopKind.Placed => puff, _ => null };
-        if (burst is not null)
-        {
-            var effect = World.Instantiate(burst, null, at, Quaternion.Identity);
-            if (kind == PopKind.Bought && effect.Get<ParticleEffect>() is { Settings: { } settings } && bouncer.BouncerData?.bouncerMaterial is { } material)
-                settings.ColorB = material.Color;
-        }
+        // A merge has its own burst (above); a purchase sparkles in the new bouncer's colour, a placement puffs.
+        if (kind == PopKind.Bought) _sparks?.Play(at, bouncer.BouncerData?.bouncerMaterial?.Color);
+        else if (kind == PopKind.Placed) _puffs?.Play(at);
         if (kind == PopKind.Placed) placeSound.PlaySfx();
         if (kind == PopKind.Merged) MergePops++;
         Apply(ref _pops[slot]);
@@ -92,12 +104,16 @@ public sealed class MergeFeedback : Behaviour
 
     protected override void OnLateUpdate()
     {
+        _sparks?.Tick();
+        _puffs?.Tick();
+        _mergeBursts?.Tick();
         float dt = Time.UnscaledDeltaTime;
         for (int i = 0; i < MaxPops; i++)
         {
             ref var pop = ref _pops[i];
             if (pop.Lift is null) continue;
-            if (!pop.Lift.Object.Exists())
+            // A bouncer gone back to its pool is not popping any more.
+            if (!pop.Lift.Object.Exists() || !pop.Lift.Object.ActiveInHierarchy)
             {
                 pop.Lift = null;
                 continue;

@@ -179,7 +179,9 @@ public class BouncerBoardTests : MergeScene
         }
         Assert.True(peak > 1.05f, $"the merged token never swelled past its size: {peak}");
         Assert.Equal(Vector3.One, mergedPop.LocalScale);
-        Assert.True(twin.IsDestroyed);
+        // Merged away, the twin left the board for the pool.
+        Assert.True(twin.Object.Parked && !twin.Object.ActiveInHierarchy);
+        Assert.Null(twin.CurrentSlot);
     }
 
     [Theory]
