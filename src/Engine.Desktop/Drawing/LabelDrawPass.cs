@@ -29,7 +29,7 @@ public sealed class LabelDrawPass : IDrawPass
             var center = new Vector2(t.Center.X, height - t.Center.Y);
             // A box centred on the point, wide enough for any label; alignment does the rest.
             var box = new Vector4(center.X - height, center.Y - t.Size, height * 2, t.Size * 2);
-            TextBlock.Draw(_font, t.Text, box, t.Size, TextAlignX.Center, TextAlignY.Middle, t.Fill.ToRaylib(), t.Outline, t.OutlineColor.ToRaylib());
+            TextBlock.Draw(_font, t.Text.Span, box, t.Size, TextAlignX.Center, TextAlignY.Middle, t.Fill.ToRaylib(), t.Outline, t.OutlineColor.ToRaylib());
         }
         _font.End();
     }

@@ -12,18 +12,38 @@ namespace Engine.Rendering;
 /// </summary>
 public sealed class TextLabel : Behaviour, IColorTarget, IRenderListItem
 {
-    string _text = "";
+    string? _text = "";
+    ReadOnlyMemory<char> _chars = ReadOnlyMemory<char>.Empty;
     double _number = double.NaN;
     string? _numberFormat;
+    // Texts that change often (a column's count past the shared table, a bullet's value) are written into the
+    // label's own characters instead of a new string each time. Two buffers in turn: the characters the layout
+    // took this frame stay as they were until the next change after that.
+    char[]? _buffer, _spare;
 
+    /// <summary>The text; for one written as characters (<see cref="SetChars"/>, big numbers) a string is made when asked for.</summary>
     public string Text
     {
-        get => _text;
+        get => _text ??= new string(_chars.Span);
         set
         {
             _text = value ?? "";
+            _chars = _text.AsMemory();
             _number = double.NaN;
         }
+    }
+
+    /// <summary>The text as the layout measures it and the backend draws it: no string is made per change.</summary>
+    public ReadOnlyMemory<char> Chars => _chars;
+
+    /// <summary>Shows these characters, copied into the label's own buffer (no garbage when a value changes every hit).</summary>
+    public void SetChars(ReadOnlySpan<char> text)
+    {
+        _number = double.NaN;
+        if (text.SequenceEqual(_chars.Span)) return;
+        var buffer = TakeBuffer(text.Length);
+        text.CopyTo(buffer);
+        Show(buffer, text.Length);
     }
 
     public Color Color { get; set; } = Color.White;
@@ -58,17 +78,49 @@ public sealed class TextLabel : Behaviour, IColorTarget, IRenderListItem
 
     public Vector3 WorldPosition => Node.Position + Offset;
 
-    public bool IsDrawn => Visible && IsActiveAndEnabled && _text.Length > 0 && Color.A > 0f;
+    public bool IsDrawn => Visible && IsActiveAndEnabled && _chars.Length > 0 && Color.A > 0f;
 
-    /// <summary>Shows a number; the text is only rebuilt when the value or format changes (no garbage per frame).</summary>
+    /// <summary>Shows a number; the text is only rebuilt when the value or format changes, and never as garbage.</summary>
     public void SetNumber(double value, string? format = null)
     {
         if (value.Equals(_number) && format == _numberFormat) return;
-        _text = format is null && IsSmallWholeNumber(value)
-            ? WholeNumbers[(int)value] ??= ((int)value).ToString(CultureInfo.InvariantCulture)
-            : value.ToString(format, CultureInfo.InvariantCulture);
+        if (format is null && IsSmallWholeNumber(value))
+        {
+            Text = WholeNumbers[(int)value] ??= ((int)value).ToString(CultureInfo.InvariantCulture);
+        }
+        else
+        {
+            var buffer = TakeBuffer(MinBuffer);
+            int written;
+            // Only a huge fixed-point format needs more than a few dozen characters.
+            while (!value.TryFormat(buffer, out written, format, CultureInfo.InvariantCulture)) buffer = GrowBuffer(buffer.Length * 2);
+            Show(buffer, written);
+        }
         _number = value;
         _numberFormat = format;
+    }
+
+    // The buffer not shown now, with room for this many characters. Both are made on first use, so a label
+    // given its first big number when it is built makes nothing later.
+    char[] TakeBuffer(int length)
+    {
+        _spare ??= new char[Math.Max(MinBuffer, length)];
+        (_buffer, _spare) = (_spare, _buffer ?? new char[Math.Max(MinBuffer, length)]);
+        return GrowBuffer(length);
+    }
+
+    char[] GrowBuffer(int length)
+    {
+        if (_buffer!.Length < length) _buffer = new char[length];
+        return _buffer;
+    }
+
+    const int MinBuffer = 24;
+
+    void Show(char[] buffer, int length)
+    {
+        _chars = buffer.AsMemory(0, length);
+        _text = null;
     }
 
     // Counts shown again and again (a column's hits left) as texts made once each; texts never change, so labels of

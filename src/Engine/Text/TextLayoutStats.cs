@@ -22,9 +22,10 @@ public sealed class TextLayoutStats
 
     readonly int[] _clipped = new int[ClassCount];
     readonly int[] _overlaps = new int[ClassCount];
-    readonly (string Text, TextPriority Priority)[] _clippedNow = new (string, TextPriority)[ExampleCount];
-    readonly (string A, TextPriority PA, string B, TextPriority PB)[] _keyNow = new (string, TextPriority, string, TextPriority)[ExampleCount];
-    readonly (string A, TextPriority PA, string B, TextPriority PB)[] _otherNow = new (string, TextPriority, string, TextPriority)[ExampleCount];
+    // This frame's examples as the layout has them; they become strings only when the frame is the worst so far.
+    readonly (ReadOnlyMemory<char> Text, TextPriority Priority)[] _clippedNow = new (ReadOnlyMemory<char>, TextPriority)[ExampleCount];
+    readonly (ReadOnlyMemory<char> A, TextPriority PA, ReadOnlyMemory<char> B, TextPriority PB)[] _keyNow = new (ReadOnlyMemory<char>, TextPriority, ReadOnlyMemory<char>, TextPriority)[ExampleCount];
+    readonly (ReadOnlyMemory<char> A, TextPriority PA, ReadOnlyMemory<char> B, TextPriority PB)[] _otherNow = new (ReadOnlyMemory<char>, TextPriority, ReadOnlyMemory<char>, TextPriority)[ExampleCount];
     long _worstScore = -1;
 
     public int Frames { get; private set; }
@@ -72,7 +73,7 @@ public sealed class TextLayoutStats
 
     /// <summary>Counts one frame's texts as drawn: boxes in screen pixels, y up.</summary>
     public void Record(long frame, ReadOnlySpan<RectF> boxes, ReadOnlySpan<float> alphas, ReadOnlySpan<TextPriority> priorities,
-        ReadOnlySpan<string> texts, float screenWidth, float screenHeight)
+        ReadOnlySpan<ReadOnlyMemory<char>> texts, float screenWidth, float screenHeight)
     {
         Frames++;
         MostTexts = Math.Max(MostTexts, boxes.Length);
@@ -82,7 +83,7 @@ public sealed class TextLayoutStats
         for (int i = 0; i < boxes.Length; i++)
         {
             if (alphas[i] < SeenAlpha) continue;
-            if (SeenTexts is { } seen) CollectionsMarshal.GetValueRefOrAddDefault(seen, (texts[i], priorities[i]), out _)++;
+            if (SeenTexts is { } seen) CollectionsMarshal.GetValueRefOrAddDefault(seen, (AsString(texts[i]), priorities[i]), out _)++;
             var b = boxes[i];
             if (b.Left < -0.5f || b.Bottom < -0.5f || b.Right > screenWidth + 0.5f || b.Top > screenHeight + 0.5f)
             {
@@ -115,7 +116,7 @@ public sealed class TextLayoutStats
             MostClipped = clipped;
             WorstClippedFrame = frame;
             ClippedExamples.Clear();
-            for (int i = 0; i < clippedKept; i++) ClippedExamples.Add(_clippedNow[i]);
+            for (int i = 0; i < clippedKept; i++) ClippedExamples.Add((AsString(_clippedNow[i].Text), _clippedNow[i].Priority));
         }
         // The worst frame is the one with most key pairs, then most pairs of any kind; key pairs are its first examples.
         long score = key * 100_000L + overlaps;
@@ -124,10 +125,17 @@ public sealed class TextLayoutStats
             _worstScore = score;
             WorstOverlapFrame = frame;
             OverlapExamples.Clear();
-            for (int i = 0; i < keyKept; i++) OverlapExamples.Add(_keyNow[i]);
-            for (int i = 0; i < otherKept && OverlapExamples.Count < ExampleCount; i++) OverlapExamples.Add(_otherNow[i]);
+            for (int i = 0; i < keyKept; i++) OverlapExamples.Add(AsStrings(_keyNow[i]));
+            for (int i = 0; i < otherKept && OverlapExamples.Count < ExampleCount; i++) OverlapExamples.Add(AsStrings(_otherNow[i]));
         }
         MostKeyOverlaps = Math.Max(MostKeyOverlaps, key);
         MostOverlaps = Math.Max(MostOverlaps, overlaps);
     }
+
+    // A text that is a whole string already is taken as it is; a label's characters are copied.
+    static string AsString(ReadOnlyMemory<char> text) =>
+        MemoryMarshal.TryGetString(text, out var s, out int start, out int length) && start == 0 && length == s.Length ? s : text.ToString();
+
+    static (string, TextPriority, string, TextPriority) AsStrings((ReadOnlyMemory<char> A, TextPriority PA, ReadOnlyMemory<char> B, TextPriority PB) pair) =>
+        (AsString(pair.A), pair.PA, AsString(pair.B), pair.PB);
 }

@@ -40,7 +40,7 @@ public sealed class TextLayoutSystem : WorldSystem
         public TextLabel? Label;
         public FloatingText? Floating;
         public UIText? Ui;
-        public string Text;
+        public ReadOnlyMemory<char> Text;
         public float Depth;
         public int RenderOrder;
         /// <summary>Place in the interface's drawing order; world texts are drawn before all of it.</summary>
@@ -55,7 +55,7 @@ public sealed class TextLayoutSystem : WorldSystem
     RectF[] _boxes = new RectF[64];
     float[] _alphas = new float[64];
     TextPriority[] _priorities = new TextPriority[64];
-    string[] _texts = new string[64];
+    ReadOnlyMemory<char>[] _texts = new ReadOnlyMemory<char>[64];
     PlacedText[] _placed = new PlacedText[64];
     (RectF Box, int DrawIndex)[] _covers = new (RectF, int)[16];
     int _count, _placedCount, _coverCount;
@@ -147,14 +147,14 @@ public sealed class TextLayoutSystem : WorldSystem
             if (l.MaxWidth > 0)
             {
                 // Outline included: the drawn text stays within its thing.
-                float width = Width(l.Text, size), room = l.MaxWidth * ppu - 2 * OutlineFor(size);
+                float width = Width(l.Chars.Span, size), room = l.MaxWidth * ppu - 2 * OutlineFor(size);
                 if (width > room) size *= Math.Max(0, room) / width;
             }
             if (!Drawable(size, camera.PixelHeight)) continue;
             ref var item = ref Add();
             item = new Item
             {
-                Kind = Kind.Label, Label = l, Text = l.Text, Depth = depth, DrawIndex = -1, RenderOrder = l.RenderOrder,
+                Kind = Kind.Label, Label = l, Text = l.Chars, Depth = depth, DrawIndex = -1, RenderOrder = l.RenderOrder,
                 Center = Screen(camera, at), Size = size, Outline = OutlineFor(size),
                 Alpha = Readable(size), Fill = l.Color, OutlineColor = l.OutlineColor,
             };
@@ -178,7 +178,7 @@ public sealed class TextLayoutSystem : WorldSystem
             ref var item = ref Add();
             item = new Item
             {
-                Kind = Kind.Floating, Floating = f, Text = f.Text, Depth = -i, DrawIndex = -1, Center = Screen(camera, at), Size = size,
+                Kind = Kind.Floating, Floating = f, Text = f.Text.AsMemory(), Depth = -i, DrawIndex = -1, Center = Screen(camera, at), Size = size,
                 Outline = OutlineFor(size), Alpha = Readable(size), Fill = f.DrawColor, OutlineColor = f.Style.OutlineColor,
             };
         }
@@ -196,7 +196,7 @@ public sealed class TextLayoutSystem : WorldSystem
             }
             if (list[i] is not UIText t || t.Value.Length == 0 || t.Lines.Count == 0 || t.DrawColor.A <= 0.002f) continue;
             ref var item = ref Add();
-            item = new Item { Kind = Kind.Ui, Ui = t, Text = t.Value, Depth = -i, DrawIndex = i, Size = t.ScreenFontSize, Outline = t.ScreenOutlineWidth, Alpha = 1, Fill = t.DrawColor };
+            item = new Item { Kind = Kind.Ui, Ui = t, Text = t.Value.AsMemory(), Depth = -i, DrawIndex = i, Size = t.ScreenFontSize, Outline = t.ScreenOutlineWidth, Alpha = 1, Fill = t.DrawColor };
         }
     }
 
@@ -255,13 +255,13 @@ public sealed class TextLayoutSystem : WorldSystem
             case Kind.Label:
                 return new LayoutEntry
                 {
-                    Box = Block(item.Text, item.Center, item.Size, ApproximateTextMeasurer.LineHeight, item.Outline),
+                    Box = Block(item.Text.Span, item.Center, item.Size, ApproximateTextMeasurer.LineHeight, item.Outline),
                     Priority = item.Label!.Priority, Motion = TextMotion.Anchored, Rank = -item.Depth, WasYielding = item.Label.LayoutYielding,
                 };
             case Kind.Floating:
                 return new LayoutEntry
                 {
-                    Box = Block(item.Text, item.Center, item.Size, ApproximateTextMeasurer.LineHeight, item.Outline),
+                    Box = Block(item.Text.Span, item.Center, item.Size, ApproximateTextMeasurer.LineHeight, item.Outline),
                     Priority = item.Floating!.Style.Priority, Motion = TextMotion.Floating, Rank = index,
                     Offset = item.Floating.LayoutOffset, Heading = item.Floating.LayoutHeading, WasYielding = item.Floating.LayoutYielding,
                 };
@@ -286,10 +286,10 @@ public sealed class TextLayoutSystem : WorldSystem
     }
 
     /// <summary>The ink of a block of lines centred on a point, outline included.</summary>
-    RectF Block(string text, Vector2 center, float size, float spacing, float outline)
+    RectF Block(ReadOnlySpan<char> text, Vector2 center, float size, float spacing, float outline)
     {
         int lines = 0;
-        foreach (var _ in text.AsSpan().EnumerateLines()) lines++;
+        foreach (var _ in text.EnumerateLines()) lines++;
         float height = size * (1 + (Math.Max(1, lines) - 1) * spacing);
         float width = Width(text, size);
         return Ink(text, center.X - width * 0.5f, center.X + width * 0.5f, center.Y + height * 0.5f, Math.Max(1, lines), size, spacing, outline);

@@ -12,7 +12,7 @@ public class TextLayoutStatsTests
         RectF[] boxes = [new(100, 500, 100, 30), new(150, 510, 100, 30), new(-10, 200, 50, 20), new(150, 505, 40, 20), new(400, 100, 50, 20), new(410, 105, 50, 20)];
         float[] alphas = [1, 1, 1, 1, 0.4f, 1];
         TextPriority[] classes = [TextPriority.Door, TextPriority.Gate, TextPriority.Value, TextPriority.HitWord, TextPriority.Hud, TextPriority.Hud];
-        string[] texts = ["RATE", "BONUS", "12", "POW", "faded", "EARNED"];
+        ReadOnlyMemory<char>[] texts = [.. new[] { "RATE", "BONUS", "12", "POW", "faded", "EARNED" }.Select(t => t.AsMemory())];
 
         stats.Record(7, boxes, alphas, classes, texts, 540, 960);
         stats.Record(8, boxes.AsSpan(0, 2), alphas.AsSpan(0, 2), classes.AsSpan(0, 2), texts.AsSpan(0, 2), 540, 960);

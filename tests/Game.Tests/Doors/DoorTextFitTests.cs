@@ -33,8 +33,8 @@ public class DoorTextFitTests : DoorScene
             foreach (var label in new[] { door.doorNameText!, door.damageText! })
             {
                 var at = view.WorldToScreenPoint(label.WorldPosition);
-                var text = placed.Where(p => p.Text == label.Text).MinBy(p => Vector2.Distance(p.Center, new Vector2(at.X, at.Y)));
-                float half = (font.LineWidth(text.Text, text.Size) + 2 * text.Outline) / 2;
+                var text = placed.Where(p => p.Text.Span.SequenceEqual(label.Text)).MinBy(p => Vector2.Distance(p.Center, new Vector2(at.X, at.Y)));
+                float half = (font.LineWidth(text.Text.Span, text.Size) + 2 * text.Outline) / 2;
                 float left = view.WorldToScreenPoint(label.WorldPosition - new Vector3(width / 2f, 0f, 0f)).X;
                 float right = view.WorldToScreenPoint(label.WorldPosition + new Vector3(width / 2f, 0f, 0f)).X;
                 Assert.True(text.Center.X - half >= left && text.Center.X + half <= right,

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
@@ -21,7 +20,6 @@ public sealed class HitsLeftLabel : Behaviour
 
     public TextLabel? label;
 
-    static readonly string[] Numbers = Enumerable.Range(0, 100).Select(i => i.ToString(CultureInfo.InvariantCulture)).ToArray();
     int _shown = -1;
 
     protected override void OnLateUpdate()
@@ -34,6 +32,6 @@ public sealed class HitsLeftLabel : Behaviour
         Node.Position = p + new Vector3(0f, Lift, 0f);
         if (n == _shown) return;
         _shown = n;
-        label.Text = n < Numbers.Length ? Numbers[n] : n.ToString(CultureInfo.InvariantCulture);
+        label.SetNumber(n);
     }
 }
