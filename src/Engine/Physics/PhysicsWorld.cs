@@ -36,6 +36,10 @@ public sealed class PhysicsWorld : WorldSystem, IDisposable
     readonly List<Collider> _touched = new();
     readonly List<RigidBody> _pushed = new();
     readonly Dictionary<ulong, Collider> _byShape = new();
+    // Handles of destroyed bodies, kept for the next new body: the library grows a body's contact sets on its first
+    // contacts, inside a step, and a handle that has met others already has them.
+    readonly Stack<JBody> _spareHandles = new(MaxSpareHandles);
+    const int MaxSpareHandles = 256;
     int _substeps = 1;
     bool _disposed;
     double _sinceStep;       // game time since the last step, as the world's step clock sees it
@@ -528,6 +532,12 @@ public sealed class PhysicsWorld : WorldSystem, IDisposable
 
     JBody NewHandle(RigidBody body)
     {
+        // A spare is static and shapeless like a parked handle; AddBody sets all the rest.
+        if (_spareHandles.TryPop(out var spare))
+        {
+            spare.Tag = body;
+            return spare;
+        }
         var h = _world.CreateRigidBody();
         h.Tag = body;
         h.BeginCollide += _contacts.OnBegin;
@@ -577,13 +587,21 @@ public sealed class PhysicsWorld : WorldSystem, IDisposable
         body.ListIndex = -1;
     }
 
-    /// <summary>Bodies the physics library holds, parked ones included.</summary>
-    internal int LibraryBodyCount => _world.RigidBodies.Count;
+    /// <summary>Bodies the physics library holds for bodies, parked ones included; not the spares kept for new bodies.</summary>
+    internal int LibraryBodyCount => _world.RigidBodies.Count - _spareHandles.Count;
+
+    internal int SpareHandleCount => _spareHandles.Count;
 
     internal void DropParked(RigidBody body)
     {
         if (body.Parked is not { } h) return;
         body.Parked = null;
+        h.Tag = null;
+        if (!_disposed && _spareHandles.Count < MaxSpareHandles)
+        {
+            _spareHandles.Push(h);
+            return;
+        }
         h.BeginCollide -= _contacts.OnBegin;
         h.EndCollide -= _contacts.OnEnd;
         if (!_disposed) _world.Remove(h);
@@ -890,6 +908,7 @@ public sealed class PhysicsWorld : WorldSystem, IDisposable
         _triggers.Clear();
         _orphans.Clear();
         _byShape.Clear();
+        _spareHandles.Clear();
         _world.Dispose();
     }
 

@@ -260,6 +260,36 @@ public class BodyStateTests
     }
 
     [Fact]
+    public void A_new_body_on_the_handle_a_destroyed_body_left_moves_as_a_body_on_a_fresh_one()
+    {
+        (Vector3, Quaternion, int) Roll(bool afterAnother)
+        {
+            var s = new PhysicsScene();
+            s.Box("ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+            if (afterAnother)
+            {
+                // Heavy, bouncy, slippery, frozen on x, spinning and with drag: all of it must go with the body.
+                var old = s.Box("old", new Vector3(3, 2, 0), new Vector3(0.6f), BodyType.Dynamic).Object.Get<RigidBody>()!;
+                (old.Mass, old.Bounciness, old.Friction, old.Drag, old.AngularDrag) = (9, 0.95f, 0, 2, 3);
+                old.Constraints = BodyConstraints.FreezePositionX;
+                old.AngularVelocity = new Vector3(0, 0, 20);
+                s.Step(40);
+                s.World.Destroy(old.Object);
+                s.Step();
+                Assert.Equal(1, s.Physics.SpareHandleCount);
+            }
+            var ball = s.Sphere("ball", new Vector3(0, 2, 0), 0.5f, BodyType.Dynamic);
+            var log = s.Log(ball);
+            ball.Object.Get<RigidBody>()!.Velocity = new Vector3(2, 0, 1);
+            s.Step(90);
+            if (afterAnother) Assert.Equal(0, s.Physics.SpareHandleCount);
+            return (ball.Node.Position, ball.Node.Rotation, log.Events.Count);
+        }
+
+        Assert.Equal(Roll(afterAnother: false), Roll(afterAnother: true));
+    }
+
+    [Fact]
     public void Resizing_or_scaling_a_collider_applies_at_once_and_keeps_or_ends_its_contacts_as_they_really_are()
     {
         var s = new PhysicsScene();
