@@ -14,7 +14,8 @@ public sealed class TextLabel : Behaviour, IColorTarget, IRenderListItem
 {
     string? _text = "";
     ReadOnlyMemory<char> _chars = ReadOnlyMemory<char>.Empty;
-    double _number = double.NaN;
+    double _number;
+    bool _showsNumber;
     string? _numberFormat;
     // Texts that change often (a column's count past the shared table, a bullet's value) are written into the
     // label's own characters instead of a new string each time. Two buffers in turn: the characters the layout
@@ -29,7 +30,7 @@ public sealed class TextLabel : Behaviour, IColorTarget, IRenderListItem
         {
             _text = value ?? "";
             _chars = _text.AsMemory();
-            _number = double.NaN;
+            _showsNumber = false;
         }
     }
 
@@ -39,7 +40,7 @@ public sealed class TextLabel : Behaviour, IColorTarget, IRenderListItem
     /// <summary>Shows these characters, copied into the label's own buffer (no garbage when a value changes every hit).</summary>
     public void SetChars(ReadOnlySpan<char> text)
     {
-        _number = double.NaN;
+        _showsNumber = false;
         if (text.SequenceEqual(_chars.Span)) return;
         var buffer = TakeBuffer(text.Length);
         text.CopyTo(buffer);
@@ -83,7 +84,7 @@ public sealed class TextLabel : Behaviour, IColorTarget, IRenderListItem
     /// <summary>Shows a number; the text is only rebuilt when the value or format changes, and never as garbage.</summary>
     public void SetNumber(double value, string? format = null)
     {
-        if (value.Equals(_number) && format == _numberFormat) return;
+        if (_showsNumber && value.Equals(_number) && format == _numberFormat) return;
         if (format is null && IsSmallWholeNumber(value))
         {
             Text = WholeNumbers[(int)value] ??= ((int)value).ToString(CultureInfo.InvariantCulture);
@@ -98,6 +99,7 @@ public sealed class TextLabel : Behaviour, IColorTarget, IRenderListItem
         }
         _number = value;
         _numberFormat = format;
+        _showsNumber = true;
     }
 
     // The buffer not shown now, with room for this many characters. Both are made on first use, so a label
