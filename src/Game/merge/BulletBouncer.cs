@@ -112,7 +112,9 @@ public sealed class BulletBouncer : Behaviour, IQuarnObject
             BouncerType.Plus => "+",
             _ => throw new ArgumentOutOfRangeException(null, bouncerType, $"Bouncer '{Name}' has no known type."),
         };
-        Text = sign + bouncerValue.ToString(CultureInfo.InvariantCulture);
+        Text = BouncerData is { } data && data.bouncerValue == bouncerValue
+            ? data.Label(sign)
+            : sign + bouncerValue.ToString(CultureInfo.InvariantCulture);
         if (bouncerTextField is not null) bouncerTextField.Text = Text;
     }
 

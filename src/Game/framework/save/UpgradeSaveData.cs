@@ -43,11 +43,24 @@ public sealed class UpgradeSaveData : BaseSaveData
 
     public void ClearBouncerSaveData(int index)
     {
-        int at = BouncerSaveDataList.FindIndex(b => b.Index == index);
+        int at = IndexOfBouncer(index);
         if (at >= 0) BouncerSaveDataList.RemoveAt(at);
     }
 
-    public BouncerSaveData? GetBouncerSaveData(int index) => BouncerSaveDataList.Find(b => b.Index == index);
+    public BouncerSaveData? GetBouncerSaveData(int index)
+    {
+        int at = IndexOfBouncer(index);
+        return at >= 0 ? BouncerSaveDataList[at] : null;
+    }
+
+    // A loop, not a predicate: each move and merge on the board asks, and a predicate capturing the index is garbage.
+    int IndexOfBouncer(int index)
+    {
+        var list = BouncerSaveDataList;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].Index == index) return i;
+        return -1;
+    }
 
     public override void Normalize(List<string>? mends = null)
     {
