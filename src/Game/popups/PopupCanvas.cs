@@ -18,4 +18,18 @@ public static class PopupCanvas
         canvas.Rect.TextPriority = TextPriority.Panel;
         return canvas.Object;
     }
+
+    public const string AheadName = "PopupsAhead";
+
+    /// <summary>Where popups built ahead wait: switched off, so none of theirs runs, and parked, so they are no part of the game's state.</summary>
+    public static SceneObject AheadHolder(World world)
+    {
+        var canvas = For(world);
+        var found = canvas.Find(AheadName);
+        if (found is not null && !found.IsDestroyed) return found;
+        var holder = world.CreateObject(AheadName, canvas);
+        holder.SetActive(false);
+        holder.Parked = true;
+        return holder;
+    }
 }

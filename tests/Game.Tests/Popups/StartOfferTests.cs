@@ -47,6 +47,37 @@ public sealed class StartOfferTests : PopupFixture
         Assert.Empty(OpenOffers());
     }
 
+    [Fact]
+    public void An_offer_built_ahead_at_the_level_s_build_is_the_copy_its_start_opens_and_it_comes_to_life_only_then()
+    {
+        Game.CoreSaveData.LevelNumber = 6;
+        int closed = 0;
+        Adapter.BuildOffersAhead();
+        var holder = PopupCanvas.AheadHolder(World);
+        var ahead = Assert.Single(holder.Node.Children).Object;
+        Assert.True(holder.Parked);
+        Assert.False(ahead.ActiveInHierarchy);
+        Assert.Empty(OpenOffers());
+        Host.Step(3);
+
+        Adapter.CheckOfferWaterfall();
+        var pop = Assert.Single(OpenOffers());
+        Assert.Same(ahead, pop.Object);
+        Assert.Same(PopupCanvas.For(World), pop.Object.Parent);
+        Assert.Equal(["LEVEL", "+1", "+2"], Enumerable.Range(0, 3).Select(i => pop.GetAdditionalTextField(i)!.Value));
+        Assert.Empty(holder.Node.Children);
+        pop.OnPopupClosedAction += () => closed++;
+        Settle();
+        pop.DirectClaimButton!.MyButton!.Click();
+        Host.Step();
+        Assert.Equal(1, Game.UpgradeSaveData.BulletPowerUpgradeLevel);
+        Assert.Equal(1, closed);
+
+        // Done for this level: nothing more is built for it.
+        Adapter.BuildOffersAhead();
+        Assert.Empty(holder.Node.Children);
+    }
+
     [Theory]
     [InlineData(8, false)]
     [InlineData(12, false)]

@@ -23,11 +23,41 @@ public sealed class StartOfferAdapter : ManagerBase
     public PopupDataOffer? levelPresentData;
 
     IDisposable? _subscription;
+    LevelManager? _levels;
+    Action? _buildAhead;
 
     protected override void OnCreate() =>
         _subscription = ReactiveMessageHelper.OnEvent<LevelStartedREvent>().Subscribe(_ => LevelStarted());
 
-    protected override void OnDestroy() => _subscription?.Dispose();
+    protected override void OnStart()
+    {
+        var levels = Singleton.Get<LevelManager>();
+        if (!levels.Exists()) return;
+        _levels = levels;
+        levels.OnAfterLevelLoad.AddListener(_buildAhead ??= BuildOffersAhead);
+    }
+
+    protected override void OnDestroy()
+    {
+        _subscription?.Dispose();
+        if (_levels is not null && _buildAhead is not null) _levels.OnAfterLevelLoad.RemoveListener(_buildAhead);
+    }
+
+    /// <summary>
+    /// At a level's build: the offers its start will look at are built now, so the start's frame only fills and
+    /// opens them. Which ones depends only on the level and the save.
+    /// </summary>
+    public void BuildOffersAhead()
+    {
+        int v = VisibleLevel();
+        if (levelPresentData is not null && GameStorage.Settings.GetInt(levelPresentData.popupID) <= 0) levelPresentData.BuildAhead(World);
+        if (BulletPowerApplies(v) && bulletPowerOfferData is not null && GameStorage.Settings.GetInt(BulletPowerOfferKey) != v) bulletPowerOfferData.BuildAhead(World);
+        if (ConveyorSpeedApplies(v) && conveyorSpeedOfferData is not null && GameStorage.Settings.GetInt(ConveyorOfferKey) != v) conveyorSpeedOfferData.BuildAhead(World);
+    }
+
+    static bool BulletPowerApplies(int visibleLevel) => visibleLevel == 7 || (visibleLevel > 7 && (visibleLevel + 3) % 10 == 0);
+
+    static bool ConveyorSpeedApplies(int visibleLevel) => visibleLevel >= 4 && visibleLevel % 4 == 0;
 
     public void CheckOfferWaterfall() => RunWaterfall();
 
@@ -58,8 +88,7 @@ public sealed class StartOfferAdapter : ManagerBase
     public bool CheckBulletPowerOffer()
     {
         int v = VisibleLevel();
-        bool applies = v == 7 || (v > 7 && (v + 3) % 10 == 0);
-        if (!applies) return false;
+        if (!BulletPowerApplies(v)) return false;
         return OpenUpgradeOffer(bulletPowerOfferData, BulletPowerOfferKey, v, 1, static save => save.BulletPowerUpgradeLevel,
             static (save, level) => save.BulletPowerUpgradeLevel = level,
             static level => ReactiveMessageHelper.Publish(new BulletPowerOfferOfferClaimedREvent { UpgradedLevel = level }));
@@ -69,7 +98,7 @@ public sealed class StartOfferAdapter : ManagerBase
     public bool CheckConveyorSpeedOffer()
     {
         int v = VisibleLevel();
-        if (v < 4 || v % 4 != 0) return false;
+        if (!ConveyorSpeedApplies(v)) return false;
         return OpenUpgradeOffer(conveyorSpeedOfferData, ConveyorOfferKey, v, 0, static save => save.ConveyorBeltSpeedUpgradeLevel,
             static (save, level) => save.ConveyorBeltSpeedUpgradeLevel = level,
             static level => ReactiveMessageHelper.Publish(new ConveyorSpeedOfferClaimedREvent { UpgradedLevel = level }));
