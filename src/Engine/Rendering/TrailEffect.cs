@@ -10,8 +10,11 @@ namespace Engine.Rendering;
 /// </summary>
 public sealed class TrailEffect : Behaviour, IRenderListItem
 {
-    // One ring of points, each with its time: a frame's record and expiry touch one buffer, not two.
-    Point[] _points = Array.Empty<Point>();
+    // One ring of points, each with its time: a frame's record and expiry touch one buffer, not two. Made with
+    // the trail (at a level build), so a trail first switched on in play makes none.
+    const int DefaultMaxPoints = 48;
+    Point[] _points = new Point[DefaultMaxPoints];
+    int _maxPoints = DefaultMaxPoints;
     int _head;
     int _count;
     bool _emitting = true;
@@ -27,7 +30,15 @@ public sealed class TrailEffect : Behaviour, IRenderListItem
     public float MinVertexDistance { get; set; } = 0.1f;
 
     /// <summary>Most recorded points; the oldest is dropped first.</summary>
-    public int MaxPoints { get; set; } = 48;
+    public int MaxPoints
+    {
+        get => _maxPoints;
+        set
+        {
+            _maxPoints = value;
+            EnsureBuffer();
+        }
+    }
 
     /// <summary>While off, no points are added and the trail drains away.</summary>
     public bool Emitting
