@@ -65,7 +65,8 @@ public sealed class Bullet : Behaviour, IQuarnObject
     /// <summary>Current damage; setting it has no side effects.</summary>
     public float BaseDamage { get; set; }
 
-    public BulletBounceCountData BounceCountData { get; set; } = new();
+    // Room for a drop's bounces down the whole board, made with the bullet, so bounces in play add no array.
+    public BulletBounceCountData BounceCountData { get; set; } = new() { bounceIdList = new List<int>(16) };
 
     /// <summary>The damage label's text.</summary>
     public string ValueText { get; private set; } = "";

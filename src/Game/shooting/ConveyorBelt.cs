@@ -75,6 +75,9 @@ public sealed class ConveyorBelt : Behaviour
         if (beltItemDetector is not null) beltItemDetector.TriggerEnter += AddItemToNearestBelt;
         _hasOtherBelt = otherBelt is not null;
         foreach (var slot in beltSlots) slot.UseLocalMove = true;
+        // The first catch in play sorts the slots without growing these.
+        _byDistance.EnsureCapacity(beltSlots.Count);
+        _distances.EnsureCapacity(beltSlots.Count);
     }
 
     protected override void OnUpdate()

@@ -15,9 +15,20 @@ public sealed class InspectorEvent
     public int ListenerCount => _listeners.Count;
 
     /// <summary>A data-wired entry: survives <see cref="RemoveAllListeners"/>.</summary>
-    public void AddWired(Action callback) => _wired.Add(callback ?? throw new ArgumentNullException(nameof(callback)));
+    public void AddWired(Action callback)
+    {
+        _wired.Add(callback ?? throw new ArgumentNullException(nameof(callback)));
+        RoomForSnapshot();
+    }
 
-    public void AddListener(Action callback) => _listeners.Add(callback ?? throw new ArgumentNullException(nameof(callback)));
+    public void AddListener(Action callback)
+    {
+        _listeners.Add(callback ?? throw new ArgumentNullException(nameof(callback)));
+        RoomForSnapshot();
+    }
+
+    // Callbacks are added when things are built: the snapshot grows then, not at the first invoke in play.
+    void RoomForSnapshot() => _snapshot.EnsureCapacity(_wired.Count + _listeners.Count);
 
     public void RemoveListener(Action callback) => _listeners.Remove(callback);
 

@@ -10,10 +10,23 @@ public sealed class InspectorEvent<T>
     public int WiredCount => _wired.Count;
     public int ListenerCount => _listeners.Count;
 
-    public void AddWired(Action<T> callback) => _wired.Add(callback ?? throw new ArgumentNullException(nameof(callback)));
-    public void AddListener(Action<T> callback) => _listeners.Add(callback ?? throw new ArgumentNullException(nameof(callback)));
+    public void AddWired(Action<T> callback)
+    {
+        _wired.Add(callback ?? throw new ArgumentNullException(nameof(callback)));
+        RoomForSnapshot();
+    }
+
+    public void AddListener(Action<T> callback)
+    {
+        _listeners.Add(callback ?? throw new ArgumentNullException(nameof(callback)));
+        RoomForSnapshot();
+    }
+
     public void RemoveListener(Action<T> callback) => _listeners.Remove(callback);
     public void RemoveAllListeners() => _listeners.Clear();
+
+    // Callbacks are added when things are built: the snapshot grows then, not at the first invoke in play.
+    void RoomForSnapshot() => _snapshot.EnsureCapacity(_wired.Count + _listeners.Count);
 
     public void Invoke(T value)
     {
