@@ -532,17 +532,33 @@ public sealed class PhysicsWorld : WorldSystem, IDisposable
 
     JBody NewHandle(RigidBody body)
     {
-        // A spare is static and shapeless like a parked handle; AddBody sets all the rest.
-        if (_spareHandles.TryPop(out var spare))
-        {
-            spare.Tag = body;
-            return spare;
-        }
-        var h = _world.CreateRigidBody();
+        var h = RentHandle();
         h.Tag = body;
+        return h;
+    }
+
+    // A spare is static and shapeless like a parked handle, a new one dynamic; whoever takes it sets the rest.
+    JBody RentHandle()
+    {
+        if (_spareHandles.TryPop(out var spare)) return spare;
+        var h = _world.CreateRigidBody();
         h.BeginCollide += _contacts.OnBegin;
         h.EndCollide += _contacts.OnEnd;
         return h;
+    }
+
+    /// <summary>A static, shapeless handle nothing uses any more: kept as a spare, or given back to the library.</summary>
+    void ReturnHandle(JBody h)
+    {
+        h.Tag = null;
+        if (!_disposed && _spareHandles.Count < MaxSpareHandles)
+        {
+            _spareHandles.Push(h);
+            return;
+        }
+        h.BeginCollide -= _contacts.OnBegin;
+        h.EndCollide -= _contacts.OnEnd;
+        if (!_disposed) _world.Remove(h);
     }
 
     /// <summary>Colliders on the object and its children without a nearer body move to the new body.</summary>
@@ -596,15 +612,7 @@ public sealed class PhysicsWorld : WorldSystem, IDisposable
     {
         if (body.Parked is not { } h) return;
         body.Parked = null;
-        h.Tag = null;
-        if (!_disposed && _spareHandles.Count < MaxSpareHandles)
-        {
-            _spareHandles.Push(h);
-            return;
-        }
-        h.BeginCollide -= _contacts.OnBegin;
-        h.EndCollide -= _contacts.OnEnd;
-        if (!_disposed) _world.Remove(h);
+        ReturnHandle(h);
     }
 
     internal void AddCollider(Collider c)
@@ -653,12 +661,10 @@ public sealed class PhysicsWorld : WorldSystem, IDisposable
         c.CachedScale = node.LossyScale;
         if (body is null)
         {
-            var own = _world.CreateRigidBody();
+            var own = RentHandle();
             own.MotionType = MotionType.Static;
             own.Position = node.Position.ToJ();
             own.Orientation = node.Rotation.ToJ();
-            own.BeginCollide += _contacts.OnBegin;
-            own.EndCollide += _contacts.OnEnd;
             c.OwnBody = own;
             c.Shape = BuildShape(c, node.Position, node.Rotation, node.Rotation, node.Position);
             own.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
@@ -697,9 +703,9 @@ public sealed class PhysicsWorld : WorldSystem, IDisposable
         }
         if (c.OwnBody is { } own)
         {
-            own.BeginCollide -= _contacts.OnBegin;
-            own.EndCollide -= _contacts.OnEnd;
-            _world.Remove(own);
+            own.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            c.SpareShape = shape;
+            ReturnHandle(own);
             c.OwnBody = null;
             SwapRemove(_bodiless, c.ListIndex, static (x, i) => x.ListIndex = i);
             c.ListIndex = -1;

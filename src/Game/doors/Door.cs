@@ -136,8 +136,8 @@ public class Door : Behaviour
     void SetDamageTexts()
     {
         decimal counted = ToDecimal(currentNeededDamage);
-        if (valueText is not null) valueText.Text = DigitUnitConverter.GetDigitText(counted, "", 2);
-        if (damageText is not null) damageText.Text = DigitUnitConverter.GetDigitText(counted, DamageSuffix, 2);
+        valueText?.SetDigitText(counted, "", 2);
+        damageText?.SetDigitText(counted, DamageSuffix, 2);
     }
 
     /// <summary>Decimal holds no NaN or infinities; such a count reads as 0 or its clamp.</summary>

@@ -290,6 +290,28 @@ public class BodyStateTests
     }
 
     [Fact]
+    public void A_bare_collider_on_the_handle_a_removed_one_left_stands_where_it_is_put_and_holds_what_lands_on_it()
+    {
+        var s = new PhysicsScene();
+        var old = s.Box("old", new Vector3(-4, 1, 0), new Vector3(2, 2, 2));
+        s.Step();
+        s.World.Destroy(old.Object);
+        s.Step();
+        Assert.Equal(1, s.Physics.SpareHandleCount);
+
+        var step = s.Box("step", new Vector3(4, 0.5f, 0), new Vector3(2, 1, 2));
+        var ball = s.Sphere("ball", new Vector3(4, 3, 0), 0.5f, BodyType.Dynamic);
+        var log = s.Log(ball);
+        s.Step(120);
+        Assert.Equal(0, s.Physics.SpareHandleCount);
+        Assert.False(s.Physics.Raycast(new Ray(new Vector3(-4, 1, -5), Vector3.UnitZ), out _));
+        Assert.True(s.Physics.Raycast(new Ray(new Vector3(4, 0.5f, -5), Vector3.UnitZ), out var hit));
+        Assert.Same(step, hit.Collider);
+        Assert.Equal(1.5f, ball.Node.Position.Y, 1);
+        Assert.Contains("collision-enter:step", log.Events);
+    }
+
+    [Fact]
     public void Resizing_or_scaling_a_collider_applies_at_once_and_keeps_or_ends_its_contacts_as_they_really_are()
     {
         var s = new PhysicsScene();

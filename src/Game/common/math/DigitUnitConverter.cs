@@ -1,4 +1,5 @@
-using System.Text;
+using System.Globalization;
+using Engine.Rendering;
 
 namespace QuarnCore.Helpers;
 
@@ -10,8 +11,6 @@ public static class DigitUnitConverter
 
     static readonly decimal[] Thresholds = [1_000m, 1_000_000m, 1_000_000_000m, 1_000_000_000_000m, 1_000_000_000_000_000m, 1_000_000_000_000_000_000m];
     static readonly string[] Suffixes = ["K", "M", "B", "T", "Qa", "Qu"];
-    // One builder per thread keeps this to the result string; worlds on other threads (tests) format too.
-    [ThreadStatic] static StringBuilder? t_builder;
 
     /// <summary>A float amount as a decimal; NaN reads as 0 and values beyond the decimal range are held at its ends.</summary>
     public static decimal ToDecimal(float amount)
@@ -33,38 +32,60 @@ public static class DigitUnitConverter
     /// <summary>The abbreviated number with up to <paramref name="afterPointDigitCount"/> digits after the point, then an optional unit.</summary>
     public static string GetDigitText(decimal number, string? suffix, int afterPointDigitCount)
     {
-        var sb = t_builder ??= new StringBuilder(32);
-        sb.Clear();
+        Span<char> text = stackalloc char[MaxLength(suffix)];
+        return new string(text[..Write(number, suffix, afterPointDigitCount, text)]);
+    }
+
+    /// <summary>Shows <see cref="GetDigitText"/>'s text on the label without making a string (a door's count changes every hit).</summary>
+    public static void SetDigitText(this TextLabel label, decimal number, string? suffix, int afterPointDigitCount)
+    {
+        Span<char> text = stackalloc char[MaxLength(suffix)];
+        label.SetChars(text[..Write(number, suffix, afterPointDigitCount, text)]);
+    }
+
+    // Sign, the whole part (a long), the point, the most digits a decimal has after it, the unit, a space and the suffix.
+    static int MaxLength(string? suffix) => 1 + 20 + 1 + 28 + 2 + 1 + (suffix?.Length ?? 0);
+
+    static int Write(decimal number, string? suffix, int afterPointDigitCount, Span<char> text)
+    {
+        int at = 0;
         if (number < 0)
         {
             // A negative balance reads with its sign instead of as a wrong floor.
-            sb.Append('-');
+            text[at++] = '-';
             number = -number;
         }
         var (value, unit) = AbbreviateNumber(number);
         decimal integer = decimal.Floor(value);
         decimal fraction = value - integer;
-        sb.Append(decimal.ToInt64(Math.Min(integer, long.MaxValue)));
+        decimal.ToInt64(Math.Min(integer, long.MaxValue)).TryFormat(text[at..], out int written, default, CultureInfo.InvariantCulture);
+        at += written;
 
-        int pointAt = sb.Length;
+        int pointAt = at;
         int lastNonZero = -1;
         if (fraction != 0 && afterPointDigitCount > 0)
         {
-            sb.Append('.');
+            text[at++] = '.';
             for (int i = 0; i < afterPointDigitCount && fraction != 0; i++)
             {
                 fraction *= 10;
                 int digit = (int)decimal.Floor(fraction);
                 fraction -= digit;
-                sb.Append((char)('0' + digit));
-                if (digit != 0) lastNonZero = sb.Length;
+                text[at++] = (char)('0' + digit);
+                if (digit != 0) lastNonZero = at;
             }
         }
         // Trailing zeros go, and a lone point with them.
-        sb.Length = lastNonZero < 0 ? pointAt : lastNonZero;
+        at = lastNonZero < 0 ? pointAt : lastNonZero;
 
-        sb.Append(unit);
-        if (!string.IsNullOrWhiteSpace(suffix)) sb.Append(' ').Append(suffix);
-        return sb.ToString();
+        unit.CopyTo(text[at..]);
+        at += unit.Length;
+        if (!string.IsNullOrWhiteSpace(suffix))
+        {
+            text[at++] = ' ';
+            suffix.CopyTo(text[at..]);
+            at += suffix.Length;
+        }
+        return at;
     }
 }

@@ -85,11 +85,13 @@ public sealed class UpgradeDoor : BaseInteractable
     }
 
     /// <summary>Signed counter text: "+4", "0", "-3".</summary>
-    public static string ValueText(int v) => (v > 0 ? "+" : "") + v.ToString(CultureInfo.InvariantCulture);
+    public static string ValueText(int v) => v.ToString(SignedFormat, CultureInfo.InvariantCulture);
+
+    const string SignedFormat = "+0;-0;0";
 
     void WriteValue(int v)
     {
-        if (doorValueText is not null) doorValueText.Text = ValueText(v);
+        doorValueText?.SetNumber(v, SignedFormat);
     }
 
     void Colour(int v)

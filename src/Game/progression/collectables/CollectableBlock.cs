@@ -63,7 +63,7 @@ public sealed class CollectableBlock : Behaviour
 
     public void SetValueTextField()
     {
-        if (valueTextField is not null) valueTextField.Text = ((long)MathF.Truncate(_currentDamageValue)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        valueTextField?.SetNumber(MathF.Truncate(_currentDamageValue));
     }
 
     public void TriggerEnterWithBullet(Bullet bullet)
