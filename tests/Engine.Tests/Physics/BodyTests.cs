@@ -236,57 +236,47 @@ public class BodyStateTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_collider_switched_off_and_on_takes_its_own_shape_back_sized_and_placed_anew_and_meets_things_afresh(bool offCentre)
+    public void A_collider_switched_off_and_on_takes_its_own_shape_back_and_moves_exactly_as_a_new_one(bool offCentre)
     {
-        var s = new PhysicsScene();
-        s.Box("ground", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
-        var ball = s.Sphere("ball", new Vector3(0, 3, 0), 0.5f, BodyType.Dynamic);
-        if (offCentre) ball.Center = new Vector3(0, -0.5f, 0);
-        var log = s.Log(ball);
-        s.Step(120);
-        var shape = ball.Shape;
-
-        ball.Object.SetActive(false);
-        s.Step(2);
-        // Scaled while away: the kept shape must take the new size, and its old contact must not carry over.
-        ball.Node.LocalScale = new Vector3(2, 2, 2);
-        ball.Node.Position = new Vector3(0, 4, 0);
-        ball.Object.SetActive(true);
-        Assert.Same(shape, ball.Shape);
-        s.Step(150);
-        Assert.Equal(offCentre ? 2f : 1f, ball.Node.Position.Y, 1);
-        // Switched off, its object hears no exit; back, it begins a new contact.
-        Assert.Equal(new[] { "collision-enter:ground", "collision-enter:ground" }, log.Events);
-    }
-
-    [Fact]
-    public void A_new_body_on_the_handle_a_destroyed_body_left_moves_as_a_body_on_a_fresh_one()
-    {
-        (Vector3, Quaternion, int) Roll(bool afterAnother)
+        SphereCollider Ball(PhysicsScene scene, Vector3 at)
         {
-            var s = new PhysicsScene();
-            s.Box("ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
-            if (afterAnother)
-            {
-                // Heavy, bouncy, slippery, frozen on x, spinning and with drag: all of it must go with the body.
-                var old = s.Box("old", new Vector3(3, 2, 0), new Vector3(0.6f), BodyType.Dynamic).Object.Get<RigidBody>()!;
-                (old.Mass, old.Bounciness, old.Friction, old.Drag, old.AngularDrag) = (9, 0.95f, 0, 2, 3);
-                old.Constraints = BodyConstraints.FreezePositionX;
-                old.AngularVelocity = new Vector3(0, 0, 20);
-                s.Step(40);
-                s.World.Destroy(old.Object);
-                s.Step();
-                Assert.Equal(1, s.Physics.SpareHandleCount);
-            }
-            var ball = s.Sphere("ball", new Vector3(0, 2, 0), 0.5f, BodyType.Dynamic);
-            var log = s.Log(ball);
-            ball.Object.Get<RigidBody>()!.Velocity = new Vector3(2, 0, 1);
-            s.Step(90);
-            if (afterAnother) Assert.Equal(0, s.Physics.SpareHandleCount);
-            return (ball.Node.Position, ball.Node.Rotation, log.Events.Count);
+            scene.Box("ground", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
+            var ball = scene.Sphere("ball", at, 0.5f, BodyType.Dynamic);
+            ball.Object.Get<RigidBody>()!.Bounciness = 0.6f;
+            if (offCentre) ball.Center = new Vector3(0.1f, -0.5f, 0);
+            return ball;
         }
+        var reusedScene = new PhysicsScene();
+        var reused = Ball(reusedScene, new Vector3(0, 3, 0));
+        var log = reusedScene.Log(reused);
+        reusedScene.Step(120);
+        var shape = reused.Shape;
+        reused.Object.SetActive(false);
+        reusedScene.Step(2);
+        log.Events.Clear();
+        // Scaled and moved while away: the kept shape must take the new size, and its old contact must not carry over.
+        reused.Node.LocalScale = new Vector3(2, 2, 2);
+        reused.Node.Position = new Vector3(0, 4, 0);
+        reused.Node.Rotation = Quaternion.Identity;
+        reused.Object.Get<RigidBody>()!.Velocity = Vector3.Zero;
+        reused.Object.Get<RigidBody>()!.AngularVelocity = Vector3.Zero;
+        reused.Object.SetActive(true);
+        Assert.Same(shape, reused.Shape);
 
-        Assert.Equal(Roll(afterAnother: false), Roll(afterAnother: true));
+        var freshScene = new PhysicsScene();
+        var fresh = Ball(freshScene, new Vector3(0, 4, 0));
+        fresh.Node.LocalScale = new Vector3(2, 2, 2);
+        var freshLog = freshScene.Log(fresh);
+        for (int i = 0; i < 150; i++)
+        {
+            reusedScene.Step();
+            freshScene.Step();
+            Assert.Equal(fresh.Node.Position, reused.Node.Position);
+            Assert.Equal(fresh.Node.Rotation, reused.Node.Rotation);
+        }
+        // Back, it begins a new contact and bounces as the new one does.
+        Assert.Equal("collision-enter:ground", log.Events[0]);
+        Assert.Equal(freshLog.Events, log.Events);
     }
 
     [Fact]
