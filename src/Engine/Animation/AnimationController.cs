@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Engine.Core;
 using Engine.Diagnostics;
 
@@ -196,11 +197,11 @@ public sealed class AnimationController : Behaviour
     public void ResetToDefault()
     {
         foreach (var b in _bindings) b.Restore();
-        foreach (var id in _parameters.Keys.ToArray())
+        // In place, without a copy of the keys: a pooled object resets its animator at every return.
+        foreach (var id in _parameters.Keys)
         {
-            var p = _parameters[id];
+            ref var p = ref CollectionsMarshal.GetValueRefOrNullRef(_parameters, id);
             p.Value = p.Default;
-            _parameters[id] = p;
         }
         IsInTransition = false;
         _current = default;

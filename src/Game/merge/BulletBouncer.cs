@@ -34,6 +34,8 @@ public sealed class BulletBouncer : Behaviour, IQuarnObject
     bool _registered;
     bool _subscribed;
     PoolState? _pool;
+    // Made once: a pooled bouncer subscribes again at each use.
+    Action<Bullet, Collision>? _onBullet;
 
     public int InstanceID { get; set; }
     public BouncerSlot? CurrentSlot { get; set; }
@@ -62,7 +64,7 @@ public sealed class BulletBouncer : Behaviour, IQuarnObject
         if (!_subscribed && collisionDetector is not null)
         {
             _subscribed = true;
-            collisionDetector.CollisionEnter += OnBulletCollision;
+            collisionDetector.CollisionEnter += _onBullet ??= OnBulletCollision;
         }
     }
 
@@ -73,7 +75,7 @@ public sealed class BulletBouncer : Behaviour, IQuarnObject
             _registered = false;
             QuarnObjectHelper.RemoveObj<BulletBouncer>(this);
         }
-        if (_subscribed && collisionDetector is not null) collisionDetector.CollisionEnter -= OnBulletCollision;
+        if (_subscribed && collisionDetector is not null) collisionDetector.CollisionEnter -= _onBullet;
         _subscribed = false;
     }
 

@@ -30,7 +30,7 @@ public sealed class UpgradeButton : Behaviour
     public List<SceneObject> disableObjectList = new();
 
     ScoreManager? _score;
-    bool _subscribed;
+    Action? _onScore;
     float _overrideCost = -1f;
 
     public UIButton? Button => upgradeButton;
@@ -70,26 +70,24 @@ public sealed class UpgradeButton : Behaviour
 
     void OnClicked() => Upgrade(false);
 
+    // Listening for the button's whole life, not per enable: the shop's buttons are shown and hidden at every
+    // change of the game's state, and each subscription and unsubscription of a shared event is garbage. Hidden,
+    // a button ignores the balance; shown again, it checks it at once.
     protected override void OnEnable()
     {
-        _score = Singleton.Get<ScoreManager>();
-        if (_score.Exists() && !_subscribed)
+        var score = Singleton.Get<ScoreManager>();
+        if (score.Exists() && !ReferenceEquals(score, _score))
         {
-            _score.GameScore.OnValueChanged += GameScoreOnValueChanged;
-            _subscribed = true;
+            if (_score is not null && _onScore is not null) _score.GameScore.OnValueChanged -= _onScore;
+            _score = score;
+            score.GameScore.OnValueChanged += _onScore ??= GameScoreOnValueChanged;
         }
         if (IsBound) CheckHaveMoneySetButtonStatus();
     }
 
-    protected override void OnDisable()
-    {
-        if (_subscribed && _score is not null) _score.GameScore.OnValueChanged -= GameScoreOnValueChanged;
-        _subscribed = false;
-    }
-
     public void GameScoreOnValueChanged()
     {
-        if (IsBound) CheckHaveMoneySetButtonStatus();
+        if (IsBound && IsActiveAndEnabled) CheckHaveMoneySetButtonStatus();
     }
 
     /// <summary>
@@ -190,5 +188,7 @@ public sealed class UpgradeButton : Behaviour
     protected override void OnDestroy()
     {
         upgradeButton?.Clicked.RemoveListener(OnClicked);
+        if (_score is not null && _onScore is not null) _score.GameScore.OnValueChanged -= _onScore;
+        _score = null;
     }
 }

@@ -108,6 +108,32 @@ public class UpgradeShopTests : GameFixture
     }
 
     [Fact]
+    public void A_shown_button_follows_the_balance_a_hidden_one_ignores_it_and_checks_it_when_shown_again()
+    {
+        Shop([Upgrade("U")]);
+        var button = Button("U", coins: 50);
+        var score = Singleton.Get<ScoreManager>()!;
+        Assert.False(button.CanInteract);
+        score.SetScore(150);
+        Assert.True(button.CanInteract);
+
+        button.Object.SetActive(false);
+        score.SetScore(50);
+        Assert.True(button.CanInteract);
+        button.Object.SetActive(true);
+        Assert.False(button.CanInteract);
+        button.Object.SetActive(false);
+        button.Object.SetActive(true);
+        score.SetScore(150);
+        Assert.True(button.CanInteract);
+
+        World.Destroy(button.Object);
+        Host.Step();
+        score.SetScore(50); // a destroyed button hears nothing more
+        Assert.True(button.CanInteract);
+    }
+
+    [Fact]
     public void A_paid_click_takes_the_coins_raises_the_level_saves_it_and_tells_the_owner()
     {
         Shop([Upgrade("U")]);
