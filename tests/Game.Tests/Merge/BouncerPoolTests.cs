@@ -103,4 +103,56 @@ public class BouncerPoolTests : MergeScene
         World.FindAll(all, includeInactive: true);
         return all.Count(b => !b.IsDestroyed);
     }
+
+    [Fact]
+    public void Purchase_sparks_play_from_copies_made_with_the_board_and_wait_parked_between_plays()
+    {
+        EnterMergeArea();
+        Score.SetScore(100000);
+        var copies = Board.Object.Node.Children.Select(n => n.Object).Where(o => o.Name == "BuyBurst").ToList();
+        Assert.Equal(3, copies.Count);
+        Assert.All(copies, c => Assert.True(c.Parked && !c.ActiveSelf));
+        int effects = AllEffects();
+
+        Board.PurchaseBouncer(BouncerType.Plus, 1);
+        var playing = Assert.Single(copies, c => !c.Parked);
+        Assert.True(playing.ActiveInHierarchy && playing.Get<ParticleEffect>()!.ParticleCount > 0);
+        Host.RunSeconds(1.5);
+        Assert.All(copies, c => Assert.True(c.Parked && !c.ActiveSelf));
+
+        Board.PurchaseBouncer(BouncerType.Plus, 1);
+        Host.RunSeconds(1.5);
+        Assert.Equal(effects, AllEffects());
+    }
+
+    [Fact]
+    public void More_plays_than_copies_at_once_start_the_oldest_over_and_each_copy_waits_again_when_done()
+    {
+        var holder = World.CreateObject("Holder");
+        var bursts = new BurstCopies(MergeTemplates.MergeBurst(), holder, count: 2);
+        var copies = holder.Node.Children.Select(n => n.Object).ToList();
+        bursts.Play(new System.Numerics.Vector3(1f, 0f, 0f));
+        Host.Step(10);
+        bursts.Play(new System.Numerics.Vector3(2f, 0f, 0f));
+        bursts.Play(new System.Numerics.Vector3(3f, 0f, 0f));
+        Assert.Equal(2, bursts.Playing);
+        // The first copy, the oldest, began again at the third place with a full burst of its stars too.
+        Assert.Equal(3f, copies[0].Node.Position.X);
+        var stars = copies[0].Find("Stars")!.Get<ParticleEffect>()!;
+        Assert.Equal(stars.Settings.BurstCount, stars.ParticleCount);
+        for (int i = 0; i < 120 && bursts.Playing > 0; i++)
+        {
+            Host.Step();
+            bursts.Tick();
+        }
+        Assert.Equal(0, bursts.Playing);
+        Assert.All(copies, c => Assert.True(c.Parked && !c.ActiveSelf && !c.IsDestroyed));
+    }
+
+    int AllEffects()
+    {
+        var all = new List<ParticleEffect>();
+        World.FindAll(all, includeInactive: true);
+        return all.Count(e => !e.IsDestroyed);
+    }
 }
