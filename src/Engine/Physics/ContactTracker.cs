@@ -12,14 +12,17 @@ namespace Engine.Physics;
 internal sealed class ContactTracker
 {
     readonly JWorld _world;
-    readonly Dictionary<long, ColliderPair> _collisions = new();
-    List<ColliderPair> _triggersBefore = new();
-    List<ColliderPair> _triggersNow = new();
-    List<ContactEvent> _events = new();
-    List<ContactEvent> _delivering = new();
+    // Sized for a busy level (a volley through the doors, a bonus wall hit from every side) when the world is made:
+    // grown in play, each doubling was garbage inside a step.
+    const int ExpectedPairs = 256;
+    readonly Dictionary<long, ColliderPair> _collisions = new(ExpectedPairs);
+    List<ColliderPair> _triggersBefore = new(ExpectedPairs);
+    List<ColliderPair> _triggersNow = new(ExpectedPairs);
+    List<ContactEvent> _events = new(ExpectedPairs);
+    List<ContactEvent> _delivering = new(ExpectedPairs);
     readonly List<long> _scratchKeys = new();
     readonly List<long> _held = new();
-    long[] _sortKeys = new long[256];
+    long[] _sortKeys = new long[ExpectedPairs];
     int _sequence;
 
     public ContactTracker(JWorld world)

@@ -18,8 +18,9 @@ internal sealed class QueryEngine
     readonly DynamicTree.RayCastFilterPost _rayCollect;
     readonly DynamicTree.SweepCastFilterPre _sweepPre;
     readonly DynamicTree.SweepCastFilterPost _sweepCollect;
-    readonly List<RaycastHit> _hits = new();
-    readonly List<RigidBodyShape> _shapes = new();
+    // Room for what a query over a crowded spot finds, made with the world rather than grown in play.
+    readonly List<RaycastHit> _hits = new(256);
+    readonly List<RigidBodyShape> _shapes = new(256);
 
     // Triggers alone, for the sweeps that look for nothing else: in the main tree a sweep through a crowd of
     // bullets wades through all their boxes, and the crowd grows denser as it grows.
