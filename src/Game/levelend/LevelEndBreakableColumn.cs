@@ -171,8 +171,11 @@ public sealed class LevelEndBreakableColumn : LevelEndBreakableBase
         var scale = node.LocalScale;
         moneyObject.SetActive(true);
         node.LocalScale = new Vector3(0.001f);
-        node.TweenScale(scale, PopUpSeconds).OnComplete(EndPopUp);
+        node.TweenScale(scale, PopUpSeconds).OnComplete(_endPopUp ??= EndPopUp);
     }
+
+    // Made once: a method group handed to a tween is a new delegate each break.
+    Action? _endPopUp;
 
     void EndPopUp()
     {
