@@ -1,7 +1,7 @@
-using System.Globalization;
 using Engine.Core;
 using Engine.Rendering;
 using QuarnCore.Audio;
+using QuarnCore.Helpers;
 using QuarnGame.Shooting;
 
 namespace QuarnGame.InGame;
@@ -58,12 +58,10 @@ public sealed class DamageDoor : Door
     void SetLevelTexts()
     {
         var record = Record();
-        string down = record.targetDownMaxValue.ToString(CultureInfo.InvariantCulture);
-        if (valueText is not null) valueText.Text = "+" + down;
+        valueText?.SetFloatText(record.targetDownMaxValue, "+");
         currentDoorValue = record.targetDownMaxValue;
-        foreach (var t in downTextList) t.Text = down;
-        string up = record.targetUpMaxValue.ToString(CultureInfo.InvariantCulture);
-        foreach (var t in upTextList) t.Text = up;
+        foreach (var t in downTextList) t.SetFloatText(record.targetDownMaxValue);
+        foreach (var t in upTextList) t.SetFloatText(record.targetUpMaxValue);
     }
 
     public override void TriggerEnterWithBullet(Bullet bullet)

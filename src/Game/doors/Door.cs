@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using System.Text;
 using _QuarnCore.CoreMechanics;
@@ -149,7 +148,7 @@ public class Door : Behaviour
 
     protected void WriteObstacleText()
     {
-        if (obstacleHitText is not null) obstacleHitText.Text = "-" + obstacleHealth.ToString(CultureInfo.InvariantCulture);
+        obstacleHitText?.SetFloatText(obstacleHealth, "-");
     }
 
     /// <summary>The first bullet stops a door that stops on fire, or starts one that waits for it.</summary>
