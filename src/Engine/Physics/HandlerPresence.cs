@@ -30,10 +30,12 @@ internal struct HandlerPresence
         if (_countedAt == target.BehavioursVersion + 1) return;
         _countedAt = target.BehavioursVersion + 1;
         _triggers = _collisions = false;
-        foreach (var b in target.Behaviours)
+        // By index: a foreach over the read-only list would box its enumerator at every count.
+        var list = target.Behaviours;
+        for (int i = 0; i < list.Count; i++)
         {
-            _triggers |= b is ITriggerHandler;
-            _collisions |= b is ICollisionHandler;
+            _triggers |= list[i] is ITriggerHandler;
+            _collisions |= list[i] is ICollisionHandler;
         }
     }
 }
