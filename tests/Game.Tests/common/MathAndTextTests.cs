@@ -39,6 +39,22 @@ public sealed class MathAndTextTests
     }
 
     [Theory]
+    [InlineData(0.1f, "+", "", "+0.1")]
+    [InlineData(-3f, "-", "", "--3")]
+    [InlineData(12345.5f, "x", " DMG", "x12345.5 DMG")]
+    [InlineData(-1.1754944E-38f, "", "", "-1.1754944E-38")]
+    [InlineData(float.NaN, "", "%", "NaN%")]
+    public void A_label_shows_a_float_between_its_texts_as_the_strings_would_read(float value, string prefix, string suffix, string expected)
+    {
+        var label = new Engine.Hosting.HeadlessHost().World.CreateObject("count").Add<Engine.Rendering.TextLabel>();
+        label.SetFloatText(value, prefix, suffix);
+        Assert.Equal(expected, label.Text);
+        Assert.Equal(prefix + value.ToString(System.Globalization.CultureInfo.InvariantCulture) + suffix, label.Chars.ToString());
+        label.SetDigitText(-1234567.891m, "DMG", 2);
+        Assert.Equal(DigitUnitConverter.GetDigitText(-1234567.891m, "DMG", 2), label.Text);
+    }
+
+    [Theory]
     [InlineData(65, "01:05")]
     [InlineData(3599, "59:59")]
     [InlineData(5400, "90:00")]

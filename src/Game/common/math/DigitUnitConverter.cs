@@ -43,14 +43,16 @@ public static class DigitUnitConverter
         label.SetChars(text[..Write(number, suffix, afterPointDigitCount, text)]);
     }
 
-    /// <summary>Shows the prefix and the float as its own text reads ("+" and 2.5 read "+2.5"), without making a string.</summary>
-    public static void SetFloatText(this TextLabel label, float value, string prefix = "")
+    /// <summary>Shows the float as its own text reads between a prefix and a suffix ("+", 2.5: "+2.5"), without making a string.</summary>
+    public static void SetFloatText(this TextLabel label, float value, string prefix = "", string suffix = "")
     {
-        // The shortest text of any float is 15 characters ("-1.1754944E-38").
-        Span<char> text = stackalloc char[prefix.Length + 16];
+        // The longest shortest text of a float is 15 characters ("-1.1754944E-38").
+        Span<char> text = stackalloc char[prefix.Length + 16 + suffix.Length];
         prefix.CopyTo(text);
         value.TryFormat(text[prefix.Length..], out int written, default, CultureInfo.InvariantCulture);
-        label.SetChars(text[..(prefix.Length + written)]);
+        int end = prefix.Length + written;
+        suffix.CopyTo(text[end..]);
+        label.SetChars(text[..(end + suffix.Length)]);
     }
 
     // Sign, the whole part (a long), the point, the most digits a decimal has after it, the unit, a space and the suffix.

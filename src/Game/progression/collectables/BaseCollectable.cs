@@ -1,7 +1,7 @@
-using System.Globalization;
 using Engine.Core;
 using Engine.Rendering;
 using QuarnCore.Audio;
+using QuarnCore.Helpers;
 using QuarnGame.Player;
 using QuarnGame.Shooting;
 
@@ -52,8 +52,7 @@ public class BaseCollectable : BaseInteractable
 
     public virtual void WriteCountText()
     {
-        string text = prefix + count.ToString(CultureInfo.InvariantCulture) + suffix;
-        foreach (var t in countTextList) t.Text = text;
+        foreach (var t in countTextList) t.SetFloatText(count, prefix ?? "", suffix ?? "");
     }
 
     public void SyncObjects()
