@@ -44,6 +44,7 @@ public sealed class BouncerManager : Behaviour
     public readonly InspectorEvent mergeEvent = new();
 
     readonly Dictionary<int, BouncerSlot> _openSlots = new();
+    readonly List<BouncerSaveData> _savedScratch = new();
     Camera? _mainCamera;
     GameStateListener _gameState;
     LevelManager? _levels;
@@ -62,6 +63,9 @@ public sealed class BouncerManager : Behaviour
         IsDetecting = true;
         InitButtons();
         FillPool();
+        // Sized with the board: its first frame, which puts the saved bouncers in their slots, then grows neither.
+        _openSlots.EnsureCapacity(allSlotList.Count);
+        _savedScratch.Capacity = allSlotList.Count;
     }
 
     protected override void OnEnable()
@@ -262,11 +266,14 @@ public sealed class BouncerManager : Behaviour
             return;
         }
         // A copy: spawning saves into the same list.
-        foreach (var entry in saved.ToArray())
+        _savedScratch.Clear();
+        _savedScratch.AddRange(saved);
+        foreach (var entry in _savedScratch)
         {
             if (!entry.TryGetKnownType(out var type)) continue;
             SpawnBouncer(entry.Index, bouncerCatalog.GetData(type, entry.Level), true);
         }
+        _savedScratch.Clear();
     }
 
     public BulletBouncer? SpawnBouncer(int bouncerIndex, BouncerData bouncerData, bool ignoreSave)
