@@ -10,8 +10,8 @@ namespace QuarnGame.Shooting;
 /// a physics step has delivered the exits its leaving caused. Taken, it is reset to its template's state and gets
 /// a fresh instance id, so it behaves as a new bullet and nothing that knew it by its old id finds it. One pool
 /// per world; what it holds and hands out depends only on the run.
-/// At each level build the pool makes idle copies ahead (<see cref="FillReserve"/>), as many as the run ever had
-/// out at once, so play takes its bullets from the pool instead of making them.
+/// At each level build the pool makes idle copies ahead (<see cref="FillReserve"/>), more than the run ever had out
+/// at once, so play takes its bullets from the pool instead of making them.
 /// </summary>
 public sealed class BulletPool : WorldSystem
 {
@@ -23,7 +23,7 @@ public sealed class BulletPool : WorldSystem
     int _mostOut;
 
     /// <summary>Idle copies kept ready at a level build before the run has shown how many it needs.</summary>
-    public const int MinimumReserve = 24;
+    public const int MinimumReserve = 32;
 
     // After the physics (its steps deliver the contacts), so a step counted here has delivered them.
     public override int Order => 1000;
@@ -70,14 +70,15 @@ public sealed class BulletPool : WorldSystem
     }
 
     /// <summary>
-    /// Makes idle copies of the template until as many wait as the run has had out at once (at least
-    /// <see cref="MinimumReserve"/>). For a calm moment such as a level build: it costs a copy per missing bullet.
+    /// Makes idle copies of the template until half as many again wait as the run has had out at once (at least
+    /// <see cref="MinimumReserve"/>): room for a level that fires faster than any before it. For a calm moment such
+    /// as a level build: it costs a copy per missing bullet.
     /// </summary>
     public void FillReserve(Template template)
     {
         var idle = IdleOf(template);
         idle.RemoveAll(static b => b.Object.IsDestroyed);
-        int wanted = Math.Max(MinimumReserve, _mostOut);
+        int wanted = Math.Max(MinimumReserve, _mostOut + _mostOut / 2);
         int missing = wanted - idle.Count;
         for (int i = 0; i < missing; i++)
         {

@@ -129,16 +129,17 @@ public class BulletPoolTests : ShootingScene
         Assert.Equal(Describe(fresh), Describe(taken));
         Assert.True(QuarnObjectHelper.TryToGetObj<Bullet>(taken.InstanceID, out var found) && found == taken);
 
-        // More out at once than the reserve held: the next level build keeps that many ready.
+        // More out at once than the reserve held: the next level build keeps half as many again ready.
         var more = new List<Bullet> { taken };
         for (int i = 0; i < BulletPool.MinimumReserve + 5; i++) more.Add(Take());
-        Assert.Equal(BulletPool.MinimumReserve + 6, Pool.MostOut);
+        int most = BulletPool.MinimumReserve + 6;
+        Assert.Equal(most, Pool.MostOut);
         World.Destroy(more[0].Object);
         foreach (var b in more.Skip(1)) b.DestroyYourself(0f);
         Host.Step(2);
         Assert.Equal(0, Pool.OutCount);
         Pool.FillReserve(BulletTemplate);
-        Assert.Equal(BulletPool.MinimumReserve + 6, Pool.IdleCount);
+        Assert.Equal(most + most / 2, Pool.IdleCount);
     }
 
     [Fact]
