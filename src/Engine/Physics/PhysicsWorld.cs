@@ -542,6 +542,7 @@ public sealed class PhysicsWorld : WorldSystem, IDisposable
     {
         if (_spareHandles.TryPop(out var spare)) return spare;
         var h = _world.CreateRigidBody();
+        ContactRoom.Give(h);
         h.BeginCollide += _contacts.OnBegin;
         h.EndCollide += _contacts.OnEnd;
         return h;
