@@ -14,7 +14,9 @@ public sealed class ParticleEffect : Behaviour, IRenderListItem
 {
     const float Gravity = 9.81f;
 
-    readonly List<ParticleEffect> _childScratch = new();
+    // One list for every effect of the thread: each effect's own list grew at its first play, in the middle of play.
+    // A child's play or stop never walks children again, so the list is never in use twice.
+    [ThreadStatic] static List<ParticleEffect>? t_children;
     // Rented: effects are made for a moment (hits, coins) and would each leave a buffer behind.
     Particle[] _particles = Array.Empty<Particle>();
     int _capacity;
@@ -167,11 +169,12 @@ public sealed class ParticleEffect : Behaviour, IRenderListItem
 
     void ForChildren(Action<ParticleEffect> action)
     {
-        _childScratch.Clear();
-        Object.GetAllInChildren(_childScratch);
-        foreach (var e in _childScratch)
-            if (e != this) action(e);
-        _childScratch.Clear();
+        var children = t_children ??= new List<ParticleEffect>(64);
+        children.Clear();
+        Object.GetAllInChildren(children);
+        for (int i = 0; i < children.Count; i++)
+            if (children[i] != this) action(children[i]);
+        children.Clear();
     }
 
     void EnsureBuffer()
