@@ -67,6 +67,7 @@ public sealed class LevelEndBreakableColumn : LevelEndBreakableBase
     {
         if (moneyObject.Exists()) moneyObject.SetActive(false);
         _rewardAmount = reward;
+        _endPopUp ??= EndPopUp;
         if (moneyText is not null) moneyText.Text = "+" + reward.ToString(System.Globalization.CultureInfo.InvariantCulture);
         _levelEndWallDefault = levelEndWallDefault;
         _transform = Node;
@@ -174,7 +175,7 @@ public sealed class LevelEndBreakableColumn : LevelEndBreakableBase
         node.TweenScale(scale, PopUpSeconds).OnComplete(_endPopUp ??= EndPopUp);
     }
 
-    // Made once: a method group handed to a tween is a new delegate each break.
+    // Made with the column: a method group handed to the tween would be a new delegate at the break.
     Action? _endPopUp;
 
     void EndPopUp()
