@@ -90,16 +90,20 @@ public class Door : Behaviour
         Init();
     }
 
+    // Made once: a method group is a new delegate at every add and remove, and doors are switched off mid-level.
+    Action<Bullet>? _onBullet;
+    Action<PlayerManager>? _onPlayer;
+
     protected override void OnEnable()
     {
-        bulletDetector?.TriggerEnter.AddListener(TriggerEnterWithBullet);
-        if (playerDetector is not null) playerDetector.TriggerEnter += TriggerEnterWithPlayer;
+        bulletDetector?.TriggerEnter.AddListener(_onBullet ??= TriggerEnterWithBullet);
+        if (playerDetector is not null) playerDetector.TriggerEnter += _onPlayer ??= TriggerEnterWithPlayer;
     }
 
     protected override void OnDisable()
     {
-        bulletDetector?.TriggerEnter.RemoveListener(TriggerEnterWithBullet);
-        if (playerDetector is not null) playerDetector.TriggerEnter -= TriggerEnterWithPlayer;
+        if (_onBullet is not null) bulletDetector?.TriggerEnter.RemoveListener(_onBullet);
+        if (playerDetector is not null) playerDetector.TriggerEnter -= _onPlayer;
     }
 
     public virtual void Init()

@@ -90,8 +90,8 @@ public sealed class LevelEndBreakableColumn : LevelEndBreakableBase
             myText.Node.LocalPosition = new Vector3(p.X, -0.14f, -BlockDepth * 0.5f - 0.04f);
             myText.SetNumber(MathF.Floor(_columnDurability));
         }
-        if (detector is not null) detector.TriggerEnter.AddListener(BulletHit);
-        if (levelEndPlayerDetector is not null) levelEndPlayerDetector.TriggerEnter += FireOnPlayerHit;
+        if (detector is not null) detector.TriggerEnter.AddListener(_onBullet ??= BulletHit);
+        if (levelEndPlayerDetector is not null) levelEndPlayerDetector.TriggerEnter += _onPlayer ??= FireOnPlayerHit;
     }
 
     public void SetColor(Color color, Color breakColor)
@@ -175,8 +175,11 @@ public sealed class LevelEndBreakableColumn : LevelEndBreakableBase
         node.TweenScale(scale, PopUpSeconds).OnComplete(_endPopUp ??= EndPopUp);
     }
 
-    // Made with the column: a method group handed to the tween would be a new delegate at the break.
+    // Made with the column: a method group is a new delegate each time it is handed over, and the break, the pop-up's
+    // end and the column's removal all come in play.
     Action? _endPopUp;
+    Action<Bullet>? _onBullet;
+    Action<PlayerManager>? _onPlayer;
 
     void EndPopUp()
     {
@@ -203,7 +206,7 @@ public sealed class LevelEndBreakableColumn : LevelEndBreakableBase
 
     void FireOnPlayerHit(PlayerManager player)
     {
-        if (levelEndPlayerDetector is not null) levelEndPlayerDetector.TriggerEnter -= FireOnPlayerHit;
+        if (levelEndPlayerDetector is not null) levelEndPlayerDetector.TriggerEnter -= _onPlayer;
         OnPlayerHit?.Invoke();
     }
 
@@ -211,7 +214,7 @@ public sealed class LevelEndBreakableColumn : LevelEndBreakableBase
 
     protected override void OnDestroy()
     {
-        if (detector is not null) detector.TriggerEnter.RemoveListener(BulletHit);
-        if (levelEndPlayerDetector is not null) levelEndPlayerDetector.TriggerEnter -= FireOnPlayerHit;
+        if (detector is not null && _onBullet is not null) detector.TriggerEnter.RemoveListener(_onBullet);
+        if (levelEndPlayerDetector is not null) levelEndPlayerDetector.TriggerEnter -= _onPlayer;
     }
 }
