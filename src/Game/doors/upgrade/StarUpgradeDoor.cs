@@ -64,6 +64,7 @@ public sealed class StarUpgradeDoor : BaseInteractable
     protected override void OnCreate()
     {
         base.OnCreate();
+        _fillStep = FillStep;
         _mover = Get<Mover>();
         SetGauge(0f);
         var template = doorStarGroupCatalogue?.GetStarGroup(1);
@@ -135,12 +136,18 @@ public sealed class StarUpgradeDoor : BaseInteractable
 
         _totalFillValue += (float)Mathc.ClampedMap(d, 0, star.FillValueLimit, 0, 1);
         if (_fillTween.IsActive) _fillTween.Kill();
-        float f0 = Gauge;
-        _fillTween = Tweens.Value(0f, 1f, GaugeSeconds, v =>
-        {
-            SetGauge(f0 + Math.Clamp(v, 0f, 1f) * (_totalFillValue - f0));
-            if (Gauge >= 1f) GaugeFull();
-        }).LinkTo(Object);
+        _fillFrom = Gauge;
+        _fillTween = Tweens.Value(0f, 1f, GaugeSeconds, _fillStep ??= FillStep).LinkTo(Object);
+    }
+
+    // The gauge runs from where it stood at the hit; one handler made with the door, not a closure per hit.
+    float _fillFrom;
+    Action<float>? _fillStep;
+
+    void FillStep(float v)
+    {
+        SetGauge(_fillFrom + Math.Clamp(v, 0f, 1f) * (_totalFillValue - _fillFrom));
+        if (Gauge >= 1f) GaugeFull();
     }
 
     void GaugeFull()
