@@ -251,7 +251,7 @@ public sealed unsafe class FontAtlas : IDisposable
 
     /// <summary>Width of one line in pixels, as <see cref="Draw"/> lays it out.</summary>
     public float LineWidth(ReadOnlySpan<char> line, float size) =>
-        Measurer?.LineWidth(line, size) ?? Engine.UI.ApproximateTextMeasurer.Instance.Measure(line.ToString(), size).X;
+        Measurer?.LineWidth(line, size) ?? Engine.UI.ApproximateTextMeasurer.Instance.Measure(line, size).X;
 
     Cell CellOf(int cp)
     {

@@ -46,11 +46,13 @@ public sealed class FontTextMeasurer : ITextMeasurer
         if (top < bottom) top = bottom = 0;
     }
 
-    public Vector2 Measure(string text, float fontSize)
+    public Vector2 Measure(string text, float fontSize) => Measure(text.AsSpan(), fontSize);
+
+    public Vector2 Measure(ReadOnlySpan<char> text, float fontSize)
     {
         float width = 0;
         int lines = 0;
-        foreach (var line in text.AsSpan().EnumerateLines())
+        foreach (var line in text.EnumerateLines())
         {
             width = Math.Max(width, LineWidth(line, fontSize));
             lines++;

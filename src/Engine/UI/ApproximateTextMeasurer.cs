@@ -10,7 +10,9 @@ public sealed class ApproximateTextMeasurer : ITextMeasurer
 
     public static readonly ApproximateTextMeasurer Instance = new();
 
-    public Vector2 Measure(string text, float fontSize)
+    public Vector2 Measure(string text, float fontSize) => Measure(text.AsSpan(), fontSize);
+
+    public Vector2 Measure(ReadOnlySpan<char> text, float fontSize)
     {
         int lines = 1, longest = 0, current = 0;
         foreach (var ch in text)

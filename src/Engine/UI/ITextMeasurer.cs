@@ -8,5 +8,8 @@ namespace Engine.UI;
 /// </summary>
 public interface ITextMeasurer
 {
-    Vector2 Measure(string text, float fontSize);
+    Vector2 Measure(string text, float fontSize) => Measure(text.AsSpan(), fontSize);
+
+    /// <summary>The same for a part of a text, so wrapping can try lines without making strings.</summary>
+    Vector2 Measure(ReadOnlySpan<char> text, float fontSize);
 }

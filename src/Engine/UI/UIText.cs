@@ -13,6 +13,7 @@ public sealed class UIText : UIGraphic
 
     // Layout cache: lines and size are recomputed only when what they depend on changed.
     readonly List<string> _lines = new();
+    readonly List<(int Start, int Length)> _ranges = new();
     string? _cacheText;
     float _cacheWidth, _cacheHeight, _cacheSize, _cacheMin, _cacheMax, _cacheSpacing;
     bool _cacheFit, _cacheWrap, _cacheValid;
@@ -101,7 +102,9 @@ public sealed class UIText : UIGraphic
         if (BestFit && _value.Length > 0)
             size = Wrap ? FitWrapped(measurer, box, min, max, spacing) : Fit(measurer, _value, box.X, box.Y, min, max);
         ResolvedFontSize = size;
-        ResolvedTextSize = BreakLines(measurer, size, spacing, Wrap ? box.X : float.PositiveInfinity, _lines);
+        ResolvedTextSize = BreakLines(measurer, size, spacing, Wrap ? box.X : float.PositiveInfinity);
+        _lines.Clear();
+        foreach (var (start, length) in _ranges) _lines.Add(length == _value.Length ? _value : _value.Substring(start, length));
     }
 
     float FitWrapped(ITextMeasurer measurer, System.Numerics.Vector2 box, float min, float max, float spacing)
@@ -111,47 +114,63 @@ public sealed class UIText : UIGraphic
         while (lo <= hi)
         {
             float mid = MathF.Floor((lo + hi) / 2);
-            var size = BreakLines(measurer, mid, spacing, box.X, _lines);
+            var size = BreakLines(measurer, mid, spacing, box.X);
             if (size.X <= box.X && size.Y <= box.Y) { best = mid; lo = mid + 1; }
             else hi = mid - 1;
         }
         return best;
     }
 
-    System.Numerics.Vector2 BreakLines(ITextMeasurer measurer, float size, float spacing, float width, List<string> lines)
+    // Lines as ranges of the one text: trying sizes makes no strings; only the chosen layout's lines become strings.
+    System.Numerics.Vector2 BreakLines(ITextMeasurer measurer, float size, float spacing, float width)
     {
+        var lines = _ranges;
         lines.Clear();
+        var text = _value.AsSpan();
         float widest = 0;
-        if (_value.IndexOf('\n') < 0 && (float.IsPositiveInfinity(width) || measurer.Measure(_value, size).X <= width))
+        if (text.IndexOf('\n') < 0 && (float.IsPositiveInfinity(width) || measurer.Measure(text, size).X <= width))
         {
-            lines.Add(_value);
-            widest = measurer.Measure(_value, size).X;
+            lines.Add((0, text.Length));
+            widest = measurer.Measure(text, size).X;
         }
         else
         {
-            foreach (var paragraph in _value.Split('\n'))
+            for (int paragraph = 0; paragraph <= text.Length;)
             {
+                int newline = text[paragraph..].IndexOf('\n');
+                int paragraphEnd = newline < 0 ? text.Length : paragraph + newline;
                 if (float.IsPositiveInfinity(width))
                 {
-                    lines.Add(paragraph);
-                    widest = Math.Max(widest, measurer.Measure(paragraph, size).X);
-                    continue;
+                    lines.Add((paragraph, paragraphEnd - paragraph));
+                    widest = Math.Max(widest, measurer.Measure(text[paragraph..paragraphEnd], size).X);
                 }
-                string current = "";
-                foreach (var word in paragraph.Split(' '))
+                else
                 {
-                    var candidate = current.Length == 0 ? word : current + " " + word;
-                    if (current.Length == 0 || measurer.Measure(candidate, size).X <= width)
+                    // Words split at single spaces; a line that is still empty starts at the next word.
+                    int start = paragraph, end = paragraph;
+                    for (int word = paragraph; word <= paragraphEnd;)
                     {
-                        current = candidate;
-                        continue;
+                        int space = text[word..paragraphEnd].IndexOf(' ');
+                        int wordEnd = space < 0 ? paragraphEnd : word + space;
+                        int from = end == start ? word : start;
+                        if (end == start || measurer.Measure(text[from..wordEnd], size).X <= width)
+                        {
+                            start = from;
+                            end = wordEnd;
+                        }
+                        else
+                        {
+                            lines.Add((start, end - start));
+                            widest = Math.Max(widest, measurer.Measure(text[start..end], size).X);
+                            start = word;
+                            end = wordEnd;
+                        }
+                        word = wordEnd + 1;
                     }
-                    lines.Add(current);
-                    widest = Math.Max(widest, measurer.Measure(current, size).X);
-                    current = word;
+                    lines.Add((start, end - start));
+                    widest = Math.Max(widest, measurer.Measure(text[start..end], size).X);
                 }
-                lines.Add(current);
-                widest = Math.Max(widest, measurer.Measure(current, size).X);
+                paragraph = paragraphEnd + 1;
             }
         }
         return new System.Numerics.Vector2(widest, size * (1 + (lines.Count - 1) * spacing));

@@ -216,6 +216,9 @@ public class LayoutTests
     [InlineData("one\ntwo three four", "one|two three|four")]
     [InlineData("incomprehensibilities ok", "incomprehensibilities|ok")] // a word wider than the box keeps its own line
     [InlineData("short", "short")]
+    [InlineData(" alpha beta gamma", "alpha beta|gamma")] // a line starts at its first word
+    [InlineData("alpha  beta gamma", "alpha |beta gamma")] // spaces inside a line stay as written
+    [InlineData("one\n", "one|")]
     public void Wrapped_text_breaks_at_spaces_inside_the_width(string value, string expected)
     {
         var scene = new UIScene();
