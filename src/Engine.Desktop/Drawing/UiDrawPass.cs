@@ -168,7 +168,7 @@ public sealed class UiDrawPass : IDrawPass
     {
         var color = text.DrawColor;
         color = color.WithAlpha(color.A * text.LayoutAlpha);
-        if (color.A <= 0.002f || text.Value.Length == 0 || text.Lines.Count == 0) return;
+        if (color.A <= 0.002f || text.Chars.Length == 0 || text.Lines.Count == 0) return;
         var screen = text.Rect.ScreenRect;
         var shift = text.LayoutOffset;
         var box = new Vector4(screen.X + shift.X, screenHeight - screen.Top - shift.Y, screen.Width, screen.Height);

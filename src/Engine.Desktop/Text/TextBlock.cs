@@ -31,14 +31,14 @@ public static class TextBlock
     }
 
     /// <summary>Lines already broken by the UI (wrapped texts).</summary>
-    public static void Draw(FontAtlas font, IReadOnlyList<string> lines, Vector4 box, float size, TextAlignX alignX, TextAlignY alignY,
+    public static void Draw(FontAtlas font, IReadOnlyList<ReadOnlyMemory<char>> lines, Vector4 box, float size, TextAlignX alignX, TextAlignY alignY,
         Raylib_cs.Color color, float outline, Raylib_cs.Color outlineColor, float spacing)
     {
         if (size < 1 || lines.Count == 0) return;
         float top = Top(box, alignY, Height(lines.Count, size, spacing));
         for (int i = 0; i < lines.Count; i++)
         {
-            DrawLine(font, lines[i], box, top, size, alignX, color, outline, outlineColor);
+            DrawLine(font, lines[i].Span, box, top, size, alignX, color, outline, outlineColor);
             top += size * spacing;
         }
     }

@@ -194,9 +194,9 @@ public sealed class TextLayoutSystem : WorldSystem
                 AddCover(image, i);
                 continue;
             }
-            if (list[i] is not UIText t || t.Value.Length == 0 || t.Lines.Count == 0 || t.DrawColor.A <= 0.002f) continue;
+            if (list[i] is not UIText t || t.Chars.Length == 0 || t.Lines.Count == 0 || t.DrawColor.A <= 0.002f) continue;
             ref var item = ref Add();
-            item = new Item { Kind = Kind.Ui, Ui = t, Text = t.Value.AsMemory(), Depth = -i, DrawIndex = i, Size = t.ScreenFontSize, Outline = t.ScreenOutlineWidth, Alpha = 1, Fill = t.DrawColor };
+            item = new Item { Kind = Kind.Ui, Ui = t, Text = t.Chars, Depth = -i, DrawIndex = i, Size = t.ScreenFontSize, Outline = t.ScreenOutlineWidth, Alpha = 1, Fill = t.DrawColor };
         }
     }
 
@@ -315,7 +315,7 @@ public sealed class TextLayoutSystem : WorldSystem
             TextAlignY.Bottom => rect.Bottom + height,
             _ => rect.Center.Y + height * 0.5f,
         };
-        return Ink(t.Value, left, left + width, top, lines, size, spacing, t.ScreenOutlineWidth);
+        return Ink(t.Chars.Span, left, left + width, top, lines, size, spacing, t.ScreenOutlineWidth);
     }
 
     RectF Ink(ReadOnlySpan<char> text, float left, float right, float top, int lines, float size, float spacing, float outline)

@@ -8,24 +8,52 @@ namespace Engine.UI;
 /// </summary>
 public sealed class UIText : UIGraphic
 {
-    string _value = "";
+    string? _value = "";
+    ReadOnlyMemory<char> _chars = ReadOnlyMemory<char>.Empty;
+    int _version;
+    // Texts that change in play (a coin count, a score) are written into the text's own characters instead of a new
+    // string each time; two buffers in turn, so what was laid out and drawn this frame stays as it was.
+    char[]? _buffer, _spare;
     float _fontSize = 36;
 
     // Layout cache: lines and size are recomputed only when what they depend on changed.
-    readonly List<string> _lines = new();
+    readonly List<ReadOnlyMemory<char>> _lines = new();
     readonly List<(int Start, int Length)> _ranges = new();
-    string? _cacheText;
+    int _cacheVersion = -1;
     float _cacheWidth, _cacheHeight, _cacheSize, _cacheMin, _cacheMax, _cacheSpacing;
     bool _cacheFit, _cacheWrap, _cacheValid;
     ITextMeasurer? _cacheMeasurer;
 
     public UIText() => RaycastTarget = false;
 
-    /// <summary>The string shown; null reads as empty.</summary>
+    /// <summary>The string shown; null reads as empty. For characters set by <see cref="SetChars"/> it is made when asked for.</summary>
     public string Value
     {
-        get => _value;
-        set => _value = value ?? "";
+        get => _value ??= new string(_chars.Span);
+        set
+        {
+            var text = value ?? "";
+            if (ReferenceEquals(text, _value)) return;
+            _value = text;
+            _chars = text.AsMemory();
+            _version++;
+        }
+    }
+
+    /// <summary>The text as layout and drawing read it: no string is made when it was set as characters.</summary>
+    public ReadOnlyMemory<char> Chars => _chars;
+
+    /// <summary>Shows these characters, copied into the text's own buffer: a number that changes often makes no garbage.</summary>
+    public void SetChars(ReadOnlySpan<char> text)
+    {
+        if (text.SequenceEqual(_chars.Span)) return;
+        (_buffer, _spare) = (_spare, _buffer);
+        if (_buffer is null || _buffer.Length < text.Length) _buffer = new char[Math.Max(24, text.Length)];
+        _spare ??= new char[_buffer.Length];
+        text.CopyTo(_buffer);
+        _chars = _buffer.AsMemory(0, text.Length);
+        _value = null;
+        _version++;
     }
 
     public float FontSize
@@ -55,8 +83,8 @@ public sealed class UIText : UIGraphic
     /// <summary>The size used in the last layout: <see cref="FontSize"/>, or the best fit.</summary>
     public float ResolvedFontSize { get; private set; } = 36;
 
-    /// <summary>The lines to draw, top to bottom, after explicit breaks and wrapping (last layout).</summary>
-    public IReadOnlyList<string> Lines => _lines;
+    /// <summary>The lines to draw, top to bottom, after explicit breaks and wrapping (last layout): ranges of the text's characters.</summary>
+    public IReadOnlyList<ReadOnlyMemory<char>> Lines => _lines;
 
     /// <summary>Width of the widest line and height of all lines, in canvas units (last layout).</summary>
     public System.Numerics.Vector2 ResolvedTextSize { get; private set; }
@@ -83,11 +111,11 @@ public sealed class UIText : UIGraphic
         float min = Math.Max(1, Math.Min(MinFontSize, MaxFontSize));
         float max = Math.Max(min, MaxFontSize);
         float spacing = float.IsFinite(LineSpacing) && LineSpacing > 0 ? LineSpacing : 1;
-        if (_cacheValid && ReferenceEquals(_cacheText, _value) && _cacheWidth == box.X && _cacheHeight == box.Y && _cacheSize == _fontSize
+        if (_cacheValid && _cacheVersion == _version && _cacheWidth == box.X && _cacheHeight == box.Y && _cacheSize == _fontSize
             && _cacheMin == min && _cacheMax == max && _cacheSpacing == spacing && _cacheFit == BestFit && _cacheWrap == Wrap && _cacheMeasurer == measurer)
             return;
         _cacheValid = true;
-        _cacheText = _value;
+        _cacheVersion = _version;
         _cacheWidth = box.X;
         _cacheHeight = box.Y;
         _cacheSize = _fontSize;
@@ -99,12 +127,12 @@ public sealed class UIText : UIGraphic
         _cacheMeasurer = measurer;
 
         float size = _fontSize;
-        if (BestFit && _value.Length > 0)
-            size = Wrap ? FitWrapped(measurer, box, min, max, spacing) : Fit(measurer, _value, box.X, box.Y, min, max);
+        if (BestFit && _chars.Length > 0)
+            size = Wrap ? FitWrapped(measurer, box, min, max, spacing) : Fit(measurer, _chars.Span, box.X, box.Y, min, max);
         ResolvedFontSize = size;
         ResolvedTextSize = BreakLines(measurer, size, spacing, Wrap ? box.X : float.PositiveInfinity);
         _lines.Clear();
-        foreach (var (start, length) in _ranges) _lines.Add(length == _value.Length ? _value : _value.Substring(start, length));
+        foreach (var (start, length) in _ranges) _lines.Add(_chars.Slice(start, length));
     }
 
     float FitWrapped(ITextMeasurer measurer, System.Numerics.Vector2 box, float min, float max, float spacing)
@@ -121,12 +149,12 @@ public sealed class UIText : UIGraphic
         return best;
     }
 
-    // Lines as ranges of the one text: trying sizes makes no strings; only the chosen layout's lines become strings.
+    // Lines as ranges of the one text: trying sizes makes no strings, and the chosen lines are slices of its characters.
     System.Numerics.Vector2 BreakLines(ITextMeasurer measurer, float size, float spacing, float width)
     {
         var lines = _ranges;
         lines.Clear();
-        var text = _value.AsSpan();
+        var text = _chars.Span;
         float widest = 0;
         if (text.IndexOf('\n') < 0 && (float.IsPositiveInfinity(width) || measurer.Measure(text, size).X <= width))
         {
@@ -176,7 +204,7 @@ public sealed class UIText : UIGraphic
         return new System.Numerics.Vector2(widest, size * (1 + (lines.Count - 1) * spacing));
     }
 
-    static float Fit(ITextMeasurer measurer, string text, float width, float height, float min, float max)
+    static float Fit(ITextMeasurer measurer, ReadOnlySpan<char> text, float width, float height, float min, float max)
     {
         // Text grows about linearly with its size: guess from one measure, then step down until it fits.
         var m = measurer.Measure(text, max);

@@ -230,6 +230,34 @@ public class LayoutTests
     }
 
     [Fact]
+    public void Characters_set_on_a_text_lay_out_and_read_as_the_same_string_would_and_keep_what_was_laid_out_this_frame()
+    {
+        var scene = new UIScene();
+        var text = UIFactory.CreateText(scene.Canvas, "t", "0", fontSize: 20, width: 400, height: 60);
+        text.SetChars("12.5K");
+        scene.UI.UpdateLayout();
+        Assert.Equal("12.5K", text.Value);
+        Assert.Equal("12.5K", string.Join("|", text.Lines));
+        Assert.Equal(5 * 0.55f * 20, text.ResolvedTextSize.X, 3);
+        var laidOut = text.Lines[0];
+
+        text.SetChars("1234567");
+        scene.UI.UpdateLayout();
+        Assert.Equal("12.5K", laidOut.ToString());
+        Assert.Equal("1234567", string.Join("|", text.Lines));
+        Assert.Equal(7 * 0.55f * 20, text.ResolvedTextSize.X, 3);
+
+        text.Wrap = true;
+        text.SetChars("wrapped words in a box far too narrow for them all");
+        text.Rect.Size = new Vector2(120, 200);
+        scene.UI.UpdateLayout();
+        Assert.True(text.Lines.Count > 1);
+        text.Value = "plain";
+        scene.UI.UpdateLayout();
+        Assert.Equal("plain", string.Join("|", text.Lines));
+    }
+
+    [Fact]
     public void Best_fit_with_wrapping_takes_the_largest_size_whose_lines_fit()
     {
         var scene = new UIScene();

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine.Rendering;
+using Engine.UI;
 
 namespace QuarnCore.Helpers;
 
@@ -41,6 +42,13 @@ public static class DigitUnitConverter
     {
         Span<char> text = stackalloc char[MaxLength(suffix)];
         label.SetChars(text[..Write(number, suffix, afterPointDigitCount, text)]);
+    }
+
+    /// <summary>The same for an interface text: the score and coin counters change with every coin that lands.</summary>
+    public static void SetDigitText(this UIText ui, decimal number, string? suffix, int afterPointDigitCount)
+    {
+        Span<char> text = stackalloc char[MaxLength(suffix)];
+        ui.SetChars(text[..Write(number, suffix, afterPointDigitCount, text)]);
     }
 
     /// <summary>Shows the float as its own text reads between a prefix and a suffix ("+", 2.5: "+2.5"), without making a string.</summary>

@@ -133,12 +133,12 @@ public abstract class BaseUIManager : ManagerBase
 
     public virtual void SetGameScoreText(decimal score)
     {
-        if (gameScoreText is not null) gameScoreText.Value = DigitUnitConverter.GetDigitText(score, "", 2);
+        gameScoreText?.SetDigitText(score, "", 2);
     }
 
     public virtual void SetLevelScoreText(decimal score)
     {
-        if (levelScoreText is not null) levelScoreText.Value = DigitUnitConverter.GetDigitText(score, "", 2);
+        levelScoreText?.SetDigitText(score, "", 2);
     }
 
     public void GameScoreOnValueChanged()
