@@ -30,7 +30,11 @@ public abstract class PopupDataBase<T> where T : PopupBase
     {
         if (popupTemplate is null || (_ahead is { IsDestroyed: false } ahead && ahead.World == world)) return;
         _ahead = world.Instantiate(popupTemplate, PopupCanvas.AheadHolder(world));
+        if (_ahead.Get<T>() is { } copy) PrepareAhead(copy);
     }
+
+    /// <summary>Fills a copy built ahead with what its opening will show, so the opening finds it done.</summary>
+    protected virtual void PrepareAhead(T copy) { }
 
     /// <summary>A copy of the template under the parent, or on the popup canvas; null without a template or its popup.</summary>
     protected T? CreateCopy(SceneObject? parent)

@@ -69,6 +69,16 @@ public class PopupDataOffer : PopupDataBase<PopupOffer>
         return pop;
     }
 
+    /// <summary>The pictures the opening shows, drawn at the build: the main one and the extras in their order.</summary>
+    protected override void PrepareAhead(PopupOffer copy)
+    {
+        if (!ignoreInitalSet) copy.SetOfferImage(offerSprite);
+        for (int i = 0; i < extraSpriteList.Count; i++) copy.SetAdditionalImage(extraSpriteList[i], i);
+        var icons = new List<IconSprite>();
+        copy.Object.GetAllInChildren(icons, includeInactive: true);
+        foreach (var icon in icons) icon.DrawNow();
+    }
+
     void ConnectDirect(PopupOffer pop)
     {
         if (overrideClaimButton)

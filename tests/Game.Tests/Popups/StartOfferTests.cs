@@ -3,6 +3,7 @@ using QuarnCore.Managers;
 using QuarnCore.Saves;
 using QuarnEssential.PopupSystem;
 using QuarnEssential.PopupSystem.StartOfferSystem;
+using QuarnCore.Utility;
 using ReactiveSystem;
 
 namespace Game.Tests.Popups;
@@ -58,11 +59,19 @@ public sealed class StartOfferTests : PopupFixture
         Assert.True(holder.Parked);
         Assert.False(ahead.ActiveInHierarchy);
         Assert.Empty(OpenOffers());
+        // Its picture is drawn at the build too; the opening shows that one rather than drawing it again.
+        var picture = ahead.Get<PopupOffer>()!.GetAdditionalImage(0)!.Object;
+        Assert.Equal(IconNames.Bullet, picture.Get<IconSprite>()!.Shown);
+        var icon = picture.Find("Icon");
+        Assert.NotNull(icon);
         Host.Step(3);
 
         Adapter.CheckOfferWaterfall();
         var pop = Assert.Single(OpenOffers());
         Assert.Same(ahead, pop.Object);
+        Host.Step();
+        Assert.Same(icon, picture.Find("Icon"));
+        Assert.False(icon.IsDestroyed);
         Assert.Same(PopupCanvas.For(World), pop.Object.Parent);
         Assert.Equal(["LEVEL", "+1", "+2"], Enumerable.Range(0, 3).Select(i => pop.GetAdditionalTextField(i)!.Value));
         Assert.Empty(holder.Node.Children);

@@ -22,6 +22,9 @@ public sealed class IconSprite : Behaviour
 
     protected override void OnEnable() => Follow();
 
+    /// <summary>Draws the icon of the image's name now: a copy built ahead draws it then, so its opening does not.</summary>
+    public void DrawNow() => Follow();
+
     protected override void OnLateUpdate() => Follow();
 
     void Follow()
