@@ -27,8 +27,19 @@ public sealed class GameSoundBindings : BaseEventBindings
     readonly SfxData _merge = GameSounds.Merge;
     readonly SfxData _purchase = GameSounds.Purchase;
     readonly SfxData _fall = GameSounds.Fall;
+    // Made once: each level start wires every gun and runner to the same handlers.
+    readonly Action _playShot, _playJump, _playFall, _playMerge, _playPurchase;
     readonly List<PlayerGun> _guns = new();
     readonly List<UnitLocomotion> _locomotions = new();
+
+    public GameSoundBindings()
+    {
+        _playShot = _shot.PlaySfx;
+        _playJump = _jump.PlaySfx;
+        _playFall = _fall.PlaySfx;
+        _playMerge = _merge.PlaySfx;
+        _playPurchase = _purchase.PlaySfx;
+    }
 
     public override void BindEvents()
     {
@@ -70,18 +81,18 @@ public sealed class GameSoundBindings : BaseEventBindings
         _guns.Clear();
         _locomotions.Clear();
         world.FindAll(_guns);
-        foreach (var gun in _guns) gun.OnShoot += _shot.PlaySfx;
+        foreach (var gun in _guns) gun.OnShoot += _playShot;
         // The merge area of the level: merges and purchases on the board.
         if (world.FindFirstActive<BouncerManager>() is { } board)
         {
-            board.mergeEvent.AddListener(_merge.PlaySfx);
-            board.purchaseEvent.AddListener(_purchase.PlaySfx);
+            board.mergeEvent.AddListener(_playMerge);
+            board.purchaseEvent.AddListener(_playPurchase);
         }
         world.FindAll(_locomotions);
         foreach (var unit in _locomotions)
         {
-            unit.jumpSfxData ??= _jump.PlaySfx;
-            unit.fallSfxData ??= _fall.PlaySfx;
+            unit.jumpSfxData ??= _playJump;
+            unit.fallSfxData ??= _playFall;
         }
     }
 }
