@@ -26,6 +26,10 @@ public sealed class Node
     public IReadOnlyList<Node> Children => _children;
     public int ChildCount => _children.Count;
     public Node GetChild(int index) => _children[index];
+
+    /// <summary>Makes room for this many children at once, so later additions grow nothing (a parent that takes many in play).</summary>
+    public void EnsureChildCapacity(int count) => _children.EnsureCapacity(count);
+
     public Node Root => Parent is null ? this : Parent.Root;
 
     /// <summary>

@@ -57,6 +57,10 @@ public sealed class MergeArea : Behaviour
     {
         var physics = World.Get<PhysicsWorld>();
         if (physics.Substeps < PhysicsSubsteps) physics.Substeps = PhysicsSubsteps;
+        // Drops come from the bullet pool and fall under the area: room for all of them, so a drop grows no list.
+        int room = World.Get<BulletPool>().IdleCount + BulletPool.MinimumReserve;
+        _falling.EnsureCapacity(room);
+        Node.EnsureChildCapacity(Node.ChildCount + room);
         _generator = bulletArea?.bulletGenerator;
         if (_generator is not null)
         {

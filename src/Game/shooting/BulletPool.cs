@@ -96,6 +96,15 @@ public sealed class BulletPool : WorldSystem
         }
     }
 
+    /// <summary>
+    /// Gives the parent room for every bullet the pool has (waiting or out) as a child, so bullets that fly under
+    /// it in play grow its child list no more. For a level build.
+    /// </summary>
+    public void MakeRoomUnder(Node parent)
+    {
+        parent.EnsureChildCapacity(parent.ChildCount + IdleCount + _out);
+    }
+
     void CountOut(int change)
     {
         _out += change;

@@ -3,6 +3,7 @@ using Engine.Core;
 using QuarnCore.Helpers;
 using QuarnCore.Utility;
 using QuarnGame.InGame;
+using QuarnGame.Shooting;
 using ReactiveSystem;
 
 namespace QuarnCore.Managers;
@@ -48,5 +49,8 @@ public sealed class LevelManagerEventBindings : BaseEventBindings
         var input = Singleton.Get<InputManager>();
         if (input.Exists()) input.FirstTouchEnabled = false;
         Singleton.Get<Level>();
+        // Bullets that leave the muzzle fly under the level.
+        var levels = Singleton.Get<LevelManager>();
+        if (levels.Exists() && levels.CurrentLevel is { } level && level.Exists()) levels.World.Get<BulletPool>().MakeRoomUnder(level.Node);
     }
 }
