@@ -17,10 +17,8 @@ public sealed class TextLabel : Behaviour, IColorTarget, IRenderListItem
     double _number;
     bool _showsNumber;
     string? _numberFormat;
-    // Texts that change often (a column's count past the shared table, a bullet's value) are written into the
-    // label's own characters instead of a new string each time. Two buffers in turn: the characters the layout
-    // took this frame stay as they were until the next change after that.
-    char[]? _buffer, _spare;
+    // Numbers past the shared table and characters set as such: no string per change.
+    CharBuffers _buffers;
 
     /// <summary>The text; for one written as characters (<see cref="SetChars"/>, big numbers) a string is made when asked for.</summary>
     public string Text
@@ -42,9 +40,7 @@ public sealed class TextLabel : Behaviour, IColorTarget, IRenderListItem
     {
         _showsNumber = false;
         if (text.SequenceEqual(_chars.Span)) return;
-        var buffer = TakeBuffer(text.Length);
-        text.CopyTo(buffer);
-        Show(buffer, text.Length);
+        Show(_buffers.Copy(text));
     }
 
     public Color Color { get; set; } = Color.White;
@@ -91,37 +87,20 @@ public sealed class TextLabel : Behaviour, IColorTarget, IRenderListItem
         }
         else
         {
-            var buffer = TakeBuffer(MinBuffer);
+            var buffer = _buffers.Next(0);
             int written;
             // Only a huge fixed-point format needs more than a few dozen characters.
-            while (!value.TryFormat(buffer, out written, format, CultureInfo.InvariantCulture)) buffer = GrowBuffer(buffer.Length * 2);
-            Show(buffer, written);
+            while (!value.TryFormat(buffer, out written, format, CultureInfo.InvariantCulture)) buffer = _buffers.Grow(buffer.Length * 2);
+            Show(_buffers.Show(written));
         }
         _number = value;
         _numberFormat = format;
         _showsNumber = true;
     }
 
-    // The buffer not shown now, with room for this many characters. Both are made on first use, so a label
-    // given its first big number when it is built makes nothing later.
-    char[] TakeBuffer(int length)
+    void Show(ReadOnlyMemory<char> chars)
     {
-        _spare ??= new char[Math.Max(MinBuffer, length)];
-        (_buffer, _spare) = (_spare, _buffer ?? new char[Math.Max(MinBuffer, length)]);
-        return GrowBuffer(length);
-    }
-
-    char[] GrowBuffer(int length)
-    {
-        if (_buffer!.Length < length) _buffer = new char[length];
-        return _buffer;
-    }
-
-    const int MinBuffer = 24;
-
-    void Show(char[] buffer, int length)
-    {
-        _chars = buffer.AsMemory(0, length);
+        _chars = chars;
         _text = null;
     }
 

@@ -11,9 +11,8 @@ public sealed class UIText : UIGraphic
     string? _value = "";
     ReadOnlyMemory<char> _chars = ReadOnlyMemory<char>.Empty;
     int _version;
-    // Texts that change in play (a coin count, a score) are written into the text's own characters instead of a new
-    // string each time; two buffers in turn, so what was laid out and drawn this frame stays as it was.
-    char[]? _buffer, _spare;
+    // Texts that change in play (a coin count, a score): no string per change.
+    Engine.Text.CharBuffers _buffers;
     float _fontSize = 36;
 
     // Layout cache: lines and size are recomputed only when what they depend on changed.
@@ -47,11 +46,7 @@ public sealed class UIText : UIGraphic
     public void SetChars(ReadOnlySpan<char> text)
     {
         if (text.SequenceEqual(_chars.Span)) return;
-        (_buffer, _spare) = (_spare, _buffer);
-        if (_buffer is null || _buffer.Length < text.Length) _buffer = new char[Math.Max(24, text.Length)];
-        _spare ??= new char[_buffer.Length];
-        text.CopyTo(_buffer);
-        _chars = _buffer.AsMemory(0, text.Length);
+        _chars = _buffers.Copy(text);
         _value = null;
         _version++;
     }
