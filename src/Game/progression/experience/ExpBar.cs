@@ -33,6 +33,7 @@ public sealed class ExpBar : Behaviour
         _data ??= _manager.DataContainer;
         _manager.OnChangeLevel += ChangeBulletIconColor;
         _manager.OnChangeCurrentExp += ExpChanged;
+        _slideStep ??= SlideStep;
         ChangeBulletIconColor(_manager.UnclampedLevel);
         mSlider?.SetValueWithoutNotify(_data.GetCurrentExpRatio(_manager.CurrentExp));
         _gameState.Listen(GameStateChanged);
@@ -66,12 +67,18 @@ public sealed class ExpBar : Behaviour
     void ExpChanged(float exp)
     {
         if (_data is null || mSlider is null) return;
-        float target = _data.GetCurrentExpRatio(exp);
+        _slideTarget = _data.GetCurrentExpRatio(exp);
         if (_sliderTween.IsActive) _sliderTween.Kill();
-        var slider = mSlider;
-        _sliderTween = Tweens
-            .Value(0f, 1f, SlideSeconds, f => slider.SetValueWithoutNotify(slider.Value + Math.Clamp(f, 0f, 1f) * (target - slider.Value)))
-            .LinkTo(Object);
+        _sliderTween = Tweens.Value(0f, 1f, SlideSeconds, _slideStep ??= SlideStep).LinkTo(Object);
+    }
+
+    // Every pick-up that lands slides the bar: one handler made with the bar, not a closure per pick-up.
+    float _slideTarget;
+    Action<float>? _slideStep;
+
+    void SlideStep(float f)
+    {
+        if (mSlider is { } slider) slider.SetValueWithoutNotify(slider.Value + Math.Clamp(f, 0f, 1f) * (_slideTarget - slider.Value));
     }
 
     void GameStateChanged(GameState state)
