@@ -9,6 +9,22 @@ public static class BounceDamageReplay
     /// <summary>At most this many records are kept; the oldest goes first.</summary>
     public const int MaxRecords = 10;
 
+    /// <summary>Room for ids each record gets ahead: more bounces than a bullet's fall through the board makes.</summary>
+    public const int IdRoom = 16;
+
+    /// <summary>
+    /// For a level build: the records get room for the cap and for <see cref="IdRoom"/> ids each, and the store
+    /// keeps spare records up to the cap, so a caught bullet's record makes nothing.
+    /// </summary>
+    public static void MakeRoom(IBounceRecordStore store)
+    {
+        var records = store.BounceRecords;
+        records.EnsureCapacity(MaxRecords);
+        foreach (var record in records) record.bounceIdList.EnsureCapacity(IdRoom);
+        var spares = store.SpareRecords;
+        while (records.Count + spares.Count < MaxRecords) spares.Add(new BulletBounceCountData { bounceIdList = new List<int>(IdRoom) });
+    }
+
     /// <summary>
     /// The damage after walking the record's bouncers in order; slots without a bouncer, and a saved
     /// bouncer of unknown type, add nothing.
@@ -42,6 +58,13 @@ public static class BounceDamageReplay
         {
             oldest ??= records[0];
             records.RemoveAt(0);
+        }
+        // Below the cap a spare made ahead takes the copy.
+        var spares = store.SpareRecords;
+        if (oldest is null && spares.Count > 0)
+        {
+            oldest = spares[^1];
+            spares.RemoveAt(spares.Count - 1);
         }
         // A copy, so the saved list never follows a bullet that is still alive; the record that dropped out holds it.
         if (oldest?.bounceIdList is { } ids && !ReferenceEquals(ids, record.bounceIdList))

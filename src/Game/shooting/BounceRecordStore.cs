@@ -6,6 +6,7 @@ namespace QuarnGame.Shooting;
 public sealed class BounceRecordStore : IBounceRecordStore
 {
     public List<BulletBounceCountData> BounceRecords { get; } = new();
+    public List<BulletBounceCountData> SpareRecords { get; } = new();
     public Dictionary<int, BouncerSaveData> Bouncers { get; } = new();
     public int SaveCount { get; private set; }
 

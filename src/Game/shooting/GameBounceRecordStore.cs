@@ -21,6 +21,8 @@ public sealed class GameBounceRecordStore : IBounceRecordStore
     // Read through each time: a load replaces the record object.
     public List<BulletBounceCountData> BounceRecords => _gameManager.UpgradeSaveData.BulletBounceCountDataList;
 
+    public List<BulletBounceCountData> SpareRecords { get; } = new();
+
     public BouncerSaveData? GetBouncer(int index)
     {
         var list = _gameManager.UpgradeSaveData.BouncerSaveDataList;

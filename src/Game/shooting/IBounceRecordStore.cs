@@ -11,6 +11,9 @@ public interface IBounceRecordStore
     /// <summary>Bounce records, oldest first.</summary>
     List<BulletBounceCountData> BounceRecords { get; }
 
+    /// <summary>Records made ahead, not saved: the next copies below the cap (see <see cref="BounceDamageReplay.MakeRoom"/>).</summary>
+    List<BulletBounceCountData> SpareRecords { get; }
+
     /// <summary>The bouncer saved in the slot with this index, or null when the slot is empty.</summary>
     BouncerSaveData? GetBouncer(int index);
 

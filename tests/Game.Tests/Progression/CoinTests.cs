@@ -101,6 +101,35 @@ public class CoinTests : DoorScene
     }
 
     [Fact]
+    public void A_coin_made_ahead_flies_in_the_next_burst_as_a_new_one_and_waits_out_of_the_state()
+    {
+        var score = Score();
+        var fresh = Spawner();
+        Host.Step(1);
+        fresh.SpawnCoins(Vector3.Zero, 3, 2, false, false, false);
+        int framesNew = 0;
+        while (score.GameScore.Value < 6f && framesNew < 120) { Host.Step(); framesNew++; }
+
+        var spawner = Spawner();
+        spawner.FillReserve();
+        Host.Step(1);
+        var ahead = spawner.Node.Children.Select(n => n.Object.Get<Coin>()!).ToList();
+        Assert.Equal(CoinSpawner.MinimumReserve, ahead.Count);
+        Assert.All(ahead, c => Assert.True(c.Object.Parked && !c.Object.ActiveSelf));
+
+        spawner.SpawnCoins(Vector3.Zero, 3, 2, false, false, false);
+        var flying = ahead.Where(c => c.Object.ActiveSelf).ToList();
+        Assert.Equal(3, flying.Count);
+        Assert.All(flying, c => Assert.False(c.Object.Parked));
+        Assert.Equal(CoinSpawner.MinimumReserve - 3, spawner.IdleCount);
+        int frames = 0;
+        while (score.GameScore.Value < 12f && frames < 120) { Host.Step(); frames++; }
+        Assert.Equal(framesNew, frames); // as long on its way as a new coin, and paid once
+        Assert.Equal(12f, score.GameScore.Value);
+        Assert.Equal(1f, flying[0].Node.LocalScale.X);
+    }
+
+    [Fact]
     public void Without_gravity_a_coin_flies_straight_in_half_a_second_and_shrinks_at_the_end()
     {
         Host.FrameSeconds = 1f / 64f;

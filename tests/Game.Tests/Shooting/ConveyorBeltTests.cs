@@ -239,6 +239,27 @@ public class ConveyorBeltTests : ShootingScene
     }
 
     [Fact]
+    public void Records_made_ahead_stay_out_of_the_save_and_a_catch_fills_one_that_does_not_follow_its_bullet()
+    {
+        var belt = Belt(4);
+        BounceDamageReplay.MakeRoom(Store);
+        Assert.Empty(Store.BounceRecords);
+        var spares = Store.SpareRecords.ToList();
+        Assert.Equal(BounceDamageReplay.MaxRecords, spares.Count);
+
+        var bullet = NewBullet(new Vector3(0, 5, -3));
+        bullet.BounceCountData = Record(1, 2);
+        belt.AddItemToNearestBelt(bullet.BeltItem);
+        bullet.BounceCountData.bounceIdList.Add(99);
+
+        var saved = Assert.Single(Store.BounceRecords);
+        Assert.Contains(saved, spares);
+        Assert.Equal([1, 2], saved.bounceIdList);
+        Assert.Equal(1, Store.SaveCount);
+        Assert.Equal(BounceDamageReplay.MaxRecords - 1, Store.SpareRecords.Count);
+    }
+
+    [Fact]
     public void A_record_past_the_cap_holds_exactly_the_new_catch_and_does_not_follow_its_bullet()
     {
         // The record that drops out is used again for the new one: nothing of its old bounces may stay.

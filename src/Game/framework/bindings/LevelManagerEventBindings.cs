@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine.Core;
+using QuarnCore.Essential;
 using QuarnCore.Helpers;
 using QuarnCore.Utility;
 using QuarnGame.InGame;
@@ -52,5 +53,7 @@ public sealed class LevelManagerEventBindings : BaseEventBindings
         // Bullets that leave the muzzle fly under the level.
         var levels = Singleton.Get<LevelManager>();
         if (levels.Exists() && levels.CurrentLevel is { } level && level.Exists()) levels.World.Get<BulletPool>().MakeRoomUnder(level.Node);
+        // The level's coin bursts take their coins from the spawner's reserve.
+        CoinSpawner.Instance?.FillReserve();
     }
 }

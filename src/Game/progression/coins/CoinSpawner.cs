@@ -27,6 +27,14 @@ public sealed class CoinSpawner : Behaviour, IHitNumberStyles
     Action<int>? _increaseScore;
     readonly List<Coin> _idle = new();
     string? _coinSprite;
+    int _out;
+    int _mostOut;
+
+    /// <summary>Idle coins kept ready at a level build before the run has shown how many fly at once: two columns' bursts.</summary>
+    public const int MinimumReserve = 10;
+
+    /// <summary>Coins waiting for a burst.</summary>
+    public int IdleCount => _idle.Count;
 
     /// <summary>The last spawner created in the running world.</summary>
     public static CoinSpawner? Instance => GameContext.Current.InstanceOf<CoinSpawner>();
@@ -84,17 +92,50 @@ public sealed class CoinSpawner : Behaviour, IHitNumberStyles
             World.StartAgain(coin);
             coin.Object.Parked = false;
             coin.Object.SetActive(true);
+            CountOut(+1);
             return coin;
         }
+        CountOut(+1);
+        return MakeCoin(blueprint);
+    }
+
+    Coin MakeCoin(Template blueprint)
+    {
         var obj = World.Instantiate(blueprint, Object);
         var made = obj.Get<Coin>() ?? obj.Add(new Coin());
         made.Home = this;
         return made;
     }
 
+    void CountOut(int change)
+    {
+        _out += change;
+        if (_out > _mostOut) _mostOut = _out;
+    }
+
+    /// <summary>
+    /// Makes idle coins until half as many again wait as the run has had in flight at once (at least
+    /// <see cref="MinimumReserve"/>), so the level's bursts make none. For a calm moment such as a level build.
+    /// </summary>
+    public void FillReserve()
+    {
+        if (coinBlueprint is null) return;
+        _idle.RemoveAll(static c => !c.Exists());
+        int wanted = Math.Max(MinimumReserve, _mostOut + _mostOut / 2);
+        _idle.EnsureCapacity(wanted);
+        // A new coin is in its flight's first state already: it only waits, as one that came back does.
+        while (_idle.Count < wanted) Park(MakeCoin(coinBlueprint));
+    }
+
     internal void TakeBack(Coin coin)
     {
+        CountOut(-1);
         coin.ResetForReuse();
+        Park(coin);
+    }
+
+    void Park(Coin coin)
+    {
         coin.Object.SetActive(false);
         coin.Object.Parked = true;
         _idle.Add(coin);

@@ -32,6 +32,7 @@ public sealed class PlayerBeltLoader
     {
         var p = _player;
         if (p.bulletTemplate is not null) p.World.Get<BulletPool>().FillReserve(p.bulletTemplate);
+        if (p.RecordStore is not null) BounceDamageReplay.MakeRoom(p.RecordStore);
     }
 
     /// <summary>One bullet per slot; slot i replays record i modulo the record count.</summary>
