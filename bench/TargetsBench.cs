@@ -65,6 +65,7 @@ public static class TargetsBench
         rows.Add(new("  600 consecutive play frames: windows at 0 B / median window / worst window",
             Fig(b => Percent(b.WindowMeans(), static m => m == 0), "F0") + " % / " + Fig(b => FrameSeries.MedianOf(b.WindowMeans()), "F0") + " / " +
             Fig(b => b.WindowMeans().DefaultIfEmpty().Max(), "F0") + " B per frame", ""));
+        rows.Add(new("  play frames that allocate at all", Fig(b => 100.0 * b.PlayFrameBytes.Count(x => x > 0) / Math.Max(1, b.PlayFrameBytes.Count), "F2") + " %", ""));
         rows.Add(new("scene load when a level starts: worst level-start frame", Fig(b => b.LevelLoads.Worst, "F1") + " ms", "<= 50 ms"));
         // --play-only: the bot's figures alone, for comparing builds quickly.
         if (Environment.GetCommandLineArgs().Contains("--play-only")) return;
