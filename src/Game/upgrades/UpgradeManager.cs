@@ -69,7 +69,14 @@ public sealed class UpgradeManager : ManagerBase
         var game = Singleton.Get<GameManager>();
         if (!game.Exists()) return;
         var list = game.UpgradeSaveData.UpgradeList;
-        var entry = list.Find(u => u.UpgradeKey == upgradeName);
+        // A loop, not a search with a closure: every purchase saves.
+        UpgradeSave? entry = null;
+        foreach (var u in list)
+        {
+            if (u is null || u.UpgradeKey != upgradeName) continue;
+            entry = u;
+            break;
+        }
         if (entry is null) list.Add(new UpgradeSave { UpgradeKey = upgradeName, UpgradeLevel = copy.level });
         else entry.UpgradeLevel = copy.level;
         game.SaveUpgrade();
