@@ -66,6 +66,8 @@ public sealed class BouncerManager : Behaviour
         // Sized with the board: its first frame, which puts the saved bouncers in their slots, then grows neither.
         _openSlots.EnsureCapacity(allSlotList.Count);
         _savedScratch.Capacity = allSlotList.Count;
+        // A slot holds its bouncer and, for a moment in a merge, the ones going back to the pool.
+        foreach (var slot in allSlotList) slot.SpawnRoot.EnsureChildCapacity(3);
     }
 
     protected override void OnEnable()
