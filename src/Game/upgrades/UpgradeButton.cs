@@ -176,7 +176,11 @@ public sealed class UpgradeButton : Behaviour
 
     public void WriteUpgradeCost()
     {
-        if (upgradeCostText is not null) upgradeCostText.Value = CostText();
+        if (upgradeCostText is null) return;
+        // A price changes with every purchase: it goes into the text's own characters, as CostText reads it.
+        if (UpgradeData is { } data && CurrentCost != 0f && data.level < data.MaxLevel)
+            upgradeCostText.SetFloatText(CurrentCost, upgradeCostPrefix ?? "", upgradeCostSuffix ?? "");
+        else upgradeCostText.Value = CostText();
     }
 
     /// <summary>For an owner that decides when an upgrade level evolves; nothing calls it yet.</summary>

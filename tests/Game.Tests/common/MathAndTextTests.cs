@@ -52,6 +52,10 @@ public sealed class MathAndTextTests
         Assert.Equal(prefix + value.ToString(System.Globalization.CultureInfo.InvariantCulture) + suffix, label.Chars.ToString());
         label.SetDigitText(-1234567.891m, "DMG", 2);
         Assert.Equal(DigitUnitConverter.GetDigitText(-1234567.891m, "DMG", 2), label.Text);
+        // An interface text (a shop price) reads the same.
+        var ui = new Engine.UI.UIText();
+        ui.SetFloatText(value, prefix, suffix);
+        Assert.Equal(expected, ui.Value);
     }
 
     [Theory]

@@ -54,13 +54,27 @@ public static class DigitUnitConverter
     /// <summary>Shows the float as its own text reads between a prefix and a suffix ("+", 2.5: "+2.5"), without making a string.</summary>
     public static void SetFloatText(this TextLabel label, float value, string prefix = "", string suffix = "")
     {
-        // The longest shortest text of a float is 15 characters ("-1.1754944E-38").
-        Span<char> text = stackalloc char[prefix.Length + 16 + suffix.Length];
+        Span<char> text = stackalloc char[prefix.Length + FloatLength + suffix.Length];
+        label.SetChars(text[..WriteFloat(value, prefix, suffix, text)]);
+    }
+
+    /// <summary>The same for an interface text: a price that changes with every purchase.</summary>
+    public static void SetFloatText(this UIText ui, float value, string prefix = "", string suffix = "")
+    {
+        Span<char> text = stackalloc char[prefix.Length + FloatLength + suffix.Length];
+        ui.SetChars(text[..WriteFloat(value, prefix, suffix, text)]);
+    }
+
+    // The longest shortest text of a float is 15 characters ("-1.1754944E-38").
+    const int FloatLength = 16;
+
+    static int WriteFloat(float value, string prefix, string suffix, Span<char> text)
+    {
         prefix.CopyTo(text);
         value.TryFormat(text[prefix.Length..], out int written, default, CultureInfo.InvariantCulture);
         int end = prefix.Length + written;
         suffix.CopyTo(text[end..]);
-        label.SetChars(text[..(end + suffix.Length)]);
+        return end + suffix.Length;
     }
 
     // Sign, the whole part (a long), the point, the most digits a decimal has after it, the unit, a space and the suffix.
