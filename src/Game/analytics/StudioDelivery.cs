@@ -161,7 +161,12 @@ public sealed class StudioDelivery
         if (OpenBatch is null && !Freeze()) return;
         // Its id must survive a kill before the service first sees it, or a restart would send it under another.
         if (!GameStorage.Writer.IsWritten(_batchLine)) return;
-        var batch = OpenBatch!;
+        Send(world, OpenBatch!);
+    }
+
+    // Apart from the pump: the answer's closure would otherwise be made on every call, waiting or not.
+    void Send(World world, StudioBatch batch)
+    {
         var request = StudioService.CreateRequest(_path, batch.Body, AuthorizationKey, batch.Id, RequestTimeout);
         _lastProblem = "";
         IsSending = true;
