@@ -69,7 +69,10 @@ public sealed class Bullet : Behaviour, IQuarnObject
     public BulletBounceCountData BounceCountData { get; set; } = new() { bounceIdList = new List<int>(16) };
 
     /// <summary>The damage label's text.</summary>
-    public string ValueText { get; private set; } = "";
+    public string ValueText => _valueText ?? valueTextField?.Text ?? "";
+
+    // Null while the label shows a value past the shared table as its own characters: its string is made only when asked.
+    string? _valueText = "";
 
     public bool IsOutOfMuzzle { get; private set; }
 
@@ -134,23 +137,36 @@ public sealed class Bullet : Behaviour, IQuarnObject
         BaseDamage = value;
         OnDamageChange?.Invoke(value);
         bulletTypeChanger?.ChangeType(value);
-        ValueText = DamageLabel(value);
-        if (valueTextField is not null) valueTextField.Text = ValueText;
+        if (CachedDamageLabel(value) is { } cached)
+        {
+            _valueText = cached;
+            if (valueTextField is not null) valueTextField.Text = cached;
+        }
+        else if (valueTextField is not null)
+        {
+            // Bounced damage takes values without end: they go into the label's characters, no string each.
+            _valueText = null;
+            valueTextField.SetDigitText(ShownDamage(value), "", 1);
+        }
+        else _valueText = DigitUnitConverter.GetDigitText(ShownDamage(value), "", 1);
     }
 
     // Bullets show few different values (each shot's damage changes two or three times): made once each.
     static readonly System.Collections.Concurrent.ConcurrentDictionary<float, string> Labels = new();
     const int MaxCachedLabels = 4096;
 
-    static string DamageLabel(float value)
+    // The shared text of a value, made on its first use while the table has room; null past that.
+    static string? CachedDamageLabel(float value)
     {
         if (Labels.TryGetValue(value, out var cached)) return cached;
-        // Decimal cannot hold NaN, infinities or floats past 7.9e28; such a value reads as its clamp.
-        float shown = float.IsNaN(value) ? 0f : Math.Clamp(value, -7.9e27f, 7.9e27f);
-        var text = DigitUnitConverter.GetDigitText((decimal)shown, "", 1);
-        if (Labels.Count < MaxCachedLabels) Labels.TryAdd(value, text);
+        if (Labels.Count >= MaxCachedLabels) return null;
+        var text = DigitUnitConverter.GetDigitText(ShownDamage(value), "", 1);
+        Labels.TryAdd(value, text);
         return text;
     }
+
+    // Decimal cannot hold NaN, infinities or floats past 7.9e28; such a value reads as its clamp.
+    static decimal ShownDamage(float value) => (decimal)(float.IsNaN(value) ? 0f : Math.Clamp(value, -7.9e27f, 7.9e27f));
 
     /// <summary>Launches the bullet with the gun's range and speed.</summary>
     public void Construct(float range, float bulletSpeed)
@@ -422,7 +438,7 @@ public sealed class Bullet : Behaviour, IQuarnObject
         CanGoToTarget = false;
         CanInteract = false;
         BaseDamage = 0f;
-        ValueText = "";
+        _valueText = "";
         _range = 0f;
         _bulletSpeed = 0f;
         _beginPoint = Vector3.Zero;

@@ -52,6 +52,20 @@ public class BulletTests : ShootingScene
     }
 
     [Fact]
+    public void Values_past_the_shared_table_of_labels_read_the_same()
+    {
+        var bullet = NewBullet();
+        // Bounced damage fills the table shared by every bullet; what follows is written into the label itself.
+        for (int i = 0; i < 4200; i++) bullet.SetDamageValue(100_000.5f + i);
+        bullet.SetDamageValue(123_456_789f);
+        Assert.Equal("123.4M", bullet.valueTextField!.Text);
+        Assert.Equal("123.4M", bullet.ValueText);
+        bullet.SetDamageValue(1f);
+        Assert.Equal("1", bullet.ValueText);
+        Assert.Equal("1", bullet.valueTextField.Text);
+    }
+
+    [Fact]
     public void Flight_leaves_the_muzzle_once_and_range_counts_the_distance_inside_it()
     {
         Assert.False(NewBullet().trailRenderer!.Enabled); // bullets on a belt draw no trail
