@@ -86,8 +86,9 @@ public abstract class LevelEndTypeBase : Behaviour, IQuarnObject
         SetPositioner();
         if (levelEndPlayerDetector is not null)
         {
-            levelEndPlayerDetector.TriggerEnter -= SetLevelEnd;
-            levelEndPlayerDetector.TriggerEnter += SetLevelEnd;
+            _onEnter ??= SetLevelEnd;
+            levelEndPlayerDetector.TriggerEnter -= _onEnter;
+            levelEndPlayerDetector.TriggerEnter += _onEnter;
         }
     }
 
@@ -159,8 +160,11 @@ public abstract class LevelEndTypeBase : Behaviour, IQuarnObject
         CheckBonusIsEnough();
         SetDecreaseValue();
         BonusStarted = true;
-        if (levelEndPlayerDetector is not null) levelEndPlayerDetector.TriggerEnter -= SetLevelEnd;
+        if (levelEndPlayerDetector is not null) levelEndPlayerDetector.TriggerEnter -= _onEnter;
     }
+
+    // Made once: a method group is a new delegate at every use, and the runner's entry takes it off in play.
+    Action<PlayerManager>? _onEnter;
 
     /// <summary>Marks the run as ended; false when it already was.</summary>
     protected bool TryEndRun()
@@ -205,7 +209,7 @@ public abstract class LevelEndTypeBase : Behaviour, IQuarnObject
 
     protected override void OnDestroy()
     {
-        if (levelEndPlayerDetector is not null) levelEndPlayerDetector.TriggerEnter -= SetLevelEnd;
+        if (levelEndPlayerDetector is not null) levelEndPlayerDetector.TriggerEnter -= _onEnter;
         OnUpdateAction = null;
     }
 }

@@ -257,7 +257,7 @@ public sealed class PlayerManager : Behaviour, IQuarnObject
         if (!goBack) return;
         if (hideWeapons)
         {
-            unitManager?.Hit(ShowWeapons);
+            unitManager?.Hit(_showWeapons ??= ShowWeapons);
             HideWeapons();
         }
         else
@@ -274,18 +274,21 @@ public sealed class PlayerManager : Behaviour, IQuarnObject
         var target = new Vector3(Node.Position.X, targetTransform.Position.Y, targetTransform.Position.Z);
         _steering.HoldCrossSection(cartesianGetter);
         if (unitManager is null) return;
-        float duration = unitManager.Jump(target, rampOffset, changeCamera, HideWeapons, null);
-        After(0.7f * duration, ShowWeapons, realTime: true);
-        After(0.5f * duration, ChanceCartesian, realTime: true);
+        float duration = unitManager.Jump(target, rampOffset, changeCamera, _hideWeapons ??= HideWeapons, null);
+        After(0.7f * duration, _showWeapons ??= ShowWeapons, realTime: true);
+        After(0.5f * duration, _chanceCartesian ??= ChanceCartesian, realTime: true);
     }
+
+    // Made once: ramps, ledges and hits hand these over in play, and a method group is a new delegate each time.
+    Action? _hideWeapons, _showWeapons, _chanceCartesian;
 
     /// <summary>A ledge: drop to the target's height, switching cross-section halfway.</summary>
     public void Drop(Node targetTransform, CartesianGetter? cartesianGetter)
     {
         _steering.HoldCrossSection(cartesianGetter);
         if (unitManager is null) return;
-        float duration = unitManager.Drop(targetTransform.Position, HideWeapons, ShowWeapons);
-        After(0.5f * duration, ChanceCartesian, realTime: true);
+        float duration = unitManager.Drop(targetTransform.Position, _hideWeapons ??= HideWeapons, _showWeapons ??= ShowWeapons);
+        After(0.5f * duration, _chanceCartesian ??= ChanceCartesian, realTime: true);
     }
 
     /// <summary>Hands the pending cross-section to every steering controller.</summary>
