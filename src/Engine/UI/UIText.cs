@@ -15,9 +15,10 @@ public sealed class UIText : UIGraphic
     Engine.Text.CharBuffers _buffers;
     float _fontSize = 36;
 
-    // Layout cache: lines and size are recomputed only when what they depend on changed.
-    readonly List<ReadOnlyMemory<char>> _lines = new();
-    readonly List<(int Start, int Length)> _ranges = new();
+    // Layout cache: lines and size are recomputed only when what they depend on changed. Room for two lines
+    // is made with the text (at its build), so its first layout, often in play, grows neither list.
+    readonly List<ReadOnlyMemory<char>> _lines = new(2);
+    readonly List<(int Start, int Length)> _ranges = new(2);
     int _cacheVersion = -1;
     float _cacheWidth, _cacheHeight, _cacheSize, _cacheMin, _cacheMax, _cacheSpacing;
     bool _cacheFit, _cacheWrap, _cacheValid;
