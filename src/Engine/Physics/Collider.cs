@@ -95,6 +95,15 @@ public abstract class Collider : Behaviour
     protected internal override void OnEnable() => World.Get<PhysicsWorld>().AddCollider(this);
     protected internal override void OnDisable() => Physics?.RemoveCollider(this);
 
+    /// <summary>
+    /// Makes the volume now, for a collider built switched off and switched on in play (a brick knocked out of a
+    /// wall): its first switch-on then makes none. Only a collider placed at its body's origin uses it.
+    /// </summary>
+    public void PrepareShape()
+    {
+        if (Shape is null) SpareShape ??= CreatePrimitive(Node.LossyScale, this);
+    }
+
     /// <summary>Size or offset changed: the volume is rebuilt at once when registered.</summary>
     protected void ShapeChanged() => Physics?.OnColliderShapeChanged(this);
 

@@ -165,6 +165,30 @@ public class ContactTests
         Assert.Equal(new[] { "collision-exit:crate", "collision-exit:ball" }, groundLog.Events);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_collider_switched_on_in_play_collides_alike_with_its_shape_made_ahead(bool prepared)
+    {
+        var s = new PhysicsScene();
+        s.Box("ground", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
+        var brick = s.Box("brick", new Vector3(0, 2, 0), new Vector3(1, 0.5f, 1), BodyType.Kinematic);
+        brick.Enabled = false;
+        if (prepared) brick.PrepareShape();
+        var made = brick.SpareShape;
+        var log = s.Log(brick);
+        s.Step(3);
+        Assert.Empty(log.Events);
+
+        brick.Enabled = true;
+        brick.Object.Get<RigidBody>()!.Type = BodyType.Dynamic;
+        if (prepared) Assert.Same(made, brick.Shape);
+        s.Host.RunUntil(() => log.Events.Count > 0, 200);
+        Assert.Equal(new[] { "collision-enter:ground" }, log.Events);
+        s.Step(60);
+        Assert.InRange(brick.Node.Position.Y, 0.2f, 0.3f); // resting on the ground: the volume has the brick's size
+    }
+
     [Fact]
     public void Layer_matrix_keeps_contacts_and_triggers_away()
     {

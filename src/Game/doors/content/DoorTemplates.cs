@@ -289,6 +289,8 @@ public static class DoorTemplates
             var box = brick.Add<BoxCollider>();
             box.Size = shape.Size;
             box.Enabled = false;
+            // Switched on when the brick is knocked out, in play.
+            box.PrepareShape();
             brick.Add<DoorObstaclePiece>();
         }
         return adapter;
