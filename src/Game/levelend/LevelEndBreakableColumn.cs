@@ -59,6 +59,9 @@ public sealed class LevelEndBreakableColumn : LevelEndBreakableBase
     public bool IsBroken { get; private set; }
     public LevelEndWallDefault? Wall => _levelEndWallDefault;
 
+    /// <summary>The effects a hit, the break and the pop-up move under the wall, to outlive the column.</summary>
+    public int EffectsLeftOnWall => (hitParticle is null ? 0 : 1) + breakParticleList.Count + successParticle.Count + dollarParticle.Count;
+
     /// <summary>Normal columns take the wall's number; weak ones 92 % of it, cut to a whole number.</summary>
     public static float Durability(int wallNumber, bool isWeakWall) =>
         isWeakWall ? MathF.Truncate((float)(wallNumber + (float)(wallNumber * WeakFactor))) : wallNumber;

@@ -38,6 +38,7 @@ public sealed class LevelEndWallDefault : LevelEndWallBase
         int lanes = Math.Max(width, 1);
         float s = _cubeCurrentScale = roadWidth / (float)lanes;
         int weakLane = Random.Next(0, lanes);
+        int moved = 0;
         var breakColor = levelEndManager.FinishGradient.Evaluate(MaxWallNumber > 0 ? (WallOrder + 3) % MaxWallNumber / (float)MaxWallNumber : 0f);
         for (int i = 1; i <= lanes; i++)
         {
@@ -53,8 +54,10 @@ public sealed class LevelEndWallDefault : LevelEndWallBase
                 if (!isWeak) column.SetColor(color, breakColor);
                 column.OnPlayerHit += FailedMigration;
                 _bonusCubeList.Add(column);
+                moved += column.EffectsLeftOnWall;
             }
         }
+        Node.ReserveChildren(moved);
     }
 
     public override void SetRemoteVariables()
