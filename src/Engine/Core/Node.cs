@@ -152,9 +152,6 @@ public sealed class Node
         Rotation = EulerMath.LookRotation(dir, up);
     }
 
-    /// <summary>Room for this many more children: nodes that join in play (effects left behind by what breaks) then grow no list.</summary>
-    public void ReserveChildren(int count) => _children.EnsureCapacity(_children.Count + Math.Max(count, 0));
-
     /// <summary>
     /// Moves this node under a new parent (null for the root). With keepWorldPose the world
     /// pose stays where it is; otherwise the local values are kept and the world pose follows the parent.

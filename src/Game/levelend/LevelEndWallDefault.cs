@@ -57,7 +57,7 @@ public sealed class LevelEndWallDefault : LevelEndWallBase
                 moved += column.EffectsLeftOnWall;
             }
         }
-        Node.ReserveChildren(moved);
+        Node.EnsureChildCapacity(Node.ChildCount + moved);
     }
 
     public override void SetRemoteVariables()
