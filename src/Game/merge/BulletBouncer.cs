@@ -5,6 +5,7 @@ using Engine.Core;
 using Engine.Physics;
 using Engine.Rendering;
 using QuarnCore.Audio;
+using QuarnCore.Essential.ObjectPooling;
 using QuarnCore.EventSystemHandler;
 using QuarnCore.Helpers;
 using QuarnCore.Utility;
@@ -120,13 +121,11 @@ public sealed class BulletBouncer : Behaviour, IQuarnObject
         if (bouncerTextField is not null) bouncerTextField.Text = Text;
     }
 
-    // What a use may change and the pool puts back: the child nodes' poses and active flags, the shapes' materials, the label.
-    sealed class PoolState(Template template, (Node Node, Vector3 Position, Quaternion Rotation, Vector3 Scale, bool Active)[] nodes,
-        (ShapeRenderer Renderer, Material? Material)[] looks, BouncerType type, string labelText)
+    // What a use may change and the pool puts back: the subtree as made (poses, active flags, shapes), the label.
+    sealed class PoolState(Template template, MadeState made, BouncerType type, string labelText)
     {
         public readonly Template Template = template;
-        public readonly (Node Node, Vector3 Position, Quaternion Rotation, Vector3 Scale, bool Active)[] Nodes = nodes;
-        public readonly (ShapeRenderer Renderer, Material? Material)[] Looks = looks;
+        public readonly MadeState Made = made;
         public readonly BouncerType Type = type;
         public readonly string LabelText = labelText;
     }
@@ -136,18 +135,7 @@ public sealed class BulletBouncer : Behaviour, IQuarnObject
     /// <summary>Remembers the template's state of the bouncer, fresh from its template, for each return to the pool.</summary>
     internal void JoinPool(Template template)
     {
-        var nodes = new List<(Node, Vector3, Quaternion, Vector3, bool)>();
-        var looks = new List<(ShapeRenderer, Material?)>();
-        Remember(Node, nodes, looks);
-        _pool = new PoolState(template, nodes.ToArray(), looks.ToArray(), bouncerType, bouncerTextField?.Text ?? "");
-    }
-
-    static void Remember(Node node, List<(Node, Vector3, Quaternion, Vector3, bool)> nodes, List<(ShapeRenderer, Material?)> looks)
-    {
-        nodes.Add((node, node.LocalPosition, node.LocalRotation, node.LocalScale, node.Object.ActiveSelf));
-        foreach (var b in node.Object.Behaviours)
-            if (b is ShapeRenderer r) looks.Add((r, r.Material));
-        foreach (var child in node.Children) Remember(child, nodes, looks);
+        _pool = new PoolState(template, new MadeState(Node), bouncerType, bouncerTextField?.Text ?? "");
     }
 
     /// <summary>
@@ -168,15 +156,7 @@ public sealed class BulletBouncer : Behaviour, IQuarnObject
         Text = "";
         Random = null;
         bounceEvent.RemoveAllListeners();
-        for (int i = 1; i < state.Nodes.Length; i++)
-        {
-            var (node, position, rotation, scale, active) = state.Nodes[i];
-            node.LocalPosition = position;
-            node.LocalRotation = rotation;
-            node.LocalScale = scale;
-            node.Object.SetActive(active);
-        }
-        foreach (var (renderer, material) in state.Looks) renderer.Material = material;
+        state.Made.RestoreBelowRoot();
         if (bouncerTextField is not null) bouncerTextField.Text = state.LabelText;
         bounceAnimator?.ResetToDefault();
         EnableCollider();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Physics;
 using Engine.Rendering;
+using QuarnCore.Essential.ObjectPooling;
 using QuarnCore.Helpers;
 using QuarnCore.Managers;
 using QuarnCore.Saves;
@@ -358,14 +359,11 @@ public sealed class Bullet : Behaviour, IQuarnObject
     // ---- the pool ----------------------------------------------------------------------------
 
     /// <summary>What a pooled bullet returns to: its template's state, taken when it was first made.</summary>
-    sealed class PoolState(BulletPool pool, Template template, (Node Node, Vector3 Position, Quaternion Rotation, Vector3 Scale, bool Active)[] nodes,
-        (ShapeRenderer Renderer, PrimitiveShape Shape, Vector3 Size, Material? Material)[] looks, string labelText, BodyConstraints constraints,
-        BodyMaterial bodyMaterial)
+    sealed class PoolState(BulletPool pool, Template template, MadeState made, string labelText, BodyConstraints constraints, BodyMaterial bodyMaterial)
     {
         public readonly BulletPool Pool = pool;
         public readonly Template Template = template;
-        public readonly (Node Node, Vector3 Position, Quaternion Rotation, Vector3 Scale, bool Active)[] Nodes = nodes;
-        public readonly (ShapeRenderer Renderer, PrimitiveShape Shape, Vector3 Size, Material? Material)[] Looks = looks;
+        public readonly MadeState Made = made;
         public readonly string LabelText = labelText;
         public readonly BodyConstraints Constraints = constraints;
         public readonly BodyMaterial BodyMaterial = bodyMaterial;
@@ -398,22 +396,10 @@ public sealed class Bullet : Behaviour, IQuarnObject
     /// <summary>Made by the pool: remembers the template's state, and ends in flight by going back to the pool.</summary>
     internal void JoinPool(BulletPool pool, Template template)
     {
-        var nodes = new List<(Node, Vector3, Quaternion, Vector3, bool)>();
-        var looks = new List<(ShapeRenderer, PrimitiveShape, Vector3, Material?)>();
-        Remember(Node, nodes, looks);
         // Taken in a frame, the bullet's creation (which finds its body) may not have run yet.
         var body = Get<RigidBody>();
-        _pool = new PoolState(pool, template, nodes.ToArray(), looks.ToArray(), valueTextField?.Text ?? "", body?.Constraints ?? BodyConstraints.None,
+        _pool = new PoolState(pool, template, new MadeState(Node), valueTextField?.Text ?? "", body?.Constraints ?? BodyConstraints.None,
             BodyMaterial.Of(body));
-    }
-
-    static void Remember(Node node, List<(Node, Vector3, Quaternion, Vector3, bool)> nodes, List<(ShapeRenderer, PrimitiveShape, Vector3, Material?)> looks)
-    {
-        // The root's pose is the caller's to set; its children's are the template's.
-        nodes.Add((node, node.LocalPosition, node.LocalRotation, node.LocalScale, node.Object.ActiveSelf));
-        foreach (var b in node.Object.Behaviours)
-            if (b is ShapeRenderer r) looks.Add((r, r.Shape, r.Size, r.Material));
-        foreach (var child in node.Children) Remember(child, nodes, looks);
     }
 
     // A bullet that left its hole in a target has no hole to leave next time: such a one is not used again.
@@ -453,21 +439,8 @@ public sealed class Bullet : Behaviour, IQuarnObject
         BeltItem.ClearSlotListeners();
         BeltItem.InConveyorBelt = false;
         _initialized = false;
-        for (int i = 1; i < state.Nodes.Length; i++)
-        {
-            var (node, position, rotation, scale, active) = state.Nodes[i];
-            node.LocalPosition = position;
-            node.LocalRotation = rotation;
-            node.LocalScale = scale;
-            node.Object.SetActive(active);
-        }
-        state.Nodes[0].Node.LocalScale = state.Nodes[0].Scale;
-        foreach (var (renderer, shape, size, material) in state.Looks)
-        {
-            renderer.Shape = shape;
-            renderer.Size = size;
-            renderer.Material = material;
-        }
+        state.Made.RestoreBelowRoot();
+        Node.LocalScale = state.Made.RootScale;
         if (valueTextField is not null) valueTextField.Text = state.LabelText;
         if (trailRenderer is not null)
         {
