@@ -23,6 +23,9 @@ public sealed class StateDrivenCameraManager : CameraManagerBase, IRunnerCamera
     ScreenInfo? _screen;
     float _blendToRestore;
     bool _restorePending;
+    // The value the running restore routine puts back; one routine at a time, so one field.
+    float _restoreValue;
+    Action? _restoreBlend;
     Routine? _restoreRoutine;
 
     public CameraStateSelector? StateDriven => _stateDriven;
@@ -124,15 +127,15 @@ public sealed class StateDrivenCameraManager : CameraManagerBase, IRunnerCamera
         _restorePending = true;
         DrivenRigHelper.ChangeEaseInOutTimeNew(_stateDriven, time);
         if (_restoreRoutine is { } previous) StopRoutine(previous);
-        float restore = overrideValue >= 0f ? overrideValue : _blendToRestore;
-        _restoreRoutine = After(duration, () => RestoreBlend(restore), realTime: true);
+        _restoreValue = overrideValue >= 0f ? overrideValue : _blendToRestore;
+        _restoreRoutine = After(duration, _restoreBlend ??= RestoreBlend, realTime: true);
     }
 
-    void RestoreBlend(float restore)
+    void RestoreBlend()
     {
         _restorePending = false;
         _restoreRoutine = null;
-        if (_stateDriven is not null) DrivenRigHelper.ChangeEaseInOutTimeNew(_stateDriven, restore);
+        if (_stateDriven is not null) DrivenRigHelper.ChangeEaseInOutTimeNew(_stateDriven, _restoreValue);
     }
 
     public float BlendTime => _stateDriven?.DefaultBlend.Duration ?? 0f;

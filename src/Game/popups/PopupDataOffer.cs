@@ -83,7 +83,7 @@ public class PopupDataOffer : PopupDataBase<PopupOffer>
     {
         if (overrideClaimButton)
             pop.SetDirectClaimButton(applyLevelIdentifiers ? ReplaceLevel(claimButtonText) : claimButtonText, claimButtonSprite);
-        DirectClaimQuarnParams = PopupPublisherEventAdapter.OfferParams(popupID);
+        DirectClaimQuarnParams = OwnParams(ref _directParams);
         var report = DirectClaimQuarnEvent;
         _directReports[pop] = report;
         pop.AddDirectClaimEvent(report);
@@ -104,6 +104,18 @@ public class PopupDataOffer : PopupDataBase<PopupOffer>
         pop.ClosePopup();
     }
 
+    // Each opening reports the same parameters: nothing writes into them once made, so they are made once
+    // per offer name (a companion's parameters are a new set, never one of these).
+    QuarnParams? _directParams, _rewardedParams, _rewardedFailParams;
+    string? _paramsFor;
+
+    QuarnParams OwnParams(ref QuarnParams? made)
+    {
+        if (!ReferenceEquals(_paramsFor, popupID)) _directParams = _rewardedParams = _rewardedFailParams = null;
+        _paramsFor = popupID;
+        return made ??= PopupPublisherEventAdapter.OfferParams(popupID);
+    }
+
     void DirectClaimQuarnEvent() => PopupPublisherEventAdapter.DirectClaimed(DirectClaimQuarnParams);
 
     /// <summary>Cooldown copies report no direct claims.</summary>
@@ -116,8 +128,8 @@ public class PopupDataOffer : PopupDataBase<PopupOffer>
     {
         if (!hasRewardedButton) return;
         pop.ActivateRewarded(true);
-        RewardedParams = PopupPublisherEventAdapter.OfferParams(popupID);
-        RewardedFailParams = PopupPublisherEventAdapter.OfferParams(popupID);
+        RewardedParams = OwnParams(ref _rewardedParams);
+        RewardedFailParams = OwnParams(ref _rewardedFailParams);
         Action report = () => PopupPublisherEventAdapter.RewardedClaimed(RewardedParams);
         _rewardedReports[pop] = report;
         pop.OnRewardedClaimedAction += report;

@@ -117,6 +117,16 @@ public sealed class PopupOffer : PopupBase
         if (At(additionalDescriptionTextFieldList, targetFieldIndex) is { } text) text.Value = additionalText;
     }
 
+    /// <summary>Shows the prefix and the number in a field, written into the text's own characters.</summary>
+    public void SetAdditionalTextNumber(string prefix, int number, int targetFieldIndex)
+    {
+        if (At(additionalDescriptionTextFieldList, targetFieldIndex) is not { } text) return;
+        Span<char> chars = stackalloc char[prefix.Length + 11];
+        prefix.AsSpan().CopyTo(chars);
+        number.TryFormat(chars[prefix.Length..], out int written, default, System.Globalization.CultureInfo.InvariantCulture);
+        text.SetChars(chars[..(prefix.Length + written)]);
+    }
+
     public UIText? GetAdditionalTextField(int index) => At(additionalDescriptionTextFieldList, index);
 
     public void SetAdditionalImage(ImageLook? targetSprite, int targetFieldIndex) => targetSprite?.ApplyTo(At(additionalImageList, targetFieldIndex));

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Engine.Core;
 using QuarnCore.Helpers;
 using QuarnCore.Managers;
@@ -81,7 +80,7 @@ public sealed class StartOfferAdapter : ManagerBase
             pop.SetAdditionalImage(sprites[0], 0);
             pop.SetAdditionalImage(sprites[1], 1);
         }
-        pop.OnPopupClosedAction += CheckOfferWaterfall;
+        pop.OnPopupClosedAction += _checkWaterfall ??= CheckOfferWaterfall;
         return true;
     }
 
@@ -90,8 +89,7 @@ public sealed class StartOfferAdapter : ManagerBase
         int v = VisibleLevel();
         if (!BulletPowerApplies(v)) return false;
         return OpenUpgradeOffer(bulletPowerOfferData, BulletPowerOfferKey, v, 1, static save => save.BulletPowerUpgradeLevel,
-            static (save, level) => save.BulletPowerUpgradeLevel = level,
-            static level => ReactiveMessageHelper.Publish(new BulletPowerOfferOfferClaimedREvent { UpgradedLevel = level }));
+            _claimBulletPower ??= ClaimBulletPower);
     }
 
     /// <summary>Not part of the waterfall: asked at a level's start when the waterfall opened nothing.</summary>
@@ -100,8 +98,26 @@ public sealed class StartOfferAdapter : ManagerBase
         int v = VisibleLevel();
         if (!ConveyorSpeedApplies(v)) return false;
         return OpenUpgradeOffer(conveyorSpeedOfferData, ConveyorOfferKey, v, 0, static save => save.ConveyorBeltSpeedUpgradeLevel,
-            static (save, level) => save.ConveyorBeltSpeedUpgradeLevel = level,
-            static level => ReactiveMessageHelper.Publish(new ConveyorSpeedOfferClaimedREvent { UpgradedLevel = level }));
+            _claimConveyorSpeed ??= ClaimConveyorSpeed);
+    }
+
+    // The claims and the waterfall's return are handed to each opening as delegates made once.
+    Action? _claimBulletPower, _claimConveyorSpeed, _checkWaterfall;
+
+    static void ClaimBulletPower()
+    {
+        if (Singleton.Get<GameManager>() is not { } game || !game.Exists()) return;
+        int upgraded = ++game.UpgradeSaveData.BulletPowerUpgradeLevel;
+        game.SaveUpgrade();
+        ReactiveMessageHelper.Publish(new BulletPowerOfferOfferClaimedREvent { UpgradedLevel = upgraded });
+    }
+
+    static void ClaimConveyorSpeed()
+    {
+        if (Singleton.Get<GameManager>() is not { } game || !game.Exists()) return;
+        int upgraded = ++game.UpgradeSaveData.ConveyorBeltSpeedUpgradeLevel;
+        game.SaveUpgrade();
+        ReactiveMessageHelper.Publish(new ConveyorSpeedOfferClaimedREvent { UpgradedLevel = upgraded });
     }
 
     static int VisibleLevel()
@@ -111,7 +127,7 @@ public sealed class StartOfferAdapter : ManagerBase
     }
 
     bool OpenUpgradeOffer(PopupDataOffer? data, string key, int visibleLevel, int firstStep,
-        Func<UpgradeSaveData, int> read, Action<UpgradeSaveData, int> write, Action<int> publish)
+        Func<UpgradeSaveData, int> read, Action claim)
     {
         if (data is null || GameStorage.Settings.GetInt(key) == visibleLevel) return false;
         var game = Singleton.Get<GameManager>();
@@ -129,17 +145,10 @@ public sealed class StartOfferAdapter : ManagerBase
         }
         int level = read(game!.UpgradeSaveData);
         pop.SetAdditionalTextField("LEVEL", 0);
-        pop.SetAdditionalTextField(string.Format(CultureInfo.InvariantCulture, "+{0}", level + firstStep), 1);
-        pop.SetAdditionalTextField(string.Format(CultureInfo.InvariantCulture, "+{0}", level + firstStep + 1), 2);
-        pop.OnDirectClaimedAction += () =>
-        {
-            var save = game.UpgradeSaveData;
-            int upgraded = read(save) + 1;
-            write(save, upgraded);
-            game.SaveUpgrade();
-            publish(upgraded);
-        };
-        pop.OnPopupClosedAction += CheckOfferWaterfall;
+        pop.SetAdditionalTextNumber("+", level + firstStep, 1);
+        pop.SetAdditionalTextNumber("+", level + firstStep + 1, 2);
+        pop.OnDirectClaimedAction += claim;
+        pop.OnPopupClosedAction += _checkWaterfall ??= CheckOfferWaterfall;
         return true;
     }
 }

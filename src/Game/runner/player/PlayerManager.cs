@@ -56,6 +56,8 @@ public sealed class PlayerManager : Behaviour, IQuarnObject
     IDisposable? _returnToMergeAreaSub;
     GameStateListener _fireStatus;
     GameStateListener _stateReactions;
+    // Made once: each level start and enable would make a new delegate from the method group.
+    Action<GameState>? _setCanFireStatus, _gameStateChanged;
     readonly PlayerFiringCycle _firing;
     readonly PlayerBeltLoader _beltLoader;
     readonly PlayerSteering _steering;
@@ -124,7 +126,7 @@ public sealed class PlayerManager : Behaviour, IQuarnObject
         GameContext.Of(World).SetInstance(this);
         QuarnObjectHelper.AddObj<PlayerManager>(this);
         _firing.ListenToBelt();
-        _fireStatus.Listen(SetCanFireStatus);
+        _fireStatus.Listen(_setCanFireStatus ??= SetCanFireStatus);
         // A runner enabled mid-run fires at once when the state already allows it.
         SetCanFireStatus(GameStateHandler.Current);
     }
@@ -138,7 +140,7 @@ public sealed class PlayerManager : Behaviour, IQuarnObject
         _arms.Fit(model, playerGun is not null);
         cameraRig ??= Singleton.Get<StateDrivenCameraManager>() is { } rig && rig.Exists() ? rig : null;
         if (cameraFollower is not null) cameraRig?.SetTargets(cameraFollower, bulletArea?.Node ?? bulletAreaBelt?.Node);
-        _stateReactions.Listen(GameStateChanged);
+        _stateReactions.Listen(_gameStateChanged ??= GameStateChanged);
 
         var core = Singleton.Get<GameManager>()?.CoreSaveData;
         var levelManager = Singleton.Get<LevelManager>();
