@@ -13,6 +13,9 @@ public static class EaseHelper
 
     public static readonly IReadOnlyDictionary<CoreEaseType, Func<float, float, float>> EaseTypeDict = BuildTable();
 
+    /// <summary>Makes the curve table now, so the first ease in play makes nothing.</summary>
+    public static void Prepare() => _ = EaseTypeDict.Count;
+
     public static float Evaluate(float time, float duration, CoreEaseType easeType) =>
         EaseTypeDict.TryGetValue(easeType, out var f) ? f(time, duration) : DefaultEase(time, duration);
 

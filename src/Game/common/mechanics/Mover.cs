@@ -31,6 +31,14 @@ public sealed class Mover : StandardMechanicBase
     public Vector3 InitialPosition => _initialPosition;
     public bool IsReturningHome => _canGoToInitialPosition;
 
+    // Built with its level: the waypoint list and the ease table are made here, not at the first tick in play.
+    protected override void OnCreate()
+    {
+        _points.EnsureCapacity(vectors.Count);
+        EaseHelper.Prepare();
+        base.OnCreate();
+    }
+
     protected override void MInit()
     {
         _initialPosition = Target.Position;
