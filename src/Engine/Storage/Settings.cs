@@ -28,6 +28,9 @@ public sealed class Settings
     readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
     readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
+    static readonly Comparison<string> OrdinalOrder = string.CompareOrdinal;
+    readonly List<string> _sortedKeys = new();
+    Utf8JsonWriter? _json;
 
     /// <param name="writer">Writes the file off the caller's thread; null writes before each change returns.</param>
     public Settings(string filePath, DurableWriter? writer = null)
@@ -63,7 +66,17 @@ public sealed class Settings
         lock (_gate) return _strings.TryGetValue(key, out var v) ? v : defaultValue;
     }
 
-    public void SetInt(string key, int value) => Change(key, () => _ints[key] = value, () => _ints.TryGetValue(key, out var v) && v == value);
+    public void SetInt(string key, int value)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(key);
+        lock (_gate)
+        {
+            if (_ints.TryGetValue(key, out var v) && v == value) return;
+            ClearKey(key);
+            _ints[key] = value;
+            Save();
+        }
+    }
 
     public void SetFloat(string key, float value)
     {
@@ -73,13 +86,27 @@ public sealed class Settings
             Log.Error($"Setting '{key}' was not changed: {value} is not a finite number.");
             return;
         }
-        Change(key, () => _floats[key] = value, () => _floats.TryGetValue(key, out var v) && v.Equals(value));
+        ArgumentException.ThrowIfNullOrEmpty(key);
+        lock (_gate)
+        {
+            if (_floats.TryGetValue(key, out var v) && v.Equals(value)) return;
+            ClearKey(key);
+            _floats[key] = value;
+            Save();
+        }
     }
 
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
-        Change(key, () => _strings[key] = value, () => _strings.TryGetValue(key, out var v) && v == value);
+        ArgumentException.ThrowIfNullOrEmpty(key);
+        lock (_gate)
+        {
+            if (_strings.TryGetValue(key, out var v) && v == value) return;
+            ClearKey(key);
+            _strings[key] = value;
+            Save();
+        }
     }
 
     public void Delete(string key)
@@ -102,18 +129,12 @@ public sealed class Settings
         }
     }
 
-    void Change(string key, Action set, Func<bool> unchanged)
+    // A key holds one type at a time: a change of type drops the old value.
+    void ClearKey(string key)
     {
-        ArgumentException.ThrowIfNullOrEmpty(key);
-        lock (_gate)
-        {
-            if (unchanged()) return;
-            _ints.Remove(key);
-            _floats.Remove(key);
-            _strings.Remove(key);
-            set();
-            Save();
-        }
+        _ints.Remove(key);
+        _floats.Remove(key);
+        _strings.Remove(key);
     }
 
     void Save()
@@ -121,12 +142,15 @@ public sealed class Settings
         _bytes.Clear();
         try
         {
-            using var json = new Utf8JsonWriter(_bytes, new JsonWriterOptions { Indented = true });
+            // One writer for every save: a change made in play writes the file without making a new one.
+            var json = _json ??= new Utf8JsonWriter(_bytes, new JsonWriterOptions { Indented = true });
+            json.Reset(_bytes);
             json.WriteStartObject();
             WriteSection(json, IntSection, _ints, static (w, v) => w.WriteNumberValue(v));
             WriteSection(json, FloatSection, _floats, static (w, v) => w.WriteNumberValue(v));
             WriteSection(json, StringSection, _strings, static (w, v) => w.WriteStringValue(v));
             json.WriteEndObject();
+            json.Flush();
         }
         catch (ArgumentException ex)
         {
@@ -147,10 +171,14 @@ public sealed class Settings
         }
     }
 
-    static void WriteSection<T>(Utf8JsonWriter json, string name, Dictionary<string, T> values, Action<Utf8JsonWriter, T> write)
+    void WriteSection<T>(Utf8JsonWriter json, string name, Dictionary<string, T> values, Action<Utf8JsonWriter, T> write)
     {
         json.WriteStartObject(name);
-        foreach (var key in values.Keys.Order(StringComparer.Ordinal))
+        // Keys in ordinal order, sorted in a list kept for it.
+        _sortedKeys.Clear();
+        _sortedKeys.AddRange(values.Keys);
+        _sortedKeys.Sort(OrdinalOrder);
+        foreach (var key in _sortedKeys)
         {
             json.WritePropertyName(key);
             write(json, values[key]);

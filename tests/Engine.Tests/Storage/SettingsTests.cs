@@ -135,4 +135,23 @@ public class SettingsTests
         Assert.False(File.Exists(s.FilePath));
         Assert.Equal(4, new Settings(s.FilePath, writer).GetInt("a"));
     }
+
+    [Fact]
+    public void Each_save_writes_the_whole_file_afresh_with_keys_in_ordinal_order()
+    {
+        using var dir = new TempFolder();
+        var s = new Settings(dir.File("settings.json"));
+        s.SetInt("b", 1);
+        s.SetString("Z", "long text written first");
+        s.SetInt("a", 2);
+        s.SetString("Z", "z");
+        s.SetFloat("B", 0.5f);
+
+        // The file holds the last state only, in the order a fresh write gives, not a remnant of a longer save.
+        var text = File.ReadAllText(s.FilePath);
+        Assert.DoesNotContain("long text", text);
+        Assert.True(text.IndexOf("\"a\"", StringComparison.Ordinal) < text.IndexOf("\"b\"", StringComparison.Ordinal));
+        var again = new Settings(s.FilePath);
+        Assert.Equal((2, 1, 0.5f, "z"), (again.GetInt("a"), again.GetInt("b"), again.GetFloat("B"), again.GetString("Z")));
+    }
 }

@@ -56,7 +56,7 @@ public sealed class PlayerManager : Behaviour, IQuarnObject
     IDisposable? _returnToMergeAreaSub;
     GameStateListener _fireStatus;
     GameStateListener _stateReactions;
-    // Made once: each level start and enable would make a new delegate from the method group.
+    // Made at the build: the first start in play would make a new delegate from each method group.
     Action<GameState>? _setCanFireStatus, _gameStateChanged;
     readonly PlayerFiringCycle _firing;
     readonly PlayerBeltLoader _beltLoader;
@@ -103,6 +103,8 @@ public sealed class PlayerManager : Behaviour, IQuarnObject
     {
         // The runner's trigger has no business with its own ammunition.
         World.Get<Engine.Physics.PhysicsWorld>().SetLayerCollision(PlayerTemplates.PlayerLayerName, ShootingTemplates.BulletLayerName, false);
+        _setCanFireStatus = SetCanFireStatus;
+        _gameStateChanged = GameStateChanged;
         _currentGunSettings = gunSettings.Clone();
         _currentGunSettings.Init();
         RecordStore ??= GameBounceRecordStore.FromGame();
@@ -126,7 +128,7 @@ public sealed class PlayerManager : Behaviour, IQuarnObject
         GameContext.Of(World).SetInstance(this);
         QuarnObjectHelper.AddObj<PlayerManager>(this);
         _firing.ListenToBelt();
-        _fireStatus.Listen(_setCanFireStatus ??= SetCanFireStatus);
+        _fireStatus.Listen(_setCanFireStatus!);
         // A runner enabled mid-run fires at once when the state already allows it.
         SetCanFireStatus(GameStateHandler.Current);
     }
@@ -140,7 +142,7 @@ public sealed class PlayerManager : Behaviour, IQuarnObject
         _arms.Fit(model, playerGun is not null);
         cameraRig ??= Singleton.Get<StateDrivenCameraManager>() is { } rig && rig.Exists() ? rig : null;
         if (cameraFollower is not null) cameraRig?.SetTargets(cameraFollower, bulletArea?.Node ?? bulletAreaBelt?.Node);
-        _stateReactions.Listen(_gameStateChanged ??= GameStateChanged);
+        _stateReactions.Listen(_gameStateChanged!);
 
         var core = Singleton.Get<GameManager>()?.CoreSaveData;
         var levelManager = Singleton.Get<LevelManager>();
