@@ -102,11 +102,11 @@ public abstract class Behaviour
     /// handle cancels it.
     /// </summary>
     public Routine After(float seconds, Action action, bool realTime = false) =>
-        Object.World.Routines.Start(this, DelayedCall(action, seconds, realTime), null);
+        Object.World.Routines.Start(this, Object.World.Routines.DelayedCall(action, realTime ? Wait.RealSeconds(seconds) : Wait.Seconds(seconds)), null);
 
     /// <summary>A delayed call under a name, for cancelling by name: <see cref="After"/> with a name.</summary>
     public void Schedule(string name, Action action, float delay) =>
-        Object.World.Routines.Start(this, DelayedCall(action, delay, false), name);
+        Object.World.Routines.Start(this, Object.World.Routines.DelayedCall(action, Wait.Seconds(delay)), name);
 
     /// <summary>Calls an action after a delay, then again every interval.</summary>
     public void ScheduleRepeating(string name, Action action, float delay, float interval) =>
@@ -115,12 +115,6 @@ public abstract class Behaviour
     public void CancelScheduled(string name) => Object.World.Routines.StopNamed(this, name);
     public void CancelAllScheduled() => Object.World.Routines.StopNamed(this, null);
     public bool IsScheduled(string name) => Object.World.Routines.HasNamed(this, name);
-
-    static IEnumerator<Wait> DelayedCall(Action action, float delay, bool realTime)
-    {
-        yield return realTime ? Wait.RealSeconds(delay) : Wait.Seconds(delay);
-        action();
-    }
 
     static IEnumerator<Wait> RepeatingCall(Action action, float delay, float interval)
     {

@@ -5,6 +5,7 @@ public sealed class RoutineRunner
 {
     readonly World _world;
     readonly List<Routine> _routines = new();
+    readonly Stack<DelayedCall> _delayedCalls = new();
 
     internal RoutineRunner(World world) => _world = world;
 
@@ -17,6 +18,9 @@ public sealed class RoutineRunner
             return n;
         }
     }
+
+    /// <summary>A body that waits once and calls the action, from the stock of ended ones when there is one.</summary>
+    internal IEnumerator<Wait> DelayedCall(Action action, Wait wait) => Core.DelayedCall.Take(_delayedCalls, action, wait);
 
     /// <summary>Starts a routine with no owner; it lives until it ends or the world's scene unloads.</summary>
     public Routine Start(IEnumerator<Wait> body) => Start(null, body, null);

@@ -105,4 +105,34 @@ public class RoutineTests
         yield return wait;
         done();
     }
+
+    [Fact]
+    public void A_delayed_call_reused_after_its_end_or_stop_behaves_as_a_new_one()
+    {
+        var (host, h) = Make();
+        var calls = new List<string>();
+        h.After(0.1f, () => calls.Add("ended"));
+        var stopped = h.After(0.1f, () => calls.Add("stopped"));
+        stopped.Stop();
+        host.Step(2);
+        Assert.Equal(["ended"], calls);
+
+        // Both bodies went back: the next calls run only their own actions, at their own delays, and an old
+        // handle no longer reaches them.
+        var late = h.After(0.35f, () => calls.Add("late"));
+        h.After(0.15f, () =>
+        {
+            calls.Add("early");
+            // A call made inside a call takes a body while the first is finishing.
+            h.After(0.1f, () => calls.Add("chained"));
+        });
+        stopped.Stop();
+        Assert.False(stopped.IsRunning);
+        host.Step(2);
+        Assert.Equal(["ended", "early"], calls);
+        host.Step(2);
+        Assert.Equal(["ended", "early", "chained", "late"], calls);
+        Assert.False(late.IsRunning);
+        Assert.Equal(0, host.World.Routines.Count);
+    }
 }
