@@ -246,10 +246,12 @@ public sealed class StateDrivenCameraManager : CameraManagerBase, IRunnerCamera
 
     string IRunnerCamera.CurrentState => StateNames[(int)_currentState];
 
+    static readonly QuarnCameraState[] RunnerFollowStates = [QuarnCameraState.Game, QuarnCameraState.Special2, QuarnCameraState.Bonus];
+
     void IRunnerCamera.SetTargets(Node cameraFollower, Node? bulletArea)
     {
         if (_stateDriven is not null) DrivenRigHelper.SetAllFollowTarget(_stateDriven, cameraFollower);
-        foreach (var state in new[] { QuarnCameraState.Game, QuarnCameraState.Special2, QuarnCameraState.Bonus })
+        foreach (var state in RunnerFollowStates)
         {
             ChangeCameraFollow(state, cameraFollower);
             ChangeCameraLookAt(state, cameraFollower);
