@@ -104,6 +104,9 @@ public sealed class PlayerManager : Behaviour, IQuarnObject
         // The runner's trigger has no business with its own ammunition.
         World.Get<Engine.Physics.PhysicsWorld>().SetLayerCollision(PlayerTemplates.PlayerLayerName, ShootingTemplates.BulletLayerName, false);
         _setCanFireStatus = SetCanFireStatus;
+        // The arms move under these at the first frame: their room is made with the level.
+        leftArmParent?.EnsureChildCapacity(leftArmParent.ChildCount + 1);
+        rightArmParent?.EnsureChildCapacity(rightArmParent.ChildCount + 1);
         _gameStateChanged = GameStateChanged;
         _currentGunSettings = gunSettings.Clone();
         _currentGunSettings.Init();
