@@ -10,7 +10,7 @@ public static class BounceDamageReplay
     public const int MaxRecords = 10;
 
     /// <summary>Room for ids each record gets ahead: more bounces than a bullet's fall through the board makes.</summary>
-    public const int IdRoom = 16;
+    public const int IdRoom = 32;
 
     /// <summary>
     /// For a level build: the records get room for the cap and for <see cref="IdRoom"/> ids each, and the store

@@ -67,7 +67,7 @@ public sealed class Bullet : Behaviour, IQuarnObject
     public float BaseDamage { get; set; }
 
     // Room for a drop's bounces down the whole board, made with the bullet, so bounces in play add no array.
-    public BulletBounceCountData BounceCountData { get; set; } = new() { bounceIdList = new List<int>(16) };
+    public BulletBounceCountData BounceCountData { get; set; } = new() { bounceIdList = new List<int>(BounceDamageReplay.IdRoom) };
 
     /// <summary>The damage label's text.</summary>
     public string ValueText => _valueText ?? valueTextField?.Text ?? "";

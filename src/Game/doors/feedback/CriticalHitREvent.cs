@@ -6,13 +6,27 @@ namespace QuarnGame.InGame;
 /// <summary>Every twenty-first hit word: a critical number at the hit and a camera shake.</summary>
 public sealed class CriticalHitREvent : ReactiveGameEvent
 {
-    public CriticalHitREvent(Vector3 particleSpawnPos)
+    // Subscribers only read it while it is published, so play reuses one copy and a critical makes no object.
+    static readonly CriticalHitREvent Shared = new();
+
+    CriticalHitREvent() { }
+
+    public CriticalHitREvent(Vector3 particleSpawnPos) => Show(particleSpawnPos);
+
+    public Vector3 ParticleSpawnPos { get; private set; }
+
+    /// <summary>Shows a critical at the hit and tells the subscribers, on the shared copy.</summary>
+    public static void Raise(Vector3 particleSpawnPos)
+    {
+        Shared.Show(particleSpawnPos);
+        ReactiveMessageHelper.Publish(Shared);
+    }
+
+    void Show(Vector3 particleSpawnPos)
     {
         QuarnCore.Audio.PlayFx.Critical();
         ParticleSpawnPos = particleSpawnPos;
         HitNumberStatic.CritCounter = 0;
         HitNumberStatic.Spawn(HitNumberStatic.Styles?.CriticalDamageNumber, particleSpawnPos, HitNumberStatic.CriticalText, null);
     }
-
-    public Vector3 ParticleSpawnPos { get; }
 }

@@ -45,7 +45,7 @@ public static class HitNumberStatic
     {
         if (CritCounter >= CriticalEvery)
         {
-            ReactiveMessageHelper.Publish(new CriticalHitREvent(spawnPos));
+            CriticalHitREvent.Raise(spawnPos);
             return;
         }
         if (playSfx) QuarnCore.Audio.PlayFx.BasicHit();
