@@ -295,8 +295,10 @@ public sealed class DurableWriter : IDisposable
     /// </summary>
     sealed class FileSlot(string path)
     {
-        byte[] _pending = new byte[256];
-        byte[] _writing = new byte[256];
+        const int WholeRoom = 2048;
+        // Room for a whole save file as it grows in play, so a save on a catch copies into what is there.
+        byte[] _pending = new byte[WholeRoom];
+        byte[] _writing = new byte[WholeRoom];
         int _pendingLength;
         int _writingLength;
         bool _pendingWhole;

@@ -18,7 +18,8 @@ public sealed class LocalDiskSaveManager
     readonly string _path;
     readonly string _folder;
     readonly DurableWriter _writer;
-    readonly ArrayBufferWriter<byte> _bytes = new(512);
+    // Room for the biggest save play reaches (a full board), so writing one grows nothing.
+    readonly ArrayBufferWriter<byte> _bytes = new(2048);
     readonly List<string> _writeMends = new();
     Utf8JsonWriter? _json;
     string? _lastWriteProblem;
