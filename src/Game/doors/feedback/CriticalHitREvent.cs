@@ -7,7 +7,8 @@ namespace QuarnGame.InGame;
 public sealed class CriticalHitREvent : ReactiveGameEvent
 {
     // Subscribers only read it while it is published, so play reuses one copy and a critical makes no object.
-    static readonly CriticalHitREvent Shared = new();
+    // One per thread, as a world is: worlds stepped side by side (tests, the bench) never share a copy.
+    [ThreadStatic] static CriticalHitREvent? t_shared;
 
     CriticalHitREvent() { }
 
@@ -18,8 +19,9 @@ public sealed class CriticalHitREvent : ReactiveGameEvent
     /// <summary>Shows a critical at the hit and tells the subscribers, on the shared copy.</summary>
     public static void Raise(Vector3 particleSpawnPos)
     {
-        Shared.Show(particleSpawnPos);
-        ReactiveMessageHelper.Publish(Shared);
+        var shared = t_shared ??= new CriticalHitREvent();
+        shared.Show(particleSpawnPos);
+        ReactiveMessageHelper.Publish(shared);
     }
 
     void Show(Vector3 particleSpawnPos)
