@@ -120,11 +120,7 @@ public sealed class PopupOffer : PopupBase
     /// <summary>Shows the prefix and the number in a field, written into the text's own characters.</summary>
     public void SetAdditionalTextNumber(string prefix, int number, int targetFieldIndex)
     {
-        if (At(additionalDescriptionTextFieldList, targetFieldIndex) is not { } text) return;
-        Span<char> chars = stackalloc char[prefix.Length + 11];
-        prefix.AsSpan().CopyTo(chars);
-        number.TryFormat(chars[prefix.Length..], out int written, default, System.Globalization.CultureInfo.InvariantCulture);
-        text.SetChars(chars[..(prefix.Length + written)]);
+        At(additionalDescriptionTextFieldList, targetFieldIndex)?.SetFloatText(number, prefix);
     }
 
     public UIText? GetAdditionalTextField(int index) => At(additionalDescriptionTextFieldList, index);

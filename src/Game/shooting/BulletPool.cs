@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Tweens;
+using QuarnCore.Essential.ObjectPooling;
 
 namespace QuarnGame.Shooting;
 
@@ -19,8 +20,7 @@ public sealed class BulletPool : WorldSystem
     readonly List<(Bullet Bullet, double At)> _ending = new();
     SceneObject? _root;
     long _steps;
-    int _out;
-    int _mostOut;
+    HandedOutCount _count;
 
     /// <summary>Idle copies kept ready at a level build before the run has shown how many it needs.</summary>
     public const int MinimumReserve = 32;
@@ -40,10 +40,10 @@ public sealed class BulletPool : WorldSystem
     }
 
     /// <summary>Bullets handed out and neither back nor destroyed.</summary>
-    public int OutCount => _out;
+    public int OutCount => _count.Out;
 
     /// <summary>The most bullets the run has had out at once.</summary>
-    public int MostOut => _mostOut;
+    public int MostOut => _count.MostOut;
 
     /// <summary>A bullet of the template: a pooled one made new, or a new copy (which will come back here when it ends in flight).</summary>
     public SceneObject Take(Template template, SceneObject? parent = null, Vector3? position = null, Quaternion? rotation = null)
@@ -78,7 +78,7 @@ public sealed class BulletPool : WorldSystem
     {
         var idle = IdleOf(template);
         idle.RemoveAll(static b => b.Object.IsDestroyed);
-        int wanted = Math.Max(MinimumReserve, _mostOut + _mostOut / 2);
+        int wanted = _count.ReserveWanted(MinimumReserve);
         int missing = wanted - idle.Count;
         for (int i = 0; i < missing; i++)
         {
@@ -102,14 +102,10 @@ public sealed class BulletPool : WorldSystem
     /// </summary>
     public void MakeRoomUnder(Node parent)
     {
-        parent.EnsureChildCapacity(parent.ChildCount + IdleCount + _out);
+        parent.EnsureChildCapacity(parent.ChildCount + IdleCount + _count.Out);
     }
 
-    void CountOut(int change)
-    {
-        _out += change;
-        if (_out > _mostOut) _mostOut = _out;
-    }
+    void CountOut(int change) => _count.Change(change);
 
     /// <summary>A bullet handed out was destroyed instead of coming back.</summary>
     internal void Forget() => CountOut(-1);

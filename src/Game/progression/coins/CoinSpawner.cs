@@ -6,6 +6,7 @@ using Engine.UI;
 using QuarnCore.Helpers;
 using QuarnCore.Managers;
 using QuarnGame.InGame;
+using QuarnCore.Essential.ObjectPooling;
 
 namespace QuarnCore.Essential;
 
@@ -27,8 +28,7 @@ public sealed class CoinSpawner : Behaviour, IHitNumberStyles
     Action<int>? _increaseScore;
     readonly List<Coin> _idle = new();
     string? _coinSprite;
-    int _out;
-    int _mostOut;
+    HandedOutCount _count;
 
     /// <summary>Idle coins kept ready at a level build before the run has shown how many fly at once: two columns' bursts.</summary>
     public const int MinimumReserve = 10;
@@ -107,11 +107,7 @@ public sealed class CoinSpawner : Behaviour, IHitNumberStyles
         return made;
     }
 
-    void CountOut(int change)
-    {
-        _out += change;
-        if (_out > _mostOut) _mostOut = _out;
-    }
+    void CountOut(int change) => _count.Change(change);
 
     /// <summary>
     /// Makes idle coins until half as many again wait as the run has had in flight at once (at least
@@ -121,7 +117,7 @@ public sealed class CoinSpawner : Behaviour, IHitNumberStyles
     {
         if (coinBlueprint is null) return;
         _idle.RemoveAll(static c => !c.Exists());
-        int wanted = Math.Max(MinimumReserve, _mostOut + _mostOut / 2);
+        int wanted = _count.ReserveWanted(MinimumReserve);
         _idle.EnsureCapacity(wanted);
         // A new coin is in its flight's first state already: it only waits, as one that came back does.
         while (_idle.Count < wanted) Park(MakeCoin(coinBlueprint));
