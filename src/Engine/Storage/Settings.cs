@@ -69,6 +69,7 @@ public sealed class Settings
     public void SetInt(string key, int value)
     {
         ArgumentException.ThrowIfNullOrEmpty(key);
+        if (!Writable(key, "")) return;
         lock (_gate)
         {
             if (_ints.TryGetValue(key, out var v) && v == value) return;
@@ -87,6 +88,7 @@ public sealed class Settings
             return;
         }
         ArgumentException.ThrowIfNullOrEmpty(key);
+        if (!Writable(key, "")) return;
         lock (_gate)
         {
             if (_floats.TryGetValue(key, out var v) && v.Equals(value)) return;
@@ -100,6 +102,7 @@ public sealed class Settings
     {
         ArgumentNullException.ThrowIfNull(value);
         ArgumentException.ThrowIfNullOrEmpty(key);
+        if (!Writable(key, value)) return;
         lock (_gate)
         {
             if (_strings.TryGetValue(key, out var v) && v == value) return;
@@ -127,6 +130,25 @@ public sealed class Settings
             _strings.Clear();
             Save();
         }
+    }
+
+    // A key or text that is not valid UTF-16 (a lone surrogate) has no JSON form: kept, it would stop
+    // every later save of the file, so it is refused here and said.
+    static bool Writable(string key, string value)
+    {
+        if (IsValidText(key) && IsValidText(value)) return true;
+        Log.Error($"Setting '{key}' was not changed: its key or text holds a lone surrogate.");
+        return false;
+    }
+
+    static bool IsValidText(ReadOnlySpan<char> text)
+    {
+        while (!text.IsEmpty)
+        {
+            if (System.Text.Rune.DecodeFromUtf16(text, out _, out int used) != OperationStatus.Done) return false;
+            text = text[used..];
+        }
+        return true;
     }
 
     // A key holds one type at a time: a change of type drops the old value.

@@ -83,6 +83,25 @@ public class SettingsTests
     }
 
     [Theory]
+    // The surrogate is given as a number: a test case's texts are carried as UTF-8, which has no lone surrogate.
+    [InlineData("string", false, 0xD800)]
+    [InlineData("string", false, 0xDC00)]
+    [InlineData("int", true, 0xDC00)]
+    public void A_key_or_text_with_a_lone_surrogate_is_refused_and_every_later_change_is_still_written(string type, bool inKey, int surrogate)
+    {
+        string bad = "a" + (char)surrogate + "b";
+        string key = inKey ? bad : "name";
+        using var dir = new TempFolder();
+        var s = new Settings(dir.File("settings.json"));
+        s.SetString("name", "kept");
+        if (type == "string") s.SetString(key, inKey ? "text" : bad);
+        else s.SetInt(key, 1);
+        s.SetInt("after", 2);
+        var again = new Settings(s.FilePath);
+        Assert.Equal(("kept", 2, false), (again.GetString("name"), again.GetInt("after"), inKey && again.Has(key)));
+    }
+
+    [Theory]
     [InlineData("{\"float\":{\"volume\":1e39,\"ok\":0.5},\"int\":{\"a\":3}}", "volume")]
     [InlineData("{\"float\":{\"ok\":0.5},\"int\":{\"a\":3,\"big\":1e10}}", "big")]
     [InlineData("{\"float\":{\"ok\":0.5},\"int\":{\"a\":3,\"half\":2.5}}", "half")]
