@@ -10,8 +10,16 @@ internal sealed class AnimationBinding
     {
         Node = node;
         Kind = kind;
-        RestVector = kind == AnimationTrackKind.Scale ? node.LocalScale : node.LocalPosition;
-        RestRotation = node.LocalRotation;
+    }
+
+    /// <summary>False until a state posing this property is first entered: the rest pose is the one it had then.</summary>
+    public bool HasRest { get; private set; }
+
+    public void TakeRest()
+    {
+        RestVector = Kind == AnimationTrackKind.Scale ? Node.LocalScale : Node.LocalPosition;
+        RestRotation = Node.LocalRotation;
+        HasRest = true;
     }
 
     public Node Node { get; }
@@ -64,7 +72,7 @@ internal sealed class AnimationBinding
 
     public void Restore()
     {
-        if (Node.Object.IsDestroyed) return;
+        if (!HasRest || Node.Object.IsDestroyed) return;
         if (Kind == AnimationTrackKind.Position) Node.LocalPosition = RestVector;
         else if (Kind == AnimationTrackKind.Scale) Node.LocalScale = RestVector;
         else Node.LocalRotation = RestRotation;

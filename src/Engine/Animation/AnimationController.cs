@@ -46,6 +46,7 @@ public sealed class AnimationController : Behaviour
     float _fadeDuration;
     int _entries;
     string? _defaultState;
+    bool _prepared;
 
     internal int SystemIndex = -1;
 
@@ -94,6 +95,7 @@ public sealed class AnimationController : Behaviour
         if (_stateById.ContainsKey(id)) throw new ArgumentException($"Animation state '{name}' already exists.", nameof(name));
         var state = new AnimationState(name, clip, speed);
         _states.Add(state);
+        _prepared = false;
         _stateById[id] = state;
         _defaultState ??= name;
         return state;
@@ -265,6 +267,7 @@ public sealed class AnimationController : Behaviour
     protected internal override void OnEnable()
     {
         World.Get<AnimationSystem>().Register(this);
+        PrepareBindings();
         EnsureStarted();
     }
 
@@ -428,9 +431,33 @@ public sealed class AnimationController : Behaviour
 
     // ---- posing ------------------------------------------------------------------------
 
+    // At the first enable (a build, not a frame of play): the bindings of every state whose nodes are all there
+    // already, so a state's first entry in play makes nothing. Rest poses are still taken at that first entry.
+    void PrepareBindings()
+    {
+        if (_prepared) return;
+        _prepared = true;
+        foreach (var state in _states)
+            if (state.Clip is { } clip && !_clipBindings.ContainsKey(clip) && AllNodesThere(clip)) MakeBindings(clip);
+    }
+
+    bool AllNodesThere(AnimationClip clip)
+    {
+        var tracks = clip.Tracks;
+        for (int i = 0; i < tracks.Count; i++)
+            if (tracks[i].Path.Length > 0 && Object.Find(tracks[i].Path) is null) return false;
+        return true;
+    }
+
     void Bind(AnimationClip clip)
     {
-        if (_clipBindings.ContainsKey(clip)) return;
+        if (!_clipBindings.TryGetValue(clip, out var map)) map = MakeBindings(clip);
+        foreach (int index in map)
+            if (index >= 0 && !_bindings[index].HasRest) _bindings[index].TakeRest();
+    }
+
+    int[] MakeBindings(AnimationClip clip)
+    {
         var tracks = clip.Tracks;
         var map = new int[tracks.Count];
         for (int i = 0; i < tracks.Count; i++)
@@ -452,6 +479,7 @@ public sealed class AnimationController : Behaviour
             map[i] = index;
         }
         _clipBindings[clip] = map;
+        return map;
     }
 
     void WritePose()

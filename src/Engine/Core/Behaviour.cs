@@ -91,7 +91,7 @@ public abstract class Behaviour
 
     public void StopRoutine(Routine? routine)
     {
-        if (routine is not null && routine.Owner == this) routine.Stop();
+        if (routine is { } r && r.Owner == this) r.Stop();
     }
 
     public void StopAllRoutines() => Object.World.Routines.StopOwnedBy(this);

@@ -4,7 +4,8 @@ namespace Engine.Core;
 public sealed class RoutineRunner
 {
     readonly World _world;
-    readonly List<Routine> _routines = new();
+    readonly List<RoutineRun> _routines = new();
+    readonly Stack<RoutineRun> _spareRuns = new();
     readonly Stack<DelayedCall> _delayedCalls = new();
 
     internal RoutineRunner(World world) => _world = world;
@@ -14,7 +15,7 @@ public sealed class RoutineRunner
         get
         {
             int n = 0;
-            foreach (var r in _routines) if (r.IsRunning) n++;
+            foreach (var r in _routines) if (r.Body is not null) n++;
             return n;
         }
     }
@@ -29,10 +30,14 @@ public sealed class RoutineRunner
     {
         if (owner is not null && !owner.Object.ActiveInHierarchy)
             throw new InvalidOperationException($"Cannot start a routine on inactive object '{owner.Object.Name}'.");
-        var routine = new Routine(owner) { Body = body, Name = name };
-        _routines.Add(routine);
-        Advance(routine);
-        return routine;
+        var run = _spareRuns.Count > 0 ? _spareRuns.Pop() : new RoutineRun();
+        run.Owner = owner;
+        run.Body = body;
+        run.Name = name;
+        var handle = new Routine(run);
+        _routines.Add(run);
+        Advance(run);
+        return handle;
     }
 
     internal void StopOwnedBy(Behaviour owner)
@@ -56,7 +61,7 @@ public sealed class RoutineRunner
     internal bool HasNamed(Behaviour owner, string name)
     {
         foreach (var r in _routines)
-            if (r.IsRunning && r.Owner == owner && r.Name == name) return true;
+            if (r.Body is not null && r.Owner == owner && r.Name == name) return true;
         return false;
     }
 
@@ -83,9 +88,24 @@ public sealed class RoutineRunner
         }
     }
 
-    internal void Compact() => _routines.RemoveAll(static r => r.Body is null);
+    /// <summary>Drops ended runs from the list and keeps them for reuse.</summary>
+    internal void Compact()
+    {
+        int w = 0;
+        for (int i = 0; i < _routines.Count; i++)
+        {
+            var r = _routines[i];
+            if (r.Body is null)
+            {
+                r.Release();
+                _spareRuns.Push(r);
+            }
+            else _routines[w++] = r;
+        }
+        _routines.RemoveRange(w, _routines.Count - w);
+    }
 
-    bool IsReady(Routine r, WaitKind phase)
+    bool IsReady(RoutineRun r, WaitKind phase)
     {
         var time = _world.Time;
         if (time.FrameCount < r.ReadyFrame) return false;
@@ -106,12 +126,12 @@ public sealed class RoutineRunner
             WaitKind.Seconds => time.Time >= r.ReadyTime,
             WaitKind.RealSeconds => time.RealTime >= r.ReadyTime,
             WaitKind.Until => ((Func<bool>)w.Target!)(),
-            WaitKind.Routine => !((Routine)w.Target!).IsRunning,
+            WaitKind.Routine => !w.Routine.IsRunning,
             _ => true,
         };
     }
 
-    void Advance(Routine r)
+    void Advance(RoutineRun r)
     {
         var body = r.Body!;
         bool more;

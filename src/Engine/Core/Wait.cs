@@ -8,12 +8,14 @@ public readonly struct Wait
     public readonly WaitKind Kind;
     public readonly float Duration;
     public readonly object? Target;
+    internal readonly Routine Routine;
 
-    Wait(WaitKind kind, float duration, object? target)
+    Wait(WaitKind kind, float duration, object? target, Routine routine = default)
     {
         Kind = kind;
         Duration = duration;
         Target = target;
+        Routine = routine;
     }
 
     /// <summary>Resume after the next frame's updates.</summary>
@@ -35,5 +37,5 @@ public readonly struct Wait
     public static Wait Until(Func<bool> condition) => new(WaitKind.Until, 0, condition);
 
     /// <summary>Resume when another routine has finished.</summary>
-    public static Wait For(Routine routine) => new(WaitKind.Routine, 0, routine);
+    public static Wait For(Routine routine) => new(WaitKind.Routine, 0, null, routine);
 }

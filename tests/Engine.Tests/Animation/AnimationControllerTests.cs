@@ -195,6 +195,19 @@ public class AnimationControllerTests
     }
 
     [Fact]
+    public void Bindings_made_at_enable_still_take_the_rest_pose_at_the_state_s_first_entry()
+    {
+        var g = MakeGun();
+        g.Anim.Enabled = false;
+        g.Anim.Enabled = true; // binds every state's clip ahead
+        g.Needle.LocalPosition = new Vector3(0, 2, 0);
+        g.Anim.Play("Needle");
+        g.Host.Step(2);
+        g.Anim.ResetToDefault();
+        Assert.Equal(new Vector3(0, 2, 0), g.Needle.LocalPosition);
+    }
+
+    [Fact]
     public void Unknown_states_and_missing_nodes_are_skipped_and_a_destroyed_node_is_left_alone()
     {
         var g = MakeGun();

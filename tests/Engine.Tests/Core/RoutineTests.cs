@@ -135,4 +135,39 @@ public class RoutineTests
         Assert.False(late.IsRunning);
         Assert.Equal(0, host.World.Routines.Count);
     }
+
+    [Fact]
+    public void A_handle_kept_after_its_routine_ended_never_reaches_the_newer_routine_in_its_place()
+    {
+        var (host, h) = Make();
+        var old = h.After(0.01f, () => { });
+        host.Step(2); // ended and put back at the frame's end
+        int ticks = 0;
+        IEnumerator<Wait> Forever()
+        {
+            while (true) { ticks++; yield return Wait.Frame; }
+        }
+        var fresh = h.StartRoutine(Forever());
+
+        old.Stop();
+        h.StopRoutine(old);
+        host.Step(2);
+        Assert.True(fresh.IsRunning);
+        Assert.Equal(3, ticks);
+        Assert.False(old.IsRunning);
+        Assert.Null(old.Owner);
+        Assert.NotEqual(old, fresh);
+
+        bool waited = false;
+        IEnumerator<Wait> WaitForOld()
+        {
+            yield return Wait.For(old);
+            waited = true;
+        }
+        h.StartRoutine(WaitForOld());
+        host.Step();
+        Assert.True(waited);
+        fresh.Stop();
+        Assert.False(fresh.IsRunning);
+    }
 }
