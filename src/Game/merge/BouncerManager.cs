@@ -43,6 +43,14 @@ public sealed class BouncerManager : Behaviour
     public readonly InspectorEvent dropEvent = new();
     public readonly InspectorEvent mergeEvent = new();
 
+    // The board's events, one copy of each filled in before every publish: subscribers read them while delivered.
+    readonly ReusedEvent<ReturnToMainGameREvent> _returnedToGame = new();
+    readonly ReusedEvent<ReturnToMergeAreaREvent> _returnedToArea = new();
+    readonly ReusedEvent<PurchaseBouncerButtonClickedREvent> _purchaseClicked = new();
+    readonly ReusedEvent<BouncerPurchasedREvent> _purchased = new();
+    readonly ReusedEvent<BouncerPlacedToSlotREvent> _placed = new();
+    readonly ReusedEvent<BouncersMergedREvent> _merged = new();
+
     readonly Dictionary<int, BouncerSlot> _openSlots = new();
     readonly List<BouncerSaveData> _savedScratch = new();
     Camera? _mainCamera;
@@ -95,7 +103,14 @@ public sealed class BouncerManager : Behaviour
         var pool = World.Get<BouncerPool>();
         foreach (var levels in bouncerCatalog.bouncerDataDict.Values)
             foreach (var data in levels)
+            {
                 if (data.bouncerTemplate is { } template) pool.Fill(template, allSlotList.Count + 1);
+                // Each level's text, made once here rather than at the first merge that reaches the level.
+                if (BulletBouncer.SignOf(data.bouncerType) is { } sign) data.Label(sign);
+            }
+        // Every slot filled and one held: the registry and the save's list take them without growing.
+        QuarnObjectHelper.Reserve<BulletBouncer>(allSlotList.Count + 1);
+        Game()?.UpgradeSaveData.RoomForBouncers(allSlotList.Count);
     }
 
     // The level is going (the next one brings a board of its own): its bouncers wait in the pool for that board.
@@ -148,13 +163,17 @@ public sealed class BouncerManager : Behaviour
     void OnReturnGame()
     {
         GameStateHandler.Change(GameState.InGame);
-        ReactiveMessageHelper.Publish(new ReturnToMainGameREvent { Button = returnGameButton });
+        var e = _returnedToGame.Take();
+        e.Button = returnGameButton;
+        _returnedToGame.Publish(e);
     }
 
     void OnReturnArea()
     {
         GameStateHandler.Change(GameState.MergeArea);
-        ReactiveMessageHelper.Publish(new ReturnToMergeAreaREvent { Button = returnAreaButton });
+        var e = _returnedToArea.Take();
+        e.Button = returnAreaButton;
+        _returnedToArea.Publish(e);
     }
 
     void OnSpawnSpeedPurchased()
@@ -167,7 +186,7 @@ public sealed class BouncerManager : Behaviour
 
     void OnPlusPurchased()
     {
-        ReactiveMessageHelper.Publish(new PurchaseBouncerButtonClickedREvent { Button = purchaseBouncerPlusButton?.Button });
+        PublishPurchaseClicked();
         purchaseEvent.Invoke();
         CheckMultiplierChange();
         PurchaseBouncer(BouncerType.Plus, 1);
@@ -175,12 +194,19 @@ public sealed class BouncerManager : Behaviour
 
     void OnMultiplyPurchased()
     {
-        ReactiveMessageHelper.Publish(new PurchaseBouncerButtonClickedREvent { Button = purchaseBouncerPlusButton?.Button });
+        PublishPurchaseClicked();
         purchaseEvent.Invoke();
         // The plus price keeps rising with every bouncer bought, of either kind.
         purchaseBouncerPlusButton?.Upgrade(true);
         CheckMultiplierChange();
         PurchaseBouncer(BouncerType.Multiply, 1);
+    }
+
+    void PublishPurchaseClicked()
+    {
+        var e = _purchaseClicked.Take();
+        e.Button = purchaseBouncerPlusButton?.Button;
+        _purchaseClicked.Publish(e);
     }
 
     void OnPlusEvolved() => EvolveOldBouncers(purchaseBouncerPlusButton, BouncerType.Plus);
@@ -319,7 +345,9 @@ public sealed class BouncerManager : Behaviour
             game.SaveUpgrade();
         }
         var bouncer = SpawnBouncer(free, bouncerCatalog.GetData(targetType, level), false);
-        ReactiveMessageHelper.Publish(new BouncerPurchasedREvent { Bouncer = bouncer });
+        var e = _purchased.Take();
+        e.Bouncer = bouncer;
+        _purchased.Publish(e);
         CheckEmptySlots();
     }
 
@@ -471,7 +499,10 @@ public sealed class BouncerManager : Behaviour
         if (held.LastSlot is { } last) ClearSlotSave(last);
         held.OrderId = target.orderID;
         if (held.BouncerData is { } data) SaveSlot(data, target);
-        ReactiveMessageHelper.Publish(new BouncerPlacedToSlotREvent { BaseSlot = target, BouncerBase = held });
+        var e = _placed.Take();
+        e.BaseSlot = target;
+        e.BouncerBase = held;
+        _placed.Publish(e);
         dropEvent.Invoke();
     }
 
@@ -489,7 +520,12 @@ public sealed class BouncerManager : Behaviour
         pool.Give(held);
         pool.Give(targetBouncer);
         CheckEmptySlots();
-        ReactiveMessageHelper.Publish(new BouncersMergedREvent { BaseSlot = target, BouncerBase = held, BouncerHold = targetBouncer, MergedBouncer = merged });
+        var e = _merged.Take();
+        e.BaseSlot = target;
+        e.BouncerBase = held;
+        e.BouncerHold = targetBouncer;
+        e.MergedBouncer = merged;
+        _merged.Publish(e);
         mergeEvent.Invoke();
     }
 

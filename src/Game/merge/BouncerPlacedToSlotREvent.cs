@@ -5,6 +5,6 @@ namespace QuarnGame.Merge;
 /// <summary>A dragged bouncer was moved into an empty slot.</summary>
 public sealed class BouncerPlacedToSlotREvent : ReactiveGameEvent
 {
-    public BouncerSlot? BaseSlot { get; init; }
-    public BulletBouncer? BouncerBase { get; init; }
+    public BouncerSlot? BaseSlot { get; set; }
+    public BulletBouncer? BouncerBase { get; set; }
 }

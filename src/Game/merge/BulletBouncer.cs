@@ -53,6 +53,8 @@ public sealed class BulletBouncer : Behaviour, IQuarnObject
         bouncerCollider ??= Get<Collider>();
         InstanceID = bouncerCollider is not null ? bouncerCollider.Object.InstanceId : Object.InstanceId;
         EnableCollider();
+        // Made with the bouncer, not at its first enable in play.
+        _onBullet ??= OnBulletCollision;
     }
 
     protected override void OnEnable()
@@ -109,17 +111,20 @@ public sealed class BulletBouncer : Behaviour, IQuarnObject
     /// <summary>"+5" or "x2": the sign of the type and the value in shortest form.</summary>
     public void SetText()
     {
-        string sign = bouncerType switch
-        {
-            BouncerType.Multiply => "x",
-            BouncerType.Plus => "+",
-            _ => throw new ArgumentOutOfRangeException(null, bouncerType, $"Bouncer '{Name}' has no known type."),
-        };
+        string sign = SignOf(bouncerType) ?? throw new ArgumentOutOfRangeException(null, bouncerType, $"Bouncer '{Name}' has no known type.");
         Text = BouncerData is { } data && data.bouncerValue == bouncerValue
             ? data.Label(sign)
             : sign + bouncerValue.ToString(CultureInfo.InvariantCulture);
         if (bouncerTextField is not null) bouncerTextField.Text = Text;
     }
+
+    /// <summary>The sign a bouncer's text starts with, or null for a type the game does not know.</summary>
+    internal static string? SignOf(BouncerType type) => type switch
+    {
+        BouncerType.Multiply => "x",
+        BouncerType.Plus => "+",
+        _ => null,
+    };
 
     // What a use may change and the pool puts back: the subtree as made (poses, active flags, shapes), the label.
     sealed class PoolState(Template template, MadeState made, BouncerType type, string labelText)

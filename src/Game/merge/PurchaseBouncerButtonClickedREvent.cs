@@ -6,5 +6,5 @@ namespace QuarnGame.Merge;
 /// <summary>A bouncer purchase started; the coins are already taken.</summary>
 public sealed class PurchaseBouncerButtonClickedREvent : ReactiveGameEvent
 {
-    public UIButton? Button { get; init; }
+    public UIButton? Button { get; set; }
 }

@@ -6,5 +6,5 @@ namespace QuarnGame.Merge;
 /// <summary>The merge area's back-to-the-run button was pressed.</summary>
 public sealed class ReturnToMainGameREvent : ReactiveGameEvent
 {
-    public UIButton? Button { get; init; }
+    public UIButton? Button { get; set; }
 }

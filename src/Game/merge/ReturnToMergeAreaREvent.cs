@@ -6,5 +6,5 @@ namespace QuarnGame.Merge;
 /// <summary>The into-the-merge-area button was pressed.</summary>
 public sealed class ReturnToMergeAreaREvent : ReactiveGameEvent
 {
-    public UIButton? Button { get; init; }
+    public UIButton? Button { get; set; }
 }

@@ -88,6 +88,24 @@ public class SaveRecordTests
     }
 
     [Fact]
+    public void An_emptied_slots_entry_serves_the_next_bouncer_and_the_record_writes_as_a_fresh_one()
+    {
+        var churned = new UpgradeSaveData();
+        churned.RoomForBouncers(4);
+        churned.SetBouncerSaveData(2, BouncerType.Plus, 1);
+        churned.SetBouncerSaveData(5, BouncerType.Plus, 4);
+        var emptied = churned.GetBouncerSaveData(2);
+        churned.ClearBouncerSaveData(2);
+        churned.SetBouncerSaveData(7, BouncerType.Multiply, 3);
+
+        var fresh = new UpgradeSaveData();
+        fresh.SetBouncerSaveData(5, BouncerType.Plus, 4);
+        fresh.SetBouncerSaveData(7, BouncerType.Multiply, 3);
+        Assert.Same(emptied, churned.GetBouncerSaveData(7));
+        Assert.Equal(SaveJson.Serialize(fresh), SaveJson.Serialize(churned));
+    }
+
+    [Fact]
     public void Reset_keeps_tutorial_flags_and_queue()
     {
         var core = new CoreSaveData { LevelNumber = 3, LevelIndex = 2, IsRandom = true, Score = 5, HighDistance = 1, LevelEndCompleteCount = 2, IsTutorialComplete = true };

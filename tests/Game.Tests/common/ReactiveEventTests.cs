@@ -8,6 +8,35 @@ public sealed class ReactiveEventTests : GameFixture
 {
     sealed class PurchasedREvent : ReactiveGameEvent { }
     sealed class MergedREvent(int level) : ReactiveGameEvent { public int Level { get; } = level; }
+    sealed class LevelREvent : ReactiveGameEvent { public int Level { get; set; } }
+
+    [Fact]
+    public void A_reused_event_is_one_copy_and_a_publish_during_its_delivery_gets_its_own()
+    {
+        var reused = new ReusedEvent<LevelREvent>();
+        var seen = new List<(LevelREvent Event, int Level)>();
+        ReactiveMessageHelper.OnEvent<LevelREvent>().Subscribe(e =>
+        {
+            if (e.Level == 1)
+            {
+                var inner = reused.Take();
+                inner.Level = 2;
+                reused.Publish(inner);
+            }
+            seen.Add((e, e.Level));
+        });
+
+        var first = reused.Take();
+        first.Level = 1;
+        reused.Publish(first);
+        var next = reused.Take();
+
+        // The outer delivery still reads its own level after the nested one; the spare afterwards is a copy already made.
+        Assert.Equal([2, 1], seen.Select(x => x.Level));
+        Assert.NotSame(seen[0].Event, seen[1].Event);
+        Assert.Same(first, seen[1].Event);
+        Assert.Contains(next, seen.Select(x => x.Event));
+    }
 
     [Fact]
     public void Delivery_is_by_exact_class()

@@ -26,14 +26,23 @@ public static class QuarnObjectHelper
 
     public static void AddObj<T>(IQuarnObject targetQuarnObject)
     {
+        var byId = MapOf<T>();
+        if (!byId.TryAdd(targetQuarnObject.InstanceID, targetQuarnObject)) return;
+        GameContext.Current.QuarnObjectAdded?.Invoke(typeof(T), targetQuarnObject.InstanceID);
+    }
+
+    /// <summary>Room for <paramref name="count"/> objects of the type, made ahead so registering them grows nothing.</summary>
+    public static void Reserve<T>(int count) => MapOf<T>().EnsureCapacity(count);
+
+    static Dictionary<int, IQuarnObject> MapOf<T>()
+    {
         var context = GameContext.Current;
         if (!context.QuarnObjects.TryGetValue(typeof(T), out var byId))
         {
             byId = new Dictionary<int, IQuarnObject>();
             context.QuarnObjects.Add(typeof(T), byId);
         }
-        if (!byId.TryAdd(targetQuarnObject.InstanceID, targetQuarnObject)) return;
-        context.QuarnObjectAdded?.Invoke(typeof(T), targetQuarnObject.InstanceID);
+        return byId;
     }
 
     public static void RemoveObj<T>(IQuarnObject targetQuarnObject)

@@ -21,6 +21,16 @@ public sealed class BouncerSaveData
         Level = level;
     }
 
+    /// <summary>The entry as new, for another slot's bouncer.</summary>
+    internal BouncerSaveData Reuse(int index, int type, int level)
+    {
+        Index = index;
+        Type = type;
+        Level = level;
+        _unknownTypeReported = false;
+        return this;
+    }
+
     /// <summary>Whether a saved type number names a bouncer type the game knows.</summary>
     public static bool IsKnownType(int type) => type is (int)BouncerType.Plus or (int)BouncerType.Multiply;
 

@@ -18,6 +18,9 @@ public sealed class UpgradeSaveData : BaseSaveData
     public int TotalPurchasedBouncerCount;
     public List<BulletBounceCountData> BulletBounceCountDataList = new();
 
+    // Entries of slots emptied, for the next slot filled: a move or merge on the board makes no entry. Not saved.
+    readonly List<BouncerSaveData> _spareBouncers = new();
+
     public void SetUnlockedSlot(int id)
     {
         if (!UnlockedSlotList.Contains(id)) UnlockedSlotList.Add(id);
@@ -34,7 +37,7 @@ public sealed class UpgradeSaveData : BaseSaveData
         var existing = GetBouncerSaveData(index);
         if (existing is null)
         {
-            BouncerSaveDataList.Add(new BouncerSaveData(index, targetType, level));
+            BouncerSaveDataList.Add(SpareBouncer()?.Reuse(index, targetType, level) ?? new BouncerSaveData(index, targetType, level));
             return;
         }
         existing.Type = targetType;
@@ -44,7 +47,25 @@ public sealed class UpgradeSaveData : BaseSaveData
     public void ClearBouncerSaveData(int index)
     {
         int at = IndexOfBouncer(index);
-        if (at >= 0) BouncerSaveDataList.RemoveAt(at);
+        if (at < 0) return;
+        _spareBouncers.Add(BouncerSaveDataList[at]);
+        BouncerSaveDataList.RemoveAt(at);
+    }
+
+    /// <summary>Room for a board of <paramref name="slots"/> slots, made with the board: filling it grows no list.</summary>
+    public void RoomForBouncers(int slots)
+    {
+        BouncerSaveDataList.EnsureCapacity(slots);
+        _spareBouncers.EnsureCapacity(slots);
+        for (int i = BouncerSaveDataList.Count + _spareBouncers.Count; i < slots; i++) _spareBouncers.Add(new BouncerSaveData());
+    }
+
+    BouncerSaveData? SpareBouncer()
+    {
+        if (_spareBouncers.Count == 0) return null;
+        var spare = _spareBouncers[^1];
+        _spareBouncers.RemoveAt(_spareBouncers.Count - 1);
+        return spare;
     }
 
     public BouncerSaveData? GetBouncerSaveData(int index)
