@@ -98,19 +98,31 @@ public sealed class BouncerManager : Behaviour
 
     // Made with the board (the level's build, off the play frames): enough of each kind to fill every slot and hold
     // one, so purchases and merges take bouncers and never make them. A count of the board's, the same every run.
+    // At the start the copies are made over the frames after the first, a share a frame.
     void FillPool()
+    {
+        var reserves = World.Get<LevelReserves>();
+        if (reserves.Deferring) reserves.Later(() => !this.Exists() || MakeCopies(BouncersPerShare));
+        else MakeCopies(int.MaxValue);
+        // Each level's text, made once here rather than at the first merge that reaches the level.
+        foreach (var levels in bouncerCatalog.bouncerDataDict.Values)
+            foreach (var data in levels)
+                if (BulletBouncer.SignOf(data.bouncerType) is { } sign) data.Label(sign);
+        // Every slot filled and one held: the registry and the save's list take them without growing.
+        QuarnObjectHelper.Reserve<BulletBouncer>(allSlotList.Count + 1);
+        Game()?.UpgradeSaveData.RoomForBouncers(allSlotList.Count);
+    }
+
+    const int BouncersPerShare = 48;
+
+    // Makes at most `most` copies; true once every kind has its copies.
+    bool MakeCopies(int most)
     {
         var pool = World.Get<BouncerPool>();
         foreach (var levels in bouncerCatalog.bouncerDataDict.Values)
             foreach (var data in levels)
-            {
-                if (data.bouncerTemplate is { } template) pool.Fill(template, allSlotList.Count + 1);
-                // Each level's text, made once here rather than at the first merge that reaches the level.
-                if (BulletBouncer.SignOf(data.bouncerType) is { } sign) data.Label(sign);
-            }
-        // Every slot filled and one held: the registry and the save's list take them without growing.
-        QuarnObjectHelper.Reserve<BulletBouncer>(allSlotList.Count + 1);
-        Game()?.UpgradeSaveData.RoomForBouncers(allSlotList.Count);
+                if (data.bouncerTemplate is { } template && (most -= pool.Fill(template, allSlotList.Count + 1, most)) <= 0) return false;
+        return true;
     }
 
     // The level is going (the next one brings a board of its own): its bouncers wait in the pool for that board.

@@ -25,14 +25,20 @@ public sealed class BouncerPool : WorldSystem
     }
 
     /// <summary>Makes copies until <paramref name="count"/> of the template wait here; for the board's build, off the play frames.</summary>
-    public void Fill(Template template, int count)
+    public void Fill(Template template, int count) => Fill(template, count, int.MaxValue);
+
+    /// <summary>As <see cref="Fill(Template, int)"/>, making at most <paramref name="most"/> copies; returns how many it made.</summary>
+    public int Fill(Template template, int count, int most)
     {
-        for (int n = IdleCount(template); n < count; n++)
+        int made = 0;
+        for (int n = IdleCount(template); n < count && made < most; n++)
         {
             var bouncer = Make(template);
-            if (bouncer is null) return;
+            if (bouncer is null) break;
             Give(bouncer);
+            made++;
         }
+        return made;
     }
 
     /// <summary>A bouncer of the template under <paramref name="parent"/>: a pooled one made new, or a new copy; null when the template builds none.</summary>

@@ -74,19 +74,23 @@ public sealed class BulletPool : WorldSystem
     /// <see cref="MinimumReserve"/>): room for a level that fires faster than any before it. For a calm moment such
     /// as a level build: it costs a copy per missing bullet.
     /// </summary>
-    public void FillReserve(Template template)
+    public void FillReserve(Template template) => FillReserve(template, int.MaxValue);
+
+    /// <summary>Makes at most <paramref name="most"/> of the missing copies; true once none is missing.</summary>
+    public bool FillReserve(Template template, int most)
     {
         var idle = IdleOf(template);
         idle.RemoveAll(static b => b.Object.IsDestroyed);
         int wanted = _count.ReserveWanted(MinimumReserve);
         int missing = wanted - idle.Count;
-        for (int i = 0; i < missing; i++)
+        int making = Math.Min(missing, most);
+        for (int i = 0; i < making; i++)
         {
             var made = World.Instantiate(template, Root());
             if (made.Get<Bullet>() is not { } bullet)
             {
                 World.Destroy(made);
-                return;
+                return true;
             }
             bullet.JoinPool(this, template);
             Park(bullet);
@@ -94,6 +98,7 @@ public sealed class BulletPool : WorldSystem
             bullet.PooledAtStep = long.MinValue;
             idle.Insert(0, bullet);
         }
+        return making == missing;
     }
 
     /// <summary>

@@ -50,10 +50,21 @@ public sealed class LevelManagerEventBindings : BaseEventBindings
         var input = Singleton.Get<InputManager>();
         if (input.Exists()) input.FirstTouchEnabled = false;
         Singleton.Get<Level>();
+        var reserves = World.Current.Get<LevelReserves>();
+        // After the bullets the level's build handed over: the room is for all of them.
+        if (reserves.Deferring) reserves.Later(_roomAndCoins ??= RoomAndCoins);
+        else RoomAndCoins();
+    }
+
+    Func<bool>? _roomAndCoins;
+
+    static bool RoomAndCoins()
+    {
         // Bullets that leave the muzzle fly under the level.
         var levels = Singleton.Get<LevelManager>();
         if (levels.Exists() && levels.CurrentLevel is { } level && level.Exists()) levels.World.Get<BulletPool>().MakeRoomUnder(level.Node);
         // The level's coin bursts take their coins from the spawner's reserve.
         CoinSpawner.Instance?.FillReserve();
+        return true;
     }
 }

@@ -113,14 +113,18 @@ public sealed class CoinSpawner : Behaviour, IHitNumberStyles
     /// Makes idle coins until half as many again wait as the run has had in flight at once (at least
     /// <see cref="MinimumReserve"/>), so the level's bursts make none. For a calm moment such as a level build.
     /// </summary>
-    public void FillReserve()
+    public void FillReserve() => FillReserve(int.MaxValue);
+
+    /// <summary>Makes at most <paramref name="most"/> of the missing coins; true once none is missing.</summary>
+    public bool FillReserve(int most)
     {
-        if (coinBlueprint is null) return;
+        if (coinBlueprint is null) return true;
         _idle.RemoveAll(static c => !c.Exists());
         int wanted = _count.ReserveWanted(MinimumReserve);
         _idle.EnsureCapacity(wanted);
         // A new coin is in its flight's first state already: it only waits, as one that came back does.
-        while (_idle.Count < wanted) Park(MakeCoin(coinBlueprint));
+        for (; _idle.Count < wanted && most > 0; most--) Park(MakeCoin(coinBlueprint));
+        return _idle.Count >= wanted;
     }
 
     internal void TakeBack(Coin coin)

@@ -1,3 +1,5 @@
+using Engine.Core;
+using QuarnCore.Managers;
 using QuarnGame.Merge;
 using QuarnGame.Shooting;
 
@@ -27,11 +29,22 @@ public sealed class PlayerBeltLoader
         }
     }
 
-    /// <summary>At the level build: the pool makes the bullets the level will need ahead, so play makes none.</summary>
+    const int BulletsPerShare = 8;
+
+    /// <summary>
+    /// At the level build: the pool makes the bullets the level will need ahead, so play makes none (at the start,
+    /// over the frames after the first, a share a frame).
+    /// </summary>
     public void ReserveBullets()
     {
         var p = _player;
-        if (p.bulletTemplate is not null) p.World.Get<BulletPool>().FillReserve(p.bulletTemplate);
+        if (p.bulletTemplate is { } template)
+        {
+            var pool = p.World.Get<BulletPool>();
+            var reserves = p.World.Get<LevelReserves>();
+            if (reserves.Deferring) reserves.Later(() => !p.Exists() || pool.FillReserve(template, BulletsPerShare));
+            else pool.FillReserve(template);
+        }
         if (p.RecordStore is not null) BounceDamageReplay.MakeRoom(p.RecordStore);
     }
 
