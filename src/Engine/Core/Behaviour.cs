@@ -72,6 +72,12 @@ public abstract class Behaviour
     internal BehaviourInfo Info = null!;
 
     protected internal virtual void OnCreate() { }
+
+    /// <summary>
+    /// Right after it is added to an object, before any callback, live or not (a template's tree is still being
+    /// built): what the engine makes here sits in memory beside the behaviour and its object.
+    /// </summary>
+    internal virtual void Attached() { }
     protected internal virtual void OnEnable() { }
     protected internal virtual void OnStart() { }
     protected internal virtual void OnFixedUpdate() { }

@@ -85,6 +85,7 @@ public sealed class SceneObject
         behaviour.Info = BehaviourInfo.For(behaviour.GetType());
         _behaviours.Add(behaviour);
         BehavioursVersion++;
+        behaviour.Attached();
         World.OnBehaviourAdded(behaviour);
         return behaviour;
     }

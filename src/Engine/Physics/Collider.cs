@@ -92,6 +92,12 @@ public abstract class Collider : Behaviour
         return true;
     }
 
+    // A volume on its body's own object is made beside the body's handle, for the same reason (see RigidBody).
+    internal override void Attached()
+    {
+        if (Object.Get<RigidBody>() is not null) PrepareShape();
+    }
+
     protected internal override void OnEnable() => World.Get<PhysicsWorld>().AddCollider(this);
     protected internal override void OnDisable() => Physics?.RemoveCollider(this);
 

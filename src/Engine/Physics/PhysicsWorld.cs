@@ -464,7 +464,9 @@ public sealed class PhysicsWorld : WorldSystem, IDisposable
             }
             found.Clear();
         }
+        long t0 = Stopwatch.GetTimestamp();
         SweepFastBodies();
+        Timings.Sweeps += Stopwatch.GetTimestamp() - t0;
         _contacts.EndTriggerScan();
     }
 
@@ -528,6 +530,29 @@ public sealed class PhysicsWorld : WorldSystem, IDisposable
             h.AngularVelocity = body.StoredAngularVelocity.ToJ();
         }
         AdoptColliders(body.Object, body);
+    }
+
+    /// <summary>A body just added gets its handle at once, parked (static, shapeless) until its first enable.</summary>
+    internal void PrepareBody(RigidBody body)
+    {
+        if (_disposed || body.Handle is not null || body.Parked is not null) return;
+        body.Physics = this;
+        var h = NewHandle(body);
+        h.MotionType = MotionType.Static;
+        body.Parked = h;
+    }
+
+    // A body destroyed before it was ever created gets no OnDestroy: its parked handle goes back here.
+    protected internal override void BehaviourRemoved(Behaviour behaviour)
+    {
+        if (behaviour is RigidBody body) DropParked(body);
+    }
+
+    protected internal override void ObjectDestroyed(SceneObject obj)
+    {
+        var list = obj.Behaviours;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is RigidBody body) DropParked(body);
     }
 
     JBody NewHandle(RigidBody body)

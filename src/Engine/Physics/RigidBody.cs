@@ -281,6 +281,10 @@ public sealed class RigidBody : Behaviour
 
     // ---- lifecycle -----------------------------------------------------------------------
 
+    // The library's body is made now rather than at the first enable, after the rest of the object's tree: each
+    // step reads both, and a crowd of bullets steps faster with each one's on the same memory pages.
+    internal override void Attached() => World.Get<PhysicsWorld>().PrepareBody(this);
+
     protected internal override void OnEnable() => World.Get<PhysicsWorld>().AddBody(this);
     protected internal override void OnDisable() => Physics?.RemoveBody(this);
     protected internal override void OnDestroy() => Physics?.DropParked(this);
