@@ -53,6 +53,10 @@ public sealed class HorizontalSwerveInputController : Behaviour, IInputControlle
     bool _started;
     InputManager? _inputManager;
     GameStateListener _gameState;
+    // Made with the controller, not at its start in the level's first frame.
+    readonly Action<GameState> _onGameState;
+
+    public HorizontalSwerveInputController() => _onGameState = DisableInputByGameState;
     readonly List<UIGraphic> _uiHits = new();
 
     public event Action? OnFirstTouch;
@@ -121,7 +125,7 @@ public sealed class HorizontalSwerveInputController : Behaviour, IInputControlle
 
     void Subscribe()
     {
-        _gameState.Listen(DisableInputByGameState);
+        _gameState.Listen(_onGameState);
     }
 
     void DisableInputByGameState(GameState state)

@@ -76,6 +76,9 @@ public sealed class BouncerManager : Behaviour
         _savedScratch.Capacity = allSlotList.Count;
         // A slot holds its bouncer and, for a moment in a merge, the ones going back to the pool.
         foreach (var slot in allSlotList) slot.SpawnRoot.EnsureChildCapacity(3);
+        // The sounds of the level's start listen to purchases and merges: their room is made here, with the board.
+        purchaseEvent.Reserve(2);
+        mergeEvent.Reserve(2);
     }
 
     protected override void OnEnable()

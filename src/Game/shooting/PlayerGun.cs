@@ -44,6 +44,9 @@ public sealed class PlayerGun : Behaviour
 
     public event Action? OnShoot;
 
+    /// <summary>The shot's sound, played after <see cref="OnShoot"/>: set by the game's sounds at the level's start without adding to that list.</summary>
+    public Action? shotSfx;
+
     public int ActiveMuzzleCount { get; set; } = 1;
     public float IncrementValue { get; private set; }
     public BouncerType IncrementType { get; private set; } = BouncerType.Plus;
@@ -127,6 +130,7 @@ public sealed class PlayerGun : Behaviour
             _flashLeft = FlashSeconds;
         }
         OnShoot?.Invoke();
+        shotSfx?.Invoke();
     }
 
     protected override void OnUpdate()

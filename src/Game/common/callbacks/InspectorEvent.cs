@@ -30,6 +30,13 @@ public sealed class InspectorEvent
     // Callbacks are added when things are built: the snapshot grows then, not at the first invoke in play.
     void RoomForSnapshot() => _snapshot.EnsureCapacity(_wired.Count + _listeners.Count);
 
+    /// <summary>Room for <paramref name="listeners"/> callbacks, made with the owner: the first ones added grow nothing.</summary>
+    public void Reserve(int listeners)
+    {
+        _listeners.EnsureCapacity(listeners);
+        _snapshot.EnsureCapacity(_wired.Count + listeners);
+    }
+
     public void RemoveListener(Action callback) => _listeners.Remove(callback);
 
     /// <summary>Removes the code listeners; wired entries stay.</summary>

@@ -81,7 +81,7 @@ public sealed class GameSoundBindings : BaseEventBindings
         _guns.Clear();
         _locomotions.Clear();
         world.FindAll(_guns);
-        foreach (var gun in _guns) gun.OnShoot += _playShot;
+        foreach (var gun in _guns) gun.shotSfx ??= _playShot;
         // The merge area of the level: merges and purchases on the board.
         if (world.FindFirstActive<BouncerManager>() is { } board)
         {

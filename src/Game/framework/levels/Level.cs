@@ -16,6 +16,8 @@ namespace QuarnGame.InGame;
 public class Level : LevelMono
 {
     readonly List<UIGraphic> m_RaycastResults = new();
+    // Made with the level: its start announces itself without making an object in that frame.
+    readonly LevelStartedREvent _started = new();
 
     protected override void OnCreate()
     {
@@ -23,7 +25,7 @@ public class Level : LevelMono
         if (publisher.Exists()) publisher.LevelStarted();
     }
 
-    protected override void OnStart() => ReactiveMessageHelper.Publish(new LevelStartedREvent());
+    protected override void OnStart() => ReactiveMessageHelper.Publish(_started);
 
     protected override void OnUpdate()
     {

@@ -22,6 +22,7 @@ public sealed class Fader : Behaviour, IScreenFader
     bool _isFading;
     Tween _fadeTween;
     Action<float>? _applyCurve;
+    Action? _endCover, _endClear;
 
     public bool IsFadeIn => _isFadeIn;
     public bool IsFading => _isFading;
@@ -40,6 +41,8 @@ public sealed class Fader : Behaviour, IScreenFader
         if (_canvasGroup is null) throw new InvalidOperationException("CanvasGroup not found! From Fader!");
         _canvasGroup.Alpha = 0;
         _applyCurve = v => _canvasGroup.Alpha = _fadeCurve.Evaluate(v);
+        _endCover = EndCover;
+        _endClear = EndClear;
     }
 
     public void Fade()
@@ -61,10 +64,13 @@ public sealed class Fader : Behaviour, IScreenFader
             EndFade(isFadeIn);
             return;
         }
-        _fadeCurve = Curve.EaseInOut(0, start, duration, end);
+        // The one curve gets this fade's two keys (flat at both ends): a fade at every level start makes no object.
+        _fadeCurve.Clear();
+        _fadeCurve.AddKey(new CurveKey(0f, start));
+        _fadeCurve.AddKey(new CurveKey(duration, end));
         _fadeTween = Tweens
             .Value(0f, duration, duration, _applyCurve!)
-            .OnComplete(isFadeIn ? EndCover : EndClear)
+            .OnComplete(isFadeIn ? _endCover! : _endClear!)
             .LinkTo(this);
     }
 

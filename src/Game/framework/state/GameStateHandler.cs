@@ -32,7 +32,10 @@ public sealed class GameStateHandler : Behaviour
     {
         add
         {
-            if (value is not null) _listeners.Add(value);
+            if (value is null) return;
+            _listeners.Add(value);
+            // Room for a whole call while listeners come (a level's build), not at the first change in play.
+            _calling.EnsureCapacity(_listeners.Count);
         }
         remove
         {

@@ -25,6 +25,15 @@ public sealed class UnitManager : Behaviour, IQuarnObject, IRunnerLocomotion
     Tween _drop;
     Tween _jump;
     GameStateListener _gameState;
+    // Made with the unit: the level's first frame, which initializes it, makes no delegate.
+    readonly Action _onFall;
+    readonly Action<GameState> _onGameState;
+
+    public UnitManager()
+    {
+        _onFall = FireOnFall;
+        _onGameState = FireOnGameStateChanged;
+    }
     bool _initialized;
 
     public int InstanceID { get; set; }
@@ -47,7 +56,7 @@ public sealed class UnitManager : Behaviour, IQuarnObject, IRunnerLocomotion
     protected override void OnDisable()
     {
         QuarnObjectHelper.RemoveObj<UnitManager>(this);
-        if (isPlayer && unitLocomotion is not null) unitLocomotion.OnFalling -= FireOnFall;
+        if (isPlayer && unitLocomotion is not null) unitLocomotion.OnFalling -= _onFall;
         _gameState.Stop();
         _initialized = false;
         if (_drop.IsActive) _drop.Kill();
@@ -60,8 +69,8 @@ public sealed class UnitManager : Behaviour, IQuarnObject, IRunnerLocomotion
         if (_initialized) return;
         _initialized = true;
         unitLocomotion.Construct(unitSettings, this);
-        if (isPlayer) unitLocomotion.OnFalling += FireOnFall;
-        _gameState.Listen(FireOnGameStateChanged);
+        if (isPlayer) unitLocomotion.OnFalling += _onFall;
+        _gameState.Listen(_onGameState);
         CurrentDistance = unitLocomotion.moveTransform?.Position.Z ?? 0f;
     }
 
