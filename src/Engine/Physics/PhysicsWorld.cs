@@ -504,6 +504,17 @@ public sealed class PhysicsWorld : WorldSystem, IDisposable
         return LayersCollide(a.Object.Layer, b.Object.Layer);
     }
 
+    /// <summary>
+    /// Makes room ahead, for the bodies the world holds now, in what the simulation grows on a busy step (islands,
+    /// contacts, sleeping, shapes leaving): for a calm moment such as a level build, so play frames grow nothing.
+    /// </summary>
+    public void MakeRoom()
+    {
+        if (_disposed) return;
+        FlushOrphans();
+        StepRoom.Give(_world);
+    }
+
     // ---- registration ----------------------------------------------------------------------
 
     internal bool TryGetCollider(ulong shapeId, out Collider collider) => _byShape.TryGetValue(shapeId, out collider!);

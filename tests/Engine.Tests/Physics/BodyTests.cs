@@ -488,4 +488,32 @@ public class InterpolationTests
         Assert.Equal(7f, ball.Node.Position.X, 4);
         Assert.InRange(ball.Node.Position.Y, 99f, 100f);
     }
+
+    [Fact]
+    public void A_pile_on_room_made_ahead_lands_touches_and_parts_as_in_a_world_without_it()
+    {
+        // The room made ahead hands the simulation made-up contacts and islands: they must work as new ones.
+        static (List<string> Events, List<float> Heights) Pile(bool room)
+        {
+            var s = new PhysicsScene();
+            s.Box("ground", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
+            if (room) s.Physics.MakeRoom();
+            var balls = new List<SphereCollider>();
+            for (int i = 0; i < 6; i++) balls.Add(s.Sphere("ball" + i, new Vector3(i % 2 * 0.3f, 0.5f + i * 1.01f, 0), 0.5f, BodyType.Dynamic));
+            var log = s.Log(balls[2]);
+            if (room) s.Physics.MakeRoom();
+            s.Step(150);
+            // the middle of the pile goes: the rest parts into two and lands again
+            s.World.Destroy(balls[1].Object);
+            s.Step(150);
+            if (room) s.Physics.MakeRoom();
+            return (log.Events, balls.Where(b => b.Exists()).Select(b => b.Node.Position.Y).ToList());
+        }
+        var made = Pile(room: true);
+        var plain = Pile(room: false);
+        Assert.Contains("collision-enter:ball3", made.Events);
+        Assert.Equal(plain.Events, made.Events);
+        Assert.Equal(plain.Heights.Count, made.Heights.Count);
+        for (int i = 0; i < made.Heights.Count; i++) Assert.Equal(plain.Heights[i], made.Heights[i], 2);
+    }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine.Core;
+using Engine.Physics;
 using QuarnCore.Essential;
 using QuarnCore.Helpers;
 using QuarnCore.Utility;
@@ -65,6 +66,8 @@ public sealed class LevelManagerEventBindings : BaseEventBindings
         if (levels.Exists() && levels.CurrentLevel is { } level && level.Exists()) levels.World.Get<BulletPool>().MakeRoomUnder(level.Node);
         // The level's coin bursts take their coins from the spawner's reserve.
         CoinSpawner.Instance?.FillReserve();
+        // The level's piles, breaks and bodies falling asleep find the physics' working sets sized.
+        if (levels.Exists()) levels.World.Get<PhysicsWorld>().MakeRoom();
         return true;
     }
 }
