@@ -33,7 +33,7 @@ public sealed class PhysicsWorld : WorldSystem, IDisposable
     readonly List<Collider> _bodiless = new();
     readonly List<Collider> _triggers = new();
     readonly List<Collider> _orphans = new();
-    readonly List<Collider> _touched = new();
+    readonly List<Collider> _touched = new(64); // triggers one fast body passes in a step
     readonly List<RigidBody> _pushed = new();
     readonly Dictionary<ulong, Collider> _byShape = new();
     // Handles of destroyed bodies, kept for the next new body: the library grows a body's contact sets on its first
@@ -513,6 +513,7 @@ public sealed class PhysicsWorld : WorldSystem, IDisposable
         if (_disposed) return;
         FlushOrphans();
         StepRoom.Give(_world);
+        _queries.MakeRoom();
     }
 
     // ---- registration ----------------------------------------------------------------------

@@ -177,6 +177,9 @@ internal sealed class QueryEngine
 
     public void RemoveTrigger(Collider c) => _triggers.RemoveProxy(c.SweepProxy!);
 
+    /// <summary>For a calm moment: the tree of triggers gets room for all of them moving at once.</summary>
+    public void MakeRoom() => StepRoom.GiveTree(_triggers);
+
     /// <summary>After a step: triggers that moved out of their place in the tree of triggers take a new one.</summary>
     public void RefreshTriggers(float dt) => _triggers.Update(multiThread: false, dt);
 

@@ -40,7 +40,6 @@ internal static class StepRoom
     {
         WarmThread();
         int islands = world.Islands.Count + SpareIslands;
-        int proxies = world.DynamicTree.Proxies.Count;
         Reserve(world, "inactivateIslands", islands);
         Reserve(world, "islandRanges", islands);
         Reserve(world, "sortedContacts", Contacts);
@@ -48,9 +47,7 @@ internal static class StepRoom
         Reserve(world, "deferredArbiters", Contacts);
         Reserve(world, "retiredArbiters", Contacts);
         Reserve(world, "brokenArbiters", Contacts);
-        // a shape leaving the tree frees its leaf and one inner node: never more than the tree holds
-        Reserve(FreeNodes?.GetValue(world.DynamicTree), world.DynamicTree.Nodes.Length);
-        Reserve(MovedProxies?.GetValue(world.DynamicTree), proxies);
+        GiveTree(world.DynamicTree);
         if (Arbiters?.GetValue(world)?.GetType().GetField("dictionaries", Own)?.GetValue(Arbiters.GetValue(world)) is Array shards)
         {
             // keys spread unevenly over the shards: each gets room for twice its share
@@ -60,6 +57,14 @@ internal static class StepRoom
         FillIslandPool(world);
         foreach (var island in world.Islands) GiveIsland(island);
         FillArbiterPool(world);
+    }
+
+    /// <summary>A tree of shapes: room for all of its shapes moving or leaving in one update.</summary>
+    public static void GiveTree(DynamicTree tree)
+    {
+        // a shape leaving the tree frees its leaf and one inner node: never more than the tree holds
+        Reserve(FreeNodes?.GetValue(tree), tree.Nodes.Length);
+        Reserve(MovedProxies?.GetValue(tree), tree.Proxies.Count);
     }
 
     static void FillIslandPool(JWorld world)
