@@ -63,6 +63,13 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>A key pressed in one frame and released in the next.</summary>
     public ScriptedInput TapKey(Key key) => KeyDown(key).Then().KeyUp(key);
 
+    /// <summary>Room for a script of up to <paramref name="frames"/> frames, made ahead: queuing one later makes nothing.</summary>
+    public void Reserve(int frames)
+    {
+        _frames.EnsureCapacity(frames);
+        while (_spare.Count < frames) _spare.Push(new List<Action>(4));
+    }
+
     public void Clear()
     {
         foreach (var f in _frames) { f.Clear(); _spare.Push(f); }

@@ -26,6 +26,9 @@ public sealed class GameBot : WorldSystem, IInputSource
     public const float MergeStepDelay = 0.35f;
 
     readonly ScriptedInput _input = new();
+
+    // Made with the bot: its longest script, a merge drag, queues into frames made here and not at the first merge.
+    public GameBot() => _input.Reserve(BotMergeHelper.DragFrames + 2);
     readonly BotMergeHelper _merge = new();
     readonly List<UIGraphic> _uiHits = new();
     Vector2 _finger;

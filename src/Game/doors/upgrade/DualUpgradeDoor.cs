@@ -9,6 +9,16 @@ public sealed class DualUpgradeDoor : Behaviour
     public UpgradeDoor? upgradeDoorRight;
 
     bool _hasFirstShot;
+    // Made with the door, not in the level's first frame, which wires them.
+    readonly Action<UpgradeDoor> _firstShot;
+    readonly Action _leftPassed, _rightPassed;
+
+    public DualUpgradeDoor()
+    {
+        _firstShot = FirstShot;
+        _leftPassed = LeftPassed;
+        _rightPassed = RightPassed;
+    }
 
     public bool HasFirstShot => _hasFirstShot;
 
@@ -16,13 +26,13 @@ public sealed class DualUpgradeDoor : Behaviour
     {
         if (upgradeDoorLeft is not null)
         {
-            upgradeDoorLeft.OnFirstShot += FirstShot;
-            upgradeDoorLeft.OnPlayerEnter += LeftPassed;
+            upgradeDoorLeft.OnFirstShot += _firstShot;
+            upgradeDoorLeft.OnPlayerEnter += _leftPassed;
         }
         if (upgradeDoorRight is not null)
         {
-            upgradeDoorRight.OnFirstShot += FirstShot;
-            upgradeDoorRight.OnPlayerEnter += RightPassed;
+            upgradeDoorRight.OnFirstShot += _firstShot;
+            upgradeDoorRight.OnPlayerEnter += _rightPassed;
         }
     }
 
