@@ -7,8 +7,9 @@ namespace Engine.Audio;
 public sealed class AudioPlayer : IDisposable
 {
     readonly AudioSystem _system;
-    readonly List<int> _oneShots = new();
-    readonly List<float> _oneShotScales = new();
+    // Room for the one-shots that overlap on one channel in play.
+    readonly List<int> _oneShots = new(16);
+    readonly List<float> _oneShotScales = new(16);
     int _voice;
     float _volume = 1f;
     float _pitch = 1f;

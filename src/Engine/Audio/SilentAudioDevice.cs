@@ -11,10 +11,18 @@ public sealed class SilentAudioDevice : IAudioDevice
         public float Position;
     }
 
-    readonly Dictionary<int, Voice> _voices = new();
-    readonly Stack<Voice> _spare = new();
-    readonly List<int> _ended = new();
+    // Made ahead: the sounds that overlap in play take these voices, and the tables do not grow then.
+    const int ReservedVoices = 64;
+
+    readonly Dictionary<int, Voice> _voices = new(ReservedVoices);
+    readonly Stack<Voice> _spare = new(ReservedVoices);
+    readonly List<int> _ended = new(ReservedVoices);
     int _next;
+
+    public SilentAudioDevice()
+    {
+        for (int i = 0; i < ReservedVoices; i++) _spare.Push(new Voice { Sound = default });
+    }
 
     /// <summary>Sounds kept in <see cref="Started"/>; later ones are only counted, so a long run does not grow.</summary>
     public const int MaxRecorded = 4096;

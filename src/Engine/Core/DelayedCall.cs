@@ -17,6 +17,11 @@ internal sealed class DelayedCall : IEnumerator<Wait>
 
     DelayedCall(Stack<DelayedCall> stock) => _stock = stock;
 
+    internal static void Stock(Stack<DelayedCall> stock, int count)
+    {
+        for (int i = 0; i < count; i++) stock.Push(new DelayedCall(stock));
+    }
+
     internal static DelayedCall Take(Stack<DelayedCall> stock, Action action, Wait wait)
     {
         var call = stock.Count > 0 ? stock.Pop() : new DelayedCall(stock);

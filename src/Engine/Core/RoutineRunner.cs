@@ -4,11 +4,19 @@ namespace Engine.Core;
 public sealed class RoutineRunner
 {
     readonly World _world;
-    readonly List<RoutineRun> _routines = new();
-    readonly Stack<RoutineRun> _spareRuns = new();
-    readonly Stack<DelayedCall> _delayedCalls = new();
+    // Made with the world: the routines and delayed calls of play take these instead of new ones.
+    const int Reserve = 32;
 
-    internal RoutineRunner(World world) => _world = world;
+    readonly List<RoutineRun> _routines = new(Reserve * 2);
+    readonly Stack<RoutineRun> _spareRuns = new(Reserve * 2);
+    readonly Stack<DelayedCall> _delayedCalls = new(Reserve * 2);
+
+    internal RoutineRunner(World world)
+    {
+        _world = world;
+        for (int i = 0; i < Reserve; i++) _spareRuns.Push(new RoutineRun());
+        Core.DelayedCall.Stock(_delayedCalls, Reserve);
+    }
 
     public int Count
     {

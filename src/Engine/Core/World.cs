@@ -22,7 +22,7 @@ public sealed class World : IDisposable
     readonly List<Behaviour> _startQueue = new();
     readonly List<SceneObject> _pendingDestroy = new();
     readonly List<Behaviour> _pendingBehaviourDestroy = new();
-    readonly List<(SceneObject Obj, double At)> _timedDestroy = new();
+    readonly List<(SceneObject Obj, double At)> _timedDestroy = new(64);
     readonly List<WorldSystem> _systems = new();
     // Hooks walk this copy, so a system created inside a hook (a click that starts the first tween) joins at the next hook.
     WorldSystem[] _systemWalk = Array.Empty<WorldSystem>();

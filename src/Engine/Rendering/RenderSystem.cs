@@ -17,10 +17,18 @@ public sealed class RenderSystem : WorldSystem
     readonly RenderList<TrailEffect> _trails = new();
     readonly RenderList<BlobShadow> _shadows = new();
     readonly List<Camera> _cameras = new();
-    readonly List<FloatingText> _floating = new();
-    readonly Stack<FloatingText> _floatingPool = new();
+    // Floating texts come and go in play: some are made with the world, and neither list grows then.
+    const int ReservedFloatingTexts = 32;
+
+    readonly List<FloatingText> _floating = new(ReservedFloatingTexts);
+    readonly Stack<FloatingText> _floatingPool = new(ReservedFloatingTexts);
     readonly Random _random = new(20261);
     readonly TransparentOrder _transparentOrder = new();
+
+    public RenderSystem()
+    {
+        for (int i = 0; i < ReservedFloatingTexts; i++) _floatingPool.Push(new FloatingText());
+    }
 
     /// <summary>After the camera rig, so effects see the frame's final poses.</summary>
     public override int Order => 1000;

@@ -17,10 +17,15 @@ namespace Engine.Tweens;
 /// </summary>
 public sealed class TweenSystem : WorldSystem
 {
-    readonly List<TweenCore> _active = new();
-    readonly Stack<TweenCore> _pool = new();
+    // Made with the world: the tweens of play come from the pool, and neither list grows then.
+    const int Reserve = 128;
+
+    readonly List<TweenCore> _active = new(Reserve);
+    readonly Stack<TweenCore> _pool = new(Reserve);
     bool _dirty;
     uint _seed = 0x2545F491u;
+
+    public TweenSystem() => Prewarm(Reserve);
 
     /// <summary>Top-level tweens and sequences alive now.</summary>
     public int ActiveCount
@@ -37,7 +42,12 @@ public sealed class TweenSystem : WorldSystem
     /// <summary>Fills the pool so the first tweens of a scene do not allocate.</summary>
     public void Prewarm(int count)
     {
-        for (int i = 0; i < count; i++) _pool.Push(new TweenCore { System = this, InPool = true });
+        for (int i = 0; i < count; i++)
+        {
+            var c = new TweenCore { System = this, InPool = true };
+            c.Items.Capacity = 4; // a short sequence's steps
+            _pool.Push(c);
+        }
     }
 
     // ---- values ------------------------------------------------------------------------

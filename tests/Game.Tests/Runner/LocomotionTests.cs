@@ -82,6 +82,27 @@ public class LocomotionTests
     }
 
     [Fact]
+    public void Boosts_reused_after_their_end_give_their_own_power_and_put_back_what_they_found()
+    {
+        var s = new RunnerScene();
+        s.Run();
+        s.Host.Step(2);
+        for (int i = 0; i < 3; i++) s.Unit.SpeedBoost(1f, 0.5f); // more at once than are made ahead
+        s.Host.Step(2);
+        Assert.Equal(13f, s.Locomotion.MoveSpeed);
+        s.Host.Step(64);
+        Assert.Equal(10f, s.Locomotion.MoveSpeed);
+
+        s.Unit.SpeedBoost(4f, 0.5f);
+        s.Host.Step(2);
+        Assert.Equal(14f, s.Locomotion.MoveSpeed);
+        Assert.Equal(45f, s.Locomotion.AccelerationValue);
+        s.Host.Step(64);
+        Assert.Equal(10f, s.Locomotion.MoveSpeed);
+        Assert.Equal(15f, s.Locomotion.AccelerationValue);
+    }
+
+    [Fact]
     public void An_override_of_zero_stops_travel_while_the_body_keeps_rolling()
     {
         var s = new RunnerScene();

@@ -58,7 +58,14 @@ public static class HitNumberStatic
     }
 
     public static FloatingText? SpawnNumber(Vector3 spawnPos, float value) =>
-        Spawn(Styles?.BasicNumber, spawnPos, value.ToString(CultureInfo.InvariantCulture), null);
+        Spawn(Styles?.BasicNumber, spawnPos, NumberText(value), null);
+
+    // Coins are whole and small: an int's text below 300 comes from the runtime's own cache, so a coin's number
+    // makes no string. Other values read as they always did.
+    internal static string NumberText(float value) =>
+        value > 0f && value < 300f && value == MathF.Floor(value)
+            ? ((int)value).ToString(CultureInfo.InvariantCulture)
+            : value.ToString(CultureInfo.InvariantCulture);
 
     public static FloatingText? SpawnObstacleNumber(Vector3 spawnPos, string? value) =>
         Spawn(Styles?.ObstacleNumber, spawnPos, value ?? "", null);

@@ -71,6 +71,9 @@ public sealed class PlayerManager : Behaviour, IQuarnObject
         _steering = new PlayerSteering(this);
         _doorRewards = new PlayerDoorRewards(this);
         _arms = new PlayerWeaponArms(this);
+        _hideWeapons = HideWeapons;
+        _showWeapons = ShowWeapons;
+        _chanceCartesian = ChanceCartesian;
     }
 
     /// <summary>The live player of the running world.</summary>
@@ -264,7 +267,7 @@ public sealed class PlayerManager : Behaviour, IQuarnObject
         if (!goBack) return;
         if (hideWeapons)
         {
-            unitManager?.Hit(_showWeapons ??= ShowWeapons);
+            unitManager?.Hit(_showWeapons);
             HideWeapons();
         }
         else
@@ -281,21 +284,21 @@ public sealed class PlayerManager : Behaviour, IQuarnObject
         var target = new Vector3(Node.Position.X, targetTransform.Position.Y, targetTransform.Position.Z);
         _steering.HoldCrossSection(cartesianGetter);
         if (unitManager is null) return;
-        float duration = unitManager.Jump(target, rampOffset, changeCamera, _hideWeapons ??= HideWeapons, null);
-        After(0.7f * duration, _showWeapons ??= ShowWeapons, realTime: true);
-        After(0.5f * duration, _chanceCartesian ??= ChanceCartesian, realTime: true);
+        float duration = unitManager.Jump(target, rampOffset, changeCamera, _hideWeapons, null);
+        After(0.7f * duration, _showWeapons, realTime: true);
+        After(0.5f * duration, _chanceCartesian, realTime: true);
     }
 
-    // Made once: ramps, ledges and hits hand these over in play, and a method group is a new delegate each time.
-    Action? _hideWeapons, _showWeapons, _chanceCartesian;
+    // Made with the runner: ramps, ledges and hits hand these over in play, and a method group is a new delegate each time.
+    readonly Action _hideWeapons, _showWeapons, _chanceCartesian;
 
     /// <summary>A ledge: drop to the target's height, switching cross-section halfway.</summary>
     public void Drop(Node targetTransform, CartesianGetter? cartesianGetter)
     {
         _steering.HoldCrossSection(cartesianGetter);
         if (unitManager is null) return;
-        float duration = unitManager.Drop(targetTransform.Position, _hideWeapons ??= HideWeapons, _showWeapons ??= ShowWeapons);
-        After(0.5f * duration, _chanceCartesian ??= ChanceCartesian, realTime: true);
+        float duration = unitManager.Drop(targetTransform.Position, _hideWeapons, _showWeapons);
+        After(0.5f * duration, _chanceCartesian, realTime: true);
     }
 
     /// <summary>Hands the pending cross-section to every steering controller.</summary>

@@ -66,6 +66,12 @@ public sealed class UnitLocomotion : UnitComponent
     /// <summary>The base speed: the unit's own or the settings' move speed.</summary>
     public float BaseSpeed => overrideUnitSpeed ? unitSpeed : _unitSettings?.UnitMoveSpeed ?? unitSpeed;
 
+    // With the level: the first boosts of a run take these.
+    protected override void OnCreate()
+    {
+        for (int i = 0; i < 2; i++) _spareBoosts.Push(new Boost(this));
+    }
+
     public override void Construct(UnitSettings unitSettings, UnitManager unitManager)
     {
         _unitSettings = unitSettings;
@@ -136,17 +142,37 @@ public sealed class UnitLocomotion : UnitComponent
     /// <summary>Raises the target speed by power for time real seconds, approached at triple acceleration.</summary>
     public void SpeedBoost(float power, float time)
     {
-        float moveSpeed = _moveSpeed;
-        float acceleration = _accelerationValue;
-        Tweens.Delay(time, () =>
+        var boost = _spareBoosts.Count > 0 ? _spareBoosts.Pop() : new Boost(this);
+        boost.MoveSpeed = _moveSpeed;
+        boost.Acceleration = _accelerationValue;
+        boost.Power = power;
+        Tweens.Delay(time, boost.End, realTime: true).OnStart(boost.Begin).LinkTo(Object);
+    }
+
+    // Boosts may overlap, each putting back what it found; their callbacks are made once and reused.
+    readonly Stack<Boost> _spareBoosts = new();
+
+    sealed class Boost
+    {
+        readonly UnitLocomotion _owner;
+        public float MoveSpeed, Acceleration, Power;
+        public readonly Action Begin, End;
+
+        public Boost(UnitLocomotion owner)
         {
-            _moveSpeed = moveSpeed;
-            _accelerationValue = acceleration;
-        }, realTime: true).OnStart(() =>
-        {
-            _moveSpeed += power;
-            _accelerationValue *= 3f;
-        }).LinkTo(Object);
+            _owner = owner;
+            Begin = () =>
+            {
+                _owner._moveSpeed += Power;
+                _owner._accelerationValue *= 3f;
+            };
+            End = () =>
+            {
+                _owner._moveSpeed = MoveSpeed;
+                _owner._accelerationValue = Acceleration;
+                _owner._spareBoosts.Push(this);
+            };
+        }
     }
 
     public void OverrideSpeed(float newSpeed, bool canOverride)

@@ -33,6 +33,8 @@ public sealed class UnitManager : Behaviour, IQuarnObject, IRunnerLocomotion
     {
         _onFall = FireOnFall;
         _onGameState = FireOnGameStateChanged;
+        _jumpStarted = JumpStarted;
+        _jumpEnded = JumpEnded;
     }
     bool _initialized;
 
@@ -127,23 +129,37 @@ public sealed class UnitManager : Behaviour, IQuarnObject, IRunnerLocomotion
     public Tween JumpTween(Vector3 targetPosition, float rampOffset, bool changeCamera, Action? onStart, Action? onComplete)
     {
         _jump = unitLocomotion.Jump(targetPosition, rampOffset);
-        var returnState = QuarnCameraState.Game;
-        _jump.OnStart(() =>
-        {
-            onStart?.Invoke();
-            var camera = Singleton.Get<StateDrivenCameraManager>();
-            if (!changeCamera || !camera.Exists()) return;
-            returnState = camera.CurrentState;
-            camera.ChangeCameraState(QuarnCameraState.Special1);
-        });
-        _jump.OnComplete(() =>
-        {
-            // The jump view ends with the jump; without this the camera would stay in it for the rest of the run.
-            var camera = Singleton.Get<StateDrivenCameraManager>();
-            if (changeCamera && camera.Exists() && camera.CurrentState == QuarnCameraState.Special1) camera.ChangeCameraState(returnState);
-            onComplete?.Invoke();
-        });
+        // One jump at a time (a new one kills the last), so its settings live here and the callbacks are made once.
+        _jumpChangesCamera = changeCamera;
+        _jumpOnStart = onStart;
+        _jumpOnComplete = onComplete;
+        _jumpReturnState = QuarnCameraState.Game;
+        _jump.OnStart(_jumpStarted);
+        _jump.OnComplete(_jumpEnded);
         return _jump;
+    }
+
+    bool _jumpChangesCamera;
+    Action? _jumpOnStart, _jumpOnComplete;
+    readonly Action _jumpStarted, _jumpEnded;
+
+    QuarnCameraState _jumpReturnState;
+
+    void JumpStarted()
+    {
+        _jumpOnStart?.Invoke();
+        var camera = Singleton.Get<StateDrivenCameraManager>();
+        if (!_jumpChangesCamera || !camera.Exists()) return;
+        _jumpReturnState = camera.CurrentState;
+        camera.ChangeCameraState(QuarnCameraState.Special1);
+    }
+
+    void JumpEnded()
+    {
+        // The jump view ends with the jump; without this the camera would stay in it for the rest of the run.
+        var camera = Singleton.Get<StateDrivenCameraManager>();
+        if (_jumpChangesCamera && camera.Exists() && camera.CurrentState == QuarnCameraState.Special1) camera.ChangeCameraState(_jumpReturnState);
+        _jumpOnComplete?.Invoke();
     }
 
     public float Jump(Vector3 targetPosition, float rampOffset, bool changeCamera, Action? onStart, Action? onComplete) =>
