@@ -58,6 +58,8 @@ public sealed class LevelEndWallDefault : LevelEndWallBase
             }
         }
         Node.EnsureChildCapacity(Node.ChildCount + moved);
+        // Every column may break before the wall's next frame takes the broken ones off its list.
+        _removedCubeList.EnsureCapacity(_bonusCubeList.Count);
     }
 
     public override void SetRemoteVariables()

@@ -8,13 +8,14 @@ public static class ColumnPicker
 {
     public const float StartDistance = 9999999f;
 
-    public static int Nearest(int count, Func<int, float> distance)
+    /// <summary>The distance of column i comes from a static function of the caller's state: a hit in play makes no closure.</summary>
+    public static int Nearest<TState>(int count, TState state, Func<TState, int, float> distance)
     {
         int best = -1;
         float bestDistance = StartDistance;
         for (int i = 0; i < count; i++)
         {
-            float d = distance(i);
+            float d = distance(state, i);
             if (d <= bestDistance)
             {
                 best = i;

@@ -16,7 +16,7 @@ public sealed class MultipleColumnCloseObstacle : BaseObstacle
     {
         BulletEffects(bullet);
         var p = bullet.Node.Position;
-        int i = ColumnPicker.Nearest(closeColumnList.Count, k => ColumnPicker.DistanceTo(closeColumnList[k].center, p));
+        int i = ColumnPicker.Nearest(closeColumnList.Count, (Columns: closeColumnList, Point: p), static (s, k) => ColumnPicker.DistanceTo(s.Columns[k].center, s.Point));
         if (i < 0) return;
         Close(closeColumnList[i]);
         closeColumnList.RemoveAt(i);

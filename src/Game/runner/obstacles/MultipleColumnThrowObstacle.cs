@@ -28,8 +28,8 @@ public sealed class MultipleColumnThrowObstacle : BaseObstacle
         var p = bullet.Node.Position;
         for (int k = 0; k < n && brickColumList.Count > 0; k++)
         {
-            int i = ColumnPicker.Nearest(brickColumList.Count, c =>
-                brickColumList[c].partRbList.Count == 0 ? EmptyColumnDistance : ColumnPicker.DistanceTo(brickColumList[c].center, p));
+            int i = ColumnPicker.Nearest(brickColumList.Count, (Columns: brickColumList, Point: p), static (s, c) =>
+                s.Columns[c].partRbList.Count == 0 ? EmptyColumnDistance : ColumnPicker.DistanceTo(s.Columns[c].center, s.Point));
             var column = brickColumList[i];
             if (column.partRbList.Count > 0)
             {
