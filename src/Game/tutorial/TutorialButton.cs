@@ -36,5 +36,6 @@ public sealed class TutorialButton : Behaviour
         TutorialStatic.disableWhileTutorialButtonList.Add(button);
         if (interaction) TutorialStatic.interactWhileTutorialButtonList.Add(button);
         if (disappear) TutorialStatic.closeWhileTutorialButtonList.Add(button);
+        TutorialStatic.RoomForLocks();
     }
 }

@@ -34,6 +34,9 @@ public static class TutorialStatic
         foreach (var b in closeWhileTutorialButtonList) b.Object.SetActive(false);
     }
 
+    /// <summary>Room for the colours of every registered button, made as they register: the lock grows nothing.</summary>
+    public static void RoomForLocks() => LockedColors.EnsureCapacity(disableWhileTutorialButtonList.Count);
+
     // A switched-off button keeps its last look: greyed, it reads as out of use until it is unlocked.
     static void LookLocked(UIButton button)
     {

@@ -10,7 +10,8 @@ public abstract class TutorialTaskConditionsSetter : Behaviour
 {
     public TutorialTaskConditions? relevantCondition;
 
-    readonly List<IDisposable> _disposableList = new();
+    // Room for a step's subscriptions (two at most), made with the tutorial rather than when its step shows.
+    readonly List<IDisposable> _disposableList = new(2);
     Action? _destroyItself;
 
     protected List<IDisposable> DisposableList => _disposableList;

@@ -19,6 +19,15 @@ public sealed class TutorialTask0 : TutorialTaskConditionsSetter
 
     GameStateListener _gameState;
     bool _opening;
+    // Made with the step, not in the merge area's first frames.
+    readonly Action<GameState> _checkState;
+    readonly Action _open;
+
+    public TutorialTask0()
+    {
+        _checkState = CheckState;
+        _open = Open;
+    }
 
     public bool IsCompleted { get; private set; }
 
@@ -28,7 +37,7 @@ public sealed class TutorialTask0 : TutorialTaskConditionsSetter
     public override void Initialize()
     {
         if (IsCompleted) return;
-        _gameState.Listen(CheckState);
+        _gameState.Listen(_checkState);
     }
 
     protected override void OnDisable() => _gameState.Stop();
@@ -53,7 +62,7 @@ public sealed class TutorialTask0 : TutorialTaskConditionsSetter
         core.IsTutorialOpened = true;
         game.SaveCore();
         _opening = true;
-        After(OpenDelay, Open, realTime: true);
+        After(OpenDelay, _open, realTime: true);
     }
 
     void Open()

@@ -7,6 +7,12 @@ namespace Tutorial.TaskConditionSetters;
 /// <summary>Buy two bouncers: every purchase is remembered; after the second the purchase button switches off.</summary>
 public sealed class TutorialTask1 : TutorialHandTask
 {
+    // Made with the step, not in the frame it shows.
+    readonly Action<BouncerPurchasedREvent> _onPurchased;
+    readonly TutorialTask1StartedREvent _started = new();
+
+    public TutorialTask1() => _onPurchased = OnPurchased;
+
     public override void Initialize()
     {
         if (IsCompleted) return;
@@ -15,8 +21,8 @@ public sealed class TutorialTask1 : TutorialHandTask
         {
             if (e.Button is not null) TutorialStatic.purchaseButton = e.Button;
         }));
-        DisposableList.Add(ReactiveMessageHelper.OnEvent<BouncerPurchasedREvent>().Subscribe(OnPurchased));
-        ReactiveMessageHelper.Publish(new TutorialTask1StartedREvent());
+        DisposableList.Add(ReactiveMessageHelper.OnEvent<BouncerPurchasedREvent>().Subscribe(_onPurchased));
+        ReactiveMessageHelper.Publish(_started);
     }
 
     void OnPurchased(BouncerPurchasedREvent e)

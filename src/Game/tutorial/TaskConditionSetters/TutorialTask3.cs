@@ -7,6 +7,11 @@ namespace Tutorial.TaskConditionSetters;
 /// <summary>Drag the merged bouncer into the marked slot; a hand shows the way. Already there, the step is done.</summary>
 public sealed class TutorialTask3 : TutorialHandTask
 {
+    // Made with the step, not in the frame it shows.
+    readonly Action<BouncerPlacedToSlotREvent> _onPlaced;
+
+    public TutorialTask3() => _onPlaced = OnPlaced;
+
     public override void Initialize()
     {
         if (IsCompleted) return;
@@ -19,7 +24,7 @@ public sealed class TutorialTask3 : TutorialHandTask
             return;
         }
         if (merged is not null && merged.Exists() && hand is not null) PlayHandAnimation(hand, merged.Node, slot.Node, HandDuration);
-        DisposableList.Add(ReactiveMessageHelper.OnEvent<BouncerPlacedToSlotREvent>().Subscribe(OnPlaced));
+        DisposableList.Add(ReactiveMessageHelper.OnEvent<BouncerPlacedToSlotREvent>().Subscribe(_onPlaced));
     }
 
     void OnPlaced(BouncerPlacedToSlotREvent e)
