@@ -127,6 +127,8 @@ public sealed class GameSession : IDisposable
         if (options.Watch) session._levelWatcher = new FolderWatcher(Path.Combine(contentDir, "levels"));
         AppScenes.Register(world, contentDir, options.Level - 1, session._levelWatcher);
         world.LoadSceneNow(options.SkipIntro ? SceneNames.Game : SceneNames.Logo);
+        // What the build saved goes to disk during the first frames, not at a quit that may come right after them.
+        GameStorage.WriteSoon();
         return session;
     }
 

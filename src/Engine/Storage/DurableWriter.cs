@@ -15,6 +15,8 @@ namespace Engine.Storage;
 /// A file can also be appended to (<see cref="Append"/>): appended bytes are added in order after whatever
 /// the file holds; a whole-file write replaces the file and with it every append handed over before it.
 /// In synchronous mode every hand-over is written on the caller's thread before it returns.
+/// A whole-file hand-over of exactly the bytes this writer last wrote to that file (nothing appended since) is
+/// already on disk: it is not written again, and the backup keeps the copy before it.
 /// </summary>
 public sealed class DurableWriter : IDisposable
 {
@@ -33,6 +35,7 @@ public sealed class DurableWriter : IDisposable
     bool _stopping;
     FileSlot? _writing;
     long _writingSince;
+    long _soonThrough;
 
     /// <param name="background">False writes on the caller's thread (tests that read the files right after).</param>
     /// <param name="gatherDelay">Wait after a first hand-over; <see cref="Timeout.InfiniteTimeSpan"/> writes only at a flush.</param>
@@ -126,6 +129,20 @@ public sealed class DurableWriter : IDisposable
         _due.Enqueue(slot);
         Monitor.PulseAll(_gate);
         return _handedOver;
+    }
+
+    /// <summary>
+    /// Lets everything handed over so far go to disk without the gather wait, and returns at once: for a moment
+    /// after which the process may soon end (the end of a start), so its flush then finds little left to write.
+    /// </summary>
+    public void WriteSoon()
+    {
+        if (_thread is null) return;
+        lock (_gate)
+        {
+            _soonThrough = _handedOver;
+            Monitor.PulseAll(_gate);
+        }
     }
 
     /// <summary>
@@ -233,7 +250,7 @@ public sealed class DurableWriter : IDisposable
     {
         bool untilFlushed = GatherDelay == Timeout.InfiniteTimeSpan;
         if (!untilFlushed && GatherDelay <= TimeSpan.Zero) return;
-        while (_flushWaiters == 0 && !_stopping)
+        while (_flushWaiters == 0 && !_stopping && _due.Peek().DueSince > _soonThrough)
         {
             if (untilFlushed)
             {
@@ -249,11 +266,14 @@ public sealed class DurableWriter : IDisposable
     // Writes what the slot swapped out for writing: the whole file, then what was appended after it.
     bool WriteNow(FileSlot slot)
     {
+        if (slot.WritingIsOnDisk) return true;
         bool ok;
         try
         {
+            slot.ForgetOnDisk();
             if (slot.WritingWhole) DurableFile.WriteBytes(slot.Path, slot.WritingBytes);
             if (slot.WritingAppend.Length > 0) DurableFile.AppendBytes(slot.Path, slot.WritingAppend);
+            slot.RememberOnDisk();
             ok = true;
             if (slot.LastProblem is not null) Log.Info($"'{slot.Path}' is written again.");
             slot.LastProblem = null;
@@ -302,6 +322,9 @@ public sealed class DurableWriter : IDisposable
         int _pendingLength;
         int _writingLength;
         bool _pendingWhole;
+        // What the file holds after this writer's last write, when that was a whole file and nothing was appended; -1: not known.
+        byte[] _onDisk = new byte[WholeRoom];
+        int _onDiskLength = -1;
         byte[] _pendingAppend = new byte[256];
         byte[] _writingAppend = new byte[256];
         int _pendingAppendLength;
@@ -315,6 +338,21 @@ public sealed class DurableWriter : IDisposable
         public bool WritingWhole { get; private set; }
         public ReadOnlySpan<byte> WritingBytes => _writing.AsSpan(0, _writingLength);
         public ReadOnlySpan<byte> WritingAppend => _writingAppend.AsSpan(0, _writingAppendLength);
+
+        /// <summary>True when what is to be written is a whole file the same as the one this writer last left on disk.</summary>
+        public bool WritingIsOnDisk =>
+            WritingWhole && _writingAppendLength == 0 && _onDiskLength == _writingLength && WritingBytes.SequenceEqual(_onDisk.AsSpan(0, _onDiskLength));
+
+        public void ForgetOnDisk() => _onDiskLength = -1;
+
+        /// <summary>After a write that went through: a whole file alone is what the file now holds.</summary>
+        public void RememberOnDisk()
+        {
+            if (!WritingWhole || _writingAppendLength > 0) return;
+            if (_onDisk.Length < _writingLength) _onDisk = new byte[Math.Max(_writingLength, _onDisk.Length * 2)];
+            WritingBytes.CopyTo(_onDisk);
+            _onDiskLength = _writingLength;
+        }
 
         public void Take(ReadOnlySpan<byte> bytes, bool append)
         {

@@ -70,6 +70,47 @@ public class DurableWriterTests
     }
 
     [Fact]
+    public void Write_soon_sends_what_was_handed_over_without_the_gathering_wait_and_later_hand_overs_gather_again()
+    {
+        using var dir = new TempFolder();
+        using var writer = new DurableWriter(gatherDelay: Timeout.InfiniteTimeSpan);
+        long first = writer.Write(dir.File("a"), Bytes("a1"));
+        writer.WriteSoon();
+        Assert.True(SpinWait.SpinUntil(() => writer.IsWritten(first), TimeSpan.FromSeconds(10)), "never written");
+        Assert.Equal("a1", File.ReadAllText(dir.File("a")));
+
+        writer.Write(dir.File("b"), Bytes("b1"));
+        Assert.False(File.Exists(dir.File("b")));
+        Assert.True(writer.Flush());
+        Assert.Equal("b1", File.ReadAllText(dir.File("b")));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Bytes_the_file_already_holds_from_this_writer_are_not_written_again_and_the_backup_stays(bool background)
+    {
+        using var dir = new TempFolder();
+        using var writer = background ? new DurableWriter(gatherDelay: TimeSpan.Zero) : DurableWriter.Synchronous();
+        var path = dir.File("save");
+        foreach (var content in new[] { "one", "two", "two" })
+        {
+            writer.Write(path, Bytes(content));
+            Assert.True(writer.Flush());
+        }
+        Assert.Equal(2, writer.WritesDone);
+        Assert.Equal("one", File.ReadAllText(DurableFile.BackupPathOf(path)));
+
+        // Appended to, the file holds more than those bytes: the same whole is written again.
+        writer.Append(path, Bytes("+"));
+        Assert.True(writer.Flush());
+        writer.Write(path, Bytes("two"));
+        Assert.True(writer.Flush());
+        Assert.Equal("two", File.ReadAllText(path));
+        Assert.Equal(4, writer.WritesDone);
+    }
+
+    [Fact]
     public void Flushing_one_file_waits_only_when_that_file_has_something_not_yet_on_disk()
     {
         using var dir = new TempFolder();

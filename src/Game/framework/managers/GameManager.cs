@@ -1,6 +1,7 @@
 using Engine.Core;
 using QuarnCore.EventSystemHandler;
 using QuarnCore.Helpers;
+using QuarnCore.Saves;
 using Quarn.Variable;
 
 namespace QuarnCore.Managers;
@@ -29,6 +30,8 @@ public sealed partial class GameManager : ManagerBase
         MakeSingleton<GameManager>();
         LoadAllData();
         SaveAllData();
+        // On disk while the scene is built, not at a quit that may follow the first frame.
+        GameStorage.WriteSoon();
     }
 
     public void FireInitializeGame() => OnGameInitialized.Invoke();

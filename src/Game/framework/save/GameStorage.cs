@@ -94,6 +94,12 @@ public static class GameStorage
         lock (context.StorageGate) context.Settings = null;
     }
 
+    /// <summary>
+    /// Lets what was handed over so far go to disk now rather than after the writer's gathering wait; returns at once.
+    /// The end of a start: a quit soon after then finds it on disk already.
+    /// </summary>
+    public static void WriteSoon() => Writer.WriteSoon();
+
     /// <summary>Waits until every save and setting handed over so far is on disk; false if the disk gave up.</summary>
     public static bool WaitUntilWritten() => Writer.Flush();
 }
