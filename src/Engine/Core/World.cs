@@ -23,13 +23,13 @@ public sealed class World : IDisposable
     // Room for what goes in one frame of play (a column's thrown bricks at the end of their time) and for a level's
     // worth waiting to go: a destroy asked in play grows nothing. A level's teardown grows them further, once.
     readonly List<SceneObject> _pendingDestroy = new(64);
-    readonly List<Behaviour> _pendingBehaviourDestroy = new();
+    readonly List<Behaviour> _pendingBehaviourDestroy = new(16);
     readonly List<(SceneObject Obj, double At)> _timedDestroy = new(64);
     readonly List<WorldSystem> _systems = new();
     // Hooks walk this copy, so a system created inside a hook (a click that starts the first tween) joins at the next hook.
     WorldSystem[] _systemWalk = Array.Empty<WorldSystem>();
     readonly List<SceneObject> _scratchObjects = new(64);
-    readonly List<Behaviour> _scratchBehaviours = new();
+    readonly List<Behaviour> _scratchBehaviours = new(16);
     readonly Dictionary<int, SceneObject> _byId = new();
 
     double _accumulator;

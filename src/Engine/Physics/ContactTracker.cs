@@ -20,8 +20,9 @@ internal sealed class ContactTracker
     List<ColliderPair> _triggersNow = new(ExpectedPairs);
     List<ContactEvent> _events = new(ExpectedPairs);
     List<ContactEvent> _delivering = new(ExpectedPairs);
-    readonly List<long> _scratchKeys = new();
-    readonly List<long> _held = new();
+    // A collider leaving or resized in play has its pairs listed here: room for a crowd of them.
+    readonly List<long> _scratchKeys = new(32);
+    readonly List<long> _held = new(32);
     long[] _sortKeys = new long[ExpectedPairs];
     int _sequence;
 

@@ -1,6 +1,7 @@
 using System.Reflection;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
+using Jitter2.Dynamics.Constraints;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 using JWorld = Jitter2.World;
@@ -32,13 +33,14 @@ internal static class StepRoom
     static readonly FieldInfo? FreeNodes = typeof(DynamicTree).GetField("freeNodes", Own);
     static readonly FieldInfo? MovedProxies = typeof(DynamicTree).GetField("movedProxies", Own);
 
-    // The library's contact test makes its solver (about 35 KB) for each thread on the first contact: make it here.
+    // The library's contact test makes its solver (about 35 KB) for each thread on the first contact, and an island's
+    // split its search lists: both are made here, once per thread.
     [ThreadStatic] static bool _threadWarm;
 
     /// <summary>For a calm moment (a level build): room for what the world's bodies may ask of the coming steps.</summary>
     public static void Give(JWorld world)
     {
-        WarmThread();
+        WarmThread(world);
         int islands = world.Islands.Count + SpareIslands;
         Reserve(world, "inactivateIslands", islands);
         Reserve(world, "islandRanges", islands);
@@ -105,7 +107,7 @@ internal static class StepRoom
         ensure?.Invoke(collection, [count]);
     }
 
-    static void WarmThread()
+    static void WarmThread(JWorld world)
     {
         if (_threadWarm) return;
         _threadWarm = true;
@@ -115,5 +117,17 @@ internal static class StepRoom
         var orientation = JQuaternion.Identity;
         var offset = new JVector(0f, 0.5f, 0f);
         NarrowPhase.Collision(a, b, orientation, offset, out _, out _, out _, out _);
+        // An island that parts searches it with lists of its own per thread: part one of two bare bodies (no shapes,
+        // so they meet nothing), then give the lists room for a big island's search.
+        var first = world.CreateRigidBody();
+        var second = world.CreateRigidBody();
+        world.Remove(world.CreateConstraint<BallSocket>(first, second));
+        world.Remove(first);
+        world.Remove(second);
+        var search = typeof(JWorld).Assembly.GetType("Jitter2.Collision.IslandHelper");
+        foreach (var name in SearchLists) Reserve(search?.GetField(name, BindingFlags.Static | BindingFlags.NonPublic)?.GetValue(null), SearchRoom);
     }
+
+    static readonly string[] SearchLists = ["leftSearchQueue", "rightSearchQueue", "visitedBodiesLeft", "visitedBodiesRight"];
+    const int SearchRoom = 64;
 }
