@@ -236,6 +236,27 @@ public class BodyStateTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
+    public void A_body_destroyed_before_it_was_ever_active_leaves_nothing_in_the_library(bool onlyTheBody)
+    {
+        var s = new PhysicsScene();
+        s.Step();
+        int bodies = s.Physics.LibraryBodyCount;
+        var obj = s.World.CreateObject("never");
+        obj.SetActive(false);
+        var body = obj.Add(new RigidBody());
+        obj.Add(new SphereCollider());
+        Assert.Equal(bodies + 1, s.Physics.LibraryBodyCount); // its handle is made beside it, parked
+
+        if (onlyTheBody) s.World.Destroy(body);
+        else s.World.Destroy(obj);
+        s.Step();
+        Assert.Equal(bodies, s.Physics.LibraryBodyCount);
+        Assert.Equal(0, s.Physics.BodyCount);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
     public void A_collider_switched_off_and_on_takes_its_own_shape_back_and_moves_exactly_as_a_new_one(bool offCentre)
     {
         SphereCollider Ball(PhysicsScene scene, Vector3 at)
