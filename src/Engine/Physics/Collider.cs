@@ -22,6 +22,7 @@ public abstract class Collider : Behaviour
     internal JBody? OwnBody;          // the static body of a collider without a rigid body
     internal RigidBody? Body;         // the body it belongs to (kept after removal, for exit reports)
     internal int Id;                  // registration order; orders contact reports
+    internal int Layer;               // its object's layer when registered (a layer change registers it anew): the step reads it without the object
     internal int NodeVersion = -1;
     internal Vector3 CachedScale;
     internal int ListIndex = -1;      // in the world's list of bodiless colliders

@@ -21,7 +21,7 @@ internal sealed class ContactFilter : IBroadPhaseFilter
         var ca = a.Owner;
         var cb = b.Owner;
         if (ca.IsTrigger || cb.IsTrigger) return false;
-        return _physics.LayersCollide(ca.Object.Layer, cb.Object.Layer);
+        return _physics.LayersCollide(ca.Layer, cb.Layer);
     }
 
     /// <summary>

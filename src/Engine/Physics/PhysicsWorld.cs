@@ -216,7 +216,7 @@ public sealed class PhysicsWorld : WorldSystem, IDisposable
         {
             var collider = ColliderShapes.OwnerOf(s);
             if (collider.OwnBody is not null || collider.Body is not { Type: BodyType.Dynamic } body) continue;
-            if ((layerMask & (1 << collider.Object.Layer)) == 0 || _pushed.Contains(body)) continue;
+            if ((layerMask & (1 << collider.Layer)) == 0 || _pushed.Contains(body)) continue;
             _pushed.Add(body);
         }
         found.Clear();
@@ -451,7 +451,8 @@ public sealed class PhysicsWorld : WorldSystem, IDisposable
             var trigger = _triggers[t];
             var shape = trigger.Shape!;
             var body = shape.RigidBody!;
-            var found = _queries.QueryBox(shape.WorldBoundingBox);
+            // the pairs are sorted once for the whole scan (EndTriggerScan): no order needed per trigger
+            var found = _queries.QueryBoxUnordered(shape.WorldBoundingBox);
             for (int i = 0; i < found.Count; i++)
             {
                 var other = found[i];
@@ -488,7 +489,7 @@ public sealed class PhysicsWorld : WorldSystem, IDisposable
                 var start = body.PreviousPosition + JVector.Transform(offset, h.Orientation);
                 _touched.Clear();
                 // Only trigger pairs come of a sweep: a solid collider looks for triggers alone, on the layers it meets.
-                _queries.SweepAll(shape, start, h.Orientation, delta, _touched, _layerMasks[c.Object.Layer], onlyTriggers: !c.IsTrigger);
+                _queries.SweepAll(shape, start, h.Orientation, delta, _touched, _layerMasks[c.Layer], onlyTriggers: !c.IsTrigger);
                 foreach (var other in _touched)
                     if ((c.IsTrigger || other.IsTrigger) && MayTouchAsTrigger(c, other)) _contacts.AddTriggerPair(c, other);
                 _touched.Clear();
@@ -501,7 +502,7 @@ public sealed class PhysicsWorld : WorldSystem, IDisposable
         // a trigger meets something only when a body takes part; two bare volumes never report
         if (a.Body is null && b.Body is null) return false;
         if (a.Body is not null && a.Body == b.Body && a.OwnBody is null && b.OwnBody is null) return false;
-        return LayersCollide(a.Object.Layer, b.Object.Layer);
+        return LayersCollide(a.Layer, b.Layer);
     }
 
     /// <summary>
@@ -693,6 +694,7 @@ public sealed class PhysicsWorld : WorldSystem, IDisposable
     void Attach(Collider c)
     {
         c.Id = _nextColliderId++;
+        c.Layer = c.Object.Layer;
         var body = FindBody(c);
         c.Body = body;
         var node = c.Node;

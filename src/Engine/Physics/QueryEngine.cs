@@ -46,7 +46,7 @@ internal sealed class QueryEngine
     }
 
     bool Accepts(Collider c) =>
-        (_mask & (1 << c.Object.Layer)) != 0
+        (_mask & (1 << c.Layer)) != 0
         && !(_ignoreTriggers && c.IsTrigger)
         && !(_onlyTriggers && !c.IsTrigger)
         && c != _ignoreCollider
@@ -229,10 +229,17 @@ internal sealed class QueryEngine
     /// <summary>Collider shapes whose boxes overlap the given box, in registration order of their colliders.</summary>
     public List<RigidBodyShape> QueryBox(in JBoundingBox box)
     {
+        var found = QueryBoxUnordered(box);
+        CollectionsMarshal.AsSpan(found).Sort(ByColliderId);
+        return found;
+    }
+
+    /// <summary>The same in the tree's order, for callers whose results are put in order later anyway.</summary>
+    public List<RigidBodyShape> QueryBoxUnordered(in JBoundingBox box)
+    {
         _shapes.Clear();
         var sink = new ProxySink { Shapes = _shapes };
         _world.DynamicTree.Query(ref sink, box);
-        CollectionsMarshal.AsSpan(_shapes).Sort(ByColliderId);
         return _shapes;
     }
 

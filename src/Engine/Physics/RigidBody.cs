@@ -28,7 +28,8 @@ public sealed class RigidBody : Behaviour
     internal PhysicsWorld? Physics;
     internal JBody? Handle;
     internal JBody? Parked;           // the handle kept while the body is switched off
-    // Room for a body's usual colliders when it is made: one switched on in play grows nothing.
+    // Room for a body's usual colliders when it is made: one switched on in play grows nothing, and the room lies
+    // beside the body (see Attached).
     internal readonly List<Collider> Colliders = new(2);
     internal int Id;
     internal int ListIndex = -1;

@@ -29,6 +29,19 @@ public static class ShootingTemplates
         root.Add<BeltItem>();
         var bullet = root.Add(new Bullet());
         bullet.mCollider = collider;
+        // The trail only runs once the bullet is launched. Added before the children: every frame reads it with the
+        // bullet's body and node, and in a crowd of bullets it pays to have them side by side in memory.
+        var trail = root.Add(new TrailEffect
+        {
+            Lifetime = 0.12f,
+            StartWidth = 0.14f,
+            StartColor = ShootingLook.Bullet.Color,
+            EndColor = ShootingLook.Bullet.Color.WithAlpha(0f),
+            MaxPoints = 12,
+        });
+        trail.Emitting = false;
+        trail.Enabled = false;
+        bullet.trailRenderer = trail;
 
         var real = world.CreateObject("Real", root);
         var shape = real.Add<ShapeRenderer>();
@@ -62,19 +75,6 @@ public static class ShootingTemplates
         holeShape.Material = ShootingLook.BeltFrame;
         hole.SetActive(false);
         bullet.bulletHole = hole;
-
-        // The trail only runs once the bullet is launched.
-        var trail = root.Add(new TrailEffect
-        {
-            Lifetime = 0.12f,
-            StartWidth = 0.14f,
-            StartColor = ShootingLook.Bullet.Color,
-            EndColor = ShootingLook.Bullet.Color.WithAlpha(0f),
-            MaxPoints = 12,
-        });
-        trail.Emitting = false;
-        trail.Enabled = false;
-        bullet.trailRenderer = trail;
 
         bullet.bulletTypeChanger = root.Add(new BulletTypeChanger { bulletRendererList = { shape } });
         bullet.bulletSkinChanger = root.Add(new BulletSkinChanger { bulletRendererList = { shape } });
