@@ -25,6 +25,7 @@ public sealed class CoinSpawner : Behaviour, IHitNumberStyles
     public FloatingTextStyle? obstacleNumber;
 
     Camera? _mainCamera;
+    // Made with the spawner: the first burst, a column's break in play, makes no delegate.
     Action<int>? _increaseScore;
     readonly List<Coin> _idle = new();
     string? _coinSprite;
@@ -49,6 +50,7 @@ public sealed class CoinSpawner : Behaviour, IHitNumberStyles
         GameContext.Of(World).SetInstance(this);
         _coinSprite = coinSpawnerData?.GetCoinProfile()?.coinSprite;
         _mainCamera = Camera.MainOf(World);
+        _increaseScore = IncreaseScore;
     }
 
     /// <summary>
