@@ -8,7 +8,9 @@ namespace Engine.Rendering;
 /// </summary>
 internal sealed class RenderList<T> where T : class, IRenderListItem
 {
-    readonly List<T> _items = new();
+    readonly List<T> _items;
+
+    public RenderList(int capacity = 0) => _items = new List<T>(capacity);
 
     public int Count => _items.Count;
     public ReadOnlySpan<T> Span => CollectionsMarshal.AsSpan(_items);

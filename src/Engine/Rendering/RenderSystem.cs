@@ -11,11 +11,12 @@ namespace Engine.Rendering;
 /// </summary>
 public sealed class RenderSystem : WorldSystem
 {
-    readonly RenderList<ShapeRenderer> _renderers = new();
-    readonly RenderList<TextLabel> _labels = new();
-    readonly RenderList<ParticleEffect> _particles = new();
-    readonly RenderList<TrailEffect> _trails = new();
-    readonly RenderList<BlobShadow> _shadows = new();
+    // Sized for a busy level: what is switched on in play (bullets' trails, effects) finds room.
+    readonly RenderList<ShapeRenderer> _renderers = new(1024);
+    readonly RenderList<TextLabel> _labels = new(256);
+    readonly RenderList<ParticleEffect> _particles = new(256);
+    readonly RenderList<TrailEffect> _trails = new(512);
+    readonly RenderList<BlobShadow> _shadows = new(256);
     readonly List<Camera> _cameras = new();
     // Floating texts come and go in play: some are made with the world, and neither list grows then.
     const int ReservedFloatingTexts = 32;

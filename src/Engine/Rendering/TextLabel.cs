@@ -43,6 +43,9 @@ public sealed class TextLabel : Behaviour, IColorTarget, IRenderListItem
         Show(_buffers.Copy(text));
     }
 
+    /// <summary>Room for <see cref="SetChars"/> made now, for a label built empty that gets its first text in play.</summary>
+    public void ReserveChars() => _buffers.Reserve();
+
     public Color Color { get; set; } = Color.White;
 
     /// <summary>Outline drawn around the glyphs; a clear colour draws none.</summary>

@@ -27,6 +27,13 @@ internal struct CharBuffers
         return _shown;
     }
 
+    /// <summary>Makes both buffers now (at a build), for a text whose first value comes in play.</summary>
+    public void Reserve()
+    {
+        _shown ??= new char[MinLength];
+        _spare ??= new char[MinLength];
+    }
+
     public ReadOnlyMemory<char> Show(int length) => _shown.AsMemory(0, length);
 
     public ReadOnlyMemory<char> Copy(ReadOnlySpan<char> text)

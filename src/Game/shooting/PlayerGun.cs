@@ -51,7 +51,8 @@ public sealed class PlayerGun : Behaviour
     public float IncrementValue { get; private set; }
     public BouncerType IncrementType { get; private set; } = BouncerType.Plus;
     public int CurrentMuzzleIndex { get; private set; }
-    public string MultiplierText { get; private set; } = "";
+    public string MultiplierText => _hasMultiplier ? Prefix + IncrementValue.ToString(CultureInfo.InvariantCulture) : "";
+    bool _hasMultiplier;
 
     /// <summary>Times the muzzle clip was asked to play.</summary>
     public int MuzzlePlayCount { get; private set; }
@@ -77,8 +78,15 @@ public sealed class PlayerGun : Behaviour
         IncrementValue += incrementValue;
         multiplierPlane?.SetActive(true);
         multiplierTextField?.SetActive(true);
-        MultiplierText = Prefix + IncrementValue.ToString(CultureInfo.InvariantCulture);
-        if (multiplierLabel is not null) multiplierLabel.Text = MultiplierText;
+        _hasMultiplier = true;
+        if (multiplierLabel is not null)
+        {
+            // Written as characters: a door passed in play makes no string.
+            Span<char> text = stackalloc char[32];
+            text[0] = Prefix[0];
+            IncrementValue.TryFormat(text[1..], out int written, default, CultureInfo.InvariantCulture);
+            multiplierLabel.SetChars(text[..(written + 1)]);
+        }
         AddMuzzle(incrementType, incrementValue);
     }
 

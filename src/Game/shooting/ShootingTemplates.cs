@@ -176,6 +176,7 @@ public static class ShootingTemplates
         var label = text.Add<TextLabel>();
         label.Height = 0.3f;
         label.RenderOrder = 1;
+        label.ReserveChars(); // its first text comes at a door in play
         text.SetActive(false);
         gun.multiplierTextField = text;
         gun.multiplierLabel = label;

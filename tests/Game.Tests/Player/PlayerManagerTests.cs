@@ -115,6 +115,8 @@ public class PlayerManagerTests : PlayerScene
         Host.RunUntil(() => front.IsOutOfMuzzle, 60);
         Assert.Equal(3f, front.BaseDamage);
         Assert.Equal("+2", player.playerGun.MultiplierText);
+        player.TriggerEnterWithDoor(DoorUpgradeType.Multiplier, 0.5f);
+        Assert.Equal("+2.5", player.playerGun.multiplierLabel?.Text);
         Assert.True(front.Node.Position.Z > PlayerTemplates.GunPosition.Z + 2.4f);
     }
 

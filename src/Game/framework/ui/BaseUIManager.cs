@@ -165,8 +165,11 @@ public abstract class BaseUIManager : ManagerBase
             return;
         }
         _tutorialDelay?.Stop();
-        _tutorialDelay = After(TutorialHintDelay, status ? ShowHintUnlessRunning : HideHint, realTime: true);
+        _tutorialDelay = After(TutorialHintDelay, status ? _showHint ??= ShowHintUnlessRunning : _hideHint ??= HideHint, realTime: true);
     }
+
+    // Made once: a method group is a new delegate at every use.
+    Action? _showHint, _hideHint;
 
     void ShowHintUnlessRunning() => tutorialObj?.SetActive(GameStateHandler.Current != GameState.InLevel);
 

@@ -107,7 +107,7 @@ public sealed class CollectableBlock : Behaviour
 
     public void SegmentComplete()
     {
-        ReactiveMessageHelper.Publish(new ShakeREvent());
+        ShakeREvent.Raise();
         _segmentIndex++;
         if (_segmentIndex >= segments.Count) _canInteract = false;
     }

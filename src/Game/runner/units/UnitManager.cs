@@ -21,7 +21,7 @@ public sealed class UnitManager : Behaviour, IQuarnObject, IRunnerLocomotion
 
     bool _isStopped;
     ManagerUpdate? _managerUpdateFunc;
-    ManagerUpdate? _inGameStep;
+    readonly ManagerUpdate _inGameStep;
     Tween _drop;
     Tween _jump;
     GameStateListener _gameState;
@@ -35,6 +35,7 @@ public sealed class UnitManager : Behaviour, IQuarnObject, IRunnerLocomotion
         _onGameState = FireOnGameStateChanged;
         _jumpStarted = JumpStarted;
         _jumpEnded = JumpEnded;
+        _inGameStep = InGameStep;
     }
     bool _initialized;
 
@@ -88,11 +89,11 @@ public sealed class UnitManager : Behaviour, IQuarnObject, IRunnerLocomotion
             case GameState.InLevel:
                 var ui = Singleton.Get<UIManager>();
                 if (ui.Exists()) ui.SetTutorialStatus(false, true);
-                _managerUpdateFunc = _inGameStep ??= InGameStep;
+                _managerUpdateFunc = _inGameStep;
                 break;
             case GameState.Bonus:
             case GameState.SimulationInGame:
-                _managerUpdateFunc = _inGameStep ??= InGameStep;
+                _managerUpdateFunc = _inGameStep;
                 break;
         }
     }
