@@ -23,6 +23,15 @@ public sealed class DoorObstacleAdapter : Behaviour
     public int RemainingPieces => obstaclePieceList.Count;
     public float CurrentHealth => _currentHealth;
 
+    // The pieces' list gets its room with the level's build (found and let go again, unless a door already
+    // filled it): the start fills it without growing it.
+    protected override void OnCreate()
+    {
+        if (obstaclePieceList.Count > 0) return;
+        CollectPieces();
+        obstaclePieceList.Clear();
+    }
+
     public void InitAnotherScripts(float totalHealth)
     {
         CollectPieces();

@@ -11,7 +11,8 @@ public sealed class TutorialState
     public UIButton? PurchaseButton;
     public UIButton? ReturnToMainGameButton;
     public TutorialHandMotion? ActiveHand;
-    public readonly List<BulletBouncer> Bouncers = new();
+    // The two bouncers of the buy step, with room for them from the start.
+    public readonly List<BulletBouncer> Bouncers = new(2);
     public readonly List<UIButton> DisableWhileTutorial = new();
     public readonly List<UIButton> InteractWhileTutorial = new();
     public readonly List<UIButton> CloseWhileTutorial = new();

@@ -15,6 +15,8 @@ public sealed class UpgradeManager : ManagerBase
     public List<UpgradeData> upgradeList = new();
 
     readonly Dictionary<string, UpgradeData> _upgrades = new(StringComparer.Ordinal);
+    // The record's entry of each upgrade not bought yet, made at the start: the first purchase only adds it.
+    readonly Dictionary<string, UpgradeSave> _entriesAhead = new(StringComparer.Ordinal);
 
     public IReadOnlyDictionary<string, UpgradeData> Upgrades => _upgrades;
 
@@ -56,6 +58,10 @@ public sealed class UpgradeManager : ManagerBase
             copy.level = Math.Max(0, entry.UpgradeLevel);
             copy.SyncCurrentCost();
         }
+        _entriesAhead.Clear();
+        foreach (var name in _upgrades.Keys)
+            if (!seen.Contains(name)) _entriesAhead[name] = new UpgradeSave { UpgradeKey = name };
+        record.UpgradeList.EnsureCapacity(record.UpgradeList.Count + _entriesAhead.Count);
     }
 
     /// <summary>The runtime copy of the upgrade, or null when no upgrade has that name.</summary>
@@ -77,8 +83,12 @@ public sealed class UpgradeManager : ManagerBase
             entry = u;
             break;
         }
-        if (entry is null) list.Add(new UpgradeSave { UpgradeKey = upgradeName, UpgradeLevel = copy.level });
-        else entry.UpgradeLevel = copy.level;
+        if (entry is null)
+        {
+            if (!_entriesAhead.Remove(upgradeName, out entry)) entry = new UpgradeSave { UpgradeKey = upgradeName };
+            list.Add(entry);
+        }
+        entry.UpgradeLevel = copy.level;
         game.SaveUpgrade();
     }
 
