@@ -61,6 +61,8 @@ public static class AppMain
     /// </summary>
     static void StartWarmups(AppOptions options, string contentDir)
     {
+        // First: the start's own thread reaches these soonest.
+        QuarnCore.SceneSetup.StartGenericsWarmup.Start();
         QuarnGame.Content.LevelCatalogWarmup.Start(Path.Combine(contentDir, "levels"));
         QuarnCore.SceneSetup.GameJsonWarmup.Start();
         // Headless runs lay texts out by the font's own metrics: read ahead, the session finds them ready.

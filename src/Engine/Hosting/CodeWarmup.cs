@@ -49,6 +49,41 @@ public static class CodeWarmup
         return compiled;
     }
 
+    /// <summary>
+    /// Compiles the named methods (all overloads; ".ctor" and ".cctor" for the constructors) of closed generic types:
+    /// the library's generic code over value types, which no precompiled image holds for us, so its first call
+    /// compiles it. Reference-type arguments given as object stand for all of them. Returns how many it compiled.
+    /// </summary>
+    public static int CompileInstantiations(IReadOnlyList<(Type Type, string Methods)> reached)
+    {
+        int compiled = 0;
+        const BindingFlags All = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
+        foreach (var (type, methods) in reached)
+        {
+            var names = methods.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            var arguments = Array.ConvertAll(type.GetGenericArguments(), static t => t.TypeHandle);
+            foreach (var method in type.GetMethods(All))
+                if (Array.IndexOf(names, method.Name) >= 0 && Prepare(method, arguments)) compiled++;
+            foreach (var ctor in type.GetConstructors(All))
+                if (Array.IndexOf(names, ctor.Name) >= 0 && Prepare(ctor, arguments)) compiled++;
+        }
+        return compiled;
+    }
+
+    static bool Prepare(MethodBase method, RuntimeTypeHandle[] typeArguments)
+    {
+        if (method.IsAbstract || method.IsGenericMethodDefinition) return false;
+        try
+        {
+            RuntimeHelpers.PrepareMethod(method.MethodHandle, typeArguments);
+            return true;
+        }
+        catch (Exception ex) when (ex is ArgumentException or InvalidOperationException or NotSupportedException or TypeLoadException or BadImageFormatException or MissingMethodException)
+        {
+            return false; // compiled at its first call, as without this
+        }
+    }
+
     static int Rank(Type type, string[] first)
     {
         var ns = type.Namespace ?? "";

@@ -44,4 +44,31 @@ public class CodeWarmupTests
         Assert.Equal(7, WithStaticState.Read());
         Assert.True(Initialised.Ran);
     }
+
+    public static class CountedInitialised
+    {
+        public static bool Ran { get; set; }
+    }
+
+    public struct Counted
+    {
+        public static readonly int Made = Mark();
+
+        static int Mark()
+        {
+            CountedInitialised.Ran = true;
+            return 1;
+        }
+    }
+
+    [Fact]
+    public void Compiles_the_named_methods_of_closed_library_generics_over_value_types_without_running_them()
+    {
+        // Three constructors and Add; a name the type lacks is passed over.
+        int compiled = CodeWarmup.CompileInstantiations([(typeof(List<(Counted, object)>), ".ctor Add NoSuchMethod")]);
+
+        Assert.Equal(4, compiled);
+        Assert.False(CountedInitialised.Ran);
+        Assert.Equal(1, CodeWarmup.CompileInstantiations([(typeof(Dictionary<Counted, float>), "TryGetValue")]));
+    }
 }
