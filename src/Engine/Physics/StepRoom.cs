@@ -12,13 +12,13 @@ namespace Engine.Physics;
 /// NOTE: the physics library (Jitter2 2.13) grows its step's working sets inside the step, the first time a scene
 /// needs more (islands merging, contacts of a pile, a wall of bodies falling asleep at once, many shapes leaving the
 /// tree) and offers no way to size them. <see cref="Give"/> makes that room ahead, through the fields by name, for
-/// the counts the world holds now; should a later version rename a field, that one is left alone and only its
-/// garbage returns. Every reserve here is bounded by what the world holds, so a bigger level asks for more.
+/// the counts the world holds now (a bigger level asks for more) and for a busy step's contacts; should a later
+/// version rename a field, that one is left alone and only its garbage returns.
 /// </summary>
 internal static class StepRoom
 {
     // Bodies an island holds without growing: a pile of bullets on a bouncer, a column's bricks falling together.
-    internal const int IslandRoom = 17;
+    const int IslandRoom = 17;
     // Contacts at once: the tracker is sized for as many pairs.
     const int Contacts = 256;
     // Spare islands and contacts for splits and new touches before the pools have seen them come back.
@@ -50,7 +50,8 @@ internal static class StepRoom
         Reserve(world, "retiredArbiters", Contacts);
         Reserve(world, "brokenArbiters", Contacts);
         GiveTree(world.DynamicTree);
-        if (Arbiters?.GetValue(world)?.GetType().GetField("dictionaries", Own)?.GetValue(Arbiters.GetValue(world)) is Array shards)
+        var arbiters = Arbiters?.GetValue(world);
+        if (arbiters?.GetType().GetField("dictionaries", Own)?.GetValue(arbiters) is Array shards)
         {
             // keys spread unevenly over the shards: each gets room for twice its share
             int share = Math.Max(8, 2 * Contacts / Math.Max(1, shards.Length));
