@@ -77,6 +77,13 @@ public class PopupDataOffer : PopupDataBase<PopupOffer>
         var icons = new List<IconSprite>();
         copy.Object.GetAllInChildren(icons, includeInactive: true);
         foreach (var icon in icons) icon.DrawNow();
+        // The reports' parameters and the room for this copy's report entries, made now rather than at its opening.
+        OwnParams(ref _directParams);
+        _directReports.EnsureCapacity(_directReports.Count + 1);
+        if (!hasRewardedButton) return;
+        OwnParams(ref _rewardedParams);
+        OwnParams(ref _rewardedFailParams);
+        _rewardedReports.EnsureCapacity(_rewardedReports.Count + 1);
     }
 
     void ConnectDirect(PopupOffer pop)
