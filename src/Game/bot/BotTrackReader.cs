@@ -24,9 +24,12 @@ public sealed class BotTrackReader
     /// <summary>Frames between scans of the track (the choice in between stays).</summary>
     public const int ScanInterval = 5;
 
-    readonly List<Door> _doors = new();
-    readonly List<UpgradeDoor> _upgradeDoors = new();
-    readonly List<StarUpgradeDoor> _starDoors = new();
+    // Room for what a scan finds on a long track: the bot's own lists grow nothing in play.
+    const int Room = 64;
+
+    readonly List<Door> _doors = new(Room);
+    readonly List<UpgradeDoor> _upgradeDoors = new(Room);
+    readonly List<StarUpgradeDoor> _starDoors = new(Room);
     /// <summary>Sideways positions the bot weighs, across the track's width.</summary>
     const int LaneCount = 23;
     const float LaneReach = 2.75f;
@@ -43,13 +46,13 @@ public sealed class BotTrackReader
     const float ThrowBrickHalf = 0.6f;
     const float ObstaclePenalty = 30f;
 
-    readonly List<EmptyRoad> _gaps = new();
-    readonly List<BaseObstacle> _obstacles = new();
-    readonly List<BaseCollectable> _counts = new();
-    readonly List<CollectableBlock> _blocks = new();
-    readonly List<(float X, float Z, float Score, float HalfWidth)> _candidates = new();
-    readonly List<(float X, float HalfWidth, float Score)> _targets = new();
-    readonly List<(float MinX, float MaxX, float MinZ, float Penalty)> _hazards = new();
+    readonly List<EmptyRoad> _gaps = new(Room);
+    readonly List<BaseObstacle> _obstacles = new(Room);
+    readonly List<BaseCollectable> _counts = new(Room);
+    readonly List<CollectableBlock> _blocks = new(Room);
+    readonly List<(float X, float Z, float Score, float HalfWidth)> _candidates = new(Room);
+    readonly List<(float X, float HalfWidth, float Score)> _targets = new(Room);
+    readonly List<(float MinX, float MaxX, float MinZ, float Penalty)> _hazards = new(Room);
     int _frame;
 
     public float TargetX { get; private set; }

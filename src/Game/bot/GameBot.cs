@@ -30,7 +30,7 @@ public sealed class GameBot : WorldSystem, IInputSource
     // Made with the bot: its longest script, a merge drag, queues into frames made here and not at the first merge.
     public GameBot() => _input.Reserve(BotMergeHelper.DragFrames + 2);
     readonly BotMergeHelper _merge = new();
-    readonly List<UIGraphic> _uiHits = new();
+    readonly List<UIGraphic> _uiHits = new(16);
     Vector2 _finger;
     bool _down;
     float _waitUntil;

@@ -22,6 +22,22 @@ public sealed class HitFlash : Behaviour
 
     public bool IsPlaying => _time >= 0f;
 
+    // Room for the shapes' rest values made with the object; the values are still read at the first flash.
+    protected override void OnCreate()
+    {
+        Object.GetAll(_shapes);
+        Reserve(_shapes.Count);
+        _shapes.Clear();
+    }
+
+    void Reserve(int count)
+    {
+        if (_sizes.Length >= count) return;
+        _sizes = new Vector3[count];
+        _offsets = new Vector3[count];
+        _colors = new Color?[count];
+    }
+
     public void Play()
     {
         if (_time < 0f) Capture();
@@ -33,12 +49,7 @@ public sealed class HitFlash : Behaviour
     {
         _shapes.Clear();
         Object.GetAll(_shapes);
-        if (_sizes.Length < _shapes.Count)
-        {
-            _sizes = new Vector3[_shapes.Count];
-            _offsets = new Vector3[_shapes.Count];
-            _colors = new Color?[_shapes.Count];
-        }
+        Reserve(_shapes.Count);
         for (int i = 0; i < _shapes.Count; i++)
         {
             var s = _shapes[i];

@@ -96,9 +96,20 @@ public sealed class StarUpgradeDoor : BaseInteractable
         return (n > 0 ? "+" : "") + n.ToString(CultureInfo.InvariantCulture) + " " + (upgradeDoorDescription?.GetDescription(upgradeType) ?? "");
     }
 
+    // As characters: a star lit in play makes no string (the label's room is made at the first, at the build).
     void WriteTitle()
     {
-        if (doorTitleText is not null) doorTitleText.Text = TitleText();
+        if (doorTitleText is null) return;
+        int n = (int)MathF.Floor(_nextTotalStarUpgradeValue);
+        var description = upgradeDoorDescription?.GetDescription(upgradeType) ?? "";
+        Span<char> text = stackalloc char[16 + description.Length];
+        int at = 0;
+        if (n > 0) text[at++] = '+';
+        n.TryFormat(text[at..], out int written, default, CultureInfo.InvariantCulture);
+        at += written;
+        text[at++] = ' ';
+        description.AsSpan().CopyTo(text[at..]);
+        doorTitleText.SetChars(text[..(at + description.Length)]);
     }
 
     void SetGauge(float value)

@@ -33,6 +33,8 @@ public sealed class UIManager : BaseUIManager
     {
         _camera = Camera.Main;
         _cameraTransform = _camera?.Node;
+        // Experience pick-ups fly to the bar under the camera: room for a burst of them.
+        _cameraTransform?.EnsureChildCapacity(_cameraTransform.ChildCount + 16);
     }
 
     protected override void OnFixedUpdate()

@@ -110,6 +110,8 @@ public sealed class PlayerManager : Behaviour, IQuarnObject
         // The arms move under these at the first frame: their room is made with the level.
         leftArmParent?.EnsureChildCapacity(leftArmParent.ChildCount + 1);
         rightArmParent?.EnsureChildCapacity(rightArmParent.ChildCount + 1);
+        // Bursts from doors and obstacles ride with the runner.
+        gyro?.EnsureChildCapacity(gyro.ChildCount + 16);
         _gameStateChanged = GameStateChanged;
         _currentGunSettings = gunSettings.Clone();
         _currentGunSettings.Init();
