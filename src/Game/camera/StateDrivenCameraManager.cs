@@ -265,11 +265,14 @@ public sealed class StateDrivenCameraManager : CameraManagerBase, IRunnerCamera
 
     void IRunnerCamera.ChangeState(string state, bool force)
     {
-        if (!Enum.TryParse<QuarnCameraState>(state, out var s) || !Enum.IsDefined(s))
+        // By the names the rig hands out: a parse of the enum builds its name cache at the first change in play.
+        int index = Array.IndexOf(StateNames, state);
+        if (index < 0)
         {
             Log.Warning($"Unknown camera state '{state}'.");
             return;
         }
+        var s = (QuarnCameraState)index;
         if (force) ChangeForcedCameraState(s);
         else ChangeCameraState(s);
     }
