@@ -70,7 +70,8 @@ public static class AppMain
             ThreadPool.QueueUserWorkItem(static font => Engine.Text.FontMetrics.TryLoad(font, out _), Path.Combine(contentDir, "fonts", GameSession.UiFontFile), preferLocal: false);
         // The console's writer is made at the first log line, inside the start otherwise.
         ThreadPool.QueueUserWorkItem(static _ => _ = Console.Out.Encoding);
-        QuarnCore.Audio.GameMusic.ComposeAhead();
+        // Headless runs play no sound: their pieces are never composed.
+        if (!options.Headless) QuarnCore.Audio.GameMusic.ComposeAhead();
         QuarnCore.Audio.GameSounds.MakeAhead();
         ThreadPool.QueueUserWorkItem(static _ => Engine.Physics.PhysicsWarmup.Run());
         Engine.Diagnostics.StartupTrace.Mark("warm-ups queued");

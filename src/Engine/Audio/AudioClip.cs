@@ -10,16 +10,41 @@ public sealed class AudioClip
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(sampleRate);
         Name = name;
-        Samples = samples;
+        _samples = samples;
+        _length = samples.Length;
         SampleRate = sampleRate;
     }
 
+    /// <summary>
+    /// A clip of a known length whose samples <paramref name="make"/> makes at their first use (by a device that
+    /// plays it, or ahead on a worker): a run that plays no sound never makes them.
+    /// </summary>
+    public AudioClip(string name, int sampleCount, int sampleRate, Func<float[]> make)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(sampleRate);
+        ArgumentOutOfRangeException.ThrowIfNegative(sampleCount);
+        Name = name;
+        _length = sampleCount;
+        SampleRate = sampleRate;
+        _made = new Lazy<float[]>(() =>
+        {
+            var samples = make();
+            if (samples.Length != sampleCount)
+                throw new InvalidOperationException($"Clip '{name}' was made with {samples.Length} samples, not the {sampleCount} it was declared with.");
+            return samples;
+        });
+    }
+
+    readonly float[]? _samples;
+    readonly Lazy<float[]>? _made;
+    readonly int _length;
+
     public string Name { get; }
-    public float[] Samples { get; }
+    public float[] Samples => _samples ?? _made!.Value;
     public int SampleRate { get; }
 
     /// <summary>Seconds at pitch 1.</summary>
-    public float Duration => Samples.Length / (float)SampleRate;
+    public float Duration => _length / (float)SampleRate;
 
     /// <summary>Set by a device that keeps its own copy of the clip (a backend buffer).</summary>
     public object? DeviceData { get; set; }

@@ -12,8 +12,11 @@ public sealed class LoopMixer
     {
         if (!(seconds > 0) || sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(seconds), "A loop needs a positive length.");
         SampleRate = sampleRate;
-        _samples = new float[Math.Max(1, (int)MathF.Round(seconds * sampleRate))];
+        _samples = new float[SampleCount(seconds, sampleRate)];
     }
+
+    /// <summary>The samples of a loop of that length.</summary>
+    public static int SampleCount(float seconds, int sampleRate = ClipSynth.DefaultSampleRate) => Math.Max(1, (int)MathF.Round(seconds * sampleRate));
 
     public int SampleRate { get; }
     public int Length => _samples.Length;

@@ -17,6 +17,20 @@ public class ClipTests
     }
 
     [Fact]
+    public void A_clip_made_at_first_use_knows_its_length_at_once_makes_its_samples_once_and_refuses_another_length()
+    {
+        int made = 0;
+        var clip = new AudioClip("later", 22050, 22050, () => { made++; return new float[22050]; });
+        Assert.Equal(1f, clip.Duration);
+        Assert.Equal(0, made);
+        Assert.Same(clip.Samples, clip.Samples);
+        Assert.Equal(1, made);
+
+        var wrong = new AudioClip("short", 100, 22050, () => new float[99]);
+        Assert.Contains("99 samples", Assert.Throws<InvalidOperationException>(() => wrong.Samples).Message);
+    }
+
+    [Fact]
     public void Sweep_rises_in_pitch()
     {
         var clip = ClipSynth.Sweep("up", 200f, 800f, 1f, Waveform.Sine, Envelope.Flat);

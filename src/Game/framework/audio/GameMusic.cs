@@ -12,9 +12,17 @@ public static class GameMusic
     public const float MusicPeak = 0.4f;
     public const float HumPeak = 0.22f;
 
-    static readonly Lazy<AudioClip> RunClip = new(ComposeRun);
-    static readonly Lazy<AudioClip> MergeClip = new(ComposeMerge);
-    static readonly Lazy<AudioClip> HumClip = new(ComposeHum);
+    // Composed at their first play or by ComposeAhead; a run without sound never composes them.
+    static readonly AudioClip RunClip = Piece("RunTheme", RunSeconds, ComposeRun);
+    static readonly AudioClip MergeClip = Piece("MergeTheme", MergeSeconds, ComposeMerge);
+    static readonly AudioClip HumClip = Piece("BeltHum", HumSeconds, ComposeHum);
+
+    const float RunBeat = 0.5f, RunSeconds = 16 * 4 * RunBeat;
+    const float MergeBeat = 0.75f, MergeSeconds = 12 * 4 * MergeBeat;
+    const float HumSeconds = 2f;
+
+    static AudioClip Piece(string name, float seconds, Func<AudioClip> compose) =>
+        new(name, LoopMixer.SampleCount(seconds), ClipSynth.DefaultSampleRate, () => compose().Samples);
 
     /// <summary>
     /// Starts composing every piece on a worker thread: a start or a frame that needs one (the first visit to the
@@ -22,19 +30,19 @@ public static class GameMusic
     /// </summary>
     public static void ComposeAhead() => ThreadPool.QueueUserWorkItem(static _ =>
     {
-        _ = RunClip.Value;
-        _ = HumClip.Value;
-        _ = MergeClip.Value;
+        _ = RunClip.Samples;
+        _ = HumClip.Samples;
+        _ = MergeClip.Samples;
     });
 
     /// <summary>The run: 16 bars at 120 beats a minute (32 s), drums, a bouncing bass and a bright lead.</summary>
-    public static AudioClip RunTheme => RunClip.Value;
+    public static AudioClip RunTheme => RunClip;
 
     /// <summary>The merge area: 12 bars at 80 beats a minute (36 s), soft pads, a music-box arpeggio and a slow bass.</summary>
-    public static AudioClip MergeTheme => MergeClip.Value;
+    public static AudioClip MergeTheme => MergeClip;
 
     /// <summary>The belt while the runner runs: a low motor hum with the rattle of the slots, 2 s.</summary>
-    public static AudioClip BeltHum => HumClip.Value;
+    public static AudioClip BeltHum => HumClip;
 
     // Chords as MIDI note numbers around middle C.
     static readonly int[] C = [60, 64, 67], G = [55, 59, 62], Am = [57, 60, 64], F = [53, 57, 60], Em = [52, 55, 59];
@@ -43,7 +51,7 @@ public static class GameMusic
 
     static AudioClip ComposeRun()
     {
-        const float beat = 0.5f, bar = 4 * beat;
+        const float beat = RunBeat, bar = 4 * beat;
         int[][] progression = [C, G, Am, F, C, G, Am, F, Am, F, C, G, Am, F, G, G];
         var mix = new LoopMixer(progression.Length * bar);
         var notes = new NoteCache();
@@ -82,7 +90,7 @@ public static class GameMusic
 
     static AudioClip ComposeMerge()
     {
-        const float beat = 0.75f, bar = 4 * beat;
+        const float beat = MergeBeat, bar = 4 * beat;
         int[][] progression = [F, C, G, Am, F, C, G, Am, F, C, Em, G];
         var mix = new LoopMixer(progression.Length * bar);
         var notes = new NoteCache();
@@ -114,7 +122,7 @@ public static class GameMusic
 
     static AudioClip ComposeHum()
     {
-        var mix = new LoopMixer(2f);
+        var mix = new LoopMixer(HumSeconds);
         mix.AddDrone(55f, 0.5f);
         mix.AddDrone(110f, 0.2f);
         mix.AddDrone(165f, 0.05f, Waveform.Triangle);
