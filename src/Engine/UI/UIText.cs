@@ -44,6 +44,9 @@ public sealed class UIText : UIGraphic
     public ReadOnlyMemory<char> Chars => _chars;
 
     /// <summary>Shows these characters, copied into the text's own buffer: a number that changes often makes no garbage.</summary>
+    /// <summary>Room for <see cref="SetChars"/> made now, for a text whose first characters come in play.</summary>
+    public void ReserveChars() => _buffers.Reserve();
+
     public void SetChars(ReadOnlySpan<char> text)
     {
         if (text.SequenceEqual(_chars.Span)) return;

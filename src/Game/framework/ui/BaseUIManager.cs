@@ -65,6 +65,9 @@ public abstract class BaseUIManager : ManagerBase
         restartButton?.Clicked.AddListener(RestartButtonAction);
         settingsButton?.Clicked.AddListener(OpenSettings);
         hapticButton?.Clicked.AddListener(SwitchHaptic);
+        // The first coin of a run writes these.
+        gameScoreText?.ReserveChars();
+        levelScoreText?.ReserveChars();
         if (gameScore is not null) gameScore.OnValueChanged += GameScoreOnValueChanged;
         if (levelScore is not null) levelScore.OnValueChanged += LevelScoreOnValueChanged;
     }
