@@ -278,8 +278,8 @@ internal sealed class ContactTracker
     {
         var self = contact.Collider;
         if (self.Handlers.HasTriggerHandlers(self.Object)) SendTriggerTo(world, self.Object, contact, enter);
-        var body = self.Body;
-        if (body is not null && body.Object != self.Object && body.Handlers.HasTriggerHandlers(body.Object))
+        // decided at registration: a report for a bullet reads nothing of its body
+        if (self.BodyElsewhere && self.Body is { } body && body.Handlers.HasTriggerHandlers(body.Object))
             SendTriggerTo(world, body.Object, contact, enter);
     }
 
@@ -308,8 +308,7 @@ internal sealed class ContactTracker
     {
         var self = collision.Collider;
         if (self.Handlers.HasCollisionHandlers(self.Object)) SendCollisionTo(world, self.Object, collision, enter);
-        var body = self.Body;
-        if (body is not null && body.Object != self.Object && body.Handlers.HasCollisionHandlers(body.Object))
+        if (self.BodyElsewhere && self.Body is { } body && body.Handlers.HasCollisionHandlers(body.Object))
             SendCollisionTo(world, body.Object, collision, enter);
     }
 

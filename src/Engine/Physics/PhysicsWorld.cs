@@ -697,6 +697,7 @@ public sealed class PhysicsWorld : WorldSystem, IDisposable
         c.Layer = c.Object.Layer;
         var body = FindBody(c);
         c.Body = body;
+        c.BodyElsewhere = body is not null && body.Object != c.Object;
         var node = c.Node;
         c.CachedScale = node.LossyScale;
         if (body is null)
