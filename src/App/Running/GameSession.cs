@@ -184,8 +184,8 @@ public sealed class GameSession : IDisposable
     /// </summary>
     public void FrameDone()
     {
-        // After the first frame, so it does not compete with the start.
-        if (World.Time.FrameCount == 1) QuarnCore.SceneSetup.GameCodeWarmup.Start();
+        // After the second frame: it does not compete with the start, nor with a run that ends after the first.
+        if (World.Time.FrameCount == 2) QuarnCore.SceneSetup.GameCodeWarmup.Start();
         if (Options.FingerprintEvery is { } every && World.Time.FrameCount % every == 0)
         {
             var hex = GameFingerprint.Of(World, _fingerprint ??= new StateFingerprint());
