@@ -1,7 +1,6 @@
 using System.Reflection;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
-using Jitter2.Dynamics.Constraints;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 using JWorld = Jitter2.World;
@@ -40,7 +39,7 @@ internal static class StepRoom
     /// <summary>For a calm moment (a level build): room for what the world's bodies may ask of the coming steps.</summary>
     public static void Give(JWorld world)
     {
-        WarmThread(world);
+        WarmThread();
         int islands = world.Islands.Count + SpareIslands;
         Reserve(world, "inactivateIslands", islands);
         Reserve(world, "islandRanges", islands);
@@ -99,6 +98,19 @@ internal static class StepRoom
         }
     }
 
+    // A collection of the field's own type with room for count (lists and queues take it in their constructor).
+    static object? Make(Type type, int count)
+    {
+        try
+        {
+            return Activator.CreateInstance(type, count);
+        }
+        catch (MissingMethodException)
+        {
+            return null;
+        }
+    }
+
     static void Reserve(JWorld world, string field, int count) => Reserve(typeof(JWorld).GetField(field, Own)?.GetValue(world), count);
 
     static void Reserve(object? collection, int count)
@@ -108,7 +120,7 @@ internal static class StepRoom
         ensure?.Invoke(collection, [count]);
     }
 
-    static void WarmThread(JWorld world)
+    static void WarmThread()
     {
         if (_threadWarm) return;
         _threadWarm = true;
@@ -118,15 +130,15 @@ internal static class StepRoom
         var orientation = JQuaternion.Identity;
         var offset = new JVector(0f, 0.5f, 0f);
         NarrowPhase.Collision(a, b, orientation, offset, out _, out _, out _, out _);
-        // An island that parts searches it with lists of its own per thread: part one of two bare bodies (no shapes,
-        // so they meet nothing), then give the lists room for a big island's search.
-        var first = world.CreateRigidBody();
-        var second = world.CreateRigidBody();
-        world.Remove(world.CreateConstraint<BallSocket>(first, second));
-        world.Remove(first);
-        world.Remove(second);
+        // An island that parts searches it with lists of its own per thread, made on the first split: make them here,
+        // with room for a big island's search.
         var search = typeof(JWorld).Assembly.GetType("Jitter2.Collision.IslandHelper");
-        foreach (var name in SearchLists) Reserve(search?.GetField(name, BindingFlags.Static | BindingFlags.NonPublic)?.GetValue(null), SearchRoom);
+        foreach (var name in SearchLists)
+        {
+            if (search?.GetField(name, BindingFlags.Static | BindingFlags.NonPublic) is not { } field) continue;
+            if (field.GetValue(null) is { } list) Reserve(list, SearchRoom);
+            else if (Make(field.FieldType, SearchRoom) is { } made) field.SetValue(null, made);
+        }
     }
 
     static readonly string[] SearchLists = ["leftSearchQueue", "rightSearchQueue", "visitedBodiesLeft", "visitedBodiesRight"];

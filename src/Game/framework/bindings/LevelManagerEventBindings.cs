@@ -53,11 +53,21 @@ public sealed class LevelManagerEventBindings : BaseEventBindings
         Singleton.Get<Level>();
         var reserves = World.Current.Get<LevelReserves>();
         // After the bullets the level's build handed over: the room is for all of them.
-        if (reserves.Deferring) reserves.Later(_roomAndCoins ??= RoomAndCoins);
-        else RoomAndCoins();
+        if (reserves.Deferring)
+        {
+            reserves.Later(_roomAndCoins ??= RoomAndCoins);
+            // a frame of its own: the first one also makes the physics' per-thread helpers
+            reserves.Later(_physicsRoom ??= PhysicsRoom);
+        }
+        else
+        {
+            RoomAndCoins();
+            PhysicsRoom();
+        }
     }
 
     Func<bool>? _roomAndCoins;
+    Func<bool>? _physicsRoom;
 
     static bool RoomAndCoins()
     {
@@ -66,7 +76,14 @@ public sealed class LevelManagerEventBindings : BaseEventBindings
         if (levels.Exists() && levels.CurrentLevel is { } level && level.Exists()) levels.World.Get<BulletPool>().MakeRoomUnder(level.Node);
         // The level's coin bursts take their coins from the spawner's reserve.
         CoinSpawner.Instance?.FillReserve();
-        // The level's piles, breaks and bodies falling asleep find the physics' working sets sized.
+        return true;
+    }
+
+    // After every copy the level's pools made: the level's piles, breaks and bodies falling asleep find the
+    // physics' working sets sized.
+    static bool PhysicsRoom()
+    {
+        var levels = Singleton.Get<LevelManager>();
         if (levels.Exists()) levels.World.Get<PhysicsWorld>().MakeRoom();
         return true;
     }
