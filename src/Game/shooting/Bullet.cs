@@ -138,32 +138,14 @@ public sealed class Bullet : Behaviour, IQuarnObject
         BaseDamage = value;
         OnDamageChange?.Invoke(value);
         bulletTypeChanger?.ChangeType(value);
-        if (CachedDamageLabel(value) is { } cached)
+        if (valueTextField is not null)
         {
-            _valueText = cached;
-            if (valueTextField is not null) valueTextField.Text = cached;
-        }
-        else if (valueTextField is not null)
-        {
-            // Bounced damage takes values without end: they go into the label's characters, no string each.
+            // Bounced damage takes values without end: they go into the label's characters (room made with the
+            // bullet), so neither a new value nor its first showing makes a string in play.
             _valueText = null;
             valueTextField.SetDigitText(ShownDamage(value), "", 1);
         }
         else _valueText = DigitUnitConverter.GetDigitText(ShownDamage(value), "", 1);
-    }
-
-    // Bullets show few different values (each shot's damage changes two or three times): made once each.
-    static readonly System.Collections.Concurrent.ConcurrentDictionary<float, string> Labels = new();
-    const int MaxCachedLabels = 4096;
-
-    // The shared text of a value, made on its first use while the table has room; null past that.
-    static string? CachedDamageLabel(float value)
-    {
-        if (Labels.TryGetValue(value, out var cached)) return cached;
-        if (Labels.Count >= MaxCachedLabels) return null;
-        var text = DigitUnitConverter.GetDigitText(ShownDamage(value), "", 1);
-        Labels.TryAdd(value, text);
-        return text;
     }
 
     // Decimal cannot hold NaN, infinities or floats past 7.9e28; such a value reads as its clamp.

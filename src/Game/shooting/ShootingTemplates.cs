@@ -82,6 +82,7 @@ public static class ShootingTemplates
         bullet.realBullet = real;
         bullet.brokenBullet = broken;
         bullet.valueTextField = label;
+        label.ReserveChars();
         bullet.throwCenterVList.Add(new Vector3(0f, -0.15f, 0f));
         bullet.throwCenterVList.Add(new Vector3(0f, 0.15f, 0f));
     });

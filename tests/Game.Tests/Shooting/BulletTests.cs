@@ -55,7 +55,7 @@ public class BulletTests : ShootingScene
     public void Values_past_the_shared_table_of_labels_read_the_same()
     {
         var bullet = NewBullet();
-        // Bounced damage fills the table shared by every bullet; what follows is written into the label itself.
+        // Bounced damage takes values without end; each reads the same, however many came before.
         for (int i = 0; i < 4200; i++) bullet.SetDamageValue(100_000.5f + i);
         bullet.SetDamageValue(123_456_789f);
         Assert.Equal("123.4M", bullet.valueTextField!.Text);
