@@ -22,6 +22,7 @@ public abstract class Collider : Behaviour
     internal JBody? OwnBody;          // the static body of a collider without a rigid body
     internal RigidBody? Body;         // the body it belongs to (kept after removal, for exit reports)
     internal bool BodyElsewhere;      // that body sits on another object (a parent): reports go there too
+    internal bool OnDynamicBody;      // its body is simulated (kept with the body's type): the pair filter reads it here
     internal int Id;                  // registration order; orders contact reports
     internal int Layer;               // its object's layer when registered (a layer change registers it anew): the step reads it without the object
     internal int NodeVersion = -1;

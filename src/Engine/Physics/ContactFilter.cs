@@ -34,6 +34,17 @@ internal sealed class ContactFilter : IBroadPhaseFilter
 
     bool KeepsPair(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
+        // Decided from the two colliders alone: a bullet moved on in a crowd is checked against each neighbour, and
+        // reading each one's library body as well made that check a walk through memory.
+        if (proxyA is IColliderShape sa && proxyB is IColliderShape sb)
+        {
+            var ca = sa.Owner;
+            var cb = sb.Owner;
+            if (ca.Body is not null && ca.Body == cb.Body) return false;
+            if (!ca.OnDynamicBody && !cb.OnDynamicBody) return false;
+            if (ca.IsTrigger || cb.IsTrigger) return false;
+            return _physics.LayersCollide(ca.Layer, cb.Layer);
+        }
         if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b) return true;
         var bodyA = a.RigidBody;
         var bodyB = b.RigidBody;

@@ -698,6 +698,7 @@ public sealed class PhysicsWorld : WorldSystem, IDisposable
         var body = FindBody(c);
         c.Body = body;
         c.BodyElsewhere = body is not null && body.Object != c.Object;
+        c.OnDynamicBody = body is { Type: BodyType.Dynamic };
         var node = c.Node;
         c.CachedScale = node.LossyScale;
         if (body is null)
@@ -902,7 +903,10 @@ public sealed class PhysicsWorld : WorldSystem, IDisposable
         body.NodeVersion = body.Node.Version;
         // a body that could not move its neighbours before (or now cannot) pairs with them anew
         foreach (var c in body.Colliders)
+        {
+            c.OnDynamicBody = body.Type == BodyType.Dynamic;
             if (c.Shape is { } shape) _world.DynamicTree.Update(shape);
+        }
     }
 
     /// <summary>A collider that sat at its body's origin moved off it: it needs the offset form of its shape.</summary>
