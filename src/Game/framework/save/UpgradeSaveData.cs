@@ -52,10 +52,11 @@ public sealed class UpgradeSaveData : BaseSaveData
         BouncerSaveDataList.RemoveAt(at);
     }
 
-    /// <summary>Room for a board of <paramref name="slots"/> slots, made with the board: filling it grows no list.</summary>
+    /// <summary>Room for a board of <paramref name="slots"/> slots, made with the board: filling or unlocking it grows no list.</summary>
     public void RoomForBouncers(int slots)
     {
         BouncerSaveDataList.EnsureCapacity(slots);
+        UnlockedSlotList.EnsureCapacity(slots);
         _spareBouncers.EnsureCapacity(slots);
         for (int i = BouncerSaveDataList.Count + _spareBouncers.Count; i < slots; i++) _spareBouncers.Add(new BouncerSaveData());
     }
