@@ -50,9 +50,24 @@ public static class Log
         (t_sink ?? DefaultSink)(level, message);
     }
 
+    static readonly string[] Prefixes = ["[Debug] ", "[Info] ", "[Warning] ", "[Error] "];
+    const int LineRoom = 4096;
+    [ThreadStatic] static char[]? t_line;
+
     static void DefaultSink(LogLevel level, string message)
     {
         var writer = level >= LogLevel.Warning ? Console.Error : Console.Out;
-        writer.WriteLine($"[{level}] {message}");
+        string prefix = (uint)level < (uint)Prefixes.Length ? Prefixes[(int)level] : $"[{level}] ";
+        int length = prefix.Length + message.Length;
+        if (length > LineRoom)
+        {
+            writer.WriteLine(prefix + message);
+            return;
+        }
+        // The line is put together in the thread's own buffer and written in one call: a message in play makes no string.
+        var line = t_line ??= new char[LineRoom];
+        prefix.CopyTo(line);
+        message.CopyTo(0, line, prefix.Length, message.Length);
+        writer.WriteLine(line.AsSpan(0, length));
     }
 }

@@ -78,7 +78,7 @@ public class PopupDataOffer : PopupDataBase<PopupOffer>
         copy.Object.GetAllInChildren(icons, includeInactive: true);
         foreach (var icon in icons) icon.DrawNow();
         // The reports' parameters and the room for this copy's report entries, made now rather than at its opening.
-        OwnParams(ref _directParams);
+        PopupPublisherEventAdapter.DescribeDirectClaim(OwnParams(ref _directParams));
         _directReports.EnsureCapacity(_directReports.Count + 1);
         if (!hasRewardedButton) return;
         OwnParams(ref _rewardedParams);

@@ -42,7 +42,7 @@ public static class PublisherEvents
     {
         var gameManager = Singleton.Get<GameManager>();
         if (!gameManager.Exists()) return;
-        Engine.Diagnostics.Log.Info($"Publisher event: {key} {string.Join(", ", param.stringVals.Select(p => p.Key + "=" + p.Value))}");
+        Engine.Diagnostics.Log.Info(param.Describe(key));
         GameContext.Current.RaiseCustomEvent(key, param);
     }
 

@@ -110,4 +110,20 @@ public class RemoteConfigTests
         Assert.Equal("x", p.customData);
         Assert.Equal([QuarnParams.TooManyValuesMessage, QuarnParams.TooManyValuesMessage], errors);
     }
+
+    [Fact]
+    public void A_params_log_line_is_kept_while_its_values_stay_and_follows_any_change()
+    {
+        var p = QuarnParams.New().Set("offer_name", "A").Set("step", "1");
+        var first = p.Describe("E");
+
+        Assert.Equal("Publisher event: E offer_name=A, step=1", first);
+        Assert.Same(first, p.Describe("E"));
+        // Written past Set, as a companion offer's copy does.
+        p.stringVals["offer_name"] = "B";
+        Assert.Equal("Publisher event: E offer_name=B, step=1", p.Describe("E"));
+        Assert.Equal("Publisher event: F offer_name=B, step=1", p.Describe("F"));
+        p.Set("more", "x");
+        Assert.Equal("Publisher event: F offer_name=B, step=1, more=x", p.Describe("F"));
+    }
 }
