@@ -79,6 +79,32 @@ public sealed class ReactiveEventTests : GameFixture
     }
 
     [Fact]
+    public void Subscribing_and_ending_between_and_during_deliveries_keeps_the_order_and_calls_only_those_present()
+    {
+        var calls = new List<string>();
+        var stream = ReactiveMessageHelper.OnEvent<MergedREvent>();
+        IDisposable? late = null;
+        var a = stream.Subscribe(e => calls.Add("a" + e.Level));
+        var b = stream.Subscribe(e =>
+        {
+            calls.Add("b" + e.Level);
+            // Made during a delivery: heard from the next event on.
+            late ??= stream.Subscribe(x => calls.Add("late" + x.Level));
+        });
+        var c = stream.Subscribe(e => calls.Add("c" + e.Level));
+
+        ReactiveMessageHelper.Publish(new MergedREvent(1));
+        a.Dispose(); // between deliveries: the others move up in order
+        ReactiveMessageHelper.Publish(new MergedREvent(2));
+        c.Dispose();
+        b.Dispose();
+        ReactiveMessageHelper.Publish(new MergedREvent(3));
+
+        Assert.Equal(["a1", "b1", "c1", "b2", "c2", "late2", "late3"], calls);
+        Assert.Equal(1, stream.SubscriberCount);
+    }
+
+    [Fact]
     public void A_level_scoped_handle_is_returned_as_given_and_disposed_exactly_once()
     {
         int calls = 0;
