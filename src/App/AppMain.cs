@@ -61,8 +61,18 @@ public static class AppMain
     /// </summary>
     static void StartWarmups(AppOptions options, string contentDir)
     {
-        // First: the start's own thread reaches these soonest.
-        QuarnCore.SceneSetup.StartGenericsWarmup.Start();
+        // Queued from a thread of their own, which then compiles the library generics the start reaches soonest: the
+        // thread pool's own start is not paid on the start's thread.
+        new Thread(() =>
+        {
+            QueueWarmups(options, contentDir);
+            QuarnCore.SceneSetup.StartGenericsWarmup.Run();
+        }) { IsBackground = true, Name = "Start warm-ups" }.Start();
+        Engine.Diagnostics.StartupTrace.Mark("warm-ups queued");
+    }
+
+    static void QueueWarmups(AppOptions options, string contentDir)
+    {
         QuarnGame.Content.LevelCatalogWarmup.Start(Path.Combine(contentDir, "levels"));
         QuarnCore.SceneSetup.GameJsonWarmup.Start();
         // Headless runs lay texts out by the font's own metrics: read ahead, the session finds them ready.
@@ -74,6 +84,5 @@ public static class AppMain
         if (!options.Headless) QuarnCore.Audio.GameMusic.ComposeAhead();
         QuarnCore.Audio.GameSounds.MakeAhead();
         ThreadPool.QueueUserWorkItem(static _ => Engine.Physics.PhysicsWarmup.Run());
-        Engine.Diagnostics.StartupTrace.Mark("warm-ups queued");
     }
 }

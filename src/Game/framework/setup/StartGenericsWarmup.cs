@@ -7,17 +7,18 @@ namespace QuarnCore.SceneSetup;
 
 /// <summary>
 /// The library's generic collections over our value types (and tuples) that a start reaches before its first
-/// frame, compiled on a worker thread as the start begins: no precompiled image can hold them, and compiling
+/// frame, compiled on a thread of the start's warm-ups as the start begins: no precompiled image can hold them, and compiling
 /// them was about a tenth of the start's own thread. Compiling runs none of their code, so a run is the same with
 /// it or without it; an entry the start no longer reaches only costs its compile.
 /// </summary>
 public static class StartGenericsWarmup
 {
-    public static void Start() => ThreadPool.QueueUserWorkItem(static _ =>
+    /// <summary>Compiles them on the calling thread (a worker's).</summary>
+    public static void Run()
     {
         int compiled = CodeWarmup.CompileInstantiations(Reached);
         Engine.Diagnostics.StartupTrace.Mark($"{compiled} library generics compiled ahead");
-    });
+    }
 
     // In the order the start first calls them; reference types as object.
     static readonly (Type, string)[] Reached =
