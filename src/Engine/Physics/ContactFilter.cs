@@ -1,6 +1,5 @@
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
-using Jitter2.Dynamics;
 
 namespace Engine.Physics;
 
@@ -15,14 +14,10 @@ internal sealed class ContactFilter : IBroadPhaseFilter
         MayPair = KeepsPair;
     }
 
-    public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
-    {
-        if (proxyA is not IColliderShape a || proxyB is not IColliderShape b) return false;
-        var ca = a.Owner;
-        var cb = b.Owner;
-        if (ca.IsTrigger || cb.IsTrigger) return false;
-        return _physics.LayersCollide(ca.Layer, cb.Layer);
-    }
+    public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
+        proxyA is IColliderShape a && proxyB is IColliderShape b && Responds(a.Owner, b.Owner);
+
+    bool Responds(Collider a, Collider b) => !a.IsTrigger && !b.IsTrigger && _physics.LayersCollide(a.Layer, b.Layer);
 
     /// <summary>
     /// The library's pair filter: which overlapping shapes it keeps as a pair to test every step. Only pairs
@@ -34,23 +29,15 @@ internal sealed class ContactFilter : IBroadPhaseFilter
 
     bool KeepsPair(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
+        // not ours (no such proxy is made here): the library's own default
+        if (proxyA is not IColliderShape sa || proxyB is not IColliderShape sb) return proxyA is not RigidBodyShape || proxyB is not RigidBodyShape;
         // Decided from the two colliders alone: a bullet moved on in a crowd is checked against each neighbour, and
         // reading each one's library body as well made that check a walk through memory.
-        if (proxyA is IColliderShape sa && proxyB is IColliderShape sb)
-        {
-            var ca = sa.Owner;
-            var cb = sb.Owner;
-            if (ca.Body is not null && ca.Body == cb.Body) return false;
-            if (!ca.OnDynamicBody && !cb.OnDynamicBody) return false;
-            if (ca.IsTrigger || cb.IsTrigger) return false;
-            return _physics.LayersCollide(ca.Layer, cb.Layer);
-        }
-        if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b) return true;
-        var bodyA = a.RigidBody;
-        var bodyB = b.RigidBody;
-        if (bodyA == bodyB) return false;
+        var ca = sa.Owner;
+        var cb = sb.Owner;
+        if (ca.Body is not null && ca.Body == cb.Body) return false;
         // the library makes no contact unless one side is dynamic
-        if (bodyA.MotionType != MotionType.Dynamic && bodyB.MotionType != MotionType.Dynamic) return false;
-        return Filter(proxyA, proxyB);
+        if (!ca.OnDynamicBody && !cb.OnDynamicBody) return false;
+        return Responds(ca, cb);
     }
 }
