@@ -63,24 +63,24 @@ public static class CodeWarmup
             var names = methods.Split(' ', StringSplitOptions.RemoveEmptyEntries);
             var arguments = Array.ConvertAll(type.GetGenericArguments(), static t => t.TypeHandle);
             foreach (var method in type.GetMethods(All))
-                if (Array.IndexOf(names, method.Name) >= 0 && Prepare(method, arguments)) compiled++;
+                if (!method.IsAbstract && !method.IsGenericMethodDefinition && Array.IndexOf(names, method.Name) >= 0 && Prepare(method, arguments)) compiled++;
             foreach (var ctor in type.GetConstructors(All))
                 if (Array.IndexOf(names, ctor.Name) >= 0 && Prepare(ctor, arguments)) compiled++;
         }
         return compiled;
     }
 
-    static bool Prepare(MethodBase method, RuntimeTypeHandle[] typeArguments)
+    static bool Prepare(MethodBase method, RuntimeTypeHandle[]? instantiation)
     {
-        if (method.IsAbstract || method.IsGenericMethodDefinition) return false;
         try
         {
-            RuntimeHelpers.PrepareMethod(method.MethodHandle, typeArguments);
+            RuntimeHelpers.PrepareMethod(method.MethodHandle, instantiation);
             return true;
         }
-        catch (Exception ex) when (ex is ArgumentException or InvalidOperationException or NotSupportedException or TypeLoadException or BadImageFormatException or MissingMethodException)
+        catch (Exception ex) when (ex is ArgumentException or InvalidOperationException or NotSupportedException or TypeLoadException or BadImageFormatException or MissingMethodException or System.Security.VerificationException)
         {
-            return false; // compiled at its first call, as without this
+            // A method the runtime cannot compile ahead is compiled when first called, as without this.
+            return false;
         }
     }
 
@@ -101,22 +101,10 @@ public static class CodeWarmup
         // Only parameters that object may stand for; the others are compiled when first called, as without this.
         if (!Unconstrained(typeArguments) || !Unconstrained(methodArguments)) return false;
         int generic = typeArguments.Length + methodArguments.Length;
-        try
-        {
-            if (generic == 0) RuntimeHelpers.PrepareMethod(method.MethodHandle);
-            else
-            {
-                var shared = new RuntimeTypeHandle[generic];
-                Array.Fill(shared, typeof(object).TypeHandle);
-                RuntimeHelpers.PrepareMethod(method.MethodHandle, shared);
-            }
-            return true;
-        }
-        catch (Exception ex) when (ex is ArgumentException or InvalidOperationException or NotSupportedException or TypeLoadException or BadImageFormatException or MissingMethodException or System.Security.VerificationException)
-        {
-            // A method the runtime cannot compile ahead is compiled when first called, as without this.
-            return false;
-        }
+        if (generic == 0) return Prepare(method, null);
+        var shared = new RuntimeTypeHandle[generic];
+        Array.Fill(shared, typeof(object).TypeHandle);
+        return Prepare(method, shared);
     }
 
     static bool Unconstrained(Type[] parameters)
