@@ -118,6 +118,8 @@ public static class DoorTemplates
         var dual = root.Add<DualUpgradeDoor>();
         dual.upgradeDoorLeft = world.Instantiate(UpgradeDoor(left, width), root, new Vector3(-gap / 2f, 0f, 0f)).Get<UpgradeDoor>();
         dual.upgradeDoorRight = world.Instantiate(UpgradeDoor(right, width), root, new Vector3(gap / 2f, 0f, 0f)).Get<UpgradeDoor>();
+        // At the build: adding to the doors' pass handlers makes a combined handler, not something for the first frame.
+        dual.Wire();
     });
 
     public sealed record StarValues(UpgradeType Upgrade, int Stars, IReadOnlyList<float> FillLimits, IReadOnlyList<float> StarValuesList, int Lit, BulletHitType Hit);

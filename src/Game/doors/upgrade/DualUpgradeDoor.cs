@@ -9,7 +9,8 @@ public sealed class DualUpgradeDoor : Behaviour
     public UpgradeDoor? upgradeDoorRight;
 
     bool _hasFirstShot;
-    // Made with the door, not in the level's first frame, which wires them.
+    bool _wired;
+    // Made with the door, not in the level's first frame.
     readonly Action<UpgradeDoor> _firstShot;
     readonly Action _leftPassed, _rightPassed;
 
@@ -22,8 +23,14 @@ public sealed class DualUpgradeDoor : Behaviour
 
     public bool HasFirstShot => _hasFirstShot;
 
-    protected override void OnStart()
+    // A door built from its template is wired by it, after the doors' own handlers; one put together in code at its start.
+    protected override void OnStart() => Wire();
+
+    /// <summary>Listens to both doors, once: the first shot, and the pass that removes the other door.</summary>
+    public void Wire()
     {
+        if (_wired) return;
+        _wired = true;
         if (upgradeDoorLeft is not null)
         {
             upgradeDoorLeft.OnFirstShot += _firstShot;
