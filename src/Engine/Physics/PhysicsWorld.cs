@@ -302,7 +302,7 @@ public sealed class PhysicsWorld : WorldSystem, IDisposable
             {
                 if (FinitePose(node, body))
                 {
-                    RefreshAttached(body);
+                    if (!body.BareColliders || node.LossyScale != body.BareScale) RefreshAttached(body);
                     if (body.Type == BodyType.Kinematic) DriveTowardNode(body, h, node, dt);
                     else
                     {
@@ -312,7 +312,7 @@ public sealed class PhysicsWorld : WorldSystem, IDisposable
                 }
                 body.NodeVersion = node.Version;
             }
-            else
+            else if (!body.BareColliders)
             {
                 RefreshMovedChildren(body);
             }
@@ -720,6 +720,7 @@ public sealed class PhysicsWorld : WorldSystem, IDisposable
             body.Handle!.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
             body.Colliders.Add(c);
             RefreshMass(body);
+            CheckBare(body);
         }
         c.NodeVersion = node.Version;
         _byShape[c.Shape.ShapeId] = c;
@@ -757,6 +758,7 @@ public sealed class PhysicsWorld : WorldSystem, IDisposable
             h.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
             body.Colliders.Remove(c);
             RefreshMass(body);
+            CheckBare(body);
             // taken off its body, the shape is free for the collider's next registration
             c.SpareShape = shape;
         }
@@ -829,6 +831,7 @@ public sealed class PhysicsWorld : WorldSystem, IDisposable
         }
         if (c.OwnBody is null && c.Body is { Handle: { } h } b)
         {
+            CheckBare(b);
             RefreshMass(b);
             // cached contact points of the old size would hold the body where it was
             _contacts.HoldContacts(c);
@@ -841,6 +844,22 @@ public sealed class PhysicsWorld : WorldSystem, IDisposable
     void RefreshAttached(RigidBody body)
     {
         foreach (var c in body.Colliders) RefreshPlacement(body, c);
+        CheckBare(body);
+    }
+
+    /// <summary>After any change to a body's colliders (added, removed, resized, moved on it, scaled).</summary>
+    static void CheckBare(RigidBody body)
+    {
+        bool bare = true;
+        var node = body.Node;
+        var colliders = body.Colliders;
+        for (int i = 0; i < colliders.Count && bare; i++)
+        {
+            var c = colliders[i];
+            bare = c.Node == node && c.Center == Vector3.Zero && c.PrimitiveRotation == Quaternion.Identity;
+        }
+        body.BareColliders = bare;
+        body.BareScale = node.LossyScale;
     }
 
     void RefreshMovedChildren(RigidBody body)

@@ -35,6 +35,10 @@ public sealed class RigidBody : Behaviour
     internal int ListIndex = -1;
     internal int NodeVersion = -1;
     internal HandlerPresence Handlers;  // of its own object
+    // Every collider sits unturned at the body's own origin (a bullet's one sphere): a move of the node, at this
+    // scale, changes nothing in them, and the step skips them.
+    internal bool BareColliders = true;
+    internal Vector3 BareScale;
     internal bool Driven;             // kinematic body moved toward its node during this step
     internal JVector PreviousPosition;
     internal JVector DriveTarget;
