@@ -95,6 +95,10 @@ public sealed class StudioJournalTests : StudioFixture
         var poster = World.Get<HttpPoster>();
         for (int i = 0; i < 200 && poster.PendingCount == 0; i++) Host.Step();
         Assert.Equal(1, poster.PendingCount);
+        // The answer has come back but is not handed over until a frame or the quit takes it. Waiting for it
+        // here keeps a loaded machine's slow thread pool out of the quit's one-second wait.
+        Assert.True(SpinWait.SpinUntil(() => poster.ArrivedCount == 1, TimeSpan.FromSeconds(30)));
+        Assert.NotEqual(0, QuarnInGameEventManager.Delivery.UnsentCount);
         World.NotifyQuit();
         Assert.Equal(0, QuarnInGameEventManager.Delivery.UnsentCount);
 
