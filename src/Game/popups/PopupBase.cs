@@ -39,6 +39,8 @@ public abstract class PopupBase : Behaviour
 
     protected override void OnCreate()
     {
+        _openingEnded = OpeningEnded;
+        _showCloseButton = ShowLiveCloseButton;
         if (closeButton is null) return;
         closeButton.Clicked.AddListener(ClosePopup);
         closeButton.Object.SetActive(false);
@@ -78,12 +80,24 @@ public abstract class PopupBase : Behaviour
         }
         if (backgroundImage is not null) _backgroundFadeTween = popupOpeningData.FillBackgroundAlphaRoutine(backgroundImage);
         if (midGroundRoot is null) return;
-        _openingTween = popupOpeningData.OpeningRoutine(midGroundRoot.Node).LinkTo(this).OnComplete(() =>
-        {
-            _closeButtonDelayTween = popupOpeningData.CloseButtonFade(closeButton?.Object);
-            OnPopupOpeningEndAction?.Invoke();
-            onPopupOpeningEndWiredEvent.Invoke();
-        });
+        _openingData = popupOpeningData;
+        _openingTween = popupOpeningData.OpeningRoutine(midGroundRoot.Node).LinkTo(this).OnComplete(_openingEnded ??= OpeningEnded);
+    }
+
+    // The opening's handlers are made with the popup: an opening makes no closure.
+    PopupOpeningDataBase? _openingData;
+    Action? _openingEnded, _showCloseButton;
+
+    void ShowLiveCloseButton()
+    {
+        if (closeButton is { } button && button.Object.Exists()) button.Object.SetActive(true);
+    }
+
+    void OpeningEnded()
+    {
+        if (_openingData is { } data) _closeButtonDelayTween = data.CloseButtonFade(closeButton?.Object, _showCloseButton ??= ShowLiveCloseButton);
+        OnPopupOpeningEndAction?.Invoke();
+        onPopupOpeningEndWiredEvent.Invoke();
     }
 
     public virtual void ClearAllTween()

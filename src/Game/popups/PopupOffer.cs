@@ -63,8 +63,14 @@ public sealed class PopupOffer : PopupBase
         if (rewardedButton is null) return;
         // Locked until a moment after the opening ends, so the tap that opened the offer cannot press it.
         rewardedButton.SetInteractable(false, false);
-        OnPopupOpeningEndAction += () => Schedule(nameof(RewardedUnlockDelay), () => rewardedButton.SetInteractable(true, false), RewardedUnlockDelay);
+        _unlockRewarded = UnlockRewarded;
+        OnPopupOpeningEndAction += () => Schedule(nameof(RewardedUnlockDelay), _unlockRewarded, RewardedUnlockDelay);
     }
+
+    // Made with the popup, so the opening's end schedules it without a new closure.
+    Action? _unlockRewarded;
+
+    void UnlockRewarded() => rewardedButton?.SetInteractable(true, false);
 
     public override void ClosePopup()
     {

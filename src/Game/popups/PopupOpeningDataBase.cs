@@ -28,14 +28,14 @@ public abstract class PopupOpeningDataBase
         return backgroundImage.Fade(alpha, backgroundAlphaDuration).SetEase(backgroundAlphaEase).LinkTo(backgroundImage);
     }
 
-    /// <summary>Hides the close button and shows it after the delay in real time (a slowed game does not hold it back).</summary>
-    public virtual Tween CloseButtonFade(SceneObject? closeButton)
+    /// <summary>
+    /// Hides the close button and, after the delay in real time (a slowed game does not hold it back), runs
+    /// <paramref name="show"/>, the popup's own handler, which shows it.
+    /// </summary>
+    public virtual Tween CloseButtonFade(SceneObject? closeButton, Action show)
     {
         if (closeButton is null) return default;
         closeButton.SetActive(false);
-        return closeButton.World.Tweens.Delay(closeButtonDelayDuration, () =>
-        {
-            if (closeButton.Exists()) closeButton.SetActive(true);
-        }, realTime: true).LinkTo(closeButton);
+        return closeButton.World.Tweens.Delay(closeButtonDelayDuration, show, realTime: true).LinkTo(closeButton);
     }
 }
