@@ -34,6 +34,15 @@ public sealed class BulletGenerator : Behaviour
 
     public event Action<Bullet>? OnBulletGenerated;
 
+    // Room under the drop point made with the generator: the first drop of a visit grows no child list.
+    const int DropRoom = 4;
+
+    protected override void OnCreate()
+    {
+        var parent = spawnRoot ?? Node;
+        parent.EnsureChildCapacity(parent.ChildCount + DropRoom);
+    }
+
     protected override void OnStart() => _game = QuarnCore.Helpers.Singleton.Get<QuarnCore.Managers.GameManager>();
 
     protected override void OnUpdate() => GenerateBullet(Time.DeltaTime);

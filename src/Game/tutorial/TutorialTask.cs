@@ -75,6 +75,15 @@ public sealed class TutorialTask : Behaviour
         _recheck = null;
     }
 
+    // Each runs once per task: made with it, so the showing and completing frames make no routine objects.
+    IEnumerator<Wait>? _show, _complete;
+
+    protected override void OnCreate()
+    {
+        _show = ShowAfterDelay();
+        _complete = CompleteAfterDelay();
+    }
+
     protected override void OnUpdate()
     {
         if (!_taskStarted || _taskCompleted || !_isConditionsSet) return;
@@ -97,7 +106,7 @@ public sealed class TutorialTask : Behaviour
     {
         if (_taskShowed) return;
         _taskShowed = true;
-        StartRoutine(ShowAfterDelay());
+        StartRoutine(_show ??= ShowAfterDelay());
     }
 
     IEnumerator<Wait> ShowAfterDelay()
@@ -113,7 +122,7 @@ public sealed class TutorialTask : Behaviour
     {
         if (_showedComplete || IsDestroyed) return;
         _showedComplete = true;
-        StartRoutine(CompleteAfterDelay());
+        StartRoutine(_complete ??= CompleteAfterDelay());
     }
 
     IEnumerator<Wait> CompleteAfterDelay()
