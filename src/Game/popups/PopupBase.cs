@@ -37,12 +37,20 @@ public abstract class PopupBase : Behaviour
     public event Action? OnPopupOpeningEndAction;
     public event Action? OnPopupClosedAction;
 
-    protected override void OnCreate()
+    // Made with the object (a copy built ahead has them before its first callback): an opening makes no delegate.
+    protected PopupBase()
     {
         _openingEnded = OpeningEnded;
         _showCloseButton = ShowLiveCloseButton;
+        _close = ClosePopup;
+    }
+
+    readonly Action _close;
+
+    protected override void OnCreate()
+    {
         if (closeButton is null) return;
-        closeButton.Clicked.AddListener(ClosePopup);
+        closeButton.Clicked.AddListener(_close);
         closeButton.Object.SetActive(false);
     }
 
@@ -81,12 +89,11 @@ public abstract class PopupBase : Behaviour
         if (backgroundImage is not null) _backgroundFadeTween = popupOpeningData.FillBackgroundAlphaRoutine(backgroundImage);
         if (midGroundRoot is null) return;
         _openingData = popupOpeningData;
-        _openingTween = popupOpeningData.OpeningRoutine(midGroundRoot.Node).LinkTo(this).OnComplete(_openingEnded ??= OpeningEnded);
+        _openingTween = popupOpeningData.OpeningRoutine(midGroundRoot.Node).LinkTo(this).OnComplete(_openingEnded);
     }
 
-    // The opening's handlers are made with the popup: an opening makes no closure.
     PopupOpeningDataBase? _openingData;
-    Action? _openingEnded, _showCloseButton;
+    readonly Action _openingEnded, _showCloseButton;
 
     void ShowLiveCloseButton()
     {
@@ -95,7 +102,7 @@ public abstract class PopupBase : Behaviour
 
     void OpeningEnded()
     {
-        if (_openingData is { } data) _closeButtonDelayTween = data.CloseButtonFade(closeButton?.Object, _showCloseButton ??= ShowLiveCloseButton);
+        if (_openingData is { } data) _closeButtonDelayTween = data.CloseButtonFade(closeButton?.Object, _showCloseButton);
         OnPopupOpeningEndAction?.Invoke();
         onPopupOpeningEndWiredEvent.Invoke();
     }

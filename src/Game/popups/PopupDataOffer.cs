@@ -58,15 +58,20 @@ public class PopupDataOffer : PopupDataBase<PopupOffer>
         ConnectRewarded(pop);
         // Kept hidden only for a companion that takes it over; without one it would wait for ever.
         if (hasCooldown && cooldownOfferData is not null) pop.DestroyOnClose = false;
-        pop.AddCloseButtonAction(() => SetCooldown(pop));
-        pop.OnPopupClosedAction += () =>
-        {
-            // An offer kept for its companion still needs its entries until the companion takes over.
-            if (!pop.DestroyOnClose) return;
-            _rewardedReports.Remove(pop);
-            _directReports.Remove(pop);
-        };
+        pop.OpenedBy = this;
+        pop.AddCloseButtonAction(pop.CloseClicked);
+        pop.OnPopupClosedAction += pop.Closed;
         return pop;
+    }
+
+    internal void CloseClicked(PopupOffer pop) => SetCooldown(pop);
+
+    internal void OfferClosed(PopupOffer pop)
+    {
+        // An offer kept for its companion still needs its entries until the companion takes over.
+        if (!pop.DestroyOnClose) return;
+        _rewardedReports.Remove(pop);
+        _directReports.Remove(pop);
     }
 
     /// <summary>The pictures the opening shows, drawn at the build: the main one and the extras in their order.</summary>
@@ -80,6 +85,8 @@ public class PopupDataOffer : PopupDataBase<PopupOffer>
         // The reports' parameters and the room for this copy's report entries, made now rather than at its opening.
         PopupPublisherEventAdapter.DescribeDirectClaim(OwnParams(ref _directParams));
         _directReports.EnsureCapacity(_directReports.Count + 1);
+        _directReport ??= DirectClaimQuarnEvent;
+        copy.MakeRoomAhead(directListeners: 2, closeListeners: 1);
         if (!hasRewardedButton) return;
         OwnParams(ref _rewardedParams);
         OwnParams(ref _rewardedFailParams);
@@ -91,16 +98,21 @@ public class PopupDataOffer : PopupDataBase<PopupOffer>
         if (overrideClaimButton)
             pop.SetDirectClaimButton(applyLevelIdentifiers ? ReplaceLevel(claimButtonText) : claimButtonText, claimButtonSprite);
         DirectClaimQuarnParams = OwnParams(ref _directParams);
-        var report = DirectClaimQuarnEvent;
+        var report = _directReport ??= DirectClaimQuarnEvent;
         _directReports[pop] = report;
         pop.AddDirectClaimEvent(report);
-        pop.AddDirectClaimEvent(() =>
-        {
-            PlayFx.Purchase();
-            pop.ClaimDirect();
-            if (closeOnClaim) CloseClaimed(pop);
-        });
+        pop.AddDirectClaimEvent(pop.DirectClaimClicked);
         pop.ActivateDirect(!hasRewardedButton || hasDirectButton);
+    }
+
+    // One report handler for every copy: they all report the same parameters.
+    Action? _directReport;
+
+    internal void DirectClaimClicked(PopupOffer pop)
+    {
+        PlayFx.Purchase();
+        pop.ClaimDirect();
+        if (closeOnClaim) CloseClaimed(pop);
     }
 
     /// <summary>A claimed offer is done: no companion follows, so it goes rather than waiting hidden for ever.</summary>

@@ -63,14 +63,39 @@ public sealed class PopupOffer : PopupBase
         if (rewardedButton is null) return;
         // Locked until a moment after the opening ends, so the tap that opened the offer cannot press it.
         rewardedButton.SetInteractable(false, false);
-        _unlockRewarded = UnlockRewarded;
-        OnPopupOpeningEndAction += () => Schedule(nameof(RewardedUnlockDelay), _unlockRewarded, RewardedUnlockDelay);
+        OnPopupOpeningEndAction += _scheduleUnlock;
     }
 
-    // Made with the popup, so the opening's end schedules it without a new closure.
-    Action? _unlockRewarded;
+    // Made with the object, before any callback of a copy built ahead: its opening makes no delegate.
+    public PopupOffer()
+    {
+        _unlockRewarded = UnlockRewarded;
+        _scheduleUnlock = ScheduleUnlock;
+        DirectClaimClicked = () => OpenedBy?.DirectClaimClicked(this);
+        CloseClicked = () => OpenedBy?.CloseClicked(this);
+        Closed = () => OpenedBy?.OfferClosed(this);
+    }
+
+    readonly Action _unlockRewarded, _scheduleUnlock;
+
+    void ScheduleUnlock() => Schedule(nameof(RewardedUnlockDelay), _unlockRewarded, RewardedUnlockDelay);
 
     void UnlockRewarded() => rewardedButton?.SetInteractable(true, false);
+
+    /// <summary>The offer data that opened this copy; its handlers below pass this copy to it.</summary>
+    internal PopupDataOffer? OpenedBy { get; set; }
+
+    internal Action DirectClaimClicked { get; }
+    internal Action CloseClicked { get; }
+    internal Action Closed { get; }
+
+    /// <summary>For a copy built ahead: room for the listeners its opening adds to its buttons.</summary>
+    internal void MakeRoomAhead(int directListeners, int closeListeners)
+    {
+        if (directClaimButton?.MyButton?.Clicked is { } direct) direct.Reserve(direct.ListenerCount + directListeners);
+        if (closeButton?.Clicked is { } close) close.Reserve(close.ListenerCount + closeListeners + 1);
+        onPopupClosedWiredEvent.Reserve(onPopupClosedWiredEvent.ListenerCount + 1);
+    }
 
     public override void ClosePopup()
     {

@@ -25,8 +25,16 @@ public sealed class StartOfferAdapter : ManagerBase
     LevelManager? _levels;
     Action? _buildAhead;
 
-    protected override void OnCreate() =>
+    protected override void OnCreate()
+    {
         _subscription = ReactiveMessageHelper.OnEvent<LevelStartedREvent>().Subscribe(_ => LevelStarted());
+        // Made now rather than at the first start that opens an offer.
+        _claimBulletPower = ClaimBulletPower;
+        _claimConveyorSpeed = ClaimConveyorSpeed;
+        _checkWaterfall = CheckOfferWaterfall;
+        _readBulletPower = static save => save.BulletPowerUpgradeLevel;
+        _readConveyorSpeed = static save => save.ConveyorBeltSpeedUpgradeLevel;
+    }
 
     protected override void OnStart()
     {
@@ -80,15 +88,18 @@ public sealed class StartOfferAdapter : ManagerBase
             pop.SetAdditionalImage(sprites[0], 0);
             pop.SetAdditionalImage(sprites[1], 1);
         }
-        pop.OnPopupClosedAction += _checkWaterfall ??= CheckOfferWaterfall;
+        WhenClosed(pop);
         return true;
     }
+
+    // On the popup's listener list, which has room for it: adding to its closed event would combine delegates.
+    void WhenClosed(PopupOffer pop) => pop.onPopupClosedWiredEvent.AddListener(_checkWaterfall ??= CheckOfferWaterfall);
 
     public bool CheckBulletPowerOffer()
     {
         int v = VisibleLevel();
         if (!BulletPowerApplies(v)) return false;
-        return OpenUpgradeOffer(bulletPowerOfferData, BulletPowerOfferKey, v, 1, static save => save.BulletPowerUpgradeLevel,
+        return OpenUpgradeOffer(bulletPowerOfferData, BulletPowerOfferKey, v, 1, _readBulletPower ??= static save => save.BulletPowerUpgradeLevel,
             _claimBulletPower ??= ClaimBulletPower);
     }
 
@@ -97,12 +108,13 @@ public sealed class StartOfferAdapter : ManagerBase
     {
         int v = VisibleLevel();
         if (!ConveyorSpeedApplies(v)) return false;
-        return OpenUpgradeOffer(conveyorSpeedOfferData, ConveyorOfferKey, v, 0, static save => save.ConveyorBeltSpeedUpgradeLevel,
+        return OpenUpgradeOffer(conveyorSpeedOfferData, ConveyorOfferKey, v, 0, _readConveyorSpeed ??= static save => save.ConveyorBeltSpeedUpgradeLevel,
             _claimConveyorSpeed ??= ClaimConveyorSpeed);
     }
 
     // The claims and the waterfall's return are handed to each opening as delegates made once.
     Action? _claimBulletPower, _claimConveyorSpeed, _checkWaterfall;
+    Func<UpgradeSaveData, int>? _readBulletPower, _readConveyorSpeed;
 
     static void ClaimBulletPower()
     {
@@ -148,7 +160,7 @@ public sealed class StartOfferAdapter : ManagerBase
         pop.SetAdditionalTextNumber("+", level + firstStep, 1);
         pop.SetAdditionalTextNumber("+", level + firstStep + 1, 2);
         pop.OnDirectClaimedAction += claim;
-        pop.OnPopupClosedAction += _checkWaterfall ??= CheckOfferWaterfall;
+        WhenClosed(pop);
         return true;
     }
 }
