@@ -89,12 +89,13 @@ public sealed class PopupOffer : PopupBase
     internal Action CloseClicked { get; }
     internal Action Closed { get; }
 
-    /// <summary>For a copy built ahead: room for the listeners its opening adds to its buttons.</summary>
+    /// <summary>For a copy built ahead: room for the listeners its opening adds to its buttons, and for its numbers.</summary>
     internal void MakeRoomAhead(int directListeners, int closeListeners)
     {
         if (directClaimButton?.MyButton?.Clicked is { } direct) direct.Reserve(direct.ListenerCount + directListeners);
         if (closeButton?.Clicked is { } close) close.Reserve(close.ListenerCount + closeListeners + 1);
         onPopupClosedWiredEvent.Reserve(onPopupClosedWiredEvent.ListenerCount + 1);
+        foreach (var text in additionalDescriptionTextFieldList) text.ReserveChars();
     }
 
     public override void ClosePopup()
