@@ -40,6 +40,7 @@ public sealed class StateDrivenCameraManager : CameraManagerBase, IRunnerCamera
         _stateDriven = Get<CameraStateSelector>();
         VirtualCameraList.Clear();
         if (_stateDriven is not null) VirtualCameraList.AddRange(_stateDriven.Cameras);
+        MapStatesAhead();
         SetUpMainCamera();
         _screen = World.Get<ScreenInfo>();
         _screen.Resized += OnScreenResized;
@@ -81,6 +82,15 @@ public sealed class StateDrivenCameraManager : CameraManagerBase, IRunnerCamera
         if (camera is null) return;
         _stateDriven.Map(StateNames[(int)state], camera);
         _stateDriven.SetState(StateNames[(int)state]);
+    }
+
+    // Each state to the camera its change binds it to, now: a state's first change in play adds no entry.
+    void MapStatesAhead()
+    {
+        if (_stateDriven is null) return;
+        int n = Math.Min(StateNames.Length, VirtualCameraList.Count);
+        for (int i = 0; i < n; i++)
+            if (VirtualCameraList[i] is { } camera) _stateDriven.Map(StateNames[i], camera);
     }
 
     public VirtualCamera? GetCameraByState(QuarnCameraState? state = null)
