@@ -77,8 +77,15 @@ public static class TutorialStatic
     // The merge area is rebuilt with every level: buttons of an earlier one are destroyed.
     static void Prune()
     {
-        disableWhileTutorialButtonList.RemoveAll(static b => !b.Exists());
-        interactWhileTutorialButtonList.RemoveAll(static b => !b.Exists());
-        closeWhileTutorialButtonList.RemoveAll(static b => !b.Exists());
+        Prune(disableWhileTutorialButtonList);
+        Prune(interactWhileTutorialButtonList);
+        Prune(closeWhileTutorialButtonList);
+    }
+
+    // A loop rather than a predicate: the tutorial's first lock makes no delegate.
+    static void Prune(List<UIButton> buttons)
+    {
+        for (int i = buttons.Count - 1; i >= 0; i--)
+            if (!buttons[i].Exists()) buttons.RemoveAt(i);
     }
 }

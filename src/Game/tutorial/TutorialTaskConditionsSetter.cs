@@ -18,6 +18,7 @@ public abstract class TutorialTaskConditionsSetter : Behaviour
 
     protected override void OnCreate()
     {
+        PrepareSubscriptions();
         if (relevantCondition is null) return;
         _destroyItself = DestroyItself;
         relevantCondition.OnConditionsKill += _destroyItself;
@@ -28,6 +29,9 @@ public abstract class TutorialTaskConditionsSetter : Behaviour
     public abstract bool CompleteCondition();
     public abstract bool ShowCondition();
     public abstract void Initialize();
+
+    /// <summary>At creation: room in the event streams <see cref="Initialize"/> subscribes to, so the step's showing grows none.</summary>
+    protected virtual void PrepareSubscriptions() { }
 
     public virtual void Finish() { }
 

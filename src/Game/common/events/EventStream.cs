@@ -16,6 +16,15 @@ public sealed class EventStream<T> : IObservable<T>, IClosableStream
 
     public int SubscriberCount => _count;
 
+    /// <summary>Room for this many more subscribers, made now: subscriptions made later grow no array.</summary>
+    public void Reserve(int more)
+    {
+        if (_delivering > 0 || _count + more <= _subscriptions.Length) return;
+        var next = new Subscription[_count + more];
+        Array.Copy(_subscriptions, next, _count);
+        _subscriptions = next;
+    }
+
     /// <summary>Calls the handler for each event of exactly this class until the handle is disposed.</summary>
     public IDisposable Subscribe(Action<T> handler)
     {

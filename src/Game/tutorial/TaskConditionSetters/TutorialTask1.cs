@@ -9,18 +9,25 @@ public sealed class TutorialTask1 : TutorialHandTask
 {
     // Made with the step, not in the frame it shows.
     readonly Action<BouncerPurchasedREvent> _onPurchased;
+    readonly Action<PurchaseBouncerButtonClickedREvent> _onPurchaseClicked = static e =>
+    {
+        if (e.Button is not null) TutorialStatic.purchaseButton = e.Button;
+    };
     readonly TutorialTask1StartedREvent _started = new();
 
     public TutorialTask1() => _onPurchased = OnPurchased;
+
+    protected override void PrepareSubscriptions()
+    {
+        ReactiveMessageHelper.OnEvent<PurchaseBouncerButtonClickedREvent>().Reserve(1);
+        ReactiveMessageHelper.OnEvent<BouncerPurchasedREvent>().Reserve(1);
+    }
 
     public override void Initialize()
     {
         if (IsCompleted) return;
         TutorialStatic.StartTutorial();
-        DisposableList.Add(ReactiveMessageHelper.OnEvent<PurchaseBouncerButtonClickedREvent>().Subscribe(static e =>
-        {
-            if (e.Button is not null) TutorialStatic.purchaseButton = e.Button;
-        }));
+        DisposableList.Add(ReactiveMessageHelper.OnEvent<PurchaseBouncerButtonClickedREvent>().Subscribe(_onPurchaseClicked));
         DisposableList.Add(ReactiveMessageHelper.OnEvent<BouncerPurchasedREvent>().Subscribe(_onPurchased));
         ReactiveMessageHelper.Publish(_started);
     }

@@ -12,6 +12,8 @@ public sealed class TutorialTask2 : TutorialHandTask
 
     public TutorialTask2() => _onMerged = OnMerged;
 
+    protected override void PrepareSubscriptions() => ReactiveMessageHelper.OnEvent<BouncersMergedREvent>().Reserve(1);
+
     public override void Initialize()
     {
         if (IsCompleted) return;

@@ -12,6 +12,8 @@ public sealed class TutorialTask3 : TutorialHandTask
 
     public TutorialTask3() => _onPlaced = OnPlaced;
 
+    protected override void PrepareSubscriptions() => ReactiveMessageHelper.OnEvent<BouncerPlacedToSlotREvent>().Reserve(1);
+
     public override void Initialize()
     {
         if (IsCompleted) return;
