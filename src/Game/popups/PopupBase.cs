@@ -43,6 +43,7 @@ public abstract class PopupBase : Behaviour
         _openingEnded = OpeningEnded;
         _showCloseButton = ShowLiveCloseButton;
         _close = ClosePopup;
+        _openingProgress = ShowOpening;
     }
 
     readonly Action _close;
@@ -89,11 +90,17 @@ public abstract class PopupBase : Behaviour
         if (backgroundImage is not null) _backgroundFadeTween = popupOpeningData.FillBackgroundAlphaRoutine(backgroundImage);
         if (midGroundRoot is null) return;
         _openingData = popupOpeningData;
-        _openingTween = popupOpeningData.OpeningRoutine(midGroundRoot.Node).LinkTo(this).OnComplete(_openingEnded);
+        _openingTween = popupOpeningData.OpeningRoutine(midGroundRoot.Node, _openingProgress).LinkTo(this).OnComplete(_openingEnded);
     }
 
     PopupOpeningDataBase? _openingData;
     readonly Action _openingEnded, _showCloseButton;
+    readonly Action<float> _openingProgress;
+
+    void ShowOpening(float progress)
+    {
+        if (_openingData is { } data && midGroundRoot is { } root) data.ShowOpening(root.Node, progress);
+    }
 
     void ShowLiveCloseButton()
     {

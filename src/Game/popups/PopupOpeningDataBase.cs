@@ -20,6 +20,15 @@ public abstract class PopupOpeningDataBase
 
     public abstract Tween OpeningRoutine(Node targetRoot);
 
+    /// <summary>
+    /// The same, driven by the popup's own progress handler (made with the popup, it calls <see cref="ShowOpening"/>)
+    /// instead of a new closure. An opening that tweens the node itself ignores it.
+    /// </summary>
+    public virtual Tween OpeningRoutine(Node targetRoot, Action<float> progress) => OpeningRoutine(targetRoot);
+
+    /// <summary>Shows the opening at this progress (0 to 1) on the panel.</summary>
+    public virtual void ShowOpening(Node targetRoot, float progress) { }
+
     /// <summary>Fades the backdrop in from clear to the alpha it was given.</summary>
     public virtual Tween FillBackgroundAlphaRoutine(UIImage backgroundImage)
     {

@@ -11,12 +11,14 @@ public sealed class PopupOpeningDataScale : PopupOpeningDataPosition
     public Curve scaleCurveY = Curve.Linear(0, 0, 1, 1);
     public Curve scaleCurveZ = Curve.Linear(0, 0, 1, 1);
 
-    public override Tween OpeningRoutine(Node targetRoot)
+    public override Tween OpeningRoutine(Node targetRoot) => OpeningRoutine(targetRoot, v => ShowOpening(targetRoot, v));
+
+    public override Tween OpeningRoutine(Node targetRoot, Action<float> progress)
     {
         targetRoot.LocalScale = Vector3.Zero;
-        return targetRoot.Object.World.Tweens.Value(0f, 1f, openingDuration, v =>
-        {
-            targetRoot.LocalScale = new Vector3(scaleCurveX.Evaluate(v), scaleCurveY.Evaluate(v), scaleCurveZ.Evaluate(v));
-        }).SetEase(openingEase).SetTarget(targetRoot);
+        return targetRoot.Object.World.Tweens.Value(0f, 1f, openingDuration, progress).SetEase(openingEase).SetTarget(targetRoot);
     }
+
+    public override void ShowOpening(Node targetRoot, float progress) =>
+        targetRoot.LocalScale = new Vector3(scaleCurveX.Evaluate(progress), scaleCurveY.Evaluate(progress), scaleCurveZ.Evaluate(progress));
 }
