@@ -13,13 +13,21 @@ public sealed class TutorialHandBob : Behaviour
     public float period = 0.5f;
 
     Tween _tween;
-    Action<float>? _place;
+    UIRect? _rect;
+    // Made with the hand, which is built hidden: its first showing makes no closure.
+    readonly Action<float> _place;
+
+    public TutorialHandBob() => _place = Place;
+
+    void Place(float t)
+    {
+        if (_rect is { } rect) rect.AnchoredPosition = restPosition + tapOffset * t;
+    }
 
     protected override void OnEnable()
     {
-        var rect = Object.Get<UIRect>();
+        var rect = _rect = Object.Get<UIRect>();
         if (rect is null) return;
-        _place ??= t => rect.AnchoredPosition = restPosition + tapOffset * t;
         rect.AnchoredPosition = restPosition;
         _tween = Tweens.Value(0f, 1f, period, _place).SetEase(Ease.InOutSine).SetLoops(-1, LoopMode.Yoyo).LinkTo(this);
     }
