@@ -43,5 +43,6 @@ public sealed class PopupRows : Behaviour
     /// <summary>A graphic that shows: active and not see-through.</summary>
     public static bool Showing(UIGraphic? graphic) => graphic is not null && graphic.Object.ActiveSelf && graphic.Color.A > 0.01f;
 
-    public static bool Showing(UIText? text) => text is not null && text.Object.ActiveSelf && text.Value.Length > 0;
+    // By its characters: a number written as characters makes no string to be measured.
+    public static bool Showing(UIText? text) => text is not null && text.Object.ActiveSelf && text.Chars.Length > 0;
 }
