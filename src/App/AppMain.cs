@@ -63,11 +63,14 @@ public static class AppMain
     {
         // Queued from a thread of their own, which then compiles the library generics the start reaches soonest: the
         // thread pool's own start is not paid on the start's thread.
-        new Thread(() =>
+        var warmups = new Thread(() =>
         {
             QueueWarmups(options, contentDir);
             QuarnCore.SceneSetup.StartGenericsWarmup.Run();
-        }) { IsBackground = true, Name = "Start warm-ups" }.Start();
+        });
+        warmups.IsBackground = true;
+        warmups.Name = "Start warm-ups";
+        warmups.Start();
         Engine.Diagnostics.StartupTrace.Mark("warm-ups queued");
     }
 
