@@ -9,8 +9,8 @@ public sealed class UIEvent
     public int ListenerCount => _listeners.Count;
 
     public void AddListener(Action listener) => _listeners.Add(listener ?? throw new ArgumentNullException(nameof(listener)));
-    /// <summary>Makes room for this many listeners, so adding them later grows nothing.</summary>
-    public void Reserve(int listeners) => _listeners.EnsureCapacity(listeners);
+    /// <summary>Room for this many more listeners, so adding them later grows nothing.</summary>
+    public void Reserve(int more) => _listeners.EnsureCapacity(_listeners.Count + more);
 
     public bool RemoveListener(Action listener) => _listeners.Remove(listener);
     public void RemoveAllListeners() => _listeners.Clear();

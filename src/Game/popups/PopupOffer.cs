@@ -92,9 +92,9 @@ public sealed class PopupOffer : PopupBase
     /// <summary>For a copy built ahead: room for the listeners its opening adds to its buttons, and for its numbers.</summary>
     internal void MakeRoomAhead(int directListeners, int closeListeners)
     {
-        if (directClaimButton?.MyButton?.Clicked is { } direct) direct.Reserve(direct.ListenerCount + directListeners);
-        if (closeButton?.Clicked is { } close) close.Reserve(close.ListenerCount + closeListeners + 1);
-        onPopupClosedWiredEvent.Reserve(onPopupClosedWiredEvent.ListenerCount + 1);
+        directClaimButton?.MyButton?.Clicked.Reserve(directListeners);
+        closeButton?.Clicked.Reserve(closeListeners + 1);
+        onPopupClosedWiredEvent.Reserve(1);
         foreach (var text in additionalDescriptionTextFieldList) text.ReserveChars();
     }
 

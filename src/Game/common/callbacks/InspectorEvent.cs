@@ -30,11 +30,11 @@ public sealed class InspectorEvent
     // Callbacks are added when things are built: the snapshot grows then, not at the first invoke in play.
     void RoomForSnapshot() => _snapshot.EnsureCapacity(_wired.Count + _listeners.Count);
 
-    /// <summary>Room for <paramref name="listeners"/> callbacks, made with the owner: the first ones added grow nothing.</summary>
-    public void Reserve(int listeners)
+    /// <summary>Room for this many more callbacks, made with the owner: the ones added later grow nothing.</summary>
+    public void Reserve(int more)
     {
-        _listeners.EnsureCapacity(listeners);
-        _snapshot.EnsureCapacity(_wired.Count + listeners);
+        _listeners.EnsureCapacity(_listeners.Count + more);
+        _snapshot.EnsureCapacity(_wired.Count + _listeners.Count + more);
     }
 
     public void RemoveListener(Action callback) => _listeners.Remove(callback);
